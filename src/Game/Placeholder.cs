@@ -1,0 +1,1 @@
+namespace Cricket; internal static class Placeholder {}
