@@ -1,0 +1,89 @@
+namespace Engine.Rendering;
+
+public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
+public enum BlendMode { Alpha, Additive }
+
+/// <summary>A vertex of a world batch: position in world units, UV (v down), colour.</summary>
+public struct WorldVertex
+{
+    public Vector3 Position;
+    public Vector2 Uv;
+    public Color Color;
+    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+}
+
+/// <summary>A vertex of a screen batch: position in screen pixels (origin lower-left, y up), UV (v down), colour.</summary>
+public struct ScreenVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Color Color;
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+}
+
+/// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder
+/// diameter 1 height 2 like the usual primitives) placed by a world matrix.</summary>
+public struct MeshDraw
+{
+    public PrimitiveMesh Mesh;
+    public Matrix4x4 World;
+    public Color Color;
+    public Texture2D? Texture;
+    /// <summary>Texture repeats across the mesh (grass stripes across the field).</summary>
+    public Vector2 UvScale;
+}
+
+/// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).</summary>
+public struct WorldBatch
+{
+    public Texture2D? Texture;
+    public int First, Count;
+    public BlendMode Blend;
+}
+
+/// <summary>Triangles taken from <see cref="DrawList.ScreenVertices"/>, clipped to <see cref="Clip"/> when it has a size.</summary>
+public struct ScreenBatch
+{
+    public Texture2D? Texture;
+    public int First, Count;
+    public BlendMode Blend;
+    /// <summary>Scissor rectangle in screen pixels (lower-left origin); zero width means no clipping.</summary>
+    public Rect Clip;
+}
+
+/// <summary>What the camera sees, in the engine's axes (+X right, +Y up, +Z forward: left-handed).
+/// A right-handed backend mirrors Z.</summary>
+public struct CameraState
+{
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public float FieldOfView;
+    public float Near, Far;
+    public Color ClearColor;
+    /// <summary>Viewport in screen pixels.</summary>
+    public Rect Viewport;
+    public bool Valid;
+}
+
+/// <summary>Everything one frame draws, in order: clear and camera, opaque meshes, world batches
+/// (already sorted back to front), then screen batches (UI and overlays, in order). Built by
+/// <see cref="RenderSystem.BuildDrawList"/> into preallocated lists, reused every frame.</summary>
+public sealed class DrawList
+{
+    public CameraState Camera;
+    public readonly List<MeshDraw> Meshes = new(128);
+    public readonly List<WorldVertex> WorldVertices = new(4096);
+    public readonly List<WorldBatch> WorldBatches = new(128);
+    public readonly List<ScreenVertex> ScreenVertices = new(8192);
+    public readonly List<ScreenBatch> ScreenBatches = new(256);
+
+    public void Clear()
+    {
+        Camera = default;
+        Meshes.Clear();
+        WorldVertices.Clear();
+        WorldBatches.Clear();
+        ScreenVertices.Clear();
+        ScreenBatches.Clear();
+    }
+}

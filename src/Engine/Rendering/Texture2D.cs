@@ -1,0 +1,58 @@
+namespace Engine.Rendering;
+
+public enum TextureWrap { Clamp, Repeat }
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>CPU-side RGBA8 pixels (straight alpha, row 0 at the top). The host uploads them to the GPU
+/// the first time a draw uses them and again whenever <see cref="Version"/> changes.</summary>
+public sealed class Texture2D
+{
+    private static int _nextId;
+
+    public Texture2D(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public string Name { get; }
+    /// <summary>Unique per texture; hosts key their GPU caches on it.</summary>
+    public int Id { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    /// <summary>Grows when the pixels change; call <see cref="MarkChanged"/> after writing them.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * Width + x) * 4;
+        var (r, g, b, a) = c.ToBytes();
+        Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+    }
+
+    /// <summary>A 1x1 white texture: the texture of untextured quads.</summary>
+    public static Texture2D White { get; } = CreateSolid("white", Color.White);
+
+    public static Texture2D CreateSolid(string name, Color c)
+    {
+        var t = new Texture2D(name, 1, 1);
+        t.SetPixel(0, 0, c);
+        return t;
+    }
+}
