@@ -76,7 +76,9 @@ public sealed class Camera : Component
     /// <summary>The viewport in screen pixels (lower-left origin).</summary>
     public Rect PixelRect => new(_rect.X * Screen.Width, _rect.Y * Screen.Height, _rect.Width * Screen.Width, _rect.Height * Screen.Height);
 
+    /// <summary>Viewport width in pixels.</summary>
     public float PixelWidth => _rect.Width * Screen.Width;
+    /// <summary>Viewport height in pixels.</summary>
     public float PixelHeight => _rect.Height * Screen.Height;
 
     /// <summary>Width over height of the viewport in pixels.</summary>
@@ -141,12 +143,14 @@ public sealed class Camera : Component
     /// <summary>Screen pixels (x, y, lower-left origin) and a depth z in world units to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>Screen pixels to 0..1 across the viewport; z passes through.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         var px = PixelRect;
         return new Vector3((screen.X - px.X) / px.Width, (screen.Y - px.Y) / px.Height, screen.Z);
     }
 
+    /// <summary>0..1 across the viewport to screen pixels; z passes through.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {
         var px = PixelRect;
