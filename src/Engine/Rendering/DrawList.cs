@@ -61,8 +61,14 @@ public struct CameraState
 {
     public Vector3 Position;
     public Quaternion Rotation;
+    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView;
+    /// <summary>Distances of the clip planes along the view, world units.</summary>
     public float Near, Far;
+    /// <summary>Parallel projection; the view is then <see cref="OrthographicSize"/> × 2 world units tall.</summary>
+    public bool Orthographic;
+    /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
+    public float OrthographicSize;
     public Color ClearColor;
     /// <summary>Viewport in screen pixels.</summary>
     public Rect Viewport;
