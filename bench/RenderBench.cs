@@ -3,7 +3,8 @@ using Engine.Rendering;
 
 namespace Bench;
 
-/// <summary>Draw-list build for a match-like scene: 200 sprites over a few textures and layers, three
+/// <summary>Draw-list build for a match-like scene: 200 sprites over a few textures and layers (a tenth masked,
+/// a tenth sliced), three
 /// looping particle systems and a moving trail, with the main camera behind them.</summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -42,6 +43,19 @@ public sealed class RenderBench : IBenchmark
             r.Sprite = new Sprite("s" + i, textures[i % textures.Length], new Rect(0, 0, 32, 64), new Vector2(0.5f, 0f));
             r.SortingLayerName = layers[i % layers.Length];
             r.SortingOrder = i % 5;
+            // A few masked eyes and sliced panels, as the characters and markers have.
+            if (i % 10 == 0)
+            {
+                var mask = new GameObject("mask" + i, go.Transform).AddComponent<SpriteMask>();
+                mask.Sprite = new Sprite("m" + i, textures[0], new Rect(0, 0, 16, 16));
+                r.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+            }
+            else if (i % 10 == 5)
+            {
+                r.Sprite = new Sprite("p" + i, textures[1], null, null, 100f, new Vector4(8, 8, 8, 8));
+                r.DrawMode = SpriteDrawMode.Sliced;
+                r.Size = new Vector2(1.5f, 0.6f);
+            }
         }
         for (int i = 0; i < 3; i++)
         {
