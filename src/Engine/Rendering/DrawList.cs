@@ -22,7 +22,8 @@ public struct ScreenVertex
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder
-/// diameter 1 height 2 like the usual primitives) placed by a world matrix.</summary>
+/// diameter 1 height 2 like the usual primitives; capsule diameter 1 height 2; quad 1x1 on XY facing -Z) placed by
+/// a world matrix. <see cref="PrimitiveMeshes.Get"/> gives each mesh's triangles, normals and UVs.</summary>
 public struct MeshDraw
 {
     public PrimitiveMesh Mesh;
