@@ -67,7 +67,8 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     public void DeactivateInputField()
     {
         if (EventSystem.CurrentSelected == GameObject) EventSystem.SetSelected(null);
-        else if (_focused) EndEdit();
+        // While being disabled the field no longer hears the deselect, so it ends the edit itself.
+        if (_focused) EndEdit();
     }
 
     public void OnPointerClick(PointerEventData eventData)
