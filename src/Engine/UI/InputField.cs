@@ -136,7 +136,9 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     private void Backspace()
     {
         if (_text.Length == 0) return;
-        SetText(_text[..^1], notify: true);
+        // A character outside the basic plane is two UTF-16 units; remove both.
+        int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
+        SetText(_text[..^cut], notify: true);
         _blinkClock = 0f;
     }
 

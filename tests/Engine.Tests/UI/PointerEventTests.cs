@@ -209,6 +209,21 @@ public class PointerEventTests : UiTest
     }
 
     [Fact]
+    public void MovesReachTheHandlerUnderThePointerPressedOrNot()
+    {
+        var canvas = MakeCanvas();
+        var area = Box(canvas, 0, 0, 500, 500, "area");
+        var mover = area.GameObject.AddComponent<MoveProbe>();
+        ImageBox(area, 0, 0, 500, 500, "surface");
+        Move(10, 10);
+        Press(20, 20);
+        Move(30, 30);
+        Move(700, 700);
+        Release(700, 700);
+        Assert.Equal(new[] { new Vector2(10, 10), new Vector2(30, 30) }, mover.Moves);
+    }
+
+    [Fact]
     public void MasksKeepHitsOffTheHiddenPartOfChildren()
     {
         var canvas = MakeCanvas();
