@@ -32,7 +32,8 @@ public static class Prefs
 
     /// <summary>Chooses the folder and loads its file. A damaged or unreadable file is moved aside
     /// ("prefs.json.damaged-YYYYMMDD-HHMMSS"), reported in one log line, and the store starts empty.
-    /// Values set before Open are kept over the loaded ones (they are newer) and saved at the next Save.</summary>
+    /// Values set before the first Open are kept over the loaded ones (they are newer) and saved at the next Save;
+    /// opening another folder later first saves to the old one, then holds only the new folder's values.</summary>
     public static void Open(string folder)
     {
         if (string.IsNullOrWhiteSpace(folder))
@@ -41,8 +42,18 @@ public static class Prefs
             return;
         }
         string full = Path.GetFullPath(folder);
-        var earlier = Values.Count > 0 ? new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal) : null;
-        bool earlierDirty = _dirty;
+        Dictionary<string, PrefValue>? earlier = null;
+        bool earlierDirty = false;
+        if (_folder != null)
+        {
+            // Moving to another folder: the old one gets what it was owed, then the new one is read.
+            Save();
+        }
+        else
+        {
+            earlier = Values.Count > 0 ? new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal) : null;
+            earlierDirty = _dirty;
+        }
         Values.Clear();
         _folder = full;
         _dirty = false;
