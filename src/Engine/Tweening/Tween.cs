@@ -140,7 +140,8 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Restart))) return;
         if (_inUpdate) { _pending = PendingOp.Restart; return; }
-        RestartNow();
+        try { RestartNow(); }
+        catch (Exception e) { Fault(e); }
     }
 
     /// <summary>Jumps to <paramref name="seconds"/> (loops included, delay excluded) without running callbacks, and
@@ -149,7 +150,8 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Goto))) return;
         if (_inUpdate) { _pending = PendingOp.Goto; _pendingGoto = seconds; _pendingGotoPlay = andPlay; return; }
-        GotoNow(seconds, andPlay);
+        try { GotoNow(seconds, andPlay); }
+        catch (Exception e) { Fault(e); }
     }
 
     /// <summary>Jumps to the end: applies the final values and runs OnComplete once, then the tween is killed
@@ -161,7 +163,8 @@ public abstract partial class Tween
         if (!CanControl(nameof(Complete))) return;
         if (Done) { if (AutoKill) Kill(); return; }
         if (_inUpdate) { _pending = withCallbacks ? PendingOp.Complete : PendingOp.CompleteQuiet; return; }
-        CompleteNow(withCallbacks);
+        try { CompleteNow(withCallbacks); }
+        catch (Exception e) { Fault(e); }
     }
 
     /// <summary>Kills the tween: it stops where it is and OnComplete does not run (OnKill does).
@@ -173,7 +176,11 @@ public abstract partial class Tween
         if (complete && Parent == null)
         {
             if (_inUpdate) { _pending = PendingOp.Complete; _killAfterPending = true; return; }
-            if (!Done) CompleteNow(true);
+            if (!Done)
+            {
+                try { CompleteNow(true); }
+                catch (Exception e) { Fault(e); }
+            }
             if (!Alive) return;
         }
         KillNow(runCallback: true);
@@ -243,12 +250,15 @@ public abstract partial class Tween
                 case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
             }
         }
-        catch (Exception e)
-        {
-            ReportFault(e);
-            KillNow(runCallback: false);
-        }
+        catch (Exception e) { Fault(e); }
         if (kill) KillNow(runCallback: true);
+    }
+
+    // A setter or getter that throws ends its tween with one log line; the caller never sees the exception.
+    private void Fault(Exception e)
+    {
+        ReportFault(e);
+        KillNow(runCallback: false);
     }
 
     internal void ReportFault(Exception e) =>
