@@ -142,6 +142,7 @@ public abstract partial class Tween
         if (_inUpdate) { _pending = PendingOp.Restart; return; }
         try { RestartNow(); }
         catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to <paramref name="seconds"/> (loops included, delay excluded) without running callbacks, and
@@ -152,6 +153,7 @@ public abstract partial class Tween
         if (_inUpdate) { _pending = PendingOp.Goto; _pendingGoto = seconds; _pendingGotoPlay = andPlay; return; }
         try { GotoNow(seconds, andPlay); }
         catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to the end: applies the final values and runs OnComplete once, then the tween is killed
@@ -165,6 +167,7 @@ public abstract partial class Tween
         if (_inUpdate) { _pending = withCallbacks ? PendingOp.Complete : PendingOp.CompleteQuiet; return; }
         try { CompleteNow(withCallbacks); }
         catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Kills the tween: it stops where it is and OnComplete does not run (OnKill does).
@@ -180,6 +183,7 @@ public abstract partial class Tween
             {
                 try { CompleteNow(true); }
                 catch (Exception e) { Fault(e); }
+                RunPending();
             }
             if (!Alive) return;
         }
@@ -233,25 +237,31 @@ public abstract partial class Tween
         RunPending();
     }
 
+    /// <summary>Runs what the tween's own callbacks asked for while it was updating (complete, restart, jump, kill).</summary>
     private void RunPending()
     {
-        var op = _pending;
-        _pending = PendingOp.None;
-        bool kill = _killAfterPending;
-        _killAfterPending = false;
-        if (!Alive) return;
-        try
+        // A handled request may leave another (OnComplete asking for a restart); a few rounds settle any chain.
+        for (int round = 0; round < 4; round++)
         {
-            switch (op)
+            var op = _pending;
+            bool kill = _killAfterPending;
+            _pending = PendingOp.None;
+            _killAfterPending = false;
+            if (op == PendingOp.None && !kill) return;
+            if (!Alive) return;
+            try
             {
-                case PendingOp.Complete: CompleteNow(true); break;
-                case PendingOp.CompleteQuiet: CompleteNow(false); break;
-                case PendingOp.Restart: RestartNow(); break;
-                case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                switch (op)
+                {
+                    case PendingOp.Complete: CompleteNow(true); break;
+                    case PendingOp.CompleteQuiet: CompleteNow(false); break;
+                    case PendingOp.Restart: RestartNow(); break;
+                    case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                }
             }
+            catch (Exception e) { Fault(e); }
+            if (kill) KillNow(runCallback: true);
         }
-        catch (Exception e) { Fault(e); }
-        if (kill) KillNow(runCallback: true);
     }
 
     // A setter or getter that throws ends its tween with one log line; the caller never sees the exception.
@@ -291,7 +301,6 @@ public abstract partial class Tween
         {
             _inUpdate = false;
         }
-        _pending = PendingOp.None;
     }
 
     private void RestartNow()
