@@ -132,7 +132,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Pause))) return;
         if (!Playing) return;
         Playing = false;
-        Fire(ref PauseCallback, nameof(PauseCallback));
+        Fire(ref PauseCallback, "OnPause");
     }
 
     /// <summary>Rewinds to the start values and plays again from the beginning, delay included; OnStart fires again.</summary>
@@ -197,7 +197,7 @@ public abstract partial class Tween
     {
         if (!Alive) return;
         MarkDead();
-        if (runCallback) Fire(ref KillCallback, nameof(KillCallback));
+        if (runCallback) Fire(ref KillCallback, "OnKill");
     }
 
     internal virtual void MarkDead() => Alive = false;
@@ -293,7 +293,7 @@ public abstract partial class Tween
             {
                 SeekTimeline(TimelineLength);
                 Done = true;
-                Fire(ref CompleteCallback, nameof(CompleteCallback));
+                Fire(ref CompleteCallback, "OnComplete");
                 if (Alive && AutoKill) KillNow(runCallback: true);
             }
         }
