@@ -49,6 +49,20 @@ public class PointerEventTests : UiTest
     }
 
     [Fact]
+    public void RaycastAllListsEveryBlockingGraphicTopmostFirst()
+    {
+        var low = MakeCanvas(0, "low");
+        var high = MakeCanvas(1, "high");
+        var a = ImageBox(low, 0, 0, 100, 100, "a");
+        var b = ImageBox(a, 0, 0, 100, 100, "b");
+        var c = ImageBox(high, 0, 0, 100, 100, "c");
+        ImageBox(high, 500, 500, 100, 100, "elsewhere");
+        var hits = new List<Graphic>();
+        EventSystem.RaycastAll(new Vector2(50, 50), hits);
+        Assert.Equal(new Graphic[] { c, b, a }, hits);
+    }
+
+    [Fact]
     public void InactiveAndNonTargetGraphicsLetHitsThrough()
     {
         var canvas = MakeCanvas();
