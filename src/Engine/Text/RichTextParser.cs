@@ -78,7 +78,8 @@ internal static class RichTextParser
             if (open >= 0) return false;
             var body = s.AsSpan(start + 1, end - start - 1);
             int eq = body.IndexOf('=');
-            var name = (eq >= 0 ? body[..eq] : body).Trim();
+            // No trimming: "a < b > c" is prose, not a bold tag.
+            var name = eq >= 0 ? body[..eq] : body;
             var value = eq >= 0 ? body[(eq + 1)..].Trim() : ReadOnlySpan<char>.Empty;
 
             if (eq < 0)
