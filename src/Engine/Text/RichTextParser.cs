@@ -39,8 +39,9 @@ internal static class RichTextParser
                 i = close;
                 continue;
             }
-            // Carriage returns carry no meaning of their own here; "\r\n" is one break.
-            if (c == '\r') continue;
+            if (c == '\t') c = ' ';
+            // Other control characters (a carriage return of "\r\n" among them) have no glyph to show.
+            else if (c < ' ' && c != '\n') continue;
             Append(c);
         }
         Flush();

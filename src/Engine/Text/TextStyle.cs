@@ -1,11 +1,17 @@
 namespace Engine.Text;
 
+/// <summary>Where the text block sits in its box: vertical place (upper, middle, lower) then horizontal.
+/// Each line is aligned on its own.</summary>
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>CSS weights; the nearest embedded weight (400, 700, 800) is used.</summary>
 public enum FontWeight { Regular = 400, Medium = 500, SemiBold = 600, Bold = 700, ExtraBold = 800 }
 
 /// <summary>How a text is set: family, size in layout units (reference-canvas pixels), weight, alignment,
 /// colour and wrapping inside a box. Value type so it can key caches.</summary>
+/// <remarks>A default (all zero) <c>Color</c> draws white and a default <c>OutlineColor</c> black.
+/// <c>LineSpacing</c> multiplies the pitch from one line to the next (1 = the font's own line height).
+/// An unknown <c>Font</c> falls back to <see cref="DefaultFont"/> with one log line.</remarks>
 public readonly record struct TextStyle(
     string Font,
     float Size,

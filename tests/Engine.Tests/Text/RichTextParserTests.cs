@@ -12,6 +12,7 @@ public sealed class RichTextParserTests : EngineTest
     [InlineData("<color=\"#00FF00\">x</color>", "x")]
     [InlineData("a<br>b", "a\nb")]
     [InlineData("a<br/>b\r\nc", "a\nb\nc")]
+    [InlineData("a\tb\u0007", "a b")]
     [InlineData("<size=20>x</size><size=150%>y</size>", "xy")]
     [InlineData("<link=\"id\">x</link>", "x")]
     [InlineData("<color=white>[00:01:23] </color><color=#00FF00>Requesting interstitial...</color>", "[00:01:23] Requesting interstitial...")]

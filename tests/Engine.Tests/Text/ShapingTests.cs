@@ -121,5 +121,24 @@ public sealed class ShapingTests : EngineTest
         Assert.Equal(3f, wl / ws, 3);
     }
 
+    [Fact]
+    public void CharactersNoSubsetHasGoToTheMachineFallback()
+    {
+        // Greek is in none of the embedded subsets.
+        var shaped = TextEngine.Shape("Ωμέγα", Bold40);
+        bool noto = SkiaSharp.SKFontManager.Default.MatchFamily("Noto Sans")?.FamilyName == "Noto Sans";
+        if (noto)
+        {
+            Assert.All(shaped.Runs, r => Assert.Equal("system", r.Face.Subset));
+            Assert.All(shaped.Glyphs, g => Assert.NotEqual(0, g.Id));
+        }
+        else
+        {
+            // Without Noto the first subset shows its missing-glyph box; nothing throws.
+            Assert.All(shaped.Runs, r => Assert.Equal("latin", r.Face.Subset));
+            Assert.Contains(shaped.Glyphs, g => g.Id == 0);
+        }
+    }
+
     private static int CodePoints(string s) => s.EnumerateRunes().Count();
 }
