@@ -42,7 +42,7 @@ internal static class RichTextParser
             if (c == '\t') c = ' ';
             // Other control characters (a carriage return of "\r\n" among them) have no glyph to show.
             else if (c < ' ' && c != '\n') continue;
-            Append(c);
+            plain.Append(c);
         }
         Flush();
         return new RichText(plain.ToString(), spans, links);
@@ -50,11 +50,6 @@ internal static class RichTextParser
         SpanStyle Current() => new(
             colors.Count > 0, colors.Count > 0 ? colors[^1] : default, bold > 0,
             sizes.Count > 0 ? sizes[^1] : baseSize, linkStack.Count > 0 ? linkStack[^1] : -1);
-
-        void Append(char ch)
-        {
-            plain.Append(ch);
-        }
 
         void Restyle()
         {
@@ -87,7 +82,7 @@ internal static class RichTextParser
             {
                 if (Is(name, "b")) { bold++; Restyle(); return true; }
                 if (Is(name, "/b")) { if (bold == 0) return false; bold--; Restyle(); return true; }
-                if (Is(name, "br") || Is(name, "br/") || Is(name, "br /")) { Append('\n'); return true; }
+                if (Is(name, "br") || Is(name, "br/") || Is(name, "br /")) { plain.Append('\n'); return true; }
                 if (Is(name, "/color")) return Pop(colors);
                 if (Is(name, "/size")) return Pop(sizes);
                 if (Is(name, "/link")) return Pop(linkStack);

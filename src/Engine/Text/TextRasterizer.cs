@@ -22,36 +22,9 @@ internal static class TextRasterizer
         var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            using var canvas = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes) is { } surface
-                ? new SurfaceCanvas(surface) : throw new InvalidOperationException("Skia could not wrap the text pixels");
-            var pieces = BuildPieces(text, lines, lineX, baselines, scale, pixelScale);
-            try
-            {
-                if (outline > 0f)
-                {
-                    using var stroke = new SKPaint
-                    {
-                        IsAntialias = true,
-                        Style = SKPaintStyle.Stroke,
-                        // The stroke is centred on the glyph edge; half of it lies outside.
-                        StrokeWidth = 2f * outline * pixelScale,
-                        StrokeJoin = SKStrokeJoin.Round,
-                        Color = ToSk(outlineColor),
-                    };
-                    foreach (var (blob, _) in pieces) canvas.Canvas.DrawText(blob, 0, 0, stroke);
-                }
-                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
-                foreach (var (blob, color) in pieces)
-                {
-                    paint.Color = ToSk(color.HasValue ? color.Value : fill);
-                    canvas.Canvas.DrawText(blob, 0, 0, paint);
-                }
-                canvas.Canvas.Flush();
-            }
-            finally
-            {
-                foreach (var (blob, _) in pieces) blob.Dispose();
-            }
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            if (surface == null) Debug.LogError("Text: Skia cannot draw into a " + width + "x" + height + " texture; it stays empty");
+            else DrawPieces(surface.Canvas, BuildPieces(text, lines, lineX, baselines, scale, pixelScale), pixelScale, fill, outline, outlineColor);
         }
         finally
         {
@@ -64,12 +37,35 @@ internal static class TextRasterizer
         return new Texture2D("text", width, height, pixels);
     }
 
-    private readonly struct SurfaceCanvas : IDisposable
+    private static void DrawPieces(SKCanvas canvas, List<(SKTextBlob blob, Color? color)> pieces, float pixelScale, Color fill, float outline, Color outlineColor)
     {
-        private readonly SKSurface _surface;
-        public SurfaceCanvas(SKSurface surface) => _surface = surface;
-        public SKCanvas Canvas => _surface.Canvas;
-        public void Dispose() => _surface.Dispose();
+        try
+        {
+            if (outline > 0f)
+            {
+                using var stroke = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    // The stroke is centred on the glyph edge; half of it lies outside.
+                    StrokeWidth = 2f * outline * pixelScale,
+                    StrokeJoin = SKStrokeJoin.Round,
+                    Color = ToSk(outlineColor),
+                };
+                foreach (var (blob, _) in pieces) canvas.DrawText(blob, 0, 0, stroke);
+            }
+            using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+            foreach (var (blob, color) in pieces)
+            {
+                paint.Color = ToSk(color ?? fill);
+                canvas.DrawText(blob, 0, 0, paint);
+            }
+            canvas.Flush();
+        }
+        finally
+        {
+            foreach (var (blob, _) in pieces) blob.Dispose();
+        }
     }
 
     private static List<(SKTextBlob blob, Color? color)> BuildPieces(ShapedText text, List<TextLine> lines, float[] lineX,
