@@ -119,6 +119,18 @@ public sealed class LayoutTests : EngineTest
     }
 
     [Fact]
+    public void SizeTagsSetGlyphsAndTheirLineHeight()
+    {
+        var style = TextTestKit.Style();
+        var plain = TextEngine.Layout("ab", style, new Vector2(1000, 500));
+        var big = TextEngine.Layout("a<size=80>b</size>", style, new Vector2(1000, 500));
+        var half = TextEngine.Layout("<size=50%>ab</size>", style, new Vector2(1000, 500));
+        Assert.Equal(2f * plain.ContentSize.Y, big.ContentSize.Y, 2);
+        Assert.True(big.ContentSize.X > plain.ContentSize.X * 1.3f);
+        Assert.Equal(plain.ContentSize.X / 2f, half.ContentSize.X, 2);
+    }
+
+    [Fact]
     public void BestFitShrinksLongTextUntilItFits()
     {
         const string text = "A long line of commentary that cannot fit into this small box at full size";

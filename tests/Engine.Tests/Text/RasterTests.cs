@@ -45,6 +45,17 @@ public sealed class RasterTests : EngineTest
         Assert.Equal(0, TextTestKit.CountNear(t, Color.White));
     }
 
+    [Theory]
+    [InlineData(FontWeight.Regular)]
+    [InlineData(FontWeight.ExtraBold)]
+    public void BoldTagsDrawHeavierStrokes(FontWeight weight)
+    {
+        var style = TextTestKit.Style(60) with { Weight = weight };
+        int regular = TextTestKit.CountNear(TextEngine.Layout("MMMM", style, Box).Texture!, Color.White);
+        int bold = TextTestKit.CountNear(TextEngine.Layout("<b>MMMM</b>", style, Box).Texture!, Color.White);
+        Assert.True(bold > regular * 1.05f, $"bold {bold} vs regular {regular}");
+    }
+
     [Fact]
     public void OutlineDrawsAroundTheFill()
     {
