@@ -192,12 +192,12 @@ public class CanvasDrawingTests : UiTest
     }
 
     [Fact]
-    public void TextWithoutTextureDrawsNothingAndRelaysOutOnlyOnChange()
+    public void TextDrawsItsTextureAndRelaysOutOnlyOnChange()
     {
         var canvas = MakeCanvas();
         var label = Box(canvas, 0, 0, 300, 80).GameObject.AddComponent<Label>();
         label.Value = "Hello";
-        Assert.Empty(Draw().ScreenVertices);
+        Assert.NotEmpty(Draw().ScreenVertices);
         var first = label.Layout;
         Assert.NotNull(first);
         Draw();
