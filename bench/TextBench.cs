@@ -75,6 +75,7 @@ public sealed class TextBench : IBenchmark
         report.Add("layout+raster 200 strings cold, no outline", coldPlain, "ms");
         report.Add("layout+raster 200 strings cold, scale 0.5", coldHalf, "ms");
         report.Add("cold layout allocation per string, scale 1", coldBytes, "bytes");
+        report.Add("  of which beyond the texture's pixels", coldBytes - boxBytes, "bytes");
 
         // Cached hits: the same texts again, as labels ask every frame.
         for (int i = 0; i < strings.Length; i++) TextEngine.Layout(strings[i], style, box);
