@@ -85,6 +85,7 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         LayerMask.ResetNames();
+        Text.TextEngine.Reset();
         _fixedAccumulator = 0f;
     }
 }
