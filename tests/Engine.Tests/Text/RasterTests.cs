@@ -86,7 +86,7 @@ public sealed class RasterTests : EngineTest
         Assert.InRange(b.y0 - 2 * a.y0, -3, 3);
     }
 
-    private static int MostOpaque(Rendering.Texture2D t)
+    private static int MostOpaque(Engine.Rendering.Texture2D t)
     {
         int best = 3;
         for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] > t.Pixels[best]) best = i;
