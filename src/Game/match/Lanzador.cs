@@ -14,10 +14,14 @@ public class Lanzador : Component
     public virtual Tween GetCarrerilla1() => Tweens.Sequence().AppendInterval(0.6f);
     public virtual Tween GetCarrerilla2() => Tweens.Sequence().AppendInterval(0.4f);
 
+    /// <summary>Raised while the ball is in the batting zone of a delivery (the scripted batter listens).</summary>
+    public event Action? OnBolaEnZona;
+
     /// <summary>The delivery: the ball travels for a while and the sequence completes if nothing meets it.</summary>
     public virtual Sequence StartLanzamiento(ZonaType zona, TiroType tiro)
     {
-        bolaTrayectoriaSequence = Tweens.Sequence().AppendInterval(tiro == TiroType.rapido ? 0.5f : 0.8f);
+        float flight = tiro == TiroType.rapido ? 0.5f : 0.8f;
+        bolaTrayectoriaSequence = Tweens.Sequence().AppendInterval(flight).InsertCallback(flight * 0.6f, () => OnBolaEnZona?.Invoke());
         return bolaTrayectoriaSequence;
     }
 }
