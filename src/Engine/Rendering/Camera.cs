@@ -237,6 +237,8 @@ public sealed class Camera : Component
         FieldOfView = _fieldOfView,
         Orthographic = Orthographic,
         OrthographicSize = _orthographicSize,
+        View = ViewMatrix,
+        Projection = ProjectionMatrix,
         Near = _near,
         Far = FarClipPlane,
         ClearColor = ClearColor,

@@ -70,6 +70,10 @@ public struct CameraState
     public bool Orthographic;
     /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
     public float OrthographicSize;
+    /// <summary>World to camera space, row vectors (see <see cref="Rendering.Camera.ViewMatrix"/>).</summary>
+    public Matrix4x4 View;
+    /// <summary>Camera to clip space, row vectors, left-handed with clip depth 0..1 (see <see cref="Rendering.Camera.ProjectionMatrix"/>).</summary>
+    public Matrix4x4 Projection;
     public Color ClearColor;
     /// <summary>Viewport in screen pixels.</summary>
     public Rect Viewport;

@@ -180,5 +180,6 @@ public class CameraTests : EngineTest
         Assert.Equal(45f, list.Camera.FieldOfView);
         Near(cam.Transform.Position, list.Camera.Position);
         Assert.Equal(new Rect(0, 0, 540, 960), list.Camera.Viewport);
+        Assert.Equal(cam.ViewMatrix * cam.ProjectionMatrix, list.Camera.View * list.Camera.Projection);
     }
 }
