@@ -348,6 +348,11 @@ public static partial class PhysicsWorld
                 if (rb.HasMoveRotation) body.AngularVelocity = AngularVelocityTo(body.Orientation.ToQ(), rb.MoveTargetRotation, h).ToJ();
                 continue;
             }
+            if (rb.GravityOwed)
+            {
+                rb.GravityOwed = false;
+                if (rb.UseGravity) body.Velocity = (body.Velocity.ToV() + Physics.Gravity * h).ToJ();
+            }
             if (rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero)
                 body.Velocity = (body.Velocity.ToV() + (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * h).ToJ();
             if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
