@@ -108,4 +108,32 @@ public class BounceTests : EngineTest
         Assert.InRange(lying.Transform.Position.Y, 0.02f - 0.007f, 0.02f + 0.002f);
         Assert.True(lying.Velocity.Length() < 0.01f);
     }
+
+    [Fact]
+    public void DestroyingASleepingBallEndsItsContactWithTheGround()
+    {
+        var groundLog = PhysicsFixture.Ground().Log();
+        var ball = PhysicsFixture.Ball(new Vector3(0f, 0.5f, 0f));
+        StepSeconds(3);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(new[] { "CollisionEnter:Ball" }, groundLog.Lines);
+
+        GameObject.Destroy(ball.GameObject);
+        Step(3);
+
+        Assert.Equal(new[] { "CollisionEnter:Ball", "CollisionExit:Ball" }, groundLog.Lines);
+    }
+
+    [Fact]
+    public void DisabledComponentStillHearsCollisions()
+    {
+        PhysicsFixture.Ground();
+        var ball = PhysicsFixture.Ball(new Vector3(0f, 1f, 0f));
+        var log = ball.Log();
+        log.Enabled = false;
+
+        StepSeconds(1);
+
+        Assert.Equal("CollisionEnter:Ground", log.Lines[0]);
+    }
 }
