@@ -41,6 +41,7 @@ public abstract class Collider : Component
     {
         get
         {
+            PhysicsWorld.SyncForQuery();
             if (Shape != null && Shape.RigidBody != null)
             {
                 Shape.UpdateWorldBoundingBox();

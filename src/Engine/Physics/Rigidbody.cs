@@ -110,10 +110,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body; setting it moves the transform too (a teleport, velocity kept).</summary>
+    /// <summary>World position of the body; setting it moves the transform too (a teleport, velocity kept).
+    /// After the game moved the transform it reads the transform, which the body follows at the next step.</summary>
     public Vector3 Position
     {
-        get => Body != null ? Body.Position.ToV() : Transform.Position;
+        get => Body != null && Transform.Version == SyncedVersion ? Body.Position.ToV() : Transform.Position;
         set
         {
             if (!JitterMath.IsFinite(value)) return;
@@ -125,7 +126,7 @@ public sealed class Rigidbody : Component
     /// <summary>World rotation of the body; setting it turns the transform too.</summary>
     public Quaternion Rotation
     {
-        get => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
+        get => Body != null && Transform.Version == SyncedVersion ? Body.Orientation.ToQ() : Transform.Rotation;
         set
         {
             Transform.Rotation = value;

@@ -184,4 +184,35 @@ public class RigidbodyTests : EngineTest
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(sphere, hit.Collider);
     }
+
+    private sealed class Pusher : Component
+    {
+        public Rigidbody Body = null!;
+        protected internal override void FixedUpdate() =>
+            Body.MovePosition(Body.Position + new Vector3(2f * Time.DeltaTime, 0f, 0f));
+    }
+
+    [Fact]
+    public void KinematicMovePositionPushesADynamicBodyAndLandsOnTarget()
+    {
+        PhysicsFixture.Ground();
+        var paddle = new GameObject("Paddle");
+        paddle.Transform.Position = new Vector3(-1f, 0.5f, 0f);
+        paddle.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 1f, 1f);
+        var prb = paddle.AddComponent<Rigidbody>();
+        prb.IsKinematic = true;
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        crate.AddComponent<Rigidbody>();
+        paddle.AddComponent<Pusher>(p => p.Body = prb);
+
+        int before = PhysicsWorld.StepCount;
+        StepSeconds(1);
+        int steps = PhysicsWorld.StepCount - before;
+
+        Assert.Equal(-1f + 2f * 0.02f * steps, paddle.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(Vector3.Zero, prb.Velocity);
+    }
 }
