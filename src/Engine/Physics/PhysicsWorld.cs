@@ -41,9 +41,11 @@ public static partial class PhysicsWorld
             BroadPhaseFilter = Filter,
             // Same order of solving whatever the ids of earlier worlds were.
             SolveMode = SolveMode.Deterministic,
+            SubstepCount = 1,
             EnableAuxiliaryContactPoints = true,
         };
         Filter.World = w;
+        w.PreSubStep += OnPreSubStep;
         return w;
     }
 
@@ -60,6 +62,7 @@ public static partial class PhysicsWorld
             for (int i = 0; i < pieces; i++)
             {
                 PrepareSubstep(h);
+                _substepLength = h;
                 try { _world.Step(h, multiThread: false); }
                 catch (Exception e)
                 {
@@ -67,6 +70,7 @@ public static partial class PhysicsWorld
                     _stepFailed = true;
                 }
                 SubstepCount++;
+                NoteQueuedGravity();
             }
             FinishStep();
             DetectTriggers();
@@ -348,11 +352,6 @@ public static partial class PhysicsWorld
                 if (rb.HasMoveRotation) body.AngularVelocity = AngularVelocityTo(body.Orientation.ToQ(), rb.MoveTargetRotation, h).ToJ();
                 continue;
             }
-            if (rb.GravityOwed)
-            {
-                rb.GravityOwed = false;
-                if (rb.UseGravity) body.Velocity = (body.Velocity.ToV() + Physics.Gravity * h).ToJ();
-            }
             if (rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero)
                 body.Velocity = (body.Velocity.ToV() + (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * h).ToJ();
             if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
@@ -362,6 +361,30 @@ public static partial class PhysicsWorld
                 JVector.Transform(in torque, in inv, out var dw);
                 body.AngularVelocity = (body.AngularVelocity.ToV() + (dw.ToV() + rb.PendingAngularAcceleration) * h).ToJ();
             }
+        }
+    }
+
+    private static float _substepLength;
+
+    /// <summary>Jitter's substep start: bodies now awake that had no gravity queued get it here.</summary>
+    private static void OnPreSubStep(TimeStep step)
+    {
+        var g = Physics.Gravity * _substepLength;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            var body = rb.Body!;
+            if (rb.GravityQueued || rb.IsKinematic || !rb.UseGravity || !body.IsActive) continue;
+            body.Velocity = (body.Velocity.ToV() + g).ToJ();
+        }
+    }
+
+    private static void NoteQueuedGravity()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            rb.GravityQueued = !rb.IsKinematic && rb.UseGravity && rb.Body!.IsActive;
         }
     }
 

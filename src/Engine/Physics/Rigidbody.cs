@@ -27,9 +27,10 @@ public sealed class Rigidbody : Component
     internal float DampingStep = -1f;
     internal Vector3 PendingForce, PendingAcceleration, PendingTorque, PendingAngularAcceleration;
     internal bool HasMovePosition, HasMoveRotation;
-    /// <summary>Jitter turns gravity into a velocity change one step ahead, and a new or newly dynamic body has
-    /// none pending: its first step gets gravity from us so a drop matches the textbook.</summary>
-    internal bool GravityOwed;
+    /// <summary>Jitter turns gravity into a velocity change one step ahead, only for bodies awake and under
+    /// gravity at the end of a step. A body that was not (new, just dynamic, just woken) gets its first step's
+    /// gravity from us, so a drop matches the textbook.</summary>
+    internal bool GravityQueued;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
 
@@ -68,7 +69,7 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             PhysicsWorld.SyncPoseFromTransform(this);
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            GravityOwed = !value;
+            GravityQueued = false;
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             Body.SetActivationState(true);
@@ -253,7 +254,7 @@ public sealed class Rigidbody : Component
             body.AngularVelocity = _angularVelocity.ToJ();
         }
         DampingStep = -1f;
-        GravityOwed = !_isKinematic;
+        GravityQueued = false;
     }
 
     /// <summary>Keeps the last velocities so a body that is disabled and enabled again carries on.</summary>

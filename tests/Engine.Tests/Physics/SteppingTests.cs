@@ -36,6 +36,46 @@ public class SteppingTests : EngineTest
         Assert.Equal(-9.81f * 0.05f, rb.Velocity.Y, 4);
     }
 
+    public enum FallStart { NewBody, FromKinematic, WokenFromSleep, GravitySwitchedOn }
+
+    [Theory]
+    [InlineData(FallStart.NewBody)]
+    [InlineData(FallStart.FromKinematic)]
+    [InlineData(FallStart.WokenFromSleep)]
+    [InlineData(FallStart.GravitySwitchedOn)]
+    public void FallPicksUpGravityFromItsFirstStep(FallStart start)
+    {
+        var rb = PhysicsFixture.Ball(new Vector3(0f, 10f, 0f), radius: 0.1f);
+        switch (start)
+        {
+            case FallStart.FromKinematic:
+                rb.IsKinematic = true;
+                StepSeconds(0.5);
+                rb.IsKinematic = false;
+                break;
+            case FallStart.WokenFromSleep:
+                rb.UseGravity = false;
+                StepSeconds(3);
+                Assert.True(rb.IsSleeping);
+                rb.UseGravity = true;
+                rb.WakeUp();
+                break;
+            case FallStart.GravitySwitchedOn:
+                rb.UseGravity = false;
+                rb.Velocity = new Vector3(1f, 0f, 0f);
+                StepSeconds(0.5);
+                rb.UseGravity = true;
+                break;
+        }
+        int before = PhysicsWorld.StepCount;
+
+        Step(3);
+
+        int n = PhysicsWorld.StepCount - before;
+        Assert.Equal(2, n);
+        Assert.Equal(-9.81f * 0.02f * n, rb.Velocity.Y, 4);
+    }
+
     [Fact]
     public void NoFixedStepsWhileTimeIsStopped()
     {
