@@ -229,7 +229,8 @@ public sealed class Sequence : Tween
                 if (!c.Alive) continue;
                 float len = c.TimelineLength;
                 float local = b - s.Start;
-                bool toEnd = local >= len;
+                // At the sequence's own end every step has ended too: start + length can round a hair past the end.
+                bool toEnd = local >= len || b >= LoopDuration;
                 if (c.ReachedInPass && (c.Done || (!toEnd && local <= c.TimelinePosition))) continue;
                 c.ReachedInPass = true;
                 if (c.EngineTarget != null && c.EngineTarget.IsDestroyed) { c.KillNow(runCallback: false); continue; }

@@ -56,6 +56,13 @@ public partial class PartidoManager : Component
         add6PointsFeedback?.SetActive(false);
         resplandorEffect?.SetActive(false);
         isGamePaused = false;
+        ValidateTuning();
+    }
+
+    /// <summary>Values a division or the clock depends on; checked when the scene is built and again before the
+    /// first match starts, since a scene may set them after creation.</summary>
+    private void ValidateTuning()
+    {
         epicHitTimeScale = MatchTuning.TimeScale(nameof(epicHitTimeScale), epicHitTimeScale, MatchTuning.EpicHitTimeScale);
         hitFeedbackTime = MatchTuning.Positive(nameof(hitFeedbackTime), hitFeedbackTime, MatchTuning.HitFeedbackTime);
         loseCoinsDivisor = MatchTuning.Positive(nameof(loseCoinsDivisor), loseCoinsDivisor, MatchTuning.LoseCoinsDivisor);
@@ -65,6 +72,7 @@ public partial class PartidoManager : Component
 
     protected override void Start()
     {
+        ValidateTuning();
         InitOpponentTeam();
         InitPartido();
         _freshSetup = true;

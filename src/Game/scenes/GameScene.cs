@@ -1,0 +1,288 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Cricket;
+
+/// <summary>Builds the "Game" scene: the ground and pitch, the two cricketers, the ball and stumps, the match
+/// components wired into the registry, and the match screens on the reference canvas.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
+    public static bool Autoplay { get; set; }
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static readonly string[] FeedbackTexts = { "EARLY!", "LATE!", "MISS!", "GOOD!", "NICE!", "FOUR!", "SIX!", "EPIC!" };
+
+    public static void Build(Scene scene)
+    {
+        AppObjects.AddInstancer();
+        var world = BuildWorld();
+        var ui = UiKit.Canvas("GameUI", 10);
+        var overlay = UiKit.Canvas("Overlay", 20);
+
+        var gi = new GameObject("GameInstances").AddComponent<GameInstances>();
+        gi._camera = world.camera;
+        gi._cameraUI = ui.GameObject;
+        gi._playerCharacter = world.batsman;
+        gi._lanzadorCharacter = world.bowler;
+        gi._bola = world.ball;
+        gi._palos = world.stumps;
+        gi._lanzador = world.bowler.GameObject.AddComponent<Lanzador>();
+
+        var match = new GameObject("Match");
+        gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
+        gi._cameraController = world.camera.GameObject.AddComponent<CameraController>();
+        gi._cameraShake = world.camera.GameObject.AddComponent<CameraShake>();
+        gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
+        gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
+        gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
+        gi._playerInput = UiKit.Stretch("BattingArea", ui.Transform).GameObject.AddComponent<PlayerInput>();
+        gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
+        gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
+        gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
+        gi._countDown = UiKit.Rect("CountDown", ui.Transform, new Vector2(0.5f, 0.6f), new Vector2(400, 400), Vector2.Zero).GameObject.AddComponent<CountDown>();
+        gi._marcador = BuildScoreboard(ui.Transform);
+
+        var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
+        {
+            for (int i = 0; i < FeedbackTexts.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackTexts[i], i);
+            p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
+            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 1.1f);
+            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 1.3f);
+            p.resplandorEffect = Glow(world.root.Transform);
+        });
+        gi._partido = partido;
+
+        gi.fundidoNegro = UiKit.Stretch("FundidoNegro", overlay.Transform).GameObject
+            .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
+        gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
+        gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
+        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(150, 150), new Vector2(-110, -300), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
+        gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
+        gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
+        gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
+
+        match.AddComponent<ScriptedBatter>(b => b.fallback = Autoplay ? BatStrenght.Medium : null);
+    }
+
+    private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
+
+    private static World BuildWorld()
+    {
+        var root = new GameObject("World");
+        var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        camGo.Transform.Position = new Vector3(0f, 2.7f, -6.5f);
+        camGo.Transform.LookAt(new Vector3(0f, 0.6f, 14f));
+
+        var field = Primitives.Create(PrimitiveMesh.Plane, "Field", root.Transform);
+        field.Transform.Position = new Vector3(0, 0, 25);
+        field.Transform.LocalScale = new Vector3(160, 1, 160);
+        var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
+        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.UvScale = new Vector2(1f, 8f);
+
+        var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
+        pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
+        pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
+
+        BuildStands(root.Transform);
+
+        var stumpsGo = new GameObject("Palos", root.Transform);
+        stumpsGo.Transform.Position = new Vector3(0, 0, -0.6f);
+        Wicket(stumpsGo.Transform);
+        var farWicket = new GameObject("FarWicket", root.Transform);
+        farWicket.Transform.Position = new Vector3(0, 0, 20.6f);
+        Wicket(farWicket.Transform);
+        var stumps = stumpsGo.AddComponent<Palos>();
+
+        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), 180f, Color.Hex("#1E6FD9"));
+        var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), 0f, Color.Hex("#FFD23F"));
+
+        var ballGo = Primitives.Create(PrimitiveMesh.Sphere, "Bola", root.Transform);
+        ballGo.Transform.LocalScale = new Vector3(0.12f);
+        ballGo.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#C8102E");
+        var ball = ballGo.AddComponent<Bola>();
+        return new World(root, camera, batsman, bowler, ball, stumps);
+    }
+
+    private static void Wicket(Transform parent)
+    {
+        for (int i = -1; i <= 1; i++)
+        {
+            var s = Primitives.Create(PrimitiveMesh.Cylinder, "Stump", parent);
+            s.Transform.LocalPosition = new Vector3(i * 0.11f, 0.36f, 0);
+            s.Transform.LocalScale = new Vector3(0.045f, 0.36f, 0.045f);
+            s.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F4E3C1");
+        }
+    }
+
+    private static void BuildStands(Transform parent)
+    {
+        const int count = 16;
+        for (int i = 0; i < count; i++)
+        {
+            float a = i / (float)count * MathF.Tau;
+            var stand = Primitives.Create(PrimitiveMesh.Quad, "Stand", parent);
+            var center = new Vector3(MathF.Sin(a) * 75f, 7f, 25f + MathF.Cos(a) * 75f);
+            stand.Transform.Position = center;
+            stand.Transform.LocalScale = new Vector3(31f, 14f, 1f);
+            stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
+            var r = stand.GetComponent<PrimitiveRenderer>()!;
+            r.Texture = ProceduralTextures.Crowd;
+            r.UvScale = new Vector2(2f, 1f);
+        }
+    }
+
+    /// <summary>A stand-in figure until the character rig is drawn: body, head and helmet from primitives.</summary>
+    private static Personaje Cricketer(string name, Transform parent, Vector3 position, float yaw, Color shirt)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        var body = Primitives.Create(PrimitiveMesh.Capsule, "Body", go.Transform);
+        body.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
+        body.Transform.LocalScale = new Vector3(0.5f, 0.55f, 0.35f);
+        body.GetComponent<PrimitiveRenderer>()!.Color = shirt;
+        var head = Primitives.Create(PrimitiveMesh.Sphere, "Head", go.Transform);
+        head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
+        head.Transform.LocalScale = new Vector3(0.42f);
+        head.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F1C27D");
+        var left = new GameObject("LeftHand", go.Transform);
+        left.Transform.LocalPosition = new Vector3(-0.35f, 1.0f, 0.1f);
+        var right = new GameObject("RightHand", go.Transform);
+        right.Transform.LocalPosition = new Vector3(0.35f, 1.0f, 0.1f);
+        return go.AddComponent<Personaje>(p => { p.leftHand = left.Transform; p.rightHand = right.Transform; });
+    }
+
+    private static Marcador BuildScoreboard(Transform parent)
+    {
+        var rt = UiKit.Rect("Marcador", parent, new Vector2(0.5f, 1f), new Vector2(1000, 260), new Vector2(0, -230));
+        return rt.GameObject.AddComponent<Marcador>(m => m.puntos = (int[])MatchTuning.Points.Clone());
+    }
+
+    private static GameObject FeedbackLabel(Transform parent, string text, int index)
+    {
+        var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
+        var label = UiKit.Label("Feedback " + text, parent, text, 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f));
+        label.AddComponent<FeedbackPopup>();
+        return label.GameObject;
+    }
+
+    private static GameObject Marker(string text, Color color, float height)
+    {
+        var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
+        sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
+        sr.GameObject.AddComponent<FaceCamera>();
+        return sr.GameObject;
+    }
+
+    private static GameObject Glow(Transform parent)
+    {
+        var go = new GameObject("Resplandor", parent);
+        go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.PlayOnAwake = true;
+            ps.Looping = false;
+            ps.Duration = 1f;
+            ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
+            ps.StartSpeed = new ParticleRange(4f, 9f);
+            ps.StartSize = new ParticleRange(0.15f, 0.35f);
+            ps.StartColor = Color.Hex("#FFE27A");
+            ps.StartColor2 = Color.Hex("#FF8A00");
+            ps.Blend = BlendMode.Additive;
+            ps.Bursts.Add(new ParticleBurst(0f, 60));
+            ps.ColorOverLifetime = true;
+            ps.ColorStart = Color.White;
+            ps.ColorEnd = new Color(1, 1, 1, 0);
+        });
+        go.AddComponent<FeedbackPopup>(f => f.holdSeconds = 1f);
+        go.Transform.Position = new Vector3(0, 1.5f, 12f);
+        return go;
+    }
+
+    private static RectTransform BuildReadyScreen(Transform parent, PartidoManager partido)
+    {
+        var screen = UiKit.Stretch("ReadyScreen", parent);
+        UiKit.Dim(screen, 0.35f);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 620), new Vector2(0, 80), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "READY TO BAT?", 96f, new Vector2(780, 140), new Vector2(0, 170), UiKit.Outline);
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, 40), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -60), UiKit.Outline);
+        screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
+        UiKit.Button("PlayButton", screen, "PLAY!", new Vector2(600, 190), new Vector2(0, -520), () =>
+        {
+            screen.GameObject.SetActive(false);
+            partido.EmpiezaPartido();
+        });
+        return screen;
+    }
+
+    private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
+    {
+        var root = UiKit.Stretch("PausePopup", parent);
+        var dim = UiKit.Dim(root, 0f);
+        var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
+        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        UiKit.Label("Title", panel, "PAUSED", 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
+        PopupTweenScale? popup = null;
+        UiKit.Button("Resume", panel, "RESUME", new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
+        {
+            p._panel = panel;
+            p._closedScale = 0.6f;
+            p._openedScale = 1f;
+            p._tweenDuration = 0.3f;
+            p._tweenEase = Ease.OutBack;
+            p._background = dim;
+            p._backgroundFinalAlpha = 0.6f;
+            p._canvasGroup = group;
+        });
+        // Freeze the match as soon as the popup starts opening; resume once it has closed.
+        popup.OnStartOpen.AddListener(partido.PauseGame);
+        popup.OnClose.AddListener(partido.UnpauseGame);
+        root.GameObject.SetActive(false);
+        return popup;
+    }
+
+    private static OverResumeScreen BuildOverScreen(Transform parent, PartidoManager partido)
+    {
+        var root = UiKit.Stretch("OverResume", parent);
+        UiKit.Dim(root, 0.5f);
+        var panel = UiKit.Panel("Panel", root, new Vector2(860, 560), Vector2.Zero, UiKit.PanelFill);
+        UiKit.Label("Title", panel, "OVER COMPLETE", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline);
+        OverResumeScreen? screen = null;
+        UiKit.Button("Continue", panel, "CONTINUE", new Vector2(560, 170), new Vector2(0, -120), () =>
+        {
+            screen?.Close();
+            partido.EmpiezaOver();
+        });
+        screen = root.GameObject.AddComponent<OverResumeScreen>();
+        return screen;
+    }
+
+    private static EndScreen BuildEndScreen(Transform parent, string title, bool won, PartidoManager partido)
+    {
+        var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
+        UiKit.Dim(root, 0.55f);
+        var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
+        UiKit.Label("Title", panel, title, 120f, new Vector2(800, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        EndScreen? screen = null;
+        UiKit.Button("Again", panel, "PLAY AGAIN", new Vector2(600, 180), new Vector2(0, -140), () =>
+        {
+            screen?.Close();
+            partido.ResetPartido();
+        });
+        screen = root.GameObject.AddComponent<EndScreen>();
+        return screen;
+    }
+}

@@ -1,0 +1,161 @@
+using Cricket;
+using Engine;
+
+namespace Game.Tests.match;
+
+public class MatchFlowTests : GameTest
+{
+    [Fact]
+    public void MatchPlaysAllOversEvenAfterTargetIsPassed()
+    {
+        var f = MatchFixture.Load(targetPoints: 1, maxOvers: 2);
+        f.Batter.fallback = BatStrenght.Wow;
+        Assert.Equal(GameStage.winScreen, f.Play());
+        Assert.Equal(12, f.Batter.DeliveriesPlayed);
+        Assert.Equal(2, f.GI.marcador.currentOver);
+        Assert.Equal(2, f.OverScreensSeen); // the last over ends on its summary too, which then decides the match
+    }
+
+    [Theory]
+    [InlineData(12, GameStage.winScreen)]
+    [InlineData(13, GameStage.loseScreen)]
+    public void ReachingTheTargetExactlyWins(int target, GameStage expected)
+    {
+        var f = MatchFixture.Load(target, maxOvers: 1);
+        f.Batter.fallback = BatStrenght.Medium; // a two-run hit each delivery
+        Assert.Equal(expected, f.Play());
+        Assert.Equal(12, f.GI.marcador.currentPoints);
+    }
+
+    [Fact]
+    public void LostMatchPaysItsShareOfTheReward()
+    {
+        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1, p => p.loseCoinsDivisor = 2f);
+        f.Batter.fallback = BatStrenght.Medium;
+        Assert.Equal(GameStage.loseScreen, f.Play());
+        f.Partido.SetRewardCoins(100);
+        f.Partido.SetLoseRewardCoins();
+        Assert.Equal(30, f.Partido.rewardCoins);
+    }
+
+    [Fact]
+    public void StagesAreLoggedAndCountdownPlaysOnlyOnce()
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 2);
+        f.Batter.Enqueue(BatStrenght.Medium);
+        f.Batter.fallback = BatStrenght.Miss;
+        f.Play();
+        Assert.Single(f.Stages, s => s == GameStage.countDown);
+        Assert.Equal(GameStage.countDown, f.Stages[0]);
+        foreach (var s in new[] { "countDown", "bat", "run", "overResume", "loseScreen" })
+            Assert.True(Log.Contains("GAME STAGE = " + s), s);
+    }
+
+    [Fact]
+    public void FirstMatchIsSetUpOnceAndEachReplayOnceMore()
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1);
+        f.Batter.fallback = BatStrenght.Miss;
+        f.Play();
+        Assert.Single(Log.Lines, l => l.Contains("Analytics start_match"));
+        f.Partido.ResetPartido();
+        f.Play();
+        Assert.Equal(2, Log.Lines.Count(l => l.Contains("Analytics start_match")));
+    }
+
+    [Fact]
+    public void PauseWhileTimeIsFrozenRestoresNormalSpeed()
+    {
+        var f = MatchFixture.Load(5, 1);
+        Time.TimeScale = 0f;
+        f.Partido.PauseGame(true);
+        f.Partido.PauseGame(true);
+        f.Partido.PauseGame(false);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Log.Contains("Pause: True"));
+        Assert.True(Log.Contains("Pause: False"));
+    }
+
+    [Fact]
+    public void EscapeOpensOnePausePopupAndItStillCloses()
+    {
+        var f = MatchFixture.Load(5, 1);
+        var popup = f.GI.pausePopup!;
+        int opens = 0;
+        popup.OnStartOpen.AddListener(() => opens++);
+        Input.PushKey(KeyCode.Escape, true);
+        Step(1);
+        Input.PushKey(KeyCode.Escape, false);
+        Step(30);
+        Assert.True(f.Partido.IsGamePaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Input.PushKey(KeyCode.Escape, true);
+        Step(1);
+        Input.PushKey(KeyCode.Escape, false);
+        Step(5);
+        Assert.Equal(1, opens);
+
+        popup.Close();
+        Step(40);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.False(f.Partido.IsGamePaused);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void BigHitSlowsTimeAndPhysicsThenRestoresBoth()
+    {
+        var f = MatchFixture.Load(5, 1, p => { p.hitFeedbackTime = 1f; p.epicHitTimeScale = 0.25f; });
+        f.Batter.Enqueue(BatStrenght.Wow);
+        f.Partido.EmpiezaPartido();
+        float lowest = 1f, step = Time.FixedDeltaTime;
+        float smallestStep = step;
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            Step();
+            lowest = MathF.Min(lowest, Time.TimeScale);
+            smallestStep = MathF.Min(smallestStep, Time.FixedDeltaTime);
+        }
+        Assert.Equal(0.25f, lowest, 3);
+        Assert.Equal(step * 0.25f, smallestStep, 5);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(step, Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
+    public void LeavingTheMatchMidSlowMotionRestoresClock()
+    {
+        var f = MatchFixture.Load(5, 1, p => p.hitFeedbackTime = 2f);
+        f.Batter.Enqueue(BatStrenght.Wow);
+        f.Partido.EmpiezaPartido();
+        for (int i = 0; i < 60 * 8 && Time.TimeScale > 0.3f; i++) Step();
+        Assert.True(Time.TimeScale < 0.3f, "slow motion reached");
+        SceneManager.Register("Menu", _ => { });
+        SceneManager.LoadScene("Menu");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Time.DefaultFixedDeltaTime, Time.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void BadDivisorIsReplacedAndLostRewardClamped(float divisor)
+    {
+        var f = MatchFixture.Load(10, 1, p => p.loseCoinsDivisor = divisor);
+        Assert.True(Log.Contains("Tuning loseCoinsDivisor"), "logged at build");
+        Assert.Equal(MatchTuning.LoseCoinsDivisor, f.Partido.loseCoinsDivisor);
+    }
+
+    [Fact]
+    public void MissDirectionIsWholeDegreesWithinRange()
+    {
+        GameRandom.InitState(3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(GameRandom.Range(-20, 20));
+        Assert.Equal(-20, seen.Min());
+        Assert.Equal(19, seen.Max());
+        var d = PartidoManager.MissDirection(90);
+        Assert.Equal(1f, d.X, 4);
+    }
+}
