@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Runs the engine: sets up the data folder and logs, loads the first scene, then drives the frame
+/// loop in a window (or headless). One per process.</summary>
+internal sealed class GameHost
+{
+    public const string WindowTitle = "Cricket";
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    private readonly HostOptions _options;
+    private readonly InputBridge _input = new();
+    private DrawListRenderer? _renderer;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _hadFocus, _paused;
+    private FileLogSink? _fileLog;
+    private volatile bool _interrupted;
+    private string? _lastFrameError;
+
+    public GameHost(HostOptions options) => _options = options;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frame { get; private set; }
+
+    public int Run()
+    {
+        var console = new ConsoleLogSink();
+        Engine.Debug.AddSink(console);
+        if (!PrepareDataFolder()) return 1;
+
+        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
+        Scenes.RegisterAll();
+        if (!SceneManager.HasScene(_options.Scene))
+        {
+            Console.Error.WriteLine($"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+        if (!_options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        try
+        {
+            return _options.Headless ? RunHeadless() : RunWindow();
+        }
+        finally
+        {
+            if (_fileLog is not null) { Engine.Debug.RemoveSink(_fileLog); _fileLog.Dispose(); }
+        }
+    }
+
+    private bool PrepareDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot use data folder '{_options.DataDir}': {e.Message}");
+            return false;
+        }
+        Application.PersistentDataPath = _options.DataDir;
+        try
+        {
+            _fileLog = new FileLogSink(Path.Combine(_options.DataDir, "log.txt"));
+            Engine.Debug.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogWarning($"log file unavailable in '{_options.DataDir}' ({e.Message}); logging to the console only");
+        }
+        return true;
+    }
+
+    private int RunHeadless()
+    {
+        Screen.Set(DefaultWidth, DefaultHeight);
+        SceneManager.LoadScene(_options.Scene);
+        Engine.Debug.Log("Running headless");
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double budget = _options.Fps > 0 ? 1.0 / _options.Fps : 0;
+        while (!Application.QuitRequested && !_interrupted)
+        {
+            double dt;
+            if (_options.Frames > 0) dt = FixedFrameSeconds;
+            else
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                if (budget > 0 && now - last < budget) { Thread.Sleep(TimeSpan.FromSeconds(budget - (now - last))); now = clock.Elapsed.TotalSeconds; }
+                dt = now - last;
+                last = now;
+            }
+            RunFrame(dt);
+            Frame++;
+            if (_options.Frames > 0 && Frame >= _options.Frames) break;
+        }
+        Shutdown();
+        return 0;
+    }
+
+    private int RunWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        bool capture = _options.Screenshot is not null;
+        // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
+        if (!capture && _options.Fps != 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(capture ? 0 : _options.Fps);
+        _renderer = new DrawListRenderer();
+
+        SceneManager.LoadScene(_options.Scene);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int exit = 0;
+        while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            EnsureTarget(box);
+            Screen.Set(box.Width, box.Height);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            TrackFocus();
+            _input.Poll(box);
+
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
+            last = now;
+            var list = RunFrame(dt);
+
+            Raylib.BeginTextureMode(_target);
+            _renderer.Render(list, box.Width, box.Height);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+
+            Frame++;
+            if (Frame == 1) ReportFirstFrame(box);
+            if (_options.Frames > 0 && Frame >= _options.Frames)
+            {
+                if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
+                break;
+            }
+        }
+
+        Shutdown();
+        _renderer.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+        return exit;
+    }
+
+    private DrawList RunFrame(double dt)
+    {
+        try
+        {
+            EngineLoop.Tick(dt);
+            var list = RenderSystem.BuildDrawList();
+            DrawSources.AppendAll(list);
+            return list;
+        }
+        catch (Exception e)
+        {
+            // The engine guards components itself; this catches its own faults so the window stays up.
+            string key = e.GetType().Name + e.Message;
+            if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
+            _lastFrameError = key;
+            return RenderSystem.Current;
+        }
+    }
+
+    private void EnsureTarget(in Letterbox box)
+    {
+        if (_hasTarget && _target.Texture.Width == box.Width && _target.Texture.Height == box.Height) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(box.Width, box.Height);
+        Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    /// <summary>Focus loss or minimising pauses the app. A window that never had focus (a bare X server
+    /// with no window manager) is not counted as paused.</summary>
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused) _input.ReleaseHeld();
+        Application.NotifyPause(paused);
+        HostServices.OnPause(paused);
+    }
+
+    private static void ReportFirstFrame(in Letterbox box)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Engine.Debug.Log($"First frame presented {ms:0} ms after process start; viewport {box.Width}x{box.Height}");
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogError($"Screenshot folder for '{path}' cannot be made: {e.Message}");
+            return false;
+        }
+        // raylib's TakeScreenshot drops the folder from the path, so read the frame back ourselves.
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Engine.Debug.Log($"Screenshot saved to {path}");
+        else Engine.Debug.LogError($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    private static void Shutdown()
+    {
+        Application.NotifyQuit();
+        HostServices.OnQuit();
+    }
+}
