@@ -19,6 +19,7 @@ internal sealed class GameHost
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _hadFocus, _paused;
+    private Letterbox _box;
     private FileLogSink? _fileLog;
     private volatile bool _interrupted;
     private string? _lastFrameError;
@@ -111,22 +112,9 @@ internal sealed class GameHost
 
     private int RunWindow()
     {
-        var flags = ConfigFlags.ResizableWindow;
         bool capture = _options.Screenshot is not null;
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
-        if (!capture && _options.Fps != 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        RaylibLog.Install();
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
-            return 3;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(capture ? 0 : _options.Fps);
-        _renderer = new DrawListRenderer();
+        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps)) return 3;
 
         SceneManager.LoadScene(_options.Scene);
         var clock = Stopwatch.StartNew();
@@ -134,31 +122,11 @@ internal sealed class GameHost
         int exit = 0;
         while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
         {
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            EnsureTarget(box);
-            Screen.Set(box.Width, box.Height);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            TrackFocus();
-            _input.Poll(box);
-
             double now = clock.Elapsed.TotalSeconds;
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
-            var list = RunFrame(dt);
-
-            Raylib.BeginTextureMode(_target);
-            _renderer.Render(list, box.Width, box.Height);
-            Raylib.EndTextureMode();
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-            var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-
-            Frame++;
-            if (Frame == 1) ReportFirstFrame(box);
+            StepWindowFrame(dt);
+            if (Frame == 1) ReportFirstFrame(_box);
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
@@ -167,10 +135,66 @@ internal sealed class GameHost
         }
 
         Shutdown();
-        _renderer.Dispose();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        Raylib.CloseWindow();
+        CloseWindow();
         return exit;
+    }
+
+    /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
+    internal bool OpenWindow(bool vsync, int fps)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(fps);
+        _renderer = new DrawListRenderer();
+        return true;
+    }
+
+    /// <summary>The renderer of the open window; its draw-call count is the last frame's.</summary>
+    internal DrawListRenderer Renderer => _renderer ?? throw new InvalidOperationException("window not open");
+
+    /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
+    internal void StepWindowFrame(double dt)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _box = box;
+        EnsureTarget(box);
+        Screen.Set(box.Width, box.Height);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        TrackFocus();
+        _input.Poll(box);
+
+        var list = RunFrame(dt);
+
+        Raylib.BeginTextureMode(_target);
+        _renderer!.Render(list, box.Width, box.Height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        Frame++;
+    }
+
+    internal void CloseWindow()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        Raylib.CloseWindow();
     }
 
     private DrawList RunFrame(double dt)

@@ -12,5 +12,7 @@ internal static class DemoScene
     {
         var world = new GameObject("DemoWorld");
         world.AddComponent<DemoWorld>();
+        var ui = new GameObject("DemoPanel");
+        ui.AddComponent<DemoPanel>();
     }
 }

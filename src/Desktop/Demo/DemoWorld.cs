@@ -8,7 +8,7 @@ internal sealed class DemoWorld : Component, IDrawSource
 {
     private const int TrailLength = 24;
     private static readonly Color Grass = Color.Hex("#3FA34D");
-    private static readonly Color PitchColour = Color.Hex("#D9C38A");
+    public static readonly Color PitchColour = Color.Hex("#D9C38A");
     private static readonly Color StumpColour = Color.Hex("#F4EBD0");
     private static readonly Color BallColour = Color.Hex("#C8102E");
     private static readonly Color Sky = Color.Hex("#8FD3FF");

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Desktop.Demo;
+using Engine;
+using SkiaSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The real window under a display: what the demo frame shows, and a real click reaching the scene.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(DisplayFixture display)
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void DemoFrameShowsPitchPanelAndButton()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-shot-").FullName;
+        // A folder that does not exist yet: raylib's own screenshot call would drop it.
+        var png = Path.Combine(dir, "nested", "demo.png");
+        using var host = HostProcess.Start(d, "--screenshot", png, "--frames", "120", "--data-dir", Path.Combine(dir, "data"), "--seed", "1");
+        int code = host.WaitForExit(Generous);
+        Assert.True(code == 0, $"exit {code}\n{host.Output}\n{host.Error}");
+        Assert.True(File.Exists(png), "no screenshot at " + png);
+
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal(GameHost.DefaultWidth, bmp.Width);
+        Assert.Equal(GameHost.DefaultHeight, bmp.Height);
+        string where = " (frame kept at " + png + ")";
+
+        Assert.True(DistinctColours(bmp) > 20, "frame looks blank" + where);
+        float k = bmp.Width / 1080f;
+        // Pitch: a little above the panel, in the middle of the strip.
+        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), DemoWorld.PitchColour, 40, "pitch" + where);
+        // Panel: inside it, left of the button.
+        var panel = DemoPanel.PanelRect;
+        AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoPanel.PanelColour, 40, "panel" + where);
+        var button = DemoPanel.ButtonRect;
+        AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoPanel.ButtonColour, 30, "button" + where);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void ClickOnDemoButtonReachesTheScene()
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-click-").FullName;
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600", "--fps", "60");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "window not found");
+        // Wait out the panel's slide so the button sits where the layout puts it.
+        Thread.Sleep(1000);
+        var box = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight);
+        float k = box.Width / 1080f;
+        var target = box.ToWindow(DemoPanel.ButtonRect.Center * k);
+        // Press and release must land in different frames, so sleep between them.
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        bool clicked = host.WaitForOutput(DemoPanel.ClickedLog, TimeSpan.FromSeconds(10));
+        host.Kill();
+        Assert.True(clicked, "the click never reached the button\n" + host.Output + host.Error);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string Run(string exe, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(15000)) { p.Kill(); Assert.Fail(exe + " " + string.Join(' ', args) + " timed out"); }
+        return output.Result;
+    }
+
+    private static int DistinctColours(SKBitmap bmp)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 7)
+            for (int x = 0; x < bmp.Width; x += 7)
+                seen.Add((uint)bmp.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    private static void AssertNear(SKBitmap bmp, int x, int y, Color expected, int tolerance, string what)
+    {
+        var c = bmp.GetPixel(x, y);
+        var (r, g, b, _) = expected.ToBytes();
+        int diff = Math.Max(Math.Abs(c.Red - r), Math.Max(Math.Abs(c.Green - g), Math.Abs(c.Blue - b)));
+        Assert.True(diff <= tolerance, $"{what}: pixel ({x}, {y}) is {c}, expected about #{r:X2}{g:X2}{b:X2}");
+    }
+}
