@@ -82,6 +82,7 @@ public static class EngineLoop
         Screen.Reset();
         Application.Reset();
         LayerMask.ResetNames();
+        Text.TextEngine.Reset();
         _fixedAccumulator = 0f;
     }
 }

@@ -49,6 +49,8 @@ public sealed class TextLayout
     public IReadOnlyList<TextLink> Links { get; }
     /// <summary>Font size used after best fit.</summary>
     public float FittedSize { get; }
+    /// <summary>Number of laid-out lines (0 for empty text).</summary>
+    public int LineCount { get; internal init; }
 
     /// <summary>The link under a point in box coordinates, or null.</summary>
     public string? FindLinkAt(Vector2 point)
