@@ -37,6 +37,17 @@ public sealed class WindowTests(DisplayFixture display)
         AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoPanel.PanelColour, 40, "panel" + where);
         var button = DemoPanel.ButtonRect;
         AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoPanel.ButtonColour, 30, "button" + where);
+        // Labels: white glyphs on the panel, dark glyphs on the button; a missing text texture leaves none.
+        foreach (var (box, colour, name) in new[]
+        {
+            (DemoPanel.EnglishRect, Color.White, "English label"),
+            (DemoPanel.HindiRect, Color.White, "Hindi label"),
+            (DemoPanel.ButtonRect, Color.Hex("#3A2000"), "button label"),
+        })
+        {
+            int ink = CountNear(bmp, box, k, colour, 60);
+            Assert.True(ink > 150, $"{name}: only {ink} text pixels{where}");
+        }
         Directory.Delete(dir, recursive: true);
     }
 
@@ -86,6 +97,20 @@ public sealed class WindowTests(DisplayFixture display)
             for (int x = 0; x < bmp.Width; x += 7)
                 seen.Add((uint)bmp.GetPixel(x, y));
         return seen.Count;
+    }
+
+    /// <summary>Pixels within <paramref name="tolerance"/> of <paramref name="colour"/> inside a reference-canvas rectangle.</summary>
+    private static int CountNear(SKBitmap bmp, Rect box, float k, Color colour, int tolerance)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        int count = 0;
+        for (int y = (int)(bmp.Height - box.YMax * k); y < (int)(bmp.Height - box.Y * k); y++)
+            for (int x = (int)(box.X * k); x < (int)(box.XMax * k); x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (Math.Max(Math.Abs(c.Red - r), Math.Max(Math.Abs(c.Green - g), Math.Abs(c.Blue - b))) <= tolerance) count++;
+            }
+        return count;
     }
 
     private static void AssertNear(SKBitmap bmp, int x, int y, Color expected, int tolerance, string what)

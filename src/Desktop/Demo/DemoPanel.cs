@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Text;
 
 namespace Desktop.Demo;
 
@@ -15,7 +16,15 @@ internal sealed class DemoPanel : Component, IDrawSource
     /// <summary>Panel and button in reference-canvas units (lower-left origin).</summary>
     public static readonly Rect PanelRect = new(90, 120, 900, 560);
     public static readonly Rect ButtonRect = new(290, 180, 500, 170);
+    public static readonly Rect EnglishRect = new(120, 560, 840, 100);
+    public static readonly Rect HindiRect = new(120, 420, 840, 120);
+    public const string EnglishText = "Cricket night: Über Ça!";
+    public const string HindiText = "क्रिकेट खेलें, श्रेष्ठ बनें";
+    public const string ButtonText = "PLAY";
     private const float SlideSeconds = 0.6f;
+    private static readonly TextStyle TitleStyle = new(TextStyle.DefaultFont, 64f, FontWeight.ExtraBold);
+    private static readonly TextStyle HindiStyle = new(TextStyle.DefaultFont, 60f, FontWeight.Bold);
+    private static readonly TextStyle ButtonStyle = new(TextStyle.DefaultFont, 72f, FontWeight.ExtraBold, Color: Color.Hex("#3A2000"));
 
     private float _age;
     private bool _pressedInside;
@@ -65,6 +74,19 @@ internal sealed class DemoPanel : Component, IDrawSource
         AddRect(list, ToScreen(PanelRect), PanelColour.WithAlpha(0.92f));
         AddRect(list, ToScreen(ButtonRect), _pressedInside && Input.IsPointerDown ? ButtonPressedColour : ButtonColour);
         list.ScreenBatches.Add(new ScreenBatch { First = first, Count = list.ScreenVertices.Count - first, Blend = BlendMode.Alpha });
+        AddLabel(list, EnglishText, TitleStyle, EnglishRect);
+        AddLabel(list, HindiText, HindiStyle, HindiRect);
+        AddLabel(list, ButtonText, ButtonStyle, ButtonRect);
+    }
+
+    private void AddLabel(DrawList list, string text, in TextStyle style, Rect box)
+    {
+        float k = Screen.Width / 1080f;
+        var layout = TextEngine.Layout(text, style, box.Size, k);
+        if (layout.Texture is null) return;
+        int first = list.ScreenVertices.Count;
+        AddRect(list, ToScreen(box), Color.White);
+        list.ScreenBatches.Add(new ScreenBatch { Texture = layout.Texture, First = first, Count = 6, Blend = BlendMode.Alpha });
     }
 
     internal static void AddRect(DrawList list, Rect r, Color c)
