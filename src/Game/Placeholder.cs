@@ -1,1 +1,0 @@
-namespace Cricket; internal static class Placeholder {}

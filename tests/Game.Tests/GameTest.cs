@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>Base of game tests: a fresh engine per test, a captured log, and a manual clock.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected const double Frame = 1.0 / 60.0;
+    protected readonly MemoryLogSink Log = new();
+
+    protected GameTest()
+    {
+        EngineLoop.Reset(forgetScenes: true);
+        Debug.AddSink(Log);
+    }
+
+    protected static void Step(int frames = 1, double seconds = Frame) => EngineLoop.Run(frames, seconds);
+
+    public virtual void Dispose()
+    {
+        Debug.RemoveSink(Log);
+        EngineLoop.Reset(forgetScenes: true);
+        GC.SuppressFinalize(this);
+    }
+}
