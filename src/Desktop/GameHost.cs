@@ -36,6 +36,7 @@ internal sealed class GameHost
         if (!PrepareDataFolder()) return 1;
 
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
+        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
         {
