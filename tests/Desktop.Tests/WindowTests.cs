@@ -51,8 +51,12 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
-    public void ClickOnDemoButtonReachesTheScene()
+    /// <summary>A real click, in the default window and in resized ones whose bars shift the viewport.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(900, 960)]
+    [InlineData(540, 1200)]
+    public void ClickOnDemoButtonReachesTheScene(int resizeWidth, int resizeHeight)
     {
         var d = display.Require();
         var xdotool = DisplayFixture.FindOnPath("xdotool");
@@ -65,9 +69,15 @@ public sealed class WindowTests(DisplayFixture display)
 
         var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "window not found");
+        var size = (w: GameHost.DefaultWidth, h: GameHost.DefaultHeight);
+        if (resizeWidth > 0)
+        {
+            Run(xdotool!, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
+            size = (resizeWidth, resizeHeight);
+        }
         // Wait out the panel's slide so the button sits where the layout puts it.
         Thread.Sleep(1000);
-        var box = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight);
+        var box = Letterbox.Fit(size.w, size.h);
         float k = box.Width / 1080f;
         var target = box.ToWindow(DemoPanel.ButtonRect.Center * k);
         // Press and release must land in different frames, so sleep between them.
