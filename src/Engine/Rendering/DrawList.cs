@@ -31,9 +31,13 @@ public struct MeshDraw
     public Texture2D? Texture;
     /// <summary>Texture repeats across the mesh (grass stripes across the field).</summary>
     public Vector2 UvScale;
+    /// <summary>Alpha blended with <see cref="Color"/>'s alpha and no depth writes. Transparent meshes come
+    /// after every opaque one in <see cref="DrawList.Meshes"/>, sorted far to near.</summary>
+    public bool Transparent;
 }
 
-/// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).</summary>
+/// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).
+/// Drawn double-sided (flipped sprites and camera-facing quads wind either way), depth-tested without depth writes.</summary>
 public struct WorldBatch
 {
     public Texture2D? Texture;
