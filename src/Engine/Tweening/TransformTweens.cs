@@ -1,0 +1,107 @@
+namespace Engine.Tweening;
+
+/// <summary>Tween shortcuts on a <see cref="Transform"/>. Each tween takes the transform as its target, so
+/// <c>Tweens.Complete(transform)</c> finishes them all and destroying the object stops them quietly.
+/// Durations are in seconds, angles in degrees; positions and rotations are world values unless the name says Local.
+/// Punches and shakes act on local values and end exactly where they started.</summary>
+public static class TransformTweens
+{
+    public static Tweener<Vector3> DOMove(this Transform t, Vector3 to, float duration, bool snapping = false) =>
+        Tweens.To(() => t.Position, v => t.Position = v, to, duration).SetTarget(t).SetSnapping(snapping);
+
+    public static Tweener<float> DOMoveX(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOMoveY(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOMoveZ(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, to, duration).SetTarget(t);
+
+    public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 to, float duration, bool snapping = false) =>
+        Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration).SetTarget(t).SetSnapping(snapping);
+
+    public static Tweener<float> DOLocalMoveX(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOLocalMoveY(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOLocalMoveZ(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, to, duration).SetTarget(t);
+
+    /// <summary>Turns to the world Euler angles <paramref name="euler"/> (see <see cref="RotateMode"/>).</summary>
+    public static Tweener DORotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+        mode == RotateMode.Fast
+            ? Tweens.To(() => t.Rotation, q => t.Rotation = q, Mathf.Euler(euler), duration).SetTarget(t)
+            : Tweens.To(() => t.EulerAngles, e => t.EulerAngles = e, euler, duration).SetTarget(t);
+
+    public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion to, float duration) =>
+        Tweens.To(() => t.Rotation, q => t.Rotation = q, to, duration).SetTarget(t);
+
+    /// <summary>Turns to the local Euler angles <paramref name="euler"/> (see <see cref="RotateMode"/>).</summary>
+    public static Tweener DOLocalRotate(this Transform t, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+        mode == RotateMode.Fast
+            ? Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, Mathf.Euler(euler), duration).SetTarget(t)
+            : Tweens.To(() => t.LocalEulerAngles, e => t.LocalEulerAngles = e, euler, duration).SetTarget(t);
+
+    public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion to, float duration) =>
+        Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, to, duration).SetTarget(t);
+
+    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
+    public static Tweener<Vector3> DOScale(this Transform t, Vector3 to, float duration) =>
+        Tweens.To(() => t.LocalScale, s => t.LocalScale = s, to, duration).SetTarget(t);
+
+    /// <summary>Scales the local scale uniformly to <paramref name="to"/> on every axis.</summary>
+    public static Tweener<Vector3> DOScale(this Transform t, float to, float duration) => DOScale(t, new Vector3(to), duration);
+
+    public static Tweener<float> DOScaleX(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOScaleY(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, to, duration).SetTarget(t);
+
+    public static Tweener<float> DOScaleZ(this Transform t, float to, float duration) =>
+        Tweens.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, to, duration).SetTarget(t);
+
+    /// <summary>Punches the local position by <paramref name="punch"/> (see <see cref="Tweens.Punch"/>).</summary>
+    public static Tweener<Vector3> DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Punches the local scale by <paramref name="punch"/> (see <see cref="Tweens.Punch"/>).</summary>
+    public static Tweener<Vector3> DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Punches the local Euler angles by <paramref name="punch"/> degrees (see <see cref="Tweens.Punch"/>).</summary>
+    public static Tweener<Vector3> DOPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Punch(() => t.LocalEulerAngles, e => t.LocalEulerAngles = e, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Shakes the local position by up to <paramref name="strength"/> on each axis (see <see cref="Tweens.Shake"/>).</summary>
+    public static Tweener<Vector3> DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        DOShakePosition(t, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    /// <inheritdoc cref="DOShakePosition(Transform, float, float, int, float, bool)"/>
+    public static Tweener<Vector3> DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Tweens.Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut).SetTarget(t);
+
+    /// <summary>Shakes the local scale by up to <paramref name="strength"/> on each axis (see <see cref="Tweens.Shake"/>).</summary>
+    public static Tweener<Vector3> DOShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        DOShakeScale(t, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    /// <inheritdoc cref="DOShakeScale(Transform, float, float, int, float, bool)"/>
+    public static Tweener<Vector3> DOShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Tweens.Shake(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness, fadeOut).SetTarget(t);
+
+    /// <summary>Shakes the local Euler angles by up to <paramref name="strength"/> degrees on each axis (see <see cref="Tweens.Shake"/>).</summary>
+    public static Tweener<Vector3> DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        DOShakeRotation(t, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    /// <inheritdoc cref="DOShakeRotation(Transform, float, float, int, float, bool)"/>
+    public static Tweener<Vector3> DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Tweens.Shake(() => t.LocalEulerAngles, e => t.LocalEulerAngles = e, duration, strength, vibrato, randomness, fadeOut).SetTarget(t);
+
+    /// <summary>Turns the transform so its forward (+Z) points at the world point <paramref name="towards"/>,
+    /// with its up as close to <paramref name="up"/> (default world up) as possible. The goal is worked out now.</summary>
+    public static Tweener<Quaternion> DOLookAt(this Transform t, Vector3 towards, float duration, Vector3? up = null) =>
+        Tweens.To(() => t.Rotation, q => t.Rotation = q, Mathf.LookRotation(towards - t.Position, up ?? Vector3.UnitY), duration).SetTarget(t);
+}
