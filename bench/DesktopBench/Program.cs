@@ -42,9 +42,18 @@ int gcs = GC.CollectionCount(0) - gcBefore;
 double demoMedian = Median(times);
 int drawCalls = host.Renderer.DrawCalls;
 
+// The engine's own share: tick and draw-list build with no drawing.
+for (int i = 0; i < Measured; i++)
+{
+    sw.Restart();
+    EngineLoop.Tick(1.0 / 60.0);
+    Engine.Rendering.RenderSystem.BuildDrawList();
+    times[i] = sw.Elapsed.TotalMilliseconds;
+}
+double tickMedian = Median(times);
+
 // The floor: the same frame's vertices and draw calls from a bare rlgl loop.
 var list = Engine.Rendering.RenderSystem.BuildDrawList();
-DrawSources.AppendAll(list);
 var floor = new FloorScene();
 floor.Bake(list, host.Renderer.Textures, Screen.Height);
 var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
@@ -64,6 +73,7 @@ host.CloseWindow();
 Add("demo frame, median", demoMedian, "ms");
 Add("bare raylib, same draw calls (floor), median", floorMedian, "ms");
 Add("engine / floor", demoMedian / floorMedian, "x");
+Add("of which engine tick + draw-list build, median", tickMedian, "ms");
 Add("demo managed bytes per frame", bytesPerFrame, "B");
 Add("floor managed bytes per frame", floorBytes, "B");
 Add("demo gen-0 collections in measured frames", gcs, "");

@@ -55,22 +55,39 @@ internal sealed class DrawListRenderer : IDisposable
     {
         int n = list.Meshes.Count;
         if (n == 0) return;
-        if (_meshOrder.Length < n) _meshOrder = new long[Math.Max(n, _meshOrder.Length * 2)];
-        // Sort by texture so each texture is bound once; the index in the low bits keeps the order stable.
-        for (int i = 0; i < n; i++)
+        // Opaque meshes come first; the transparent ones after them are already sorted far to near.
+        int opaque = 0;
+        while (opaque < n && !list.Meshes[opaque].Transparent) opaque++;
+        if (_meshOrder.Length < opaque) _meshOrder = new long[Math.Max(opaque, _meshOrder.Length * 2)];
+        // Sort the opaque ones by texture so each texture is bound once; the index in the low bits keeps the order stable.
+        for (int i = 0; i < opaque; i++)
         {
             var t = list.Meshes[i].Texture;
             _meshOrder[i] = ((long)(t?.Id ?? 0) << 32) | (uint)i;
         }
-        Array.Sort(_meshOrder, 0, n);
+        Array.Sort(_meshOrder, 0, opaque);
 
         uint bound = uint.MaxValue;
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < opaque; k++)
         {
             var m = list.Meshes[(int)(_meshOrder[k] & 0xFFFFFFFF)];
             uint tex = _textures.Resolve(m.Texture);
             if (tex != bound) { bound = tex; DrawCalls++; }
             EmitMesh(in m, tex);
+        }
+        if (opaque < n)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int k = opaque; k < n; k++)
+            {
+                var m = list.Meshes[k];
+                uint tex = _textures.Resolve(m.Texture);
+                if (tex != bound) { bound = tex; DrawCalls++; }
+                EmitMesh(in m, tex);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         Rlgl.SetTexture(0);
     }

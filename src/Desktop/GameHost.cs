@@ -203,9 +203,7 @@ internal sealed class GameHost
         try
         {
             EngineLoop.Tick(dt);
-            var list = RenderSystem.BuildDrawList();
-            DrawSources.AppendAll(list);
-            return list;
+            return RenderSystem.BuildDrawList();
         }
         catch (Exception e)
         {

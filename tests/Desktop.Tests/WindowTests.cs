@@ -31,18 +31,18 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.True(DistinctColours(bmp) > 20, "frame looks blank" + where);
         float k = bmp.Width / 1080f;
         // Pitch: a little above the panel, in the middle of the strip.
-        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), DemoWorld.PitchColour, 40, "pitch" + where);
+        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), DemoTextures.Pitch, 40, "pitch" + where);
         // Panel: inside it, left of the button.
-        var panel = DemoPanel.PanelRect;
-        AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoPanel.PanelColour, 40, "panel" + where);
-        var button = DemoPanel.ButtonRect;
-        AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoPanel.ButtonColour, 30, "button" + where);
+        var panel = DemoScene.PanelRect;
+        AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);
+        var button = DemoScene.ButtonRect;
+        AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoScene.ButtonColour, 30, "button" + where);
         // Labels: white glyphs on the panel, dark glyphs on the button; a missing text texture leaves none.
         foreach (var (box, colour, name) in new[]
         {
-            (DemoPanel.EnglishRect, Color.White, "English label"),
-            (DemoPanel.HindiRect, Color.White, "Hindi label"),
-            (DemoPanel.ButtonRect, Color.Hex("#3A2000"), "button label"),
+            (DemoScene.EnglishRect, Color.White, "English label"),
+            (DemoScene.HindiRect, Color.White, "Hindi label"),
+            (DemoScene.ButtonRect, DemoScene.ButtonTextColour, "button label"),
         })
         {
             int ink = CountNear(bmp, box, k, colour, 60);
@@ -79,11 +79,11 @@ public sealed class WindowTests(DisplayFixture display)
         Thread.Sleep(1000);
         var box = Letterbox.Fit(size.w, size.h);
         float k = box.Width / 1080f;
-        var target = box.ToWindow(DemoPanel.ButtonRect.Center * k);
+        var target = box.ToWindow(DemoScene.ButtonRect.Center * k);
         // Press and release must land in different frames, so sleep between them.
         Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-        bool clicked = host.WaitForOutput(DemoPanel.ClickedLog, TimeSpan.FromSeconds(10));
+        bool clicked = host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10));
         host.Kill();
         Assert.True(clicked, "the click never reached the button\n" + host.Output + host.Error);
         Directory.Delete(dir, recursive: true);

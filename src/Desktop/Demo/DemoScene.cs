@@ -1,4 +1,8 @@
 using Engine;
+using Engine.Rendering;
+using Engine.Text;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Desktop.Demo;
 
@@ -7,12 +11,136 @@ namespace Desktop.Demo;
 internal static class DemoScene
 {
     public const string Name = "Demo";
+    public const string ClickedLog = "Demo button clicked";
+
+    public static readonly Color PanelColour = Color.Hex("#1E2A78");
+    public static readonly Color ButtonColour = Color.Hex("#FFB400");
+    public static readonly Color ButtonTextColour = Color.Hex("#3A2000");
+    public static readonly Color Sky = Color.Hex("#8FD3FF");
+
+    public const string EnglishText = "Cricket night: Über Ça!";
+    public const string HindiText = "क्रिकेट खेलें, श्रेष्ठ बनें";
+    public const string ButtonText = "PLAY";
+
+    /// <summary>Where things end up on the 1080x1920 reference canvas once the panel has slid in (lower-left origin).</summary>
+    public static readonly Rect PanelRect = new(90, 120, 900, 560);
+    public static readonly Rect EnglishRect = new(120, 560, 840, 100);
+    public static readonly Rect HindiRect = new(120, 420, 840, 120);
+    public static readonly Rect ButtonRect = new(290, 180, 500, 170);
+
+    public const float SlideSeconds = 0.6f;
 
     public static void Build(Scene scene)
     {
-        var world = new GameObject("DemoWorld");
-        world.AddComponent<DemoWorld>();
-        var ui = new GameObject("DemoPanel");
-        ui.AddComponent<DemoPanel>();
+        BuildWorld();
+        BuildUi();
+    }
+
+    private static void BuildWorld()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.NearClipPlane = 0.1f;
+        cam.FarClipPlane = 300f;
+        cam.ClearColor = Sky;
+        camGo.Transform.Position = new Vector3(0, 2.4f, -15f);
+        camGo.Transform.EulerAngles = new Vector3(9f, 0, 0);
+
+        var field = Primitives.Create(PrimitiveMesh.Plane, "Field");
+        field.Transform.LocalScale = new Vector3(140, 1, 160);
+        var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
+        fieldRenderer.Texture = DemoTextures.GrassStripes();
+        fieldRenderer.UvScale = new Vector2(1, 16);
+
+        var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch");
+        pitch.Transform.Position = new Vector3(0, 0.01f, 0);
+        pitch.Transform.LocalScale = new Vector3(3f, 1, 20.12f);
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = DemoTextures.PitchStrip();
+
+        var stand = Primitives.Create(PrimitiveMesh.Cube, "Stand");
+        stand.Transform.Position = new Vector3(0, 5f, 75f);
+        stand.Transform.LocalScale = new Vector3(160, 10, 4);
+        var standRenderer = stand.GetComponent<PrimitiveRenderer>()!;
+        standRenderer.Texture = DemoTextures.Crowd();
+        standRenderer.UvScale = new Vector2(20, 1);
+
+        var stumpColour = Color.Hex("#F4EBD0");
+        for (int end = -1; end <= 1; end += 2)
+            for (int s = -1; s <= 1; s++)
+            {
+                var stump = Primitives.Create(PrimitiveMesh.Cylinder, "Stump");
+                stump.Transform.Position = new Vector3(s * 0.11f, 0.36f, end * 10.06f);
+                stump.Transform.LocalScale = new Vector3(0.04f, 0.36f, 0.04f);
+                stump.GetComponent<PrimitiveRenderer>()!.Color = stumpColour;
+            }
+
+        var ball = Primitives.Create(PrimitiveMesh.Sphere, "Ball");
+        ball.Transform.LocalScale = new Vector3(0.22f);
+        ball.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#C8102E");
+        ball.AddComponent<DemoBall>();
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.StartWidth = 0.16f;
+        trail.EndWidth = 0f;
+        trail.StartColor = Color.White.WithAlpha(0.8f);
+        trail.EndColor = Color.White.WithAlpha(0f);
+        trail.MinVertexDistance = 0.05f;
+    }
+
+    private static void BuildUi()
+    {
+        var root = GameObject.CreateUI("Canvas");
+        root.AddComponent<Canvas>();
+
+        var panelGo = GameObject.CreateUI("Panel", root.Transform);
+        var panel = (RectTransform)panelGo.Transform;
+        Place(panel, PanelRect, null);
+        panelGo.AddComponent<Image>().Color = PanelColour.WithAlpha(0.92f);
+        var group = panelGo.AddComponent<CanvasGroup>();
+
+        AddLabel(panel, "English", EnglishText, EnglishRect, 64f, FontWeight.ExtraBold, Color.White);
+        AddLabel(panel, "Hindi", HindiText, HindiRect, 60f, FontWeight.Bold, Color.White);
+
+        var buttonGo = GameObject.CreateUI("Button", panel);
+        Place((RectTransform)buttonGo.Transform, ButtonRect, PanelRect);
+        buttonGo.AddComponent<Image>().Color = ButtonColour;
+        var button = buttonGo.AddComponent<Button>();
+        button.Transition = ButtonTransition.Scale;
+        var click = panelGo.AddComponent<DemoClick>();
+        button.OnClick.AddListener(click.OnClicked);
+        AddLabel((RectTransform)buttonGo.Transform, "Label", ButtonText, ButtonRect, 72f, FontWeight.ExtraBold, ButtonTextColour, ButtonRect);
+
+        // Slide up from below the screen and fade in.
+        var end = panel.AnchoredPosition;
+        panel.AnchoredPosition = end - new Vector2(0, PanelRect.YMax + 40f);
+        Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, end, SlideSeconds).SetEase(Ease.OutBack);
+        group.Alpha = 0f;
+        Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, SlideSeconds * 0.5f);
+    }
+
+    private static void AddLabel(RectTransform parent, string name, string value, Rect rect, float size, FontWeight weight, Color colour, Rect? parentRect = null)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        Place((RectTransform)go.Transform, rect, parentRect ?? PanelRect);
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Weight = weight;
+        text.Color = colour;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.RaycastTarget = false;
+    }
+
+    /// <summary>Anchors <paramref name="t"/> at its parent's lower-left corner and sizes it to <paramref name="rect"/>,
+    /// given both in reference-canvas units.</summary>
+    private static void Place(RectTransform t, Rect rect, Rect? parent)
+    {
+        var origin = parent?.Min ?? Vector2.Zero;
+        t.AnchorMin = Vector2.Zero;
+        t.AnchorMax = Vector2.Zero;
+        t.Pivot = Vector2.Zero;
+        t.SizeDelta = rect.Size;
+        t.AnchoredPosition = rect.Min - origin;
     }
 }

@@ -1,0 +1,20 @@
+using Engine;
+using Engine.Tweening;
+
+namespace Desktop.Demo;
+
+/// <summary>What the demo button does: a log line (window tests wait for it), a punch of the panel, a sound.</summary>
+internal sealed class DemoClick : Component
+{
+    public int Clicks { get; private set; }
+
+    public void OnClicked()
+    {
+        Clicks++;
+        Debug.Log(DemoScene.ClickedLog);
+        Tweens.Kill(Transform);
+        Transform.LocalScale = Vector3.One;
+        Transform.DOPunchScale(new Vector3(0.06f, 0.06f, 0), 0.25f);
+        DemoSound.Play();
+    }
+}
