@@ -157,6 +157,7 @@ internal sealed class GameHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(fps);
         _renderer = new DrawListRenderer();
+        Audio.RaylibAudioDevice.Open();
         return true;
     }
 
@@ -191,6 +192,7 @@ internal sealed class GameHost
 
     internal void CloseWindow()
     {
+        Audio.RaylibAudioDevice.Close();
         _renderer?.Dispose();
         _renderer = null;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);

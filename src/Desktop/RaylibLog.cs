@@ -9,6 +9,9 @@ internal static unsafe class RaylibLog
     private const int BufferSize = 1024;
     private static readonly byte* Buffer = (byte*)NativeMemory.Alloc(BufferSize);
 
+    /// <summary>While set, raylib's lines are dropped (the caller reports the outcome in one line of its own).</summary>
+    public static volatile bool Muted;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -18,6 +21,7 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     private static void OnLog(int level, sbyte* format, sbyte* args)
     {
+        if (Muted) return;
         try
         {
             // On x86-64 Linux a va_list arrives as a pointer, which vsnprintf takes as it is.

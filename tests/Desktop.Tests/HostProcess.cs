@@ -23,7 +23,10 @@ internal sealed class HostProcess : IDisposable
     public string Error { get { lock (_gate) return _err.ToString(); } }
 
     /// <summary>Starts the host with <paramref name="args"/>; <paramref name="display"/> null removes every display variable.</summary>
-    public static HostProcess Start(string? display, params string[] args)
+    public static HostProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with extra environment variables for the child.</summary>
+    public static HostProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -42,6 +45,7 @@ internal sealed class HostProcess : IDisposable
             File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         }
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         return new HostProcess(Process.Start(psi)!);
     }
 

@@ -89,6 +89,20 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    [Fact]
+    public void WithoutAnAudioDeviceTheGameRunsSilentAfterOneLine()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-silent-").FullName;
+        var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = Path.Combine(dir, "no-such-alsa.conf") };
+        using var host = HostProcess.Start(d, env, "--screenshot", Path.Combine(dir, "s.png"), "--frames", "10", "--data-dir", dir);
+        Assert.Equal(0, host.WaitForExit(Generous));
+        var all = host.Output + host.Error;
+        Assert.Single(all.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.Contains("No audio device", host.Output);
+        Directory.Delete(dir, recursive: true);
+    }
+
     private static string Run(string exe, string display, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -15,6 +15,6 @@ internal sealed class DemoClick : Component
         Tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
         Transform.DOPunchScale(new Vector3(0.06f, 0.06f, 0), 0.25f);
-        DemoSound.Play();
+        GetComponent<DemoSound>()?.Play();
     }
 }

@@ -107,6 +107,7 @@ internal static class DemoScene
         buttonGo.AddComponent<Image>().Color = ButtonColour;
         var button = buttonGo.AddComponent<Button>();
         button.Transition = ButtonTransition.Scale;
+        panelGo.AddComponent<DemoSound>();
         var click = panelGo.AddComponent<DemoClick>();
         button.OnClick.AddListener(click.OnClicked);
         AddLabel((RectTransform)buttonGo.Transform, "Label", ButtonText, ButtonRect, 72f, FontWeight.ExtraBold, ButtonTextColour, ButtonRect);
