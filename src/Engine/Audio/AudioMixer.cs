@@ -24,8 +24,10 @@ public sealed class AudioMixer
         _groups.Add(Master);
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Root group; every other group of this mixer feeds it.</summary>
     public AudioMixerGroup Master { get; }
 
     /// <summary>Every group, the master first.</summary>

@@ -3,7 +3,11 @@ namespace Engine.Audio;
 /// <summary>What actually makes sound. The engine keeps the play heads and the mixing maths and tells the
 /// backend about each voice by a handle that stays the same for the voice's life and is never reused.
 /// Calls come from the main thread, in the frame's audio step or from source calls (Stop, Pause, time changes).
-/// A voice ends with exactly one <see cref="Stop"/>; a looping voice runs until then.</summary>
+/// A voice ends with exactly one <see cref="Stop"/>; a looping voice runs until then.
+/// The engine's play head is the truth; a backend that drifts a little from it (a device buffer) is fine.
+/// On a library with per-sound handles (raylib): upload each clip once, keyed on <see cref="AudioClip.Id"/>,
+/// as 32-bit float wave data; take an alias of it per voice; for a start offset or a seek play a cropped
+/// copy; and restart a looping voice when the library reports it stopped.</summary>
 public interface IAudioBackend
 {
     /// <summary>Starts a voice.</summary>

@@ -65,6 +65,8 @@ public class HeadlessPlatform : IPlatform
     /// <summary>Haptics played, in order.</summary>
     public IReadOnlyList<HapticPreset> PlayedHaptics => _haptics;
 
+    /// <summary>Checks the address with <see cref="UrlPolicy"/>, records it and hands it to <see cref="Launch"/>;
+    /// a refused one logs one line and returns false.</summary>
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.Check(url, out var uri)) return false;
@@ -79,6 +81,7 @@ public class HeadlessPlatform : IPlatform
         return true;
     }
 
+    /// <summary>Records the preset and logs one line naming it.</summary>
     public virtual void PlayHaptic(HapticPreset preset)
     {
         _haptics.Add(preset);

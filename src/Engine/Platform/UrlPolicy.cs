@@ -9,7 +9,7 @@ public static class UrlPolicy
 
     /// <summary>True when <paramref name="url"/> may be opened; <paramref name="uri"/> is then its parsed form.
     /// <paramref name="reason"/> says why not, for the log line.</summary>
-    public static bool IsSafeToOpen(string? url, out Uri? uri, out string reason)
+    public static bool IsSafeToOpen(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri, out string reason)
     {
         uri = null;
         if (string.IsNullOrEmpty(url)) { reason = "empty address"; return false; }
@@ -43,10 +43,10 @@ public static class UrlPolicy
     }
 
     /// <summary>True when <paramref name="url"/> may be opened; <paramref name="uri"/> is then its parsed form.</summary>
-    public static bool IsSafeToOpen(string? url, out Uri? uri) => IsSafeToOpen(url, out uri, out _);
+    public static bool IsSafeToOpen(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri) => IsSafeToOpen(url, out uri, out _);
 
     /// <summary>Checks <paramref name="url"/> and logs one line naming it when it is refused.</summary>
-    internal static bool Check(string? url, out Uri? uri)
+    internal static bool Check(string? url, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? uri)
     {
         if (IsSafeToOpen(url, out uri, out string reason)) return true;
         Debug.LogWarning("OpenUrl refused (" + reason + "): " + Printable(url));

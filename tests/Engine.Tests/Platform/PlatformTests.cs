@@ -55,6 +55,19 @@ public class PlatformTests : EngineTest
         Assert.Single(Log.Lines);
     }
 
+    [Theory]
+    [InlineData("hi", "in", "Hindi", "IN", 0)]
+    [InlineData("es-MX", "RU", "Spanish", "RU", 0)]
+    [InlineData("xx", "ZZ", "English", "US", 2)]
+    public void DesktopPlatformTakesTheHostOverrides(string lang, string country, string language, string code, int lines)
+    {
+        var p = new DesktopPlatform(lang, country);
+        Assert.Equal(language, p.SystemLanguage);
+        Assert.Equal(code, p.CountryCode);
+        Assert.True(p.SystemMemoryMB > 0);
+        Assert.Equal(lines, Log.Lines.Count);
+    }
+
     [Fact]
     public void ProductAndVersionFollowTheApplication()
     {

@@ -166,6 +166,21 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void OpeningAnotherFolderSavesTheOldOneAndCarriesNothingOver()
+    {
+        string other = Path.Combine(_dir, "other");
+        Prefs.Open(_dir);
+        Prefs.SetInt("first", 1);
+        Prefs.Open(other);
+        Assert.False(Prefs.HasKey("first"));
+        Prefs.SetInt("second", 2);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("first"));
+        Assert.False(Prefs.HasKey("second"));
+    }
+
+    [Fact]
     public void SaveWritesOnlyWhenSomethingChanged()
     {
         Prefs.Open(_dir);
