@@ -2,6 +2,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -77,6 +78,7 @@ public static class EngineLoop
         RenderSystem.Reset();
         AudioEngine.Reset();
         EventSystem.Reset();
+        Prefs.Reset();
         Input.Reset();
         Time.Reset();
         Screen.Reset();

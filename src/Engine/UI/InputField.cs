@@ -24,7 +24,7 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     public UIEvent<string> OnEndEdit { get; } = new();
 
     /// <summary>Label that shows the text.</summary>
-    public Text? TextComponent { get; set; }
+    public Label? TextComponent { get; set; }
     /// <summary>Graphic shown only while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
     public bool Interactable { get; set; } = true;

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>A label: rich text (colour and link tags) set in its rectangle by the text engine and drawn as
 /// one textured quad. The layout is rebuilt only when the text, the style, the size or the scale change.
 /// The colour's RGB is baked into the texture; its alpha (and canvas-group alpha) fades the quad without a rebuild.</summary>
-public sealed class Text : Graphic
+public sealed class Label : Graphic
 {
     private string _value = "";
     private string _font = TextStyle.DefaultFont;
@@ -88,7 +88,7 @@ public sealed class Text : Graphic
         try { _layout = TextEngine.Layout(_value, style, box, pixelScale); }
         catch (Exception e)
         {
-            Debug.LogError($"Text '{Name}': layout failed ({e.GetType().Name}: {e.Message}); drawing nothing");
+            Debug.LogError($"Label '{Name}': layout failed ({e.GetType().Name}: {e.Message}); drawing nothing");
             _layout = null;
         }
     }

@@ -1,0 +1,161 @@
+using Engine;
+using Engine.Storage;
+
+namespace Cricket;
+
+/// <summary>The skin catalogue and the player's current kit, bat, shoes, looks, name and number.
+/// Every choice is stored at once and announced through class-wide events.</summary>
+public sealed partial class SkinManager : ISingleton<SkinManager>
+{
+    public const string PP_TEAM = "t0wUThwtbR8NeIxJ";
+    public const string PP_BAT = "71LMQLR01s7TSvL2";
+    public const string PP_SHOES = "bqNMzt7uNVljMVC4";
+    public const string PP_SKIN = "cHrI72Xmel5oVHcV";
+    public const string PP_EYE_COLOR = "0t7YzJD1VuXNsFr7";
+    public const string PP_EYE_SHAPE = "KcezVxO5C52Uvguu";
+    public const string PP_NOSE = "qsWosVS5No7XdLOs";
+    public const string PP_CEJAS = "SmwxNZWVK5Xmkh3t";
+    public const string PP_HAIR_COLOR = "PliOI5d3aBi0xd6u";
+    public const string PP_HAIR_SHAPE = "WrUmZ3PRck2UoQY2";
+    public const string PP_BOCA = "TTt65eskkgsx5ZlI";
+    public const string PP_FACE = "8PiXAkYaJQuNP9A2";
+    public const string PP_NAME = "owLx22UKLnS77qRO";
+    public const string PP_NUMBER = "OTZ7iUynyY2YB7lG";
+
+    public static event Action<int>? OnChangedTeam, OnChangedBat, OnChangedShoes, OnChangedSkinColor,
+        OnChangedEyeColor, OnChangedEyeShape, OnChangedNose, OnChangedCejas, OnChangedHairShape,
+        OnChangedHairColor, OnChangedBoca, OnChangedFace;
+    public static event Action<string>? OnChangedName, OnChangedNumber;
+
+    public string DefaultPlayerName { get; set; } = "Player";
+    public string DefaultPlayerNumber { get; set; } = "01";
+    public SkinTeam[] Teams { get; set; } = Array.Empty<SkinTeam>();
+    /// <summary>Index 0 stands for the kit's own bat and may be null.</summary>
+    public SkinBat?[] Bates { get; set; } = Array.Empty<SkinBat?>();
+    /// <summary>Index 0 stands for the kit's own shoes and may be null.</summary>
+    public SkinShoes?[] Shoes { get; set; } = Array.Empty<SkinShoes?>();
+    public SkinSkin[] Pieles { get; set; } = Array.Empty<SkinSkin>();
+    public SkinEyeColor[] EyeColors { get; set; } = Array.Empty<SkinEyeColor>();
+    public SkinEyeShape[] EyeShapes { get; set; } = Array.Empty<SkinEyeShape>();
+    public SkinNose[] Noses { get; set; } = Array.Empty<SkinNose>();
+    public SkinCejas[] Cejas { get; set; } = Array.Empty<SkinCejas>();
+    public SkinHairColor[] HairColors { get; set; } = Array.Empty<SkinHairColor>();
+    public SkinHairShape[] HairShapes { get; set; } = Array.Empty<SkinHairShape>();
+    public SkinBoca[] Bocas { get; set; } = Array.Empty<SkinBoca>();
+    public SkinFace[] Faces { get; set; } = Array.Empty<SkinFace>();
+
+    /// <summary>The player's name (hides the object name on purpose: this is what the game calls Name).</summary>
+    public new string Name { get; private set; } = "Player";
+    public string Number { get; private set; } = "01";
+
+    protected override void Awake()
+    {
+        ReorderSkinArrays();
+        Name = Prefs.GetString(PP_NAME, DefaultPlayerName);
+        Number = Prefs.GetString(PP_NUMBER, DefaultPlayerNumber);
+    }
+
+    public TeamType GetCurrentTeamType() => (TeamType)ReadIndex(PP_TEAM, Teams.Length, "team");
+    public SkinTeam GetCurrentTeam() => Teams[ReadIndex(PP_TEAM, Teams.Length, "team")];
+
+    public SkinBat? GetCurrentBat()
+    {
+        int i = ReadIndex(PP_BAT, Bates.Length, "bat");
+        return i != 0 && Bates[i] != null ? Bates[i] : GetCurrentTeam().teamBat;
+    }
+
+    public SkinShoes? GetCurrentShoes()
+    {
+        int i = ReadIndex(PP_SHOES, Shoes.Length, "shoes");
+        return i != 0 && Shoes[i] != null ? Shoes[i] : GetCurrentTeam().teamShoes;
+    }
+
+    public SkinSkin GetCurrentSkin() => Pieles[ReadIndex(PP_SKIN, Pieles.Length, "skin colour")];
+    public SkinEyeColor GetCurrentEyeColor() => EyeColors[ReadIndex(PP_EYE_COLOR, EyeColors.Length, "eye colour")];
+    public SkinEyeShape GetCurrentEyeShape() => EyeShapes[ReadIndex(PP_EYE_SHAPE, EyeShapes.Length, "eye shape")];
+    public SkinNose GetCurrentNose() => Noses[ReadIndex(PP_NOSE, Noses.Length, "nose")];
+    public SkinCejas GetCurrentCejas() => Cejas[ReadIndex(PP_CEJAS, Cejas.Length, "eyebrows")];
+    public SkinHairColor GetCurrentHairColor() => HairColors[ReadIndex(PP_HAIR_COLOR, HairColors.Length, "hair colour")];
+    public SkinHairShape GetCurrentHairShape() => HairShapes[ReadIndex(PP_HAIR_SHAPE, HairShapes.Length, "hair shape")];
+    public SkinBoca GetCurrentBoca() => Bocas[ReadIndex(PP_BOCA, Bocas.Length, "mouth")];
+    public SkinFace GetCurrentFace() => Faces[ReadIndex(PP_FACE, Faces.Length, "face")];
+
+    /// <summary>The player's current looks as one record.</summary>
+    public AparienciaSkin GetCurrentApariencia() => new(GetCurrentSkin(), GetCurrentHairShape(), GetCurrentHairColor(),
+        GetCurrentEyeShape(), GetCurrentEyeColor(), GetCurrentFace(), GetCurrentCejas(), GetCurrentBoca(), GetCurrentNose());
+
+    public void SetCurrentTeam(int idx)
+    {
+        idx = WriteIndex(PP_TEAM, idx, Teams.Length, "team");
+        OnChangedTeam?.Invoke(idx);
+        if (GetCurrentBat()?.BatType == BatType.Standard) OnChangedBat?.Invoke(0);
+        if (GetCurrentShoes()?.ShoesType == ShoesType.Standard) OnChangedShoes?.Invoke(0);
+    }
+
+    public void SetCurrentBat(int idx) => OnChangedBat?.Invoke(WriteIndex(PP_BAT, idx, Bates.Length, "bat"));
+    public void SetCurrentShoe(int idx) => OnChangedShoes?.Invoke(WriteIndex(PP_SHOES, idx, Shoes.Length, "shoes"));
+    public void SetCurrentSkin(int idx) => OnChangedSkinColor?.Invoke(WriteIndex(PP_SKIN, idx, Pieles.Length, "skin colour"));
+    public void SetCurrentEyeColor(int idx) => OnChangedEyeColor?.Invoke(WriteIndex(PP_EYE_COLOR, idx, EyeColors.Length, "eye colour"));
+    public void SetCurrentEyeShape(int idx) => OnChangedEyeShape?.Invoke(WriteIndex(PP_EYE_SHAPE, idx, EyeShapes.Length, "eye shape"));
+    public void SetCurrentNose(int idx) => OnChangedNose?.Invoke(WriteIndex(PP_NOSE, idx, Noses.Length, "nose"));
+    public void SetCurrentCejas(int idx) => OnChangedCejas?.Invoke(WriteIndex(PP_CEJAS, idx, Cejas.Length, "eyebrows"));
+    public void SetCurrentHairColor(int idx) => OnChangedHairColor?.Invoke(WriteIndex(PP_HAIR_COLOR, idx, HairColors.Length, "hair colour"));
+    public void SetCurrentHairShape(int idx) => OnChangedHairShape?.Invoke(WriteIndex(PP_HAIR_SHAPE, idx, HairShapes.Length, "hair shape"));
+    public void SetCurrentBoca(int idx) => OnChangedBoca?.Invoke(WriteIndex(PP_BOCA, idx, Bocas.Length, "mouth"));
+    public void SetCurrentFace(int idx) => OnChangedFace?.Invoke(WriteIndex(PP_FACE, idx, Faces.Length, "face"));
+
+    public void SetName(string newName)
+    {
+        Name = newName ?? "";
+        Prefs.SetString(PP_NAME, Name);
+        OnChangedName?.Invoke(Name);
+    }
+
+    public void SetNumber(string newNumber)
+    {
+        Number = newNumber ?? "";
+        Prefs.SetString(PP_NUMBER, Number);
+        OnChangedNumber?.Invoke(Number);
+    }
+
+    public SkinSkin GetRandomSkin() => RandomOf(Pieles);
+    public SkinEyeColor GetRandomEyeColor() => RandomOf(EyeColors);
+    public SkinEyeShape GetRandomEyeShape() => RandomOf(EyeShapes);
+    public SkinNose GetRandomNose() => RandomOf(Noses);
+    public SkinCejas GetRandomCejas() => RandomOf(Cejas);
+    public SkinHairColor GetRandomHairColor() => RandomOf(HairColors);
+    public SkinHairShape GetRandomHairShape() => RandomOf(HairShapes);
+    public SkinBoca GetRandomBoca() => RandomOf(Bocas);
+    public SkinFace GetRandomFace() => RandomOf(Faces);
+
+    private static T RandomOf<T>(T[] items) => items[GameRandom.Range(0, items.Length)];
+
+    /// <summary>A stored index from another catalogue (or a damaged save) must not crash a reader:
+    /// outside the array it reads as the first item, with a log line.</summary>
+    private static int ReadIndex(string key, int length, string kind)
+    {
+        int i = Prefs.GetInt(key, 0);
+        if (i >= 0 && i < length) return i;
+        Debug.LogWarning($"Stored {kind} index {i} is outside the catalogue (0..{length - 1}); using 0");
+        return 0;
+    }
+
+    private static int WriteIndex(string key, int idx, int length, string kind)
+    {
+        if (idx < 0 || idx >= length)
+        {
+            Debug.LogWarning($"Refused {kind} index {idx} outside the catalogue (0..{length - 1}); storing 0");
+            idx = 0;
+        }
+        Prefs.SetInt(key, idx);
+        return idx;
+    }
+
+    /// <summary>Clears every subscriber; a fresh engine (tests, restarts) must not call old listeners.</summary>
+    internal static void ClearEvents()
+    {
+        OnChangedTeam = OnChangedBat = OnChangedShoes = OnChangedSkinColor = OnChangedEyeColor = OnChangedEyeShape =
+            OnChangedNose = OnChangedCejas = OnChangedHairShape = OnChangedHairColor = OnChangedBoca = OnChangedFace = null;
+        OnChangedName = OnChangedNumber = null;
+    }
+}
