@@ -20,7 +20,6 @@ internal sealed class GameHost
     private bool _hasTarget;
     private bool _hadFocus, _paused;
     private Letterbox _box;
-    private FileLogSink? _fileLog;
     private volatile bool _interrupted;
     private string? _lastFrameError;
 
@@ -56,7 +55,7 @@ internal sealed class GameHost
         }
         finally
         {
-            if (_fileLog is not null) { Engine.Debug.RemoveSink(_fileLog); _fileLog.Dispose(); }
+            Engine.Storage.LogFiles.Close();
         }
     }
 
@@ -72,15 +71,8 @@ internal sealed class GameHost
             return false;
         }
         Application.PersistentDataPath = _options.DataDir;
-        try
-        {
-            _fileLog = new FileLogSink(Path.Combine(_options.DataDir, "log.txt"));
-            Engine.Debug.AddSink(_fileLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Debug.LogWarning($"log file unavailable in '{_options.DataDir}' ({e.Message}); logging to the console only");
-        }
+        Engine.Storage.LogFiles.Open(_options.DataDir);
+        Engine.Storage.Prefs.Open(_options.DataDir);
         return true;
     }
 

@@ -35,7 +35,7 @@ public sealed class HostProcessTests
         using var host = HostProcess.Start(null, "--headless", "--frames", "30", "--data-dir", dir);
         int code = host.WaitForExit(Limit);
         Assert.True(code == 0, host.Output + host.Error);
-        var log = File.ReadAllText(Path.Combine(dir, "log.txt"));
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
         Assert.Contains("Running headless", log);
         Directory.Delete(dir, recursive: true);
     }

@@ -124,7 +124,7 @@ internal static class DemoScene
     {
         var go = GameObject.CreateUI(name, parent);
         Place((RectTransform)go.Transform, rect, parentRect ?? PanelRect);
-        var text = go.AddComponent<Text>();
+        var text = go.AddComponent<Label>();
         text.Value = value;
         text.FontSize = size;
         text.Weight = weight;
