@@ -31,7 +31,7 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.True(DistinctColours(bmp) > 20, "frame looks blank" + where);
         float k = bmp.Width / 1080f;
         // Pitch: a little above the panel, in the middle of the strip.
-        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), DemoTextures.Pitch, 40, "pitch" + where);
+        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), Engine.Rendering.ProceduralTextures.PitchSand, 40, "pitch" + where);
         // Panel: inside it, left of the button.
         var panel = DemoScene.PanelRect;
         AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);

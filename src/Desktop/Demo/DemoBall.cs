@@ -11,6 +11,9 @@ internal sealed class DemoBall : Component
 
     private Vector3 _velocity = Delivery;
 
+    /// <summary>Puffs where the ball pitches.</summary>
+    public Engine.Rendering.ParticleSystem? Dust { get; set; }
+
     protected internal override void Start() => Transform.Position = Release;
 
     protected internal override void Update()
@@ -18,7 +21,16 @@ internal sealed class DemoBall : Component
         float dt = Time.DeltaTime;
         _velocity.Y -= Gravity * dt;
         var p = Transform.Position + _velocity * dt;
-        if (p.Y < Radius) { p.Y = Radius; _velocity.Y = -_velocity.Y * 0.55f; }
+        if (p.Y < Radius)
+        {
+            p.Y = Radius;
+            _velocity.Y = -_velocity.Y * 0.55f;
+            if (_velocity.Y > 1f && Dust != null)
+            {
+                Dust.Transform.Position = new Vector3(p.X, 0.05f, p.Z);
+                Dust.Emit(14);
+            }
+        }
         if (p.Z < -12f)
         {
             p = Release;

@@ -24,19 +24,22 @@ internal static class DemoScene
 
     /// <summary>Where things end up on the 1080x1920 reference canvas once the panel has slid in (lower-left origin).</summary>
     public static readonly Rect PanelRect = new(90, 120, 900, 560);
-    public static readonly Rect EnglishRect = new(120, 560, 840, 100);
+    public static readonly Rect EnglishRect = new(190, 560, 700, 100);
     public static readonly Rect HindiRect = new(120, 420, 840, 120);
     public static readonly Rect ButtonRect = new(290, 180, 500, 170);
+    public static readonly Rect StarRect = new(110, 600, 72, 72);
+    public static readonly Color StarColour = Color.Hex("#FFD23F");
 
     public const float SlideSeconds = 0.6f;
 
     public static void Build(Scene scene)
     {
-        BuildWorld();
-        BuildUi();
+        var art = new DemoArt();
+        BuildWorld(art);
+        BuildUi(art);
     }
 
-    private static void BuildWorld()
+    private static void BuildWorld(DemoArt art)
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
@@ -50,20 +53,20 @@ internal static class DemoScene
         var field = Primitives.Create(PrimitiveMesh.Plane, "Field");
         field.Transform.LocalScale = new Vector3(140, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
-        fieldRenderer.Texture = DemoTextures.GrassStripes();
-        fieldRenderer.UvScale = new Vector2(1, 16);
+        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.UvScale = new Vector2(1, 2);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch");
         pitch.Transform.Position = new Vector3(0, 0.01f, 0);
         pitch.Transform.LocalScale = new Vector3(3f, 1, 20.12f);
-        pitch.GetComponent<PrimitiveRenderer>()!.Texture = DemoTextures.PitchStrip();
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
 
         var stand = Primitives.Create(PrimitiveMesh.Cube, "Stand");
         stand.Transform.Position = new Vector3(0, 5f, 75f);
         stand.Transform.LocalScale = new Vector3(160, 10, 4);
         var standRenderer = stand.GetComponent<PrimitiveRenderer>()!;
-        standRenderer.Texture = DemoTextures.Crowd();
-        standRenderer.UvScale = new Vector2(20, 1);
+        standRenderer.Texture = ProceduralTextures.Crowd;
+        standRenderer.UvScale = new Vector2(8, 1);
 
         var stumpColour = Color.Hex("#F4EBD0");
         for (int end = -1; end <= 1; end += 2)
@@ -78,7 +81,37 @@ internal static class DemoScene
         var ball = Primitives.Create(PrimitiveMesh.Sphere, "Ball");
         ball.Transform.LocalScale = new Vector3(0.22f);
         ball.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#C8102E");
-        ball.AddComponent<DemoBall>();
+        var bowl = ball.AddComponent<DemoBall>();
+
+        var dustGo = new GameObject("Dust");
+        var dust = dustGo.AddComponent<ParticleSystem>();
+        dust.Looping = false;
+        dust.PlayOnAwake = false;
+        dust.RateOverTime = 0f;
+        dust.StartLifetime = 0.5f;
+        dust.StartSpeed = 1.2f;
+        dust.StartSize = 0.18f;
+        dust.GravityModifier = 0.2f;
+        dust.StartColor = Color.Hex("#E8D3A0");
+        dust.ColorOverLifetime = true;
+        dust.ColorStart = Color.White;
+        dust.ColorEnd = Color.White.WithAlpha(0f);
+        dust.SimulationSpace = ParticleSimulationSpace.World;
+        dust.Sprite = art.Dot;
+        dust.Play();
+        bowl.Dust = dust;
+
+        // Fielders: sprites in the world, turned to the camera and tinted per team shirt.
+        Vector3[] spots = { new(-3.2f, 0, 5f), new(3.8f, 0, 10f), new(-3f, 0, 18f), new(2.4f, 0, -2f) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var f = new GameObject("Fielder");
+            f.Transform.Position = spots[i];
+            var sr = f.AddComponent<SpriteRenderer>();
+            sr.Sprite = art.Fielder;
+            sr.Color = i % 2 == 0 ? Color.Hex("#2F6BFF") : Color.Hex("#FFFFFF");
+            f.AddComponent<DemoBillboard>();
+        }
         var trail = ball.AddComponent<TrailRenderer>();
         trail.Time = 0.35f;
         trail.StartWidth = 0.16f;
@@ -88,7 +121,7 @@ internal static class DemoScene
         trail.MinVertexDistance = 0.05f;
     }
 
-    private static void BuildUi()
+    private static void BuildUi(DemoArt art)
     {
         var root = GameObject.CreateUI("Canvas");
         root.AddComponent<Canvas>();
@@ -96,7 +129,17 @@ internal static class DemoScene
         var panelGo = GameObject.CreateUI("Panel", root.Transform);
         var panel = (RectTransform)panelGo.Transform;
         Place(panel, PanelRect, null);
-        panelGo.AddComponent<Image>().Color = PanelColour.WithAlpha(0.92f);
+        var panelImage = panelGo.AddComponent<Image>();
+        panelImage.Sprite = art.Panel;
+        panelImage.Type = ImageType.Sliced;
+        panelImage.Color = PanelColour.WithAlpha(0.92f);
+
+        var starGo = GameObject.CreateUI("Star", panel);
+        Place((RectTransform)starGo.Transform, StarRect, PanelRect);
+        var star = starGo.AddComponent<Image>();
+        star.Sprite = art.Star;
+        star.Color = StarColour;
+        star.RaycastTarget = false;
         var group = panelGo.AddComponent<CanvasGroup>();
 
         AddLabel(panel, "English", EnglishText, EnglishRect, 64f, FontWeight.ExtraBold, Color.White);
@@ -104,7 +147,10 @@ internal static class DemoScene
 
         var buttonGo = GameObject.CreateUI("Button", panel);
         Place((RectTransform)buttonGo.Transform, ButtonRect, PanelRect);
-        buttonGo.AddComponent<Image>().Color = ButtonColour;
+        var buttonImage = buttonGo.AddComponent<Image>();
+        buttonImage.Sprite = art.Panel;
+        buttonImage.Type = ImageType.Sliced;
+        buttonImage.Color = ButtonColour;
         var button = buttonGo.AddComponent<Button>();
         button.Transition = ButtonTransition.Scale;
         panelGo.AddComponent<DemoSound>();
