@@ -48,7 +48,10 @@ internal sealed class GameHost
             return 3;
         }
 
+        // Ctrl+C and a polite kill end the loop normally, so the quit notice runs and the store is saved.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         try
         {
             return _options.Headless ? RunHeadless() : RunWindow();

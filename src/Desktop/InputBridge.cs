@@ -22,16 +22,27 @@ internal sealed class InputBridge
         KeyCode.A, KeyCode.B, KeyCode.C, KeyCode.D, KeyCode.S, KeyCode.W,
     };
 
+    private readonly bool[] _tapped = new bool[RaylibKeys.Length];
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _down;
 
     /// <summary>Reads the window's input and pushes it to the engine, mapped into the letterboxed viewport.</summary>
     public void Poll(in Letterbox box)
     {
+        // raylib's pressed test compares key states between frames, so a tap inside one frame would be
+        // lost; its queue of pressed keys keeps every press, and a key already up again is released too.
+        Array.Clear(_tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(RaylibKeys, (KeyboardKey)key);
+            if (i < 0) continue;
+            Input.PushKey(EngineKeys[i], true);
+            _tapped[i] = true;
+        }
         for (int i = 0; i < RaylibKeys.Length; i++)
         {
-            if (Raylib.IsKeyPressed(RaylibKeys[i])) Input.PushKey(EngineKeys[i], true);
-            if (Raylib.IsKeyReleased(RaylibKeys[i])) Input.PushKey(EngineKeys[i], false);
+            if (Raylib.IsKeyReleased(RaylibKeys[i]) || (_tapped[i] && Raylib.IsKeyUp(RaylibKeys[i])))
+                Input.PushKey(EngineKeys[i], false);
         }
 
         // A touch screen reports its first contact through the same calls as the mouse.

@@ -74,6 +74,15 @@ internal sealed class HostProcess : IDisposable
         return false;
     }
 
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Asks the process to end (SIGTERM), as a session manager would.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", "-TERM " + _process.Id) { UseShellExecute = false });
+        kill?.WaitForExit(5000);
+    }
+
     public void Kill()
     {
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }

@@ -90,6 +90,36 @@ public sealed class WindowTests(DisplayFixture display)
     }
 
     [Fact]
+    public void EscapeIsTheBackKeyAndAKillSavesTheStore()
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-keys-").FullName;
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        Thread.Sleep(800);
+        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
+        // Escape must reach the game as the back key, not close the window (raylib's default).
+        // XTEST input goes to the window under the pointer; synthetic events sent to a window are ignored by GLFW.
+        Run(xdotool!, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        Assert.True(host.WaitForOutput(DemoScene.BackLog, TimeSpan.FromSeconds(10)), "back key not seen\n" + host.Output);
+        Assert.False(host.HasExited, "Escape closed the window");
+
+        host.Terminate();
+        Assert.Equal(0, host.WaitForExit(Generous));
+        var prefs = File.ReadAllText(Path.Combine(dir, Engine.Storage.Prefs.FileName));
+        Assert.Contains(DemoScene.ClicksKey, prefs);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void WithoutAnAudioDeviceTheGameRunsSilentAfterOneLine()
     {
         var d = display.Require();

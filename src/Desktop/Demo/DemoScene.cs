@@ -12,6 +12,9 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
     public const string ClickedLog = "Demo button clicked";
+    public const string BackLog = "Demo back key";
+    /// <summary>Prefs key counting the button's clicks across runs.</summary>
+    public const string ClicksKey = "demo.clicks";
 
     public static readonly Color PanelColour = Color.Hex("#1E2A78");
     public static readonly Color ButtonColour = Color.Hex("#FFB400");
