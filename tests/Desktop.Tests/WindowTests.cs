@@ -51,6 +51,36 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>The backend mirrors the engine's left-handed world into GL: world points must land on the
+    /// pixels the engine's own camera maths gives, or aiming and tapping in the world would be off.</summary>
+    [Fact]
+    public void WorldPointsLandWhereTheEngineCameraProjectsThem()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-proj-").FullName;
+        var png = Path.Combine(dir, "world.png");
+        using var host = HostProcess.Start(d, "--screenshot", png, "--frames", "30", "--data-dir", dir);
+        Assert.Equal(0, host.WaitForExit(Generous));
+
+        // The same scene in this process, for the camera alone.
+        Screen.Set(GameHost.DefaultWidth, GameHost.DefaultHeight);
+        if (!SceneManager.HasScene(DemoScene.Name)) SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.LoadScene(DemoScene.Name);
+        EngineLoop.Tick(1.0 / 60.0);
+        var cam = Engine.Rendering.Camera.Main;
+        Assert.NotNull(cam);
+
+        using var bmp = SKBitmap.Decode(png);
+        for (int i = 0; i < 2; i++)
+        {
+            var p = cam!.WorldToScreenPoint(DemoScene.FielderSpots[i] + new Vector3(0, DemoScene.FielderChest, 0));
+            AssertNear(bmp, (int)p.X, bmp.Height - (int)p.Y, DemoScene.FielderColour(i), 45, $"fielder {i} (kept at {png})");
+        }
+        var pitch = cam!.WorldToScreenPoint(new Vector3(0.6f, 0, 3f));
+        AssertNear(bmp, (int)pitch.X, bmp.Height - (int)pitch.Y, Engine.Rendering.ProceduralTextures.PitchSand, 40, "pitch (kept at " + png + ")");
+        Directory.Delete(dir, recursive: true);
+    }
+
     /// <summary>A real click, in the default window and in resized ones whose bars shift the viewport.</summary>
     [Theory]
     [InlineData(0, 0)]

@@ -35,6 +35,13 @@ internal static class DemoScene
 
     public const float SlideSeconds = 0.6f;
 
+    /// <summary>Where the fielders stand (their feet), in world units.</summary>
+    public static readonly Vector3[] FielderSpots = { new(-3.2f, 0, 5f), new(3.8f, 0, 10f), new(-3f, 0, 18f), new(2.4f, 0, -2f) };
+    /// <summary>Fielder sprites are 1.8 units tall: their shirts are about this high.</summary>
+    public const float FielderChest = 1.0f;
+
+    public static Color FielderColour(int index) => index % 2 == 0 ? Color.Hex("#2F6BFF") : Color.White;
+
     public static void Build(Scene scene)
     {
         var art = new DemoArt();
@@ -105,14 +112,13 @@ internal static class DemoScene
         bowl.Dust = dust;
 
         // Fielders: sprites in the world, turned to the camera and tinted per team shirt.
-        Vector3[] spots = { new(-3.2f, 0, 5f), new(3.8f, 0, 10f), new(-3f, 0, 18f), new(2.4f, 0, -2f) };
-        for (int i = 0; i < spots.Length; i++)
+        for (int i = 0; i < FielderSpots.Length; i++)
         {
             var f = new GameObject("Fielder");
-            f.Transform.Position = spots[i];
+            f.Transform.Position = FielderSpots[i];
             var sr = f.AddComponent<SpriteRenderer>();
             sr.Sprite = art.Fielder;
-            sr.Color = i % 2 == 0 ? Color.Hex("#2F6BFF") : Color.Hex("#FFFFFF");
+            sr.Color = FielderColour(i);
             f.AddComponent<DemoBillboard>();
         }
         var trail = ball.AddComponent<TrailRenderer>();
