@@ -110,7 +110,11 @@ internal sealed class GameHost
     {
         bool capture = _options.Screenshot is not null;
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
+        // The first use of the vector-art and text libraries costs a few hundred milliseconds; pay it on
+        // another thread while the window and GL context come up. Nothing else touches them until the wait.
+        var warmUp = Task.Run(WarmUpArt);
         if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps)) return 3;
+        warmUp.Wait();
 
         SceneManager.LoadScene(_options.Scene);
         var clock = Stopwatch.StartNew();
@@ -193,6 +197,18 @@ internal sealed class GameHost
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         Raylib.CloseWindow();
+    }
+
+    private static void WarmUpArt()
+    {
+        try
+        {
+            Engine.Rendering.SvgSprites.Rasterize("<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><rect width='2' height='2' rx='1' fill='white'/></svg>", "warm-up");
+            var style = new Engine.Text.TextStyle(Engine.Text.TextStyle.DefaultFont, 24f);
+            Engine.Text.TextEngine.Layout("Ag क्रि", style, Vector2.Zero);
+            Engine.Text.TextEngine.Layout("Ag", style with { Weight = Engine.Text.FontWeight.ExtraBold }, Vector2.Zero);
+        }
+        catch (Exception e) { Engine.Debug.LogWarning("Start-up warm-up failed: " + e.Message); }
     }
 
     private DrawList RunFrame(double dt)
