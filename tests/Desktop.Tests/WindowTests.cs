@@ -48,6 +48,13 @@ public sealed class WindowTests(DisplayFixture display)
             int ink = CountNear(bmp, box, k, colour, 60);
             Assert.True(ink > 150, $"{name}: only {ink} text pixels{where}");
         }
+        // The ticker's text runs past its mask on both sides: ink inside, none just outside.
+        var mask = DemoScene.TickerMaskRect;
+        Assert.True(CountNear(bmp, mask, k, DemoScene.TickerColour, 70) > 100, "ticker text missing" + where);
+        var leftOfMask = new Rect(mask.X - 60, mask.Y, 56, mask.Height);
+        var rightOfMask = new Rect(mask.XMax + 4, mask.Y, 56, mask.Height);
+        Assert.Equal(0, CountNear(bmp, leftOfMask, k, DemoScene.TickerColour, 70));
+        Assert.Equal(0, CountNear(bmp, rightOfMask, k, DemoScene.TickerColour, 70));
         Directory.Delete(dir, recursive: true);
     }
 

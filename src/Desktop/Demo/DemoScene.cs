@@ -20,6 +20,7 @@ internal static class DemoScene
     public static readonly Color ButtonColour = Color.Hex("#FFB400");
     public static readonly Color ButtonTextColour = Color.Hex("#3A2000");
     public static readonly Color Sky = Color.Hex("#8FD3FF");
+    public static readonly Color TickerColour = Color.Hex("#7CFFB2");
 
     public const string EnglishText = "Cricket night: Über Ça!";
     public const string HindiText = "क्रिकेट खेलें, श्रेष्ठ बनें";
@@ -30,6 +31,9 @@ internal static class DemoScene
     public static readonly Rect EnglishRect = new(190, 560, 700, 100);
     public static readonly Rect HindiRect = new(120, 420, 840, 120);
     public static readonly Rect ButtonRect = new(290, 180, 500, 170);
+    /// <summary>The ticker's window: its text runs wider than this and is clipped to it.</summary>
+    public static readonly Rect TickerMaskRect = new(200, 362, 680, 50);
+    public const string TickerText = "LIVE  •  FOUR  •  SIX  •  OUT  •  FOUR  •  SIX  •  OUT  •  FOUR  •  SIX";
     public static readonly Rect StarRect = new(110, 600, 72, 72);
     public static readonly Color StarColour = Color.Hex("#FFD23F");
 
@@ -154,6 +158,13 @@ internal static class DemoScene
         AddLabel(panel, "English", EnglishText, EnglishRect, 64f, FontWeight.ExtraBold, Color.White);
         AddLabel(panel, "Hindi", HindiText, HindiRect, 60f, FontWeight.Bold, Color.White);
 
+        var maskGo = GameObject.CreateUI("Ticker", panel);
+        Place((RectTransform)maskGo.Transform, TickerMaskRect, PanelRect);
+        maskGo.AddComponent<RectMask2D>();
+        var tickerRect = new Rect(TickerMaskRect.X - 300, TickerMaskRect.Y, TickerMaskRect.Width + 600, TickerMaskRect.Height);
+        AddLabel((RectTransform)maskGo.Transform, "TickerText", TickerText, tickerRect, 40f, FontWeight.Bold, TickerColour, TickerMaskRect)
+            .GameObject.AddComponent<DemoTicker>();
+
         var buttonGo = GameObject.CreateUI("Button", panel);
         Place((RectTransform)buttonGo.Transform, ButtonRect, PanelRect);
         var buttonImage = buttonGo.AddComponent<Image>();
@@ -175,7 +186,7 @@ internal static class DemoScene
         Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, SlideSeconds * 0.5f);
     }
 
-    private static void AddLabel(RectTransform parent, string name, string value, Rect rect, float size, FontWeight weight, Color colour, Rect? parentRect = null)
+    private static Label AddLabel(RectTransform parent, string name, string value, Rect rect, float size, FontWeight weight, Color colour, Rect? parentRect = null)
     {
         var go = GameObject.CreateUI(name, parent);
         Place((RectTransform)go.Transform, rect, parentRect ?? PanelRect);
@@ -186,6 +197,8 @@ internal static class DemoScene
         text.Color = colour;
         text.Alignment = TextAlignment.MiddleCenter;
         text.RaycastTarget = false;
+        text.Wrap = false;
+        return text;
     }
 
     /// <summary>Anchors <paramref name="t"/> at its parent's lower-left corner and sizes it to <paramref name="rect"/>,
