@@ -26,7 +26,20 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.BeginFrame();
         DrawCalls = 0;
         var cam = list.Camera;
+        var vp = cam.Viewport;
+        // A camera that covers part of the screen clears and draws only there.
+        bool part = cam.Valid && vp.Width >= 1 && vp.Height >= 1 &&
+                    (vp.X > 0.5f || vp.Y > 0.5f || vp.Width < width - 0.5f || vp.Height < height - 0.5f);
+        int vx = (int)vp.X, vy = (int)vp.Y, vw = Math.Max(1, (int)vp.Width), vh = Math.Max(1, (int)vp.Height);
+        if (part)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
         Raylib.ClearBackground(cam.Valid ? ToRaylib(cam.ClearColor) : Raylib_cs.Color.Black);
+        if (part) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
         Rlgl.DisableBackfaceCulling();
 
         if (cam.Valid && (list.Meshes.Count > 0 || list.WorldBatches.Count > 0))
@@ -34,13 +47,22 @@ internal sealed class DrawListRenderer : IDisposable
             var forward = Mirror(Vector3.Transform(Vector3.UnitZ, cam.Rotation));
             var up = Mirror(Vector3.Transform(Vector3.UnitY, cam.Rotation));
             var pos = Mirror(cam.Position);
-            var camera = new Camera3D(pos, pos + forward, up, cam.FieldOfView > 0 ? cam.FieldOfView : 60f, CameraProjection.Perspective);
-            Rlgl.SetClipPlanes(cam.Near > 0 ? cam.Near : DefaultNear, cam.Far > cam.Near ? cam.Far : DefaultFar);
+            float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
+            double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
+            var camera = new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
+            Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(camera);
+            if (part)
+            {
+                // BeginMode3D takes the aspect of the whole target; a part has its own.
+                Rlgl.Viewport(vx, vy, vw, vh);
+                Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * MathF.PI / 180f, vw / (double)vh, near, far));
+            }
             Rlgl.EnableDepthTest();
             DrawMeshes(list);
             DrawWorldBatches(list);
             Raylib.EndMode3D();
+            if (part) Rlgl.Viewport(0, 0, width, height);
             Rlgl.SetClipPlanes(DefaultNear, DefaultFar);
             Rlgl.DisableDepthTest();
         }
@@ -48,7 +70,6 @@ internal sealed class DrawListRenderer : IDisposable
         DrawScreenBatches(list, height);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        _ = width;
     }
 
     private void DrawMeshes(DrawList list)

@@ -166,7 +166,8 @@ internal sealed class GameHost
     /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
     internal void StepWindowFrame(double dt)
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A minimised window reports no size: keep the last layout rather than shrink the game to a dot.
+        var box = Raylib.IsWindowMinimized() && _hasTarget ? _box : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _box = box;
         EnsureTarget(box);
         Screen.Set(box.Width, box.Height);
