@@ -79,6 +79,7 @@ public static class EngineLoop
         AudioEngine.Reset();
         EventSystem.Reset();
         Prefs.Reset();
+        Engine.Platform.Platform.Reset();
         Input.Reset();
         Time.Reset();
         Screen.Reset();

@@ -37,8 +37,9 @@ public static class Input
         KeyQueue.Add((key, down));
     }
 
-    /// <summary>Characters the user typed (keyboard layout and IME already applied by the host), in order.
-    /// '\b' reads as a backspace and '\n' or '\r' as Enter in a focused input field.</summary>
+    /// <summary>Characters the user typed (keyboard layout already applied by the host), in order. Backspace,
+    /// Enter and Escape normally come as keys (<see cref="PushKey"/>); a host that reports key repeats as
+    /// characters may send '\b' (backspace) or '\n' (Enter) here instead, never both for one press.</summary>
     public static void PushText(string? text)
     {
         if (!string.IsNullOrEmpty(text)) TextQueue.Append(text);

@@ -1,6 +1,7 @@
 namespace Engine.Rendering;
 
-/// <summary>A perspective camera looking along its transform's +Z (left-handed: +X right, +Y up).
+/// <summary>A camera looking along its transform's +Z (left-handed: +X right, +Y up), perspective by default
+/// or orthographic (<see cref="Orthographic"/>).
 /// Screen points are in pixels with the origin at the lower-left of the screen; their z is the depth
 /// along the camera's forward axis in world units. Viewport points are 0..1 across <see cref="Rect"/>.</summary>
 public sealed class Camera : Component
@@ -14,6 +15,7 @@ public sealed class Camera : Component
     private float _near = 0.3f;
     private float _far = 1000f;
     private Rect _rect = new(0, 0, 1, 1);
+    private float _orthographicSize = 5f;
 
     /// <summary>The first live camera tagged <see cref="MainCameraTag"/>; kept until it is disabled,
     /// destroyed or re-tagged, then looked up again. Null when there is none.</summary>
@@ -39,6 +41,16 @@ public sealed class Camera : Component
     {
         get => _fieldOfView;
         set => _fieldOfView = float.IsFinite(value) ? Mathf.Clamp(value, 1f, 179f) : _fieldOfView;
+    }
+
+    /// <summary>Parallel projection: no perspective, the view is <see cref="OrthographicSize"/> × 2 world units tall.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units when <see cref="Orthographic"/> (above 0; 5 by default).</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => _orthographicSize = float.IsFinite(value) && value > 1e-5f ? value : _orthographicSize;
     }
 
     /// <summary>Distance of the near plane in world units (above 0; 0.3 by default).</summary>
@@ -76,7 +88,9 @@ public sealed class Camera : Component
     /// <summary>The viewport in screen pixels (lower-left origin).</summary>
     public Rect PixelRect => new(_rect.X * Screen.Width, _rect.Y * Screen.Height, _rect.Width * Screen.Width, _rect.Height * Screen.Height);
 
+    /// <summary>Viewport width in pixels.</summary>
     public float PixelWidth => _rect.Width * Screen.Width;
+    /// <summary>Viewport height in pixels.</summary>
     public float PixelHeight => _rect.Height * Screen.Height;
 
     /// <summary>Width over height of the viewport in pixels.</summary>
@@ -88,11 +102,22 @@ public sealed class Camera : Component
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
 
     /// <summary>Camera space to clip space (row vectors: clip = view × ProjectionMatrix), left-handed:
-    /// clip.w is the depth z, and after the divide x and y lie in [-1, 1] and z in [0, 1] (near to far).</summary>
+    /// after the divide by clip.w, x and y lie in [-1, 1] across the view and z in [0, 1] from near to far.
+    /// Perspective: clip.w is the depth z. Orthographic: clip.w is 1.</summary>
     public Matrix4x4 ProjectionMatrix
     {
         get
         {
+            if (Orthographic)
+            {
+                float oy = 1f / _orthographicSize, ox = oy / Aspect;
+                float on = _near, of = FarClipPlane;
+                return new Matrix4x4(
+                    ox, 0, 0, 0,
+                    0, oy, 0, 0,
+                    0, 0, 1f / (of - on), 0,
+                    0, 0, -on / (of - on), 1);
+            }
             float ys = 1f / MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad);
             float xs = ys / Aspect;
             float n = _near, f = FarClipPlane;
@@ -114,6 +139,8 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = WorldToCameraPoint(world);
+        if (Orthographic)
+            return new Vector3(v.X / (_orthographicSize * Aspect) * 0.5f + 0.5f, v.Y / _orthographicSize * 0.5f + 0.5f, v.Z);
         float ys = 1f / MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad);
         float xs = ys / Aspect;
         float z = MathF.Abs(v.Z) < 1e-7f ? (v.Z < 0 ? -1e-7f : 1e-7f) : v.Z;
@@ -123,6 +150,11 @@ public sealed class Camera : Component
     /// <summary>Viewport point (x, y in 0..1, z = depth in world units along the forward axis) to world.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        if (Orthographic)
+        {
+            var flat = new Vector3((viewport.X * 2f - 1f) * _orthographicSize * Aspect, (viewport.Y * 2f - 1f) * _orthographicSize, viewport.Z);
+            return Transform.Position + Vector3.Transform(flat, Transform.Rotation);
+        }
         float ys = 1f / MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad);
         float xs = ys / Aspect;
         float z = viewport.Z;
@@ -141,12 +173,14 @@ public sealed class Camera : Component
     /// <summary>Screen pixels (x, y, lower-left origin) and a depth z in world units to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>Screen pixels to 0..1 across the viewport; z passes through.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
         var px = PixelRect;
         return new Vector3((screen.X - px.X) / px.Width, (screen.Y - px.Y) / px.Height, screen.Z);
     }
 
+    /// <summary>0..1 across the viewport to screen pixels; z passes through.</summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {
         var px = PixelRect;
@@ -184,6 +218,8 @@ public sealed class Camera : Component
             MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
             MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
         if (c.Z + e.Z < _near || c.Z - e.Z > FarClipPlane) return false;
+        if (Orthographic)
+            return MathF.Abs(c.X) - e.X <= _orthographicSize * Aspect && MathF.Abs(c.Y) - e.Y <= _orthographicSize;
         float ty = MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad), tx = ty * Aspect;
         // Side planes through the eye: inside when t·z − |x| ≥ 0; the box reaches in by its projected radius.
         if (tx * c.Z + c.X + (e.X + tx * e.Z) < 0f) return false;
@@ -199,6 +235,10 @@ public sealed class Camera : Component
         Position = Transform.Position,
         Rotation = Transform.Rotation,
         FieldOfView = _fieldOfView,
+        Orthographic = Orthographic,
+        OrthographicSize = _orthographicSize,
+        View = ViewMatrix,
+        Projection = ProjectionMatrix,
         Near = _near,
         Far = FarClipPlane,
         ClearColor = ClearColor,

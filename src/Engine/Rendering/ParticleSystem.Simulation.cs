@@ -70,7 +70,8 @@ public sealed partial class ParticleSystem
 
     private void FireBursts(float to, bool cycleEnds)
     {
-        if (_burstFired.Length < Bursts.Count) ResetBursts();
+        // Bursts added while playing start uncounted; the ones already fired keep their counts.
+        if (_burstFired.Length < Bursts.Count) Array.Resize(ref _burstFired, Bursts.Count);
         for (int b = 0; b < Bursts.Count; b++)
         {
             var burst = Bursts[b];

@@ -121,15 +121,20 @@ public sealed partial class ParticleSystem : Component
 
     /// <summary>Scales the size from <see cref="SizeStart"/> to <see cref="SizeEnd"/> over each particle's life.</summary>
     public bool SizeOverLifetime { get; set; }
+    /// <summary>Size multiplier at birth.</summary>
     public float SizeStart { get; set; } = 1f;
+    /// <summary>Size multiplier at death.</summary>
     public float SizeEnd { get; set; }
     public ParticleEase SizeEase { get; set; } = ParticleEase.Linear;
 
     /// <summary>Multiplies the start colour by a colour running from <see cref="ColorStart"/> (through
     /// <see cref="ColorMid"/> at <see cref="ColorMidTime"/> when set) to <see cref="ColorEnd"/>.</summary>
     public bool ColorOverLifetime { get; set; }
+    /// <summary>Colour multiplier at birth, alpha included.</summary>
     public Color ColorStart { get; set; } = Color.White;
+    /// <summary>Colour multiplier at death, alpha included.</summary>
     public Color ColorEnd { get; set; } = Color.White.WithAlpha(0f);
+    /// <summary>Optional middle key of the colour over lifetime.</summary>
     public Color? ColorMid { get; set; }
     /// <summary>Life fraction (0..1) of the middle key.</summary>
     public float ColorMidTime { get; set; } = 0.5f;
@@ -146,7 +151,9 @@ public sealed partial class ParticleSystem : Component
     public Sprite? Sprite { get; set; }
 
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
+    /// <summary>Sorting layer of the whole system (see <see cref="SortingLayers"/>); its particles sort as one item at the transform.</summary>
     public string SortingLayerName { get => _layer.Name; set => _layer.Name = value; }
+    /// <summary>Order within the layer: higher draws over lower.</summary>
     public int SortingOrder { get; set; }
     internal int LayerOrder => _layer.Order;
 

@@ -5,11 +5,13 @@ namespace Engine.Rendering;
 /// ones follow, far to near.</summary>
 public sealed class PrimitiveRenderer : Component, IHasColor
 {
+    /// <summary>Which unit mesh to draw (a cube by default).</summary>
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
     /// <summary>Colour multiplied with the texture; its alpha counts only when <see cref="Transparent"/>.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Texture on the mesh; none draws the flat colour.</summary>
     public Texture2D? Texture { get; set; }
 
     /// <summary>How many times the texture repeats across the mesh on each axis (1, 1 by default).</summary>

@@ -26,7 +26,8 @@ public static class ProceduralTextures
     private static Texture2D? _pitch, _crowd, _sky;
 
     /// <summary>Mowing stripes in the two grass tones: <paramref name="stripes"/> (1..64) bands across the
-    /// texture's width (u), 32 px each, 128 px tall, with soft low-contrast noise. Repeats on both axes.</summary>
+    /// texture's width (u), 32 px each, 128 px tall, with soft low-contrast noise. Repeats on both axes;
+    /// an even count keeps the tones alternating across the seam.</summary>
     public static Texture2D Grass(int stripes = 8)
     {
         stripes = Math.Clamp(stripes, 1, 64);

@@ -17,10 +17,27 @@ public static class RenderSystem
     /// <summary>The list built by the last <see cref="BuildDrawList"/>.</summary>
     public static DrawList Current { get; } = new();
 
+    private static readonly HashSet<Component> Reported = new();
+
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        for (int i = 0; i < Trails.Count; i++) Trails[i].Tick(deltaTime);
-        for (int i = 0; i < Particles.Count; i++) Particles[i].Tick(deltaTime, unscaledDeltaTime);
+        for (int i = 0; i < Trails.Count; i++)
+        {
+            try { Trails[i].Tick(deltaTime); }
+            catch (Exception e) { ReportOnce(Trails[i], "update", e); }
+        }
+        for (int i = 0; i < Particles.Count; i++)
+        {
+            try { Particles[i].Tick(deltaTime, unscaledDeltaTime); }
+            catch (Exception e) { ReportOnce(Particles[i], "update", e); }
+        }
+    }
+
+    /// <summary>A renderer's fault is logged once and the frame goes on without it.</summary>
+    private static void ReportOnce(Component c, string stage, Exception e)
+    {
+        if (Reported.Add(c))
+            Debug.LogError($"Rendering {stage} of {c.GetType().Name} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     /// <summary>Fills <see cref="Current"/>: the main camera (<see cref="CameraState.Valid"/> false and no world
@@ -89,32 +106,42 @@ public static class RenderSystem
             int first = verts.Count;
             Texture2D texture;
             BlendMode blend;
-            switch (item.Kind)
+            try
             {
-                case DrawItemKind.Sprite:
+                switch (item.Kind)
                 {
-                    var s = Sprites[item.Index];
-                    if (!s.Emit(verts)) continue;
-                    texture = s.Sprite!.Texture;
-                    blend = BlendMode.Alpha;
-                    break;
+                    case DrawItemKind.Sprite:
+                    {
+                        var s = Sprites[item.Index];
+                        if (!s.Emit(verts)) continue;
+                        texture = s.Sprite!.Texture;
+                        blend = BlendMode.Alpha;
+                        break;
+                    }
+                    case DrawItemKind.Trail:
+                    {
+                        var t = Trails[item.Index];
+                        if (!t.Emit(verts, camPos, forward)) continue;
+                        texture = t.Texture ?? Texture2D.White;
+                        blend = t.Blend;
+                        break;
+                    }
+                    default:
+                    {
+                        var p = Particles[item.Index];
+                        if (!p.Emit(verts, camRot)) continue;
+                        texture = p.DrawTexture;
+                        blend = p.Blend;
+                        break;
+                    }
                 }
-                case DrawItemKind.Trail:
-                {
-                    var t = Trails[item.Index];
-                    if (!t.Emit(verts, camPos, forward)) continue;
-                    texture = t.Texture ?? Texture2D.White;
-                    blend = t.Blend;
-                    break;
-                }
-                default:
-                {
-                    var p = Particles[item.Index];
-                    if (!p.Emit(verts, camRot)) continue;
-                    texture = p.DrawTexture;
-                    blend = p.Blend;
-                    break;
-                }
+            }
+            catch (Exception e)
+            {
+                // Drop whatever the faulty item wrote so later batches stay aligned.
+                verts.RemoveRange(first, verts.Count - first);
+                ReportOnce(ItemComponent(item), "draw", e);
+                continue;
             }
             int count = verts.Count - first;
             if (count == 0) continue;
@@ -132,6 +159,13 @@ public static class RenderSystem
         }
     }
 
+    private static Component ItemComponent(in DrawItem item) => item.Kind switch
+    {
+        DrawItemKind.Sprite => Sprites[item.Index],
+        DrawItemKind.Trail => Trails[item.Index],
+        _ => Particles[item.Index],
+    };
+
     private static void Grow(ref DrawItem[] items, int needed)
     {
         if (items.Length >= needed) return;
@@ -147,6 +181,7 @@ public static class RenderSystem
         Trails.Clear();
         Particles.Clear();
         Camera.ResetMain();
+        Reported.Clear();
         ParticleSystem.ResetSerial();
     }
 }

@@ -41,6 +41,30 @@ public static class SvgSprites
         return Load(text, name, scale, pivot, pixelsPerUnit);
     }
 
+    private static bool DeclaresSize(string svgText)
+    {
+        using var reader = System.Xml.XmlReader.Create(new StringReader(svgText), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
+        if (reader.MoveToContent() != System.Xml.XmlNodeType.Element) return false;
+        string? w = reader.GetAttribute("width"), h = reader.GetAttribute("height"), box = reader.GetAttribute("viewBox");
+        float? wv = w == null ? null : Length(w), hv = h == null ? null : Length(h);
+        if (wv != null && hv != null) return wv > 0f && hv > 0f;
+        if (box != null)
+        {
+            var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            return parts.Length == 4 && Length(parts[2]) > 0f && Length(parts[3]) > 0f;
+        }
+        // Sizes in other units: the renderer decides.
+        return w != null && h != null;
+    }
+
+    // A plain number with an optional "px"; null for percentages and other units, which the viewBox then decides.
+    private static float? Length(string text)
+    {
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.OrdinalIgnoreCase)) t = t[..^2];
+        return float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+
     /// <summary>The SVG drawn into a new texture (straight alpha, row 0 at the top), sized by the SVG's own
     /// width and height times <paramref name="scale"/>, rounded up. Null, after one warning, when it cannot be drawn.</summary>
     public static Texture2D? Rasterize(string svgText, string name, float scale = 1f)
@@ -53,11 +77,14 @@ public static class SvgSprites
         try
         {
             if (string.IsNullOrWhiteSpace(svgText)) throw new FormatException("the text is empty");
+            // The renderer quietly makes a 1 x 1 picture of a document without a size; treat that as bad art.
+            if (!DeclaresSize(svgText)) throw new FormatException("the root has no positive width and height or viewBox");
             using var svg = new SKSvg();
             var picture = svg.FromSvg(svgText) ?? throw new FormatException("no picture in the document");
             var cull = picture.CullRect;
+            // Less than a pixel across means no drawable size (a width or height of 0 in the file).
+            if (cull.Width * scale < 1f || cull.Height * scale < 1f) throw new FormatException($"the drawing has no size ({cull.Width} x {cull.Height})");
             int w = (int)MathF.Ceiling(cull.Width * scale), h = (int)MathF.Ceiling(cull.Height * scale);
-            if (w <= 0 || h <= 0) throw new FormatException($"the drawing has no size ({cull.Width} x {cull.Height})");
             if (w > 8192 || h > 8192) throw new FormatException($"the drawing is too large ({w} x {h} px)");
 
             using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -46,7 +46,9 @@ public sealed class TrailRenderer : Component
     public Texture2D? Texture { get; set; }
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
 
+    /// <summary>Sorting layer (see <see cref="SortingLayers"/>); the ribbon sorts as one item at its head.</summary>
     public string SortingLayerName { get => _layer.Name; set => _layer.Name = value; }
+    /// <summary>Order within the layer: higher draws over lower.</summary>
     public int SortingOrder { get; set; }
     internal int LayerOrder => _layer.Order;
 

@@ -41,7 +41,7 @@ public abstract partial class Tween
             if (!StartupDone) { StartupDone = true; Startup(); }
             if (!silent)
             {
-                Fire(ref StartCallback, nameof(StartCallback));
+                Fire(ref StartCallback, "OnStart");
                 if (!Alive) return;
             }
         }
@@ -50,7 +50,7 @@ public abstract partial class Tween
             PlayPending = false;
             if (!silent)
             {
-                Fire(ref PlayCallback, nameof(PlayCallback));
+                Fire(ref PlayCallback, "OnPlay");
                 if (!Alive) return;
             }
         }
@@ -83,7 +83,7 @@ public abstract partial class Tween
             CompletedLoops++;
             if (!silent)
             {
-                Fire(ref StepCompleteCallback, nameof(StepCompleteCallback));
+                Fire(ref StepCompleteCallback, "OnStepComplete");
                 if (!Alive || Done) return;
             }
             t -= LoopDuration;
@@ -105,18 +105,18 @@ public abstract partial class Tween
         LoopTime = t;
         RenderLoop(t, silent);
         if (!Alive) return;
-        if (!silent) Fire(ref UpdateCallback, nameof(UpdateCallback));
+        if (!silent) Fire(ref UpdateCallback, "OnUpdate");
     }
 
     private void Finish(bool silent)
     {
         Done = true;
         if (silent) return;
-        Fire(ref UpdateCallback, nameof(UpdateCallback));
+        Fire(ref UpdateCallback, "OnUpdate");
         if (!Alive) return;
-        Fire(ref StepCompleteCallback, nameof(StepCompleteCallback));
+        Fire(ref StepCompleteCallback, "OnStepComplete");
         if (!Alive) return;
-        Fire(ref CompleteCallback, nameof(CompleteCallback));
+        Fire(ref CompleteCallback, "OnComplete");
         if (!Alive) return;
         // A restart or jump asked for from OnComplete keeps the tween alive.
         if (_pending is PendingOp.Restart or PendingOp.Goto) return;

@@ -132,7 +132,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Pause))) return;
         if (!Playing) return;
         Playing = false;
-        Fire(ref PauseCallback, nameof(PauseCallback));
+        Fire(ref PauseCallback, "OnPause");
     }
 
     /// <summary>Rewinds to the start values and plays again from the beginning, delay included; OnStart fires again.</summary>
@@ -140,7 +140,9 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Restart))) return;
         if (_inUpdate) { _pending = PendingOp.Restart; return; }
-        RestartNow();
+        try { RestartNow(); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to <paramref name="seconds"/> (loops included, delay excluded) without running callbacks, and
@@ -149,7 +151,9 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Goto))) return;
         if (_inUpdate) { _pending = PendingOp.Goto; _pendingGoto = seconds; _pendingGotoPlay = andPlay; return; }
-        GotoNow(seconds, andPlay);
+        try { GotoNow(seconds, andPlay); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to the end: applies the final values and runs OnComplete once, then the tween is killed
@@ -161,7 +165,9 @@ public abstract partial class Tween
         if (!CanControl(nameof(Complete))) return;
         if (Done) { if (AutoKill) Kill(); return; }
         if (_inUpdate) { _pending = withCallbacks ? PendingOp.Complete : PendingOp.CompleteQuiet; return; }
-        CompleteNow(withCallbacks);
+        try { CompleteNow(withCallbacks); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Kills the tween: it stops where it is and OnComplete does not run (OnKill does).
@@ -173,7 +179,12 @@ public abstract partial class Tween
         if (complete && Parent == null)
         {
             if (_inUpdate) { _pending = PendingOp.Complete; _killAfterPending = true; return; }
-            if (!Done) CompleteNow(true);
+            if (!Done)
+            {
+                try { CompleteNow(true); }
+                catch (Exception e) { Fault(e); }
+                RunPending();
+            }
             if (!Alive) return;
         }
         KillNow(runCallback: true);
@@ -186,7 +197,7 @@ public abstract partial class Tween
     {
         if (!Alive) return;
         MarkDead();
-        if (runCallback) Fire(ref KillCallback, nameof(KillCallback));
+        if (runCallback) Fire(ref KillCallback, "OnKill");
     }
 
     internal virtual void MarkDead() => Alive = false;
@@ -226,29 +237,38 @@ public abstract partial class Tween
         RunPending();
     }
 
+    /// <summary>Runs what the tween's own callbacks asked for while it was updating (complete, restart, jump, kill).</summary>
     private void RunPending()
     {
-        var op = _pending;
-        _pending = PendingOp.None;
-        bool kill = _killAfterPending;
-        _killAfterPending = false;
-        if (!Alive) return;
-        try
+        // A handled request may leave another (OnComplete asking for a restart); a few rounds settle any chain.
+        for (int round = 0; round < 4; round++)
         {
-            switch (op)
+            var op = _pending;
+            bool kill = _killAfterPending;
+            _pending = PendingOp.None;
+            _killAfterPending = false;
+            if (op == PendingOp.None && !kill) return;
+            if (!Alive) return;
+            try
             {
-                case PendingOp.Complete: CompleteNow(true); break;
-                case PendingOp.CompleteQuiet: CompleteNow(false); break;
-                case PendingOp.Restart: RestartNow(); break;
-                case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                switch (op)
+                {
+                    case PendingOp.Complete: CompleteNow(true); break;
+                    case PendingOp.CompleteQuiet: CompleteNow(false); break;
+                    case PendingOp.Restart: RestartNow(); break;
+                    case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                }
             }
+            catch (Exception e) { Fault(e); }
+            if (kill) KillNow(runCallback: true);
         }
-        catch (Exception e)
-        {
-            ReportFault(e);
-            KillNow(runCallback: false);
-        }
-        if (kill) KillNow(runCallback: true);
+    }
+
+    // A setter or getter that throws ends its tween with one log line; the caller never sees the exception.
+    private void Fault(Exception e)
+    {
+        ReportFault(e);
+        KillNow(runCallback: false);
     }
 
     internal void ReportFault(Exception e) =>
@@ -273,7 +293,7 @@ public abstract partial class Tween
             {
                 SeekTimeline(TimelineLength);
                 Done = true;
-                Fire(ref CompleteCallback, nameof(CompleteCallback));
+                Fire(ref CompleteCallback, "OnComplete");
                 if (Alive && AutoKill) KillNow(runCallback: true);
             }
         }
@@ -281,7 +301,6 @@ public abstract partial class Tween
         {
             _inUpdate = false;
         }
-        _pending = PendingOp.None;
     }
 
     private void RestartNow()

@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// no drag handler above it still clicks after moving, if released over it.</para></summary>
 public static class EventSystem
 {
-    private enum Kind { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag }
+    private enum Kind { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag, Move }
 
     private static readonly List<PointerEventData> Pointers = new(4);
     private static readonly List<Graphic> CanvasHits = new(16);
@@ -150,7 +150,10 @@ public static class EventSystem
         switch (s.Phase)
         {
             case PointerPhase.Pressed: Press(d, hitGo); break;
-            case PointerPhase.Moved: Move(d); break;
+            case PointerPhase.Moved:
+                if (FindHandler(hitGo, Kind.Move) is { } mover) Send(mover, Kind.Move, d);
+                Move(d);
+                break;
             case PointerPhase.Released: if (d.IsPressed) Release(d, hitGo, cancelled: false); break;
         }
     }
@@ -246,7 +249,8 @@ public static class EventSystem
         Kind.Exit => c is IPointerExitHandler,
         Kind.BeginDrag => c is IBeginDragHandler,
         Kind.Drag => c is IDragHandler,
-        _ => c is IEndDragHandler,
+        Kind.EndDrag => c is IEndDragHandler,
+        _ => c is IPointerMoveHandler,
     };
 
     private static void Send(GameObject go, Kind kind, PointerEventData d)
@@ -270,6 +274,7 @@ public static class EventSystem
                     case Kind.BeginDrag: if (c is IBeginDragHandler h) h.OnBeginDrag(d); break;
                     case Kind.Drag: if (c is IDragHandler k) k.OnDrag(d); break;
                     case Kind.EndDrag: if (c is IEndDragHandler m) m.OnEndDrag(d); break;
+                    case Kind.Move: if (c is IPointerMoveHandler n) n.OnPointerMove(d); break;
                 }
             }
             catch (Exception e) { ReportOnce(c, kind, e); }

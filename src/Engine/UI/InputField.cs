@@ -67,7 +67,8 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     public void DeactivateInputField()
     {
         if (EventSystem.CurrentSelected == GameObject) EventSystem.SetSelected(null);
-        else if (_focused) EndEdit();
+        // While being disabled the field no longer hears the deselect, so it ends the edit itself.
+        if (_focused) EndEdit();
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -135,7 +136,9 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     private void Backspace()
     {
         if (_text.Length == 0) return;
-        SetText(_text[..^1], notify: true);
+        // A character outside the basic plane is two UTF-16 units; remove both.
+        int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) && char.IsHighSurrogate(_text[^2]) ? 2 : 1;
+        SetText(_text[..^cut], notify: true);
         _blinkClock = 0f;
     }
 

@@ -52,8 +52,7 @@ public sealed class Label : Graphic
         var layout = Layout;
         if (layout == null || RectTransform is not { } rt) return null;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, out var local)) return null;
-        var r = rt.Rect;
-        return layout.FindLinkAt(local - r.Min);
+        return layout.FindLinkAt(local - QuadRect(rt.Rect, layout).Min);
     }
 
     /// <summary>Same as <see cref="FindLinkAt(Vector2)"/>; the camera is accepted for callers that look through one (the UI is drawn in screen space).</summary>
@@ -68,7 +67,18 @@ public sealed class Label : Graphic
         if (_layout?.Texture == null) return;
         // The texture already holds the colour; only the alpha fades it here.
         var tint = new Color(TransitionTint.R, TransitionTint.G, TransitionTint.B, color.A);
-        w.Quad(rect.XMin, rect.YMin, rect.XMax, rect.YMax, 0f, 1f, 1f, 0f, tint);
+        var q = QuadRect(rect, _layout);
+        w.Quad(q.XMin, q.YMin, q.XMax, q.YMax, 0f, 1f, 1f, 0f, tint);
+    }
+
+    // A side of zero size is unbounded for the text engine: the box then takes the text's size, around the pivot.
+    private Rect QuadRect(Rect rect, TextLayout layout)
+    {
+        if (rect.Width > 0f && rect.Height > 0f) return rect;
+        var pivot = RectTransform?.Pivot ?? new Vector2(0.5f, 0.5f);
+        if (rect.Width <= 0f) { rect.Width = layout.BoxSize.X; rect.X = -pivot.X * rect.Width; }
+        if (rect.Height <= 0f) { rect.Height = layout.BoxSize.Y; rect.Y = -pivot.Y * rect.Height; }
+        return rect;
     }
 
     private void RefreshLayout(Canvas? canvas = null)

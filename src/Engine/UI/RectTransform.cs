@@ -134,6 +134,12 @@ public class RectTransform : Transform
     /// <summary>Recomputes this rectangle and, when its size changes, those below it.</summary>
     internal void ForceCompute() => Compute();
 
+    // A new child is placed at once, so code that reads its position right after building sees the layout.
+    internal override void OnAttached()
+    {
+        if (CanvasDriver == null) Relayout();
+    }
+
     protected override void OnParentChanged()
     {
         if (CanvasDriver != null) { Relayout(); return; }

@@ -11,9 +11,21 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
     private bool _snapping;
     private Vector2 _target, _snapVelocity;
     private int _targetPanel, _centred = -1;
+    private int _startingPanel;
 
-    /// <summary>Panel shown at start, without animation or event.</summary>
-    public int StartingPanel { get; set; }
+    /// <summary>Panel shown at start (or as soon as the content has panels), without animation or event.
+    /// Set after that, it jumps there at once, still without an event.</summary>
+    public int StartingPanel
+    {
+        get => _startingPanel;
+        set
+        {
+            _startingPanel = value;
+            if (!Started || PanelCount == 0) return;
+            _centred = -1;
+            SnapTo(value, animate: false);
+        }
+    }
     /// <summary>Rough seconds a snap takes to settle.</summary>
     public float SnapSeconds { get; set; } = 0.15f;
     /// <summary>Release speed (viewport units per second) above which a flick moves on by one panel.</summary>
@@ -91,10 +103,12 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
         return best;
     }
 
-    protected internal override void Start()
+    protected internal override void Start() => PlaceAtStart();
+
+    private void PlaceAtStart()
     {
-        if (PanelCount == 0) return;
-        SnapTo(StartingPanel, animate: false);
+        if (_centred >= 0 || _snapping || PanelCount == 0) return;
+        SnapTo(_startingPanel, animate: false);
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -128,6 +142,7 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IEndDragHandler
     protected internal override void LateUpdate()
     {
         var scroll = Scroll;
+        if (_centred < 0 && !_snapping && (scroll == null || !scroll.IsDragging)) PlaceAtStart();
         if (!_snapping || scroll?.Content == null) return;
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;

@@ -48,6 +48,27 @@ public class CameraTests : EngineTest
         Assert.True(cam.WorldToScreenPoint(new Vector3(0f, 1f, depth)).Y > h / 2f, "+Y must land above centre");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(0.25f, 0.9f, 50f)]
+    [InlineData(1f, 1f, 3f)]
+    public void OrthographicViewIsParallelAndSizedByOrthographicSize(float vx, float vy, float depth)
+    {
+        Screen.Set(1080, 1920);
+        var cam = MainCamera(new Vector3(3f, 1f, -5f), new Vector3(0f, 20f, 0f));
+        cam.Orthographic = true;
+        cam.OrthographicSize = 8f;
+        var world = cam.ViewportToWorldPoint(new Vector3(vx, vy, depth));
+        var local = cam.WorldToCameraPoint(world);
+        // Depth does not change where a viewport point sits across the view.
+        Near((vx * 2f - 1f) * 8f * cam.Aspect, local.X, 1e-3f, "x");
+        Near((vy * 2f - 1f) * 8f, local.Y, 1e-3f, "y");
+        Near(new Vector3(vx, vy, depth), cam.WorldToViewportPoint(world), 1e-4f);
+        var ray = cam.ViewportPointToRay(new Vector3(vx, vy, 0f));
+        Near(cam.Transform.Forward, ray.Direction, 1e-4f);
+        Assert.True(cam.IsVisible(world) == (depth >= cam.NearClipPlane));
+    }
+
     [Fact]
     public void ViewportRectPlacesTheCentre()
     {
@@ -75,10 +96,14 @@ public class CameraTests : EngineTest
         Near(target, ray.GetPoint(t), 1e-3f);
     }
 
-    [Fact]
-    public void ProjectionMatrixAgreesWithTheViewportMapping()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ProjectionMatrixAgreesWithTheViewportMapping(bool orthographic)
     {
         var cam = MainCamera(new Vector3(2f, 1f, -3f), new Vector3(10f, 40f, 0f), 50f);
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 4f;
         cam.NearClipPlane = 0.5f;
         cam.FarClipPlane = 200f;
         var vp = cam.ViewMatrix * cam.ProjectionMatrix;
@@ -86,7 +111,7 @@ public class CameraTests : EngineTest
         {
             var world = cam.Transform.Position + Vector3.Transform(local, cam.Transform.Rotation);
             var clip = Vector4.Transform(new Vector4(world, 1f), vp);
-            Near(local.Z, clip.W, 1e-3f, "w is depth");
+            Near(orthographic ? 1f : local.Z, clip.W, 1e-3f, "w");
             var viewport = cam.WorldToViewportPoint(world);
             Near(viewport.X, clip.X / clip.W * 0.5f + 0.5f, 1e-4f, "x");
             Near(viewport.Y, clip.Y / clip.W * 0.5f + 0.5f, 1e-4f, "y");
@@ -155,5 +180,6 @@ public class CameraTests : EngineTest
         Assert.Equal(45f, list.Camera.FieldOfView);
         Near(cam.Transform.Position, list.Camera.Position);
         Assert.Equal(new Rect(0, 0, 540, 960), list.Camera.Viewport);
+        Assert.Equal(cam.ViewMatrix * cam.ProjectionMatrix, list.Camera.View * list.Camera.Projection);
     }
 }

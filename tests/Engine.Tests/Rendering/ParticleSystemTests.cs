@@ -273,5 +273,14 @@ public class ParticleSystemTests : EngineTest
 
         var idle = MakeSystem(s => s.PlayOnAwake = false);
         Assert.False(idle.IsPlaying);
+
+        // Set up after it already started playing, as code that adds the component and then fills it in does.
+        var late = new GameObject("late").AddComponent<ParticleSystem>();
+        late.RateOverTime = 0f;
+        late.Bursts.Add(new ParticleBurst(0.1f, 5));
+        late.Simulate(0.2f);
+        late.Bursts.Add(new ParticleBurst(0.3f, 2));
+        late.Simulate(0.2f);
+        Assert.Equal(7, late.ParticleCount);
     }
 }

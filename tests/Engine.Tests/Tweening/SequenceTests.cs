@@ -217,6 +217,32 @@ public class SequenceTests : TweenTest
     }
 
     [Fact]
+    public void FromStepShowsItsStartValueWhenBuiltAndMovesWhenReached()
+    {
+        var box = new Box(1f);
+        Tweens.Sequence().AppendInterval(0.5f).Append(box.To(0f, 0.5f).From());
+        Assert.Equal(0f, box.Value);
+        Play(0.5);
+        Assert.Equal(0f, box.Value);
+        Play(0.25);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    [Fact]
+    public void KillingOneStepLeavesTheRestOfTheSequencePlaying()
+    {
+        Box a = new(), b = new();
+        var ta = a.To(1f, 1f);
+        var s = Tweens.Sequence().Append(ta).Join(b.To(1f, 1f));
+        Play(0.25);
+        ta.Kill();
+        Play(1);
+        Assert.Equal(0.25f, a.Value, 4);
+        Assert.Equal(1f, b.Value);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
     public void ChildDelayBecomesAWaitInsideTheSequence()
     {
         var box = new Box();

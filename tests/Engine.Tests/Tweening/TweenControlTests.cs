@@ -49,6 +49,21 @@ public class TweenControlTests : TweenTest
     }
 
     [Fact]
+    public void CompleteWhoseOnCompleteRestartsLeavesTheTweenPlayingFromTheStart()
+    {
+        var box = new Box();
+        bool again = true;
+        Tween? t = null;
+        t = box.To(1f, 1f).OnComplete(() => { if (again) { again = false; t!.Restart(); } });
+        Play(0.25);
+        t.Complete();
+        Assert.True(t.IsPlaying);
+        Assert.Equal(0f, box.Value);
+        Play(0.5);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    [Fact]
     public void SequenceLeftPausedAtBuildDoesNotStartUntilPlayed()
     {
         var box = new Box();

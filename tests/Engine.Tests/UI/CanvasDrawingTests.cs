@@ -196,8 +196,10 @@ public class CanvasDrawingTests : UiTest
     {
         var canvas = MakeCanvas();
         var label = Box(canvas, 0, 0, 300, 80).GameObject.AddComponent<Label>();
-        label.Value = "Hello";
+        // Empty text has no texture, and a label without one adds no geometry.
         Assert.Empty(Draw().ScreenVertices);
+        label.Value = "Hello";
+        Draw();
         var first = label.Layout;
         Assert.NotNull(first);
         Draw();

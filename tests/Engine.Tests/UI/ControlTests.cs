@@ -194,6 +194,20 @@ public class ControlTests : UiTest
     }
 
     [Fact]
+    public void HidingAFocusedFieldEndsTheEdit()
+    {
+        var (field, _) = MakeField(InputContentType.Standard, 0);
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+        Tap(300, 50);
+        field.GameObject.SetActive(false);
+        Assert.False(field.IsFocused);
+        Assert.Single(ended);
+        Step();
+        Assert.Null(EventSystem.CurrentSelected);
+    }
+
+    [Fact]
     public void PlaceholderShowsOnlyWhileEmptyAndUnfocused()
     {
         var (field, _) = MakeField(InputContentType.Standard, 0);
@@ -264,6 +278,21 @@ public class ControlTests : UiTest
         Release(420, 800);
         StepSeconds(1.0);
         Assert.Equal(new[] { (1, 2) }, centred);
+    }
+
+    [Fact]
+    public void StartingPanelWaitsForPanelsBuiltLater()
+    {
+        var (_, snap, content) = MakeSnapList(0);
+        content.SizeDelta = new Vector2(1080 * 3, 600);
+        snap.StartingPanel = 1;
+        Step();
+        for (int i = 0; i < 3; i++) Box(content, i * 1080 + 140, 50, 800, 500, $"late{i}");
+        Step();
+        Assert.Equal(1, snap.CurrentPanel);
+        Near(-1080, content.AnchoredPosition.X, 0.01f);
+        snap.StartingPanel = 2;
+        Near(-2160, content.AnchoredPosition.X, 0.01f);
     }
 
     [Theory]

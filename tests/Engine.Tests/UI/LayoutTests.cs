@@ -107,6 +107,15 @@ public class LayoutTests : UiTest
     }
 
     [Fact]
+    public void NewChildIsPlacedBeforeAnyFrameOrLayoutQuery()
+    {
+        var canvas = MakeCanvas();
+        var panel = Box(canvas, 100, 100, 400, 400, "panel");
+        var child = GameObject.CreateUI("child", panel).Transform;
+        Assert.Equal(new Vector3(300, 300, 0), child.Position);
+    }
+
+    [Fact]
     public void ReparentingKeepsTheScreenPlace()
     {
         var canvas = MakeCanvas();

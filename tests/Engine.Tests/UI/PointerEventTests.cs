@@ -49,6 +49,20 @@ public class PointerEventTests : UiTest
     }
 
     [Fact]
+    public void RaycastAllListsEveryBlockingGraphicTopmostFirst()
+    {
+        var low = MakeCanvas(0, "low");
+        var high = MakeCanvas(1, "high");
+        var a = ImageBox(low, 0, 0, 100, 100, "a");
+        var b = ImageBox(a, 0, 0, 100, 100, "b");
+        var c = ImageBox(high, 0, 0, 100, 100, "c");
+        ImageBox(high, 500, 500, 100, 100, "elsewhere");
+        var hits = new List<Graphic>();
+        EventSystem.RaycastAll(new Vector2(50, 50), hits);
+        Assert.Equal(new Graphic[] { c, b, a }, hits);
+    }
+
+    [Fact]
     public void InactiveAndNonTargetGraphicsLetHitsThrough()
     {
         var canvas = MakeCanvas();
@@ -206,6 +220,21 @@ public class PointerEventTests : UiTest
         Move(550, 50);
         Move(900, 900);
         Assert.Equal(new[] { "panel:Enter", "panel:Exit", "other:Enter", "other:Exit" }, _events);
+    }
+
+    [Fact]
+    public void MovesReachTheHandlerUnderThePointerPressedOrNot()
+    {
+        var canvas = MakeCanvas();
+        var area = Box(canvas, 0, 0, 500, 500, "area");
+        var mover = area.GameObject.AddComponent<MoveProbe>();
+        ImageBox(area, 0, 0, 500, 500, "surface");
+        Move(10, 10);
+        Press(20, 20);
+        Move(30, 30);
+        Move(700, 700);
+        Release(700, 700);
+        Assert.Equal(new[] { new Vector2(10, 10), new Vector2(30, 30) }, mover.Moves);
     }
 
     [Fact]

@@ -96,6 +96,13 @@ public sealed class Probe : Component, IPointerDownHandler, IPointerUpHandler, I
     public void OnEndDrag(PointerEventData eventData) => Add("EndDrag");
 }
 
+/// <summary>Takes only moves, keeping their positions.</summary>
+public sealed class MoveProbe : Component, IPointerMoveHandler
+{
+    public List<Vector2> Moves { get; } = new();
+    public void OnPointerMove(PointerEventData eventData) => Moves.Add(eventData.Position);
+}
+
 /// <summary>Takes only clicks.</summary>
 public sealed class ClickProbe : Component, IPointerClickHandler
 {
