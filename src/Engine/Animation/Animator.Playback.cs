@@ -17,6 +17,8 @@ public sealed partial class Animator
         public bool NeedsEnter = true;
         /// <summary>Events and exit times at exactly <see cref="Time"/> still count (the state starts there).</summary>
         public bool IncludeStart = true;
+        /// <summary>Normalised time at which the entered state was left by Play, for its exit callback.</summary>
+        public double LeftTime;
         public float Weight = 1f;
     }
 
@@ -183,7 +185,7 @@ public sealed partial class Animator
             l.NeedsEnter = false;
             int left = l.Entered;
             l.Entered = -1;
-            if (left >= 0) CallExit(li, left, l.Time);
+            if (left >= 0) CallExit(li, left, l.LeftTime);
             if (l.NeedsEnter || !Alive()) return;
             l.Entered = l.State;
             CallEnter(li, l.State);

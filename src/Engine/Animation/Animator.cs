@@ -128,6 +128,7 @@ public sealed partial class Animator : Component
             return;
         }
         var l = _layers[layer];
+        if (!l.NeedsEnter) l.LeftTime = l.Time;
         l.State = s;
         l.Time = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
         l.NeedsEnter = true;
