@@ -28,16 +28,19 @@ SceneManager.LoadScene(HostOptions.DefaultScene);
 for (int i = 0; i < Warm; i++) host.StepWindowFrame(1.0 / 60.0);
 
 var times = new double[Measured];
-long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+long frameBytes = 0;
 int gcBefore = GC.CollectionCount(0);
 var sw = new Stopwatch();
 for (int i = 0; i < Measured; i++)
 {
+    // Bytes are read around each frame alone, so the harness's own loop does not count.
+    long before = GC.GetAllocatedBytesForCurrentThread();
     sw.Restart();
     host.StepWindowFrame(1.0 / 60.0);
     times[i] = sw.Elapsed.TotalMilliseconds;
+    frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 }
-double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)Measured;
+double bytesPerFrame = frameBytes / (double)Measured;
 int gcs = GC.CollectionCount(0) - gcBefore;
 double demoMedian = Median(times);
 int drawCalls = host.Renderer.DrawCalls;
@@ -58,14 +61,16 @@ var floor = new FloorScene();
 floor.Bake(list, host.Renderer.Textures, Screen.Height);
 var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
 for (int i = 0; i < Warm; i++) floor.DrawFrame(target);
-long floorBefore = GC.GetAllocatedBytesForCurrentThread();
+long floorBytesTotal = 0;
 for (int i = 0; i < Measured; i++)
 {
+    long before = GC.GetAllocatedBytesForCurrentThread();
     sw.Restart();
     floor.DrawFrame(target);
     times[i] = sw.Elapsed.TotalMilliseconds;
+    floorBytesTotal += GC.GetAllocatedBytesForCurrentThread() - before;
 }
-double floorBytes = (GC.GetAllocatedBytesForCurrentThread() - floorBefore) / (double)Measured;
+double floorBytes = floorBytesTotal / (double)Measured;
 double floorMedian = Median(times);
 Raylib.UnloadRenderTexture(target);
 host.CloseWindow();
