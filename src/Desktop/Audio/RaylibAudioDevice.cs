@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Desktop.Audio;
+
+/// <summary>raylib's audio device playing the engine's voices: one float stereo stream whose audio-thread
+/// callback pulls from a <see cref="PcmMixer"/>, so a slow frame does not starve the sound.</summary>
+internal static unsafe class RaylibAudioDevice
+{
+    public const int SampleRate = 44100;
+    private const int BufferFrames = 1024;
+
+    private static PcmMixer? _mixer;
+    private static AudioStream _stream;
+
+    /// <summary>Opens the device and makes it the engine's backend. With no device the engine keeps its
+    /// silent backend, after one log line. Returns whether sound is on.</summary>
+    public static bool Open()
+    {
+        QuietAlsa();
+        RaylibLog.Muted = true;
+        try { Raylib.InitAudioDevice(); }
+        finally { RaylibLog.Muted = false; }
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Engine.Debug.LogWarning("No audio device: the game runs silent");
+            return false;
+        }
+        _mixer = new PcmMixer(SampleRate);
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        AudioEngine.Backend = _mixer;
+        return true;
+    }
+
+    public static void Close()
+    {
+        if (_mixer is null) return;
+        AudioEngine.Backend = new SilentAudioBackend();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        _mixer = null;
+    }
+
+    /// <summary>ALSA prints each failed device probe to stderr; the one line above says all of it.</summary>
+    private static void QuietAlsa()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&IgnoreAlsa);
+    }
+
+    // The handler is variadic in C; the fixed arguments come first, so a plain signature reads them safely.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsa(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var span = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            var mixer = _mixer;
+            if (mixer is null) span.Clear();
+            else mixer.Mix(span, (int)frames);
+        }
+        catch
+        {
+            // Nothing may unwind into the audio thread: play silence instead.
+            span.Clear();
+        }
+    }
+}

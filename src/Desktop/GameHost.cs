@@ -1,0 +1,288 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Runs the engine: sets up the data folder and logs, loads the first scene, then drives the frame
+/// loop in a window (or headless). One per process.</summary>
+internal sealed class GameHost
+{
+    public const string WindowTitle = "Cricket";
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+
+    private readonly HostOptions _options;
+    private readonly InputBridge _input = new();
+    private DrawListRenderer? _renderer;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _hadFocus, _paused;
+    private Letterbox _box;
+    private volatile bool _interrupted;
+    private string? _lastFrameError;
+
+    public GameHost(HostOptions options) => _options = options;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frame { get; private set; }
+
+    public int Run()
+    {
+        var console = new ConsoleLogSink();
+        Engine.Debug.AddSink(console);
+        if (!PrepareDataFolder()) return 1;
+
+        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
+        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        Scenes.RegisterAll();
+        if (!SceneManager.HasScene(_options.Scene))
+        {
+            Console.Error.WriteLine($"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+            return 2;
+        }
+        if (!_options.Headless && !DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        // Ctrl+C and a polite kill end the loop normally, so the quit notice runs and the store is saved.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        try
+        {
+            return _options.Headless ? RunHeadless() : RunWindow();
+        }
+        finally
+        {
+            Engine.Storage.LogFiles.Close();
+        }
+    }
+
+    private bool PrepareDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot use data folder '{_options.DataDir}': {e.Message}");
+            return false;
+        }
+        Application.PersistentDataPath = _options.DataDir;
+        Engine.Storage.LogFiles.Open(_options.DataDir);
+        Engine.Storage.Prefs.Open(_options.DataDir);
+        return true;
+    }
+
+    private int RunHeadless()
+    {
+        Screen.Set(DefaultWidth, DefaultHeight);
+        SceneManager.LoadScene(_options.Scene);
+        Engine.Debug.Log("Running headless");
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double budget = _options.Fps > 0 ? 1.0 / _options.Fps : 0;
+        while (!Application.QuitRequested && !_interrupted)
+        {
+            double dt;
+            if (_options.Frames > 0) dt = FixedFrameSeconds;
+            else
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                if (budget > 0 && now - last < budget) { Thread.Sleep(TimeSpan.FromSeconds(budget - (now - last))); now = clock.Elapsed.TotalSeconds; }
+                dt = now - last;
+                last = now;
+            }
+            RunFrame(dt);
+            Frame++;
+            if (_options.Frames > 0 && Frame >= _options.Frames) break;
+        }
+        Shutdown();
+        return 0;
+    }
+
+    private int RunWindow()
+    {
+        bool capture = _options.Screenshot is not null;
+        // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
+        // The first use of the vector-art and text libraries costs a few hundred milliseconds; pay it on
+        // another thread while the window and GL context come up. Nothing else touches them until the wait.
+        var warmUp = Task.Run(WarmUpArt);
+        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps)) return 3;
+        warmUp.Wait();
+
+        SceneManager.LoadScene(_options.Scene);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int exit = 0;
+        while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
+            last = now;
+            StepWindowFrame(dt);
+            if (Frame == 1) ReportFirstFrame(_box);
+            if (_options.Frames > 0 && Frame >= _options.Frames)
+            {
+                if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
+                break;
+            }
+        }
+
+        Shutdown();
+        CloseWindow();
+        return exit;
+    }
+
+    /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
+    internal bool OpenWindow(bool vsync, int fps)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        RaylibLog.Install();
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
+            return false;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(fps);
+        _renderer = new DrawListRenderer();
+        Audio.RaylibAudioDevice.Open();
+        return true;
+    }
+
+    /// <summary>The renderer of the open window; its draw-call count is the last frame's.</summary>
+    internal DrawListRenderer Renderer => _renderer ?? throw new InvalidOperationException("window not open");
+
+    /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
+    internal void StepWindowFrame(double dt)
+    {
+        // A minimised window reports no size: keep the last layout rather than shrink the game to a dot.
+        var box = Raylib.IsWindowMinimized() && _hasTarget ? _box : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _box = box;
+        EnsureTarget(box);
+        Screen.Set(box.Width, box.Height);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        TrackFocus();
+        _input.Poll(box);
+
+        var list = RunFrame(dt);
+
+        Raylib.BeginTextureMode(_target);
+        _renderer!.Render(list, box.Width, box.Height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+        Frame++;
+    }
+
+    internal void CloseWindow()
+    {
+        Audio.RaylibAudioDevice.Close();
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        Raylib.CloseWindow();
+    }
+
+    private static void WarmUpArt()
+    {
+        try
+        {
+            Engine.Rendering.SvgSprites.Rasterize("<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><rect width='2' height='2' rx='1' fill='white'/></svg>", "warm-up");
+            var style = new Engine.Text.TextStyle(Engine.Text.TextStyle.DefaultFont, 24f);
+            Engine.Text.TextEngine.Layout("Ag क्रि", style, Vector2.Zero);
+            Engine.Text.TextEngine.Layout("Ag", style with { Weight = Engine.Text.FontWeight.ExtraBold }, Vector2.Zero);
+        }
+        catch (Exception e) { Engine.Debug.LogWarning("Start-up warm-up failed: " + e.Message); }
+    }
+
+    private DrawList RunFrame(double dt)
+    {
+        try
+        {
+            EngineLoop.Tick(dt);
+            return RenderSystem.BuildDrawList();
+        }
+        catch (Exception e)
+        {
+            // The engine guards components itself; this catches its own faults so the window stays up.
+            string key = e.GetType().Name + e.Message;
+            if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
+            _lastFrameError = key;
+            return RenderSystem.Current;
+        }
+    }
+
+    private void EnsureTarget(in Letterbox box)
+    {
+        if (_hasTarget && _target.Texture.Width == box.Width && _target.Texture.Height == box.Height) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(box.Width, box.Height);
+        Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    /// <summary>Focus loss or minimising pauses the app. A window that never had focus (a bare X server
+    /// with no window manager) is not counted as paused.</summary>
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused) _input.ReleaseHeld();
+        Application.NotifyPause(paused);
+        HostServices.OnPause(paused);
+    }
+
+    private static void ReportFirstFrame(in Letterbox box)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Engine.Debug.Log($"First frame presented {ms:0} ms after process start; viewport {box.Width}x{box.Height}");
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogError($"Screenshot folder for '{path}' cannot be made: {e.Message}");
+            return false;
+        }
+        // raylib's TakeScreenshot drops the folder from the path, so read the frame back ourselves.
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Engine.Debug.Log($"Screenshot saved to {path}");
+        else Engine.Debug.LogError($"Screenshot could not be written to {path}");
+        return ok;
+    }
+
+    private static void Shutdown()
+    {
+        Application.NotifyQuit();
+        HostServices.OnQuit();
+    }
+}

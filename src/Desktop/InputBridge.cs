@@ -1,0 +1,65 @@
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Turns this frame's mouse, touch and key edges into engine input events, in the order they happened.</summary>
+internal sealed class InputBridge
+{
+    private static readonly KeyboardKey[] RaylibKeys =
+    {
+        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.F1, KeyboardKey.F2, KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.F12,
+        KeyboardKey.A, KeyboardKey.B, KeyboardKey.C, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W,
+    };
+
+    private static readonly KeyCode[] EngineKeys =
+    {
+        KeyCode.Escape, KeyCode.Space, KeyCode.Enter, KeyCode.Backspace, KeyCode.Tab,
+        KeyCode.Left, KeyCode.Right, KeyCode.Up, KeyCode.Down,
+        KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F11, KeyCode.F12,
+        KeyCode.A, KeyCode.B, KeyCode.C, KeyCode.D, KeyCode.S, KeyCode.W,
+    };
+
+    private readonly bool[] _tapped = new bool[RaylibKeys.Length];
+    private Vector2 _last = new(float.NaN, float.NaN);
+    private bool _down;
+
+    /// <summary>Reads the window's input and pushes it to the engine, mapped into the letterboxed viewport.</summary>
+    public void Poll(in Letterbox box)
+    {
+        // raylib's pressed test compares key states between frames, so a tap inside one frame would be
+        // lost; its queue of pressed keys keeps every press, and a key already up again is released too.
+        Array.Clear(_tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            int i = Array.IndexOf(RaylibKeys, (KeyboardKey)key);
+            if (i < 0) continue;
+            Input.PushKey(EngineKeys[i], true);
+            _tapped[i] = true;
+        }
+        for (int i = 0; i < RaylibKeys.Length; i++)
+        {
+            if (Raylib.IsKeyReleased(RaylibKeys[i]) || (_tapped[i] && Raylib.IsKeyUp(RaylibKeys[i])))
+                Input.PushKey(EngineKeys[i], false);
+        }
+
+        // A touch screen reports its first contact through the same calls as the mouse.
+        var pos = box.ToScreen(Raylib.GetMousePosition());
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pos != _last && !float.IsNaN(_last.X)) Input.PushPointer(PointerPhase.Moved, pos);
+        _last = pos;
+        if (pressed && !_down) { Input.PushPointer(PointerPhase.Pressed, pos); _down = true; }
+        if (released && _down) { Input.PushPointer(PointerPhase.Released, pos); _down = false; }
+    }
+
+    /// <summary>A release for a press still held when the window lost focus, so no button stays stuck down.</summary>
+    public void ReleaseHeld()
+    {
+        if (!_down) return;
+        Input.PushPointer(PointerPhase.Released, _last);
+        _down = false;
+    }
+}

@@ -1,0 +1,12 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>Every scene the host can start in, registered by name.</summary>
+internal static class Scenes
+{
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+    }
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture2D;
+
+namespace Desktop;
+
+/// <summary>GPU copies of engine textures, keyed by <see cref="EngineTexture.Id"/>: uploaded the first time a
+/// draw uses one, re-uploaded when its version moves, and released when no draw has used it for a while.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private const int SweepEvery = 300;
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public Engine.Rendering.TextureWrap Wrap;
+        public Engine.Rendering.TextureFilter Filter;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<int, Entry> _entries = new(256);
+    private readonly List<int> _evict = new(32);
+    private long _frame;
+
+    public int Count => _entries.Count;
+    public int Uploads { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery != 0) return;
+        foreach (var pair in _entries)
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
+        for (int i = 0; i < _evict.Count; i++)
+        {
+            Raylib.UnloadTexture(_entries[_evict[i]].Gpu);
+            _entries.Remove(_evict[i]);
+        }
+        _evict.Clear();
+    }
+
+    /// <summary>The GL id to draw <paramref name="texture"/> with; raylib's white texture for none.</summary>
+    public uint Resolve(EngineTexture? texture)
+    {
+        if (texture is null) return Rlgl.GetTextureIdDefault();
+        if (!_entries.TryGetValue(texture.Id, out var e))
+        {
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Wrap = (Engine.Rendering.TextureWrap)(-1) };
+            _entries.Add(texture.Id, e);
+        }
+        else if (e.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            e.Version = texture.Version;
+            Uploads++;
+        }
+        if (e.Wrap != texture.Wrap || e.Filter != texture.Filter)
+        {
+            e.Wrap = texture.Wrap;
+            e.Filter = texture.Filter;
+            Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.Rendering.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+        e.LastUsed = _frame;
+        return e.Gpu.Id;
+    }
+
+    private Texture2D Upload(EngineTexture texture)
+    {
+        Uploads++;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in _entries) Raylib.UnloadTexture(pair.Value.Gpu);
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Desktop.Tests;
+
+/// <summary>The desktop executable run as a child process, its output collected line by line.</summary>
+internal sealed class HostProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _out = new(), _err = new();
+    private readonly object _gate = new();
+
+    private HostProcess(Process p)
+    {
+        _process = p;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _out.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _err.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+    }
+
+    public string Output { get { lock (_gate) return _out.ToString(); } }
+    public string Error { get { lock (_gate) return _err.ToString(); } }
+
+    /// <summary>Starts the host with <paramref name="args"/>; <paramref name="display"/> null removes every display variable.</summary>
+    public static HostProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>As <see cref="Start(string?, string[])"/>, with extra environment variables for the child.</summary>
+    public static HostProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        }
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is null)
+        {
+            var alsa = Path.Combine(Path.GetTempPath(), "cricket-tests-alsa-null.conf");
+            File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        }
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        return new HostProcess(Process.Start(psi)!);
+    }
+
+    /// <summary>Waits for the process to end; kills it after <paramref name="timeout"/>. Returns its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            Assert.Fail($"host did not exit within {timeout.TotalSeconds} s\nstdout:\n{Output}\nstderr:\n{Error}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Waits until a line containing <paramref name="fragment"/> was printed.</summary>
+    public bool WaitForOutput(string fragment, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (Output.Contains(fragment, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(fragment, StringComparison.Ordinal);
+            Thread.Sleep(25);
+        }
+        return false;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Asks the process to end (SIGTERM), as a session manager would.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", "-TERM " + _process.Id) { UseShellExecute = false });
+        kill?.WaitForExit(5000);
+    }
+
+    public void Kill()
+    {
+        try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Desktop.Tests;
+
+/// <summary>How the executable starts and stops without drawing: no display, bad scene, headless runs.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HostProcessTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void NoDisplaySaysSoInOneLineAndFails()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-nodisplay-").FullName;
+        using var host = HostProcess.Start(null, "--data-dir", dir);
+        int code = host.WaitForExit(Limit);
+        Assert.NotEqual(0, code);
+        var lines = host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+    }
+
+    [Fact]
+    public void UnknownSceneListsTheKnownOnes()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-scene-").FullName;
+        using var host = HostProcess.Start(null, "--headless", "--scene", "Nowhere", "--data-dir", dir);
+        Assert.NotEqual(0, host.WaitForExit(Limit));
+        Assert.Contains("Nowhere", host.Error);
+        Assert.Contains(Demo.DemoScene.Name, host.Error);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-headless-").FullName;
+        using var host = HostProcess.Start(null, "--headless", "--frames", "30", "--data-dir", dir);
+        int code = host.WaitForExit(Limit);
+        Assert.True(code == 0, host.Output + host.Error);
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("Running headless", log);
+        Directory.Delete(dir, recursive: true);
+    }
+}

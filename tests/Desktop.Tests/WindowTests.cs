@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using Desktop.Demo;
+using Engine;
+using SkiaSharp;
+
+namespace Desktop.Tests;
+
+/// <summary>The real window under a display: what the demo frame shows, and a real click reaching the scene.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(DisplayFixture display)
+{
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void DemoFrameShowsPitchPanelAndButton()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-shot-").FullName;
+        // A folder that does not exist yet: raylib's own screenshot call would drop it.
+        var png = Path.Combine(dir, "nested", "demo.png");
+        using var host = HostProcess.Start(d, "--screenshot", png, "--frames", "120", "--data-dir", Path.Combine(dir, "data"), "--seed", "1");
+        int code = host.WaitForExit(Generous);
+        Assert.True(code == 0, $"exit {code}\n{host.Output}\n{host.Error}");
+        Assert.True(File.Exists(png), "no screenshot at " + png);
+
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal(GameHost.DefaultWidth, bmp.Width);
+        Assert.Equal(GameHost.DefaultHeight, bmp.Height);
+        string where = " (frame kept at " + png + ")";
+
+        Assert.True(DistinctColours(bmp) > 20, "frame looks blank" + where);
+        float k = bmp.Width / 1080f;
+        // Pitch: a little above the panel, in the middle of the strip.
+        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), Engine.Rendering.ProceduralTextures.PitchSand, 40, "pitch" + where);
+        // Panel: inside it, left of the button.
+        var panel = DemoScene.PanelRect;
+        AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);
+        var button = DemoScene.ButtonRect;
+        AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoScene.ButtonColour, 30, "button" + where);
+        // Labels: white glyphs on the panel, dark glyphs on the button; a missing text texture leaves none.
+        foreach (var (box, colour, name) in new[]
+        {
+            (DemoScene.EnglishRect, Color.White, "English label"),
+            (DemoScene.HindiRect, Color.White, "Hindi label"),
+            (DemoScene.ButtonRect, DemoScene.ButtonTextColour, "button label"),
+        })
+        {
+            int ink = CountNear(bmp, box, k, colour, 60);
+            Assert.True(ink > 150, $"{name}: only {ink} text pixels{where}");
+        }
+        // The ticker's text runs past its mask on both sides: ink inside, none just outside.
+        var mask = DemoScene.TickerMaskRect;
+        Assert.True(CountNear(bmp, mask, k, DemoScene.TickerColour, 70) > 100, "ticker text missing" + where);
+        var leftOfMask = new Rect(mask.X - 60, mask.Y, 56, mask.Height);
+        var rightOfMask = new Rect(mask.XMax + 4, mask.Y, 56, mask.Height);
+        Assert.Equal(0, CountNear(bmp, leftOfMask, k, DemoScene.TickerColour, 70));
+        Assert.Equal(0, CountNear(bmp, rightOfMask, k, DemoScene.TickerColour, 70));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>The backend mirrors the engine's left-handed world into GL: world points must land on the
+    /// pixels the engine's own camera maths gives, or aiming and tapping in the world would be off.</summary>
+    [Fact]
+    public void WorldPointsLandWhereTheEngineCameraProjectsThem()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-proj-").FullName;
+        var png = Path.Combine(dir, "world.png");
+        using var host = HostProcess.Start(d, "--screenshot", png, "--frames", "30", "--data-dir", dir);
+        Assert.Equal(0, host.WaitForExit(Generous));
+
+        // The same scene in this process, for the camera alone.
+        Screen.Set(GameHost.DefaultWidth, GameHost.DefaultHeight);
+        if (!SceneManager.HasScene(DemoScene.Name)) SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.LoadScene(DemoScene.Name);
+        EngineLoop.Tick(1.0 / 60.0);
+        var cam = Engine.Rendering.Camera.Main;
+        Assert.NotNull(cam);
+
+        using var bmp = SKBitmap.Decode(png);
+        for (int i = 0; i < 2; i++)
+        {
+            var p = cam!.WorldToScreenPoint(DemoScene.FielderSpots[i] + new Vector3(0, DemoScene.FielderChest, 0));
+            AssertNear(bmp, (int)p.X, bmp.Height - (int)p.Y, DemoScene.FielderColour(i), 45, $"fielder {i} (kept at {png})");
+        }
+        var pitch = cam!.WorldToScreenPoint(new Vector3(0.6f, 0, 3f));
+        AssertNear(bmp, (int)pitch.X, bmp.Height - (int)pitch.Y, Engine.Rendering.ProceduralTextures.PitchSand, 40, "pitch (kept at " + png + ")");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>A real click, in the default window and in resized ones whose bars shift the viewport.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(900, 960)]
+    [InlineData(540, 1200)]
+    public void ClickOnDemoButtonReachesTheScene(int resizeWidth, int resizeHeight)
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-click-").FullName;
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600", "--fps", "60");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        Assert.False(string.IsNullOrEmpty(window), "window not found");
+        var size = (w: GameHost.DefaultWidth, h: GameHost.DefaultHeight);
+        if (resizeWidth > 0)
+        {
+            Run(xdotool!, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
+            size = (resizeWidth, resizeHeight);
+        }
+        // Wait out the panel's slide so the button sits where the layout puts it.
+        Thread.Sleep(1000);
+        var box = Letterbox.Fit(size.w, size.h);
+        float k = box.Width / 1080f;
+        var target = box.ToWindow(DemoScene.ButtonRect.Center * k);
+        // Press and release must land in different frames, so sleep between them.
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        bool clicked = host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10));
+        host.Kill();
+        Assert.True(clicked, "the click never reached the button\n" + host.Output + host.Error);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void EscapeIsTheBackKeyAndAKillSavesTheStore()
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-keys-").FullName;
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        Thread.Sleep(800);
+        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
+        // Escape must reach the game as the back key, not close the window (raylib's default).
+        // XTEST input goes to the window under the pointer; synthetic events sent to a window are ignored by GLFW.
+        Run(xdotool!, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        Assert.True(host.WaitForOutput(DemoScene.BackLog, TimeSpan.FromSeconds(10)), "back key not seen\n" + host.Output);
+        Assert.False(host.HasExited, "Escape closed the window");
+
+        host.Terminate();
+        Assert.Equal(0, host.WaitForExit(Generous));
+        var prefs = File.ReadAllText(Path.Combine(dir, Engine.Storage.Prefs.FileName));
+        Assert.Contains(DemoScene.ClicksKey, prefs);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void WithoutAnAudioDeviceTheGameRunsSilentAfterOneLine()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-silent-").FullName;
+        var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = Path.Combine(dir, "no-such-alsa.conf") };
+        using var host = HostProcess.Start(d, env, "--screenshot", Path.Combine(dir, "s.png"), "--frames", "10", "--data-dir", dir);
+        Assert.Equal(0, host.WaitForExit(Generous));
+        var all = host.Output + host.Error;
+        Assert.Single(all.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.Contains("No audio device", host.Output);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string Run(string exe, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(15000)) { p.Kill(); Assert.Fail(exe + " " + string.Join(' ', args) + " timed out"); }
+        return output.Result;
+    }
+
+    private static int DistinctColours(SKBitmap bmp)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 7)
+            for (int x = 0; x < bmp.Width; x += 7)
+                seen.Add((uint)bmp.GetPixel(x, y));
+        return seen.Count;
+    }
+
+    /// <summary>Pixels within <paramref name="tolerance"/> of <paramref name="colour"/> inside a reference-canvas rectangle.</summary>
+    private static int CountNear(SKBitmap bmp, Rect box, float k, Color colour, int tolerance)
+    {
+        var (r, g, b, _) = colour.ToBytes();
+        int count = 0;
+        for (int y = (int)(bmp.Height - box.YMax * k); y < (int)(bmp.Height - box.Y * k); y++)
+            for (int x = (int)(box.X * k); x < (int)(box.XMax * k); x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (Math.Max(Math.Abs(c.Red - r), Math.Max(Math.Abs(c.Green - g), Math.Abs(c.Blue - b))) <= tolerance) count++;
+            }
+        return count;
+    }
+
+    private static void AssertNear(SKBitmap bmp, int x, int y, Color expected, int tolerance, string what)
+    {
+        var c = bmp.GetPixel(x, y);
+        var (r, g, b, _) = expected.ToBytes();
+        int diff = Math.Max(Math.Abs(c.Red - r), Math.Max(Math.Abs(c.Green - g), Math.Abs(c.Blue - b)));
+        Assert.True(diff <= tolerance, $"{what}: pixel ({x}, {y}) is {c}, expected about #{r:X2}{g:X2}{b:X2}");
+    }
+}
