@@ -79,11 +79,13 @@ public static class EngineLoop
         AudioEngine.Reset();
         EventSystem.Reset();
         Prefs.Reset();
+        Engine.Platform.Platform.Reset();
         Input.Reset();
         Time.Reset();
         Screen.Reset();
         Application.Reset();
         LayerMask.ResetNames();
+        Text.TextEngine.Reset();
         _fixedAccumulator = 0f;
     }
 }

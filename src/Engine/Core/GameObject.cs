@@ -18,6 +18,8 @@ public sealed class GameObject : IEngineObject
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public bool IsDestroyed => DestroyedFlag;
+    /// <summary>Destroyed, or asked to be at the end of this frame.</summary>
+    public bool IsDestroyRequested => DestroyedFlag || PendingDestroy;
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => ActiveInHierarchyFlag;
     /// <summary>The scene that holds this object's root.</summary>

@@ -17,6 +17,7 @@ public static class Input
     private static readonly List<(KeyCode key, bool down)> KeyQueue = new(8);
     private static readonly List<PointerSample> PointerQueue = new(16);
     private static readonly List<PointerSample> FrameSamples = new(16);
+    private static readonly System.Text.StringBuilder TextQueue = new(16);
 
     /// <summary>Last known pointer position in screen pixels.</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -35,6 +36,17 @@ public static class Input
         if (key is KeyCode.None or KeyCode.Count) return;
         KeyQueue.Add((key, down));
     }
+
+    /// <summary>Characters the user typed (keyboard layout already applied by the host), in order. Backspace,
+    /// Enter and Escape normally come as keys (<see cref="PushKey"/>); a host that reports key repeats as
+    /// characters may send '\b' (backspace) or '\n' (Enter) here instead, never both for one press.</summary>
+    public static void PushText(string? text)
+    {
+        if (!string.IsNullOrEmpty(text)) TextQueue.Append(text);
+    }
+
+    /// <summary>The characters typed this frame; empty when none.</summary>
+    public static string TextThisFrame { get; private set; } = "";
 
     public static bool GetKey(KeyCode key) => Down[(int)key];
     public static bool GetKeyDown(KeyCode key) => Pressed[(int)key];
@@ -66,12 +78,16 @@ public static class Input
             else if (s.Phase == PointerPhase.Released) { IsPointerDown = false; PointerReleasedThisFrame = true; }
         }
         PointerQueue.Clear();
+
+        TextThisFrame = TextQueue.Length == 0 ? "" : TextQueue.ToString();
+        TextQueue.Clear();
     }
 
     internal static void Reset()
     {
         Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released);
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
+        TextQueue.Clear(); TextThisFrame = "";
         PointerPosition = default;
         IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;
     }

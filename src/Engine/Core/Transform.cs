@@ -119,7 +119,11 @@ public class Transform : Component
         _parent = parent;
         parent._children.Add(this);
         MarkDirty();
+        OnAttached();
     }
+
+    /// <summary>Hook for subclasses (UI layout) right after joining a parent, new objects included.</summary>
+    internal virtual void OnAttached() { }
 
     internal void DetachForDestroy()
     {

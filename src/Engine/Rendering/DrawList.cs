@@ -22,7 +22,8 @@ public struct ScreenVertex
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder
-/// diameter 1 height 2 like the usual primitives) placed by a world matrix.</summary>
+/// diameter 1 height 2 like the usual primitives; capsule diameter 1 height 2; quad 1x1 on XY facing -Z) placed by
+/// a world matrix. <see cref="PrimitiveMeshes.Get"/> gives each mesh's triangles, normals and UVs.</summary>
 public struct MeshDraw
 {
     public PrimitiveMesh Mesh;
@@ -31,9 +32,13 @@ public struct MeshDraw
     public Texture2D? Texture;
     /// <summary>Texture repeats across the mesh (grass stripes across the field).</summary>
     public Vector2 UvScale;
+    /// <summary>Alpha blended with <see cref="Color"/>'s alpha and no depth writes. Transparent meshes come
+    /// after every opaque one in <see cref="DrawList.Meshes"/>, sorted far to near.</summary>
+    public bool Transparent;
 }
 
-/// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).</summary>
+/// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).
+/// Drawn double-sided (flipped sprites and camera-facing quads wind either way), depth-tested without depth writes.</summary>
 public struct WorldBatch
 {
     public Texture2D? Texture;
@@ -57,8 +62,18 @@ public struct CameraState
 {
     public Vector3 Position;
     public Quaternion Rotation;
+    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView;
+    /// <summary>Distances of the clip planes along the view, world units.</summary>
     public float Near, Far;
+    /// <summary>Parallel projection; the view is then <see cref="OrthographicSize"/> × 2 world units tall.</summary>
+    public bool Orthographic;
+    /// <summary>Half the view's height in world units when <see cref="Orthographic"/>.</summary>
+    public float OrthographicSize;
+    /// <summary>World to camera space, row vectors (see <see cref="Rendering.Camera.ViewMatrix"/>).</summary>
+    public Matrix4x4 View;
+    /// <summary>Camera to clip space, row vectors, left-handed with clip depth 0..1 (see <see cref="Rendering.Camera.ProjectionMatrix"/>).</summary>
+    public Matrix4x4 Projection;
     public Color ClearColor;
     /// <summary>Viewport in screen pixels.</summary>
     public Rect Viewport;

@@ -49,6 +49,16 @@ public sealed class Texture2D
     /// <summary>A 1x1 white texture: the texture of untextured quads.</summary>
     public static Texture2D White { get; } = CreateSolid("white", Color.White);
 
+    /// <summary>A square texture of <paramref name="size"/> pixels (1..4096) filled with one colour.</summary>
+    public static Texture2D CreateSolidSized(string name, int size, Color c)
+    {
+        size = Math.Clamp(size, 1, 4096);
+        var t = new Texture2D(name, size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++) t.SetPixel(x, y, c);
+        return t;
+    }
+
     public static Texture2D CreateSolid(string name, Color c)
     {
         var t = new Texture2D(name, 1, 1);

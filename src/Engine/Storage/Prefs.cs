@@ -32,7 +32,8 @@ public static class Prefs
 
     /// <summary>Chooses the folder and loads its file. A damaged or unreadable file is moved aside
     /// ("prefs.json.damaged-YYYYMMDD-HHMMSS"), reported in one log line, and the store starts empty.
-    /// Values set before Open are kept over the loaded ones (they are newer) and saved at the next Save.</summary>
+    /// Values set before the first Open are kept over the loaded ones (they are newer) and saved at the next Save;
+    /// opening another folder later first saves to the old one, then holds only the new folder's values.</summary>
     public static void Open(string folder)
     {
         if (string.IsNullOrWhiteSpace(folder))
@@ -41,8 +42,18 @@ public static class Prefs
             return;
         }
         string full = Path.GetFullPath(folder);
-        var earlier = Values.Count > 0 ? new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal) : null;
-        bool earlierDirty = _dirty;
+        Dictionary<string, PrefValue>? earlier = null;
+        bool earlierDirty = false;
+        if (_folder != null)
+        {
+            // Moving to another folder: the old one gets what it was owed, then the new one is read.
+            Save();
+        }
+        else
+        {
+            earlier = Values.Count > 0 ? new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal) : null;
+            earlierDirty = _dirty;
+        }
         Values.Clear();
         _folder = full;
         _dirty = false;
@@ -60,30 +71,37 @@ public static class Prefs
         else if (earlierDirty) _dirty = true;
     }
 
+    /// <summary>The int under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
 
+    /// <summary>The float under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, out var v) && v.Type == PrefType.Float ? v.Float : defaultValue;
 
+    /// <summary>The string under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public static string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v.Type == PrefType.String ? v.String! : defaultValue;
 
+    /// <summary>Stores an int, replacing any value of any type under <paramref name="key"/>. In memory until <see cref="Save"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, new PrefValue(value));
 
+    /// <summary>Stores a float (kept bit for bit), replacing any value under <paramref name="key"/>. In memory until <see cref="Save"/>.</summary>
     public static void SetFloat(string key, float value) => Set(key, new PrefValue(value));
 
-    /// <summary>Stores <paramref name="value"/>; null is stored as the empty string.</summary>
+    /// <summary>Stores a string, replacing any value under <paramref name="key"/>; null is stored as the empty string.</summary>
     public static void SetString(string key, string? value) => Set(key, new PrefValue(value ?? ""));
 
     /// <summary>True when the key holds a value of any type.</summary>
     public static bool HasKey(string key) => key != null && Values.ContainsKey(key);
 
+    /// <summary>Removes the key and its value; reaches the disk at the next <see cref="Save"/>.</summary>
     public static void DeleteKey(string key)
     {
         if (key != null && Values.Remove(key)) _dirty = true;
     }
 
+    /// <summary>Removes every key; reaches the disk at the next <see cref="Save"/>.</summary>
     public static void DeleteAll()
     {
         if (Values.Count == 0) return;
@@ -155,7 +173,7 @@ public static class Prefs
 
     private static void Write(Stream stream)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         writer.WriteStartObject();
         writer.WriteString("format", FormatName);
         writer.WriteNumber("version", FormatVersion);

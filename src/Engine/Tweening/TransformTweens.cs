@@ -6,27 +6,35 @@ namespace Engine.Tweening;
 /// Punches and shakes act on local values and end exactly where they started.</summary>
 public static class TransformTweens
 {
+    /// <summary>Moves the world position to <paramref name="to"/>; <paramref name="snapping"/> rounds to whole units.</summary>
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 to, float duration, bool snapping = false) =>
         Tweens.To(() => t.Position, v => t.Position = v, to, duration).SetTarget(t).SetSnapping(snapping);
 
+    /// <summary>Moves the world X to <paramref name="to"/>, leaving the other axes to others.</summary>
     public static Tweener<float> DOMoveX(this Transform t, float to, float duration) =>
         Tweens.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, to, duration).SetTarget(t);
 
+    /// <summary>Moves the world Y to <paramref name="to"/>, leaving the other axes to others.</summary>
     public static Tweener<float> DOMoveY(this Transform t, float to, float duration) =>
         Tweens.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, to, duration).SetTarget(t);
 
+    /// <summary>Moves the world Z to <paramref name="to"/>, leaving the other axes to others.</summary>
     public static Tweener<float> DOMoveZ(this Transform t, float to, float duration) =>
         Tweens.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, to, duration).SetTarget(t);
 
+    /// <summary>Moves the local position to <paramref name="to"/>; <paramref name="snapping"/> rounds to whole units.</summary>
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 to, float duration, bool snapping = false) =>
         Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration).SetTarget(t).SetSnapping(snapping);
 
+    /// <summary>Moves the local X to <paramref name="to"/>.</summary>
     public static Tweener<float> DOLocalMoveX(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, to, duration).SetTarget(t);
 
+    /// <summary>Moves the local Y to <paramref name="to"/>.</summary>
     public static Tweener<float> DOLocalMoveY(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, to, duration).SetTarget(t);
 
+    /// <summary>Moves the local Z to <paramref name="to"/>.</summary>
     public static Tweener<float> DOLocalMoveZ(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, to, duration).SetTarget(t);
 
@@ -36,6 +44,7 @@ public static class TransformTweens
             ? Tweens.To(() => t.Rotation, q => t.Rotation = q, Mathf.Euler(euler), duration).SetTarget(t)
             : Tweens.To(() => t.EulerAngles, e => t.EulerAngles = e, euler, duration).SetTarget(t);
 
+    /// <summary>Turns the world rotation to <paramref name="to"/> on the shortest arc.</summary>
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion to, float duration) =>
         Tweens.To(() => t.Rotation, q => t.Rotation = q, to, duration).SetTarget(t);
 
@@ -45,6 +54,7 @@ public static class TransformTweens
             ? Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, Mathf.Euler(euler), duration).SetTarget(t)
             : Tweens.To(() => t.LocalEulerAngles, e => t.LocalEulerAngles = e, euler, duration).SetTarget(t);
 
+    /// <summary>Turns the local rotation to <paramref name="to"/> on the shortest arc.</summary>
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion to, float duration) =>
         Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, to, duration).SetTarget(t);
 
@@ -55,12 +65,15 @@ public static class TransformTweens
     /// <summary>Scales the local scale uniformly to <paramref name="to"/> on every axis.</summary>
     public static Tweener<Vector3> DOScale(this Transform t, float to, float duration) => DOScale(t, new Vector3(to), duration);
 
+    /// <summary>Scales the local X scale to <paramref name="to"/>.</summary>
     public static Tweener<float> DOScaleX(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, to, duration).SetTarget(t);
 
+    /// <summary>Scales the local Y scale to <paramref name="to"/>.</summary>
     public static Tweener<float> DOScaleY(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, to, duration).SetTarget(t);
 
+    /// <summary>Scales the local Z scale to <paramref name="to"/>.</summary>
     public static Tweener<float> DOScaleZ(this Transform t, float to, float duration) =>
         Tweens.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, to, duration).SetTarget(t);
 

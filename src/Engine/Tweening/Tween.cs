@@ -68,7 +68,7 @@ public abstract partial class Tween
     public bool IsComplete => Done;
 
     /// <summary>Seconds played, loops included, delay excluded.</summary>
-    public float Elapsed => CompletedLoops * LoopDuration + LoopTime;
+    public float Elapsed => Done ? CompletedLoops * LoopDuration : CompletedLoops * LoopDuration + LoopTime;
 
     /// <summary>Seconds waited before the first loop.</summary>
     public float Delay => DelaySeconds;
@@ -132,7 +132,7 @@ public abstract partial class Tween
         if (!CanControl(nameof(Pause))) return;
         if (!Playing) return;
         Playing = false;
-        Fire(ref PauseCallback, nameof(PauseCallback));
+        Fire(ref PauseCallback, "OnPause");
     }
 
     /// <summary>Rewinds to the start values and plays again from the beginning, delay included; OnStart fires again.</summary>
@@ -140,7 +140,9 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Restart))) return;
         if (_inUpdate) { _pending = PendingOp.Restart; return; }
-        RestartNow();
+        try { RestartNow(); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to <paramref name="seconds"/> (loops included, delay excluded) without running callbacks, and
@@ -149,7 +151,9 @@ public abstract partial class Tween
     {
         if (!CanControl(nameof(Goto))) return;
         if (_inUpdate) { _pending = PendingOp.Goto; _pendingGoto = seconds; _pendingGotoPlay = andPlay; return; }
-        GotoNow(seconds, andPlay);
+        try { GotoNow(seconds, andPlay); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Jumps to the end: applies the final values and runs OnComplete once, then the tween is killed
@@ -161,7 +165,9 @@ public abstract partial class Tween
         if (!CanControl(nameof(Complete))) return;
         if (Done) { if (AutoKill) Kill(); return; }
         if (_inUpdate) { _pending = withCallbacks ? PendingOp.Complete : PendingOp.CompleteQuiet; return; }
-        CompleteNow(withCallbacks);
+        try { CompleteNow(withCallbacks); }
+        catch (Exception e) { Fault(e); }
+        RunPending();
     }
 
     /// <summary>Kills the tween: it stops where it is and OnComplete does not run (OnKill does).
@@ -173,7 +179,12 @@ public abstract partial class Tween
         if (complete && Parent == null)
         {
             if (_inUpdate) { _pending = PendingOp.Complete; _killAfterPending = true; return; }
-            if (!Done) CompleteNow(true);
+            if (!Done)
+            {
+                try { CompleteNow(true); }
+                catch (Exception e) { Fault(e); }
+                RunPending();
+            }
             if (!Alive) return;
         }
         KillNow(runCallback: true);
@@ -186,7 +197,7 @@ public abstract partial class Tween
     {
         if (!Alive) return;
         MarkDead();
-        if (runCallback) Fire(ref KillCallback, nameof(KillCallback));
+        if (runCallback) Fire(ref KillCallback, "OnKill");
     }
 
     internal virtual void MarkDead() => Alive = false;
@@ -226,29 +237,38 @@ public abstract partial class Tween
         RunPending();
     }
 
+    /// <summary>Runs what the tween's own callbacks asked for while it was updating (complete, restart, jump, kill).</summary>
     private void RunPending()
     {
-        var op = _pending;
-        _pending = PendingOp.None;
-        bool kill = _killAfterPending;
-        _killAfterPending = false;
-        if (!Alive) return;
-        try
+        // A handled request may leave another (OnComplete asking for a restart); a few rounds settle any chain.
+        for (int round = 0; round < 4; round++)
         {
-            switch (op)
+            var op = _pending;
+            bool kill = _killAfterPending;
+            _pending = PendingOp.None;
+            _killAfterPending = false;
+            if (op == PendingOp.None && !kill) return;
+            if (!Alive) return;
+            try
             {
-                case PendingOp.Complete: CompleteNow(true); break;
-                case PendingOp.CompleteQuiet: CompleteNow(false); break;
-                case PendingOp.Restart: RestartNow(); break;
-                case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                switch (op)
+                {
+                    case PendingOp.Complete: CompleteNow(true); break;
+                    case PendingOp.CompleteQuiet: CompleteNow(false); break;
+                    case PendingOp.Restart: RestartNow(); break;
+                    case PendingOp.Goto: GotoNow(_pendingGoto, _pendingGotoPlay); break;
+                }
             }
+            catch (Exception e) { Fault(e); }
+            if (kill) KillNow(runCallback: true);
         }
-        catch (Exception e)
-        {
-            ReportFault(e);
-            KillNow(runCallback: false);
-        }
-        if (kill) KillNow(runCallback: true);
+    }
+
+    // A setter or getter that throws ends its tween with one log line; the caller never sees the exception.
+    private void Fault(Exception e)
+    {
+        ReportFault(e);
+        KillNow(runCallback: false);
     }
 
     internal void ReportFault(Exception e) =>
@@ -273,7 +293,7 @@ public abstract partial class Tween
             {
                 SeekTimeline(TimelineLength);
                 Done = true;
-                Fire(ref CompleteCallback, nameof(CompleteCallback));
+                Fire(ref CompleteCallback, "OnComplete");
                 if (Alive && AutoKill) KillNow(runCallback: true);
             }
         }
@@ -281,7 +301,6 @@ public abstract partial class Tween
         {
             _inUpdate = false;
         }
-        _pending = PendingOp.None;
     }
 
     private void RestartNow()
@@ -305,190 +324,6 @@ public abstract partial class Tween
         StartedInPass = true;
         SeekTimeline(DelaySeconds + seconds);
         if (andPlay) { Playing = true; PlayPending = true; }
-    }
-
-    /// <summary>Length of the tween's own timeline: delay plus every loop (one loop when endless).</summary>
-    internal float TimelineLength => DelaySeconds + LoopDuration * (LoopCount < 0 ? 1 : LoopCount);
-
-    internal float TimelinePosition => Done ? TimelineLength : DelayElapsed + CompletedLoops * LoopDuration + LoopTime;
-
-    internal void ResetState()
-    {
-        DelayElapsed = 0f;
-        LoopTime = 0f;
-        CompletedLoops = 0;
-        Done = false;
-        StartedInPass = false;
-        ReachedInPass = false;
-        OnResetState();
-    }
-
-    private protected virtual void OnResetState() { }
-
-    /// <summary>Moves the timeline forward by <paramref name="dt"/> seconds (to its end when <paramref name="toEnd"/>),
-    /// firing the events it crosses unless <paramref name="silent"/>.</summary>
-    internal void AdvanceBy(float dt, bool toEnd, bool silent)
-    {
-        if (Done) return;
-        if (toEnd) dt = float.PositiveInfinity;
-        if (DelayElapsed < DelaySeconds)
-        {
-            DelayElapsed += dt;
-            if (DelayElapsed < DelaySeconds) return;
-            dt = DelayElapsed - DelaySeconds;
-            DelayElapsed = DelaySeconds;
-        }
-        if (!StartedInPass)
-        {
-            StartedInPass = true;
-            if (!StartupDone) { StartupDone = true; Startup(); }
-            if (!silent)
-            {
-                Fire(ref StartCallback, nameof(StartCallback));
-                if (!Alive) return;
-            }
-        }
-        if (PlayPending && Parent == null)
-        {
-            PlayPending = false;
-            if (!silent)
-            {
-                Fire(ref PlayCallback, nameof(PlayCallback));
-                if (!Alive) return;
-            }
-        }
-
-        if (LoopDuration <= 0f)
-        {
-            // No length: every loop happens at once.
-            LoopTime = 0f;
-            RenderLoop(0f, silent);
-            if (!Alive) return;
-            CompletedLoops = LoopCount < 0 ? 1 : LoopCount;
-            Finish(silent);
-            return;
-        }
-
-        float t = LoopTime + dt;
-        int guard = 0;
-        while (t >= LoopDuration)
-        {
-            bool last = LoopCount >= 0 && CompletedLoops + 1 >= LoopCount;
-            LoopTime = LoopDuration;
-            RenderLoop(LoopDuration, silent);
-            if (!Alive) return;
-            if (last)
-            {
-                CompletedLoops++;
-                Finish(silent);
-                return;
-            }
-            CompletedLoops++;
-            if (!silent)
-            {
-                Fire(ref StepCompleteCallback, nameof(StepCompleteCallback));
-                if (!Alive || Done) return;
-            }
-            t -= LoopDuration;
-            LoopTime = 0f;
-            BeginLoop();
-            if (++guard >= MaxLoopsPerStep)
-            {
-                // A huge step over a tiny loop: skip whole loops without their events.
-                float skip = MathF.Floor(t / LoopDuration);
-                if (LoopCount >= 0) skip = MathF.Min(skip, LoopCount - CompletedLoops - 1);
-                if (skip > 0f && !float.IsInfinity(t))
-                {
-                    CompletedLoops += (int)skip;
-                    t -= skip * LoopDuration;
-                }
-                guard = 0;
-            }
-        }
-        LoopTime = t;
-        RenderLoop(t, silent);
-        if (!Alive) return;
-        if (!silent) Fire(ref UpdateCallback, nameof(UpdateCallback));
-    }
-
-    private void Finish(bool silent)
-    {
-        Done = true;
-        if (silent) return;
-        Fire(ref UpdateCallback, nameof(UpdateCallback));
-        if (!Alive) return;
-        Fire(ref StepCompleteCallback, nameof(StepCompleteCallback));
-        if (!Alive) return;
-        Fire(ref CompleteCallback, nameof(CompleteCallback));
-        if (!Alive) return;
-        if (Parent == null && AutoKill && Done) KillNow(runCallback: true);
-    }
-
-    /// <summary>Puts the timeline at <paramref name="position"/> (delay included) and renders it, without events.</summary>
-    internal void SeekTimeline(float position)
-    {
-        if (!(position > 0f)) position = 0f;
-        if (!StartupDone) { StartupDone = true; Startup(); }
-        Done = false;
-        DelayElapsed = MathF.Min(position, DelaySeconds);
-        float p = position - DelayElapsed;
-        int k;
-        float lt;
-        if (LoopDuration <= 0f)
-        {
-            k = 0;
-            lt = 0f;
-        }
-        else
-        {
-            k = (int)MathF.Floor(p / LoopDuration);
-            lt = p - k * LoopDuration;
-            if (LoopCount >= 0 && k >= LoopCount) { k = LoopCount - 1; lt = LoopDuration; }
-        }
-        if (CompletedLoops != k) PrepareSeekLoop();
-        CompletedLoops = k;
-        LoopTime = lt;
-        RenderLoop(lt, silent: true);
-        if (position >= TimelineLength && LoopCount >= 0) { Done = true; CompletedLoops = LoopCount; }
-    }
-
-    /// <summary>Captures start values; runs once, when the tween is first reached.</summary>
-    private protected virtual void Startup() { }
-
-    /// <summary>Shows the state at <paramref name="loopTime"/> seconds into the current loop (<see cref="CompletedLoops"/>).</summary>
-    private protected abstract void RenderLoop(float loopTime, bool silent);
-
-    /// <summary>A new loop begins (not the first).</summary>
-    private protected virtual void BeginLoop() { }
-
-    /// <summary>A seek is about to land in another loop than the current one.</summary>
-    private protected virtual void PrepareSeekLoop() { }
-
-    /// <summary>Shows the start values again, for a restart.</summary>
-    internal virtual void Rewind()
-    {
-        if (!StartupDone) return;
-        CompletedLoops = 0;
-        LoopTime = 0f;
-        RenderLoop(0f, silent: true);
-    }
-
-    /// <summary>True when the current loop plays backwards (odd loops of a yoyo).</summary>
-    private protected bool Backwards => Looping == LoopType.Yoyo && (CompletedLoops & 1) == 1;
-
-    private protected float EaseAt(float t01)
-    {
-        if (CustomEase == null) return EaseFunctions.Evaluate(EaseType, t01, EaseOvershoot);
-        if (!(t01 > 0f)) return 0f;
-        if (t01 >= 1f) return 1f;
-        try { return CustomEase(t01); }
-        catch (Exception e)
-        {
-            Debug.LogError("Tween " + Describe() + " custom ease failed, using Linear: " + e.Message);
-            CustomEase = null;
-            EaseType = Ease.Linear;
-            return t01;
-        }
     }
 
     internal void Fire(ref Action? callback, string name)

@@ -81,7 +81,6 @@ public class PrefsTests : EngineTest
         " leading and trailing ",
         "\\u0041 not an escape",
         "\u001B0041 looks like our escape",
-        "lone \uD83D surrogate",
         "{\"k\":\"json inside\"}",
     };
 
@@ -97,6 +96,19 @@ public class PrefsTests : EngineTest
         Assert.Equal(7, Prefs.GetInt(key));
         Assert.Equal(key, Prefs.GetString(key + "#s"));
         Assert.False(Prefs.HasKey(key + "x"));
+    }
+
+    [Fact]
+    public void LoneSurrogatesInKeysAndValuesSurviveReopen()
+    {
+        // Not in the table above: test data serialisation would repair the surrogate before it got here.
+        string[] keys = { "lone \uD83D high", "lone \uDC00 low", "\uDFFF\uD800 reversed", "end \uD83D" };
+        Prefs.Open(_dir);
+        foreach (var k in keys) Prefs.SetString(k, k);
+        Assert.True(Prefs.Save());
+        Reopen();
+        foreach (var k in keys) Assert.Equal(k, Prefs.GetString(k, "missing"));
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]
@@ -151,6 +163,21 @@ public class PrefsTests : EngineTest
         Prefs.Save();
         Reopen();
         Assert.Equal(1, Prefs.GetInt("early"));
+    }
+
+    [Fact]
+    public void OpeningAnotherFolderSavesTheOldOneAndCarriesNothingOver()
+    {
+        string other = Path.Combine(_dir, "other");
+        Prefs.Open(_dir);
+        Prefs.SetInt("first", 1);
+        Prefs.Open(other);
+        Assert.False(Prefs.HasKey("first"));
+        Prefs.SetInt("second", 2);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("first"));
+        Assert.False(Prefs.HasKey("second"));
     }
 
     [Fact]

@@ -13,11 +13,13 @@ public class LoopAndTimeTests : TweenTest
     {
         var box = new Box();
         int steps = 0, completes = 0;
-        box.To(1f, 1f).SetLoops(2, type).OnStepComplete(() => steps++).OnComplete(() => completes++);
+        var t = box.To(1f, 1f).SetLoops(2, type).SetAutoKill(false).OnStepComplete(() => steps++).OnComplete(() => completes++);
         Play(1.25);
         Assert.Equal(inSecondLoop, box.Value, 4);
         Assert.Equal(1, steps);
+        Assert.Equal(1.25f, t.Elapsed, 4);
         Play(1);
+        Assert.Equal(2f, t.Elapsed, 4);
         Assert.Equal(atEnd, box.Value, 4);
         Assert.Equal(2, steps);
         Assert.Equal(1, completes);

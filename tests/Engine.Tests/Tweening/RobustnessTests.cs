@@ -58,6 +58,15 @@ public class RobustnessTests : TweenTest
     }
 
     [Fact]
+    public void CompletingATweenWithAThrowingSetterLogsInsteadOfThrowing()
+    {
+        var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("setter"), 1f, 1f);
+        bad.Complete();
+        Assert.False(bad.IsActive);
+        Assert.Single(Log.Lines, l => l.Contains("setter"));
+    }
+
+    [Fact]
     public void ThrowingSequenceStepCallbackIsLoggedAndTheRestRuns()
     {
         var log = new List<string>();

@@ -217,6 +217,32 @@ public class SequenceTests : TweenTest
     }
 
     [Fact]
+    public void FromStepShowsItsStartValueWhenBuiltAndMovesWhenReached()
+    {
+        var box = new Box(1f);
+        Tweens.Sequence().AppendInterval(0.5f).Append(box.To(0f, 0.5f).From());
+        Assert.Equal(0f, box.Value);
+        Play(0.5);
+        Assert.Equal(0f, box.Value);
+        Play(0.25);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    [Fact]
+    public void KillingOneStepLeavesTheRestOfTheSequencePlaying()
+    {
+        Box a = new(), b = new();
+        var ta = a.To(1f, 1f);
+        var s = Tweens.Sequence().Append(ta).Join(b.To(1f, 1f));
+        Play(0.25);
+        ta.Kill();
+        Play(1);
+        Assert.Equal(0.25f, a.Value, 4);
+        Assert.Equal(1f, b.Value);
+        Assert.False(s.IsActive);
+    }
+
+    [Fact]
     public void ChildDelayBecomesAWaitInsideTheSequence()
     {
         var box = new Box();
@@ -226,5 +252,57 @@ public class SequenceTests : TweenTest
         Assert.Equal(0, box.Sets);
         Play(0.625);
         Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    /// <summary>The popup pattern: each open or close wraps its animation in a new sequence and kills the other one.</summary>
+    private sealed class Popup
+    {
+        public readonly List<string> Events = new();
+        public readonly Box Alpha = new();
+        private Sequence? _open, _close;
+
+        public Sequence Open()
+        {
+            Events.Add("start open");
+            _close?.Kill();
+            _open = Tweens.Sequence().Append(Tweens.Sequence().Append(Alpha.To(1f, 0.5f)));
+            _open.OnComplete(() => Events.Add("open"));
+            return _open;
+        }
+
+        public Sequence Close()
+        {
+            _open?.Kill();
+            Events.Add("start close");
+            _close = Tweens.Sequence().Append(Tweens.Sequence().Append(Alpha.To(0f, 0.5f)));
+            _close.OnComplete(() => Events.Add("close"));
+            return _close;
+        }
+    }
+
+    [Fact]
+    public void CloseDuringOpenKillsTheOpenSoOnlyTheCloseCompletes()
+    {
+        var p = new Popup();
+        p.Open();
+        Play(0.25);
+        Assert.Equal(0.5f, p.Alpha.Value, 4);
+        p.Close();
+        Play(1);
+        Assert.Equal(new[] { "start open", "start close", "close" }, p.Events);
+        Assert.Equal(0f, p.Alpha.Value, 4);
+    }
+
+    [Fact]
+    public void CallerCanChainStepsOntoAReturnedSequenceInTheSameFrame()
+    {
+        var p = new Popup();
+        bool chained = false;
+        p.Open().AppendInterval(0.25f).AppendCallback(() => chained = true);
+        Play(0.5);
+        Assert.False(chained);
+        Play(0.25);
+        Assert.True(chained);
+        Assert.Equal(new[] { "start open", "open" }, p.Events);
     }
 }

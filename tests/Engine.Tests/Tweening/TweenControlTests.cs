@@ -20,6 +20,65 @@ public class TweenControlTests : TweenTest
         Assert.False(t.IsActive);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f, 0)]
+    [InlineData(true, 1f, 1)]
+    public void KillCompletesOnlyWhenAsked(bool complete, float expected, int completions)
+    {
+        var box = new Box();
+        int done = 0;
+        box.To(1f, 1f).SetId(7).OnComplete(() => done++);
+        Play(0.5);
+        Assert.Equal(1, Tweens.Kill(7, complete));
+        Play(1);
+        Assert.Equal(expected, box.Value, 4);
+        Assert.Equal(completions, done);
+        Assert.Equal(0, Tweens.TotalActive);
+    }
+
+    [Fact]
+    public void RestartFromOnCompleteKeepsTheTweenGoing()
+    {
+        var box = new Box();
+        int rounds = 0;
+        Tween? t = null;
+        t = box.To(1f, 0.5f).OnComplete(() => { if (++rounds < 3) t!.Restart(); });
+        Play(2);
+        Assert.Equal(3, rounds);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
+    public void CompleteWhoseOnCompleteRestartsLeavesTheTweenPlayingFromTheStart()
+    {
+        var box = new Box();
+        bool again = true;
+        Tween? t = null;
+        t = box.To(1f, 1f).OnComplete(() => { if (again) { again = false; t!.Restart(); } });
+        Play(0.25);
+        t.Complete();
+        Assert.True(t.IsPlaying);
+        Assert.Equal(0f, box.Value);
+        Play(0.5);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
+    [Fact]
+    public void SequenceLeftPausedAtBuildDoesNotStartUntilPlayed()
+    {
+        var box = new Box();
+        int starts = 0;
+        var s = Tweens.Sequence().Append(box.To(1f, 1f)).SetLoops(-1).OnStart(() => starts++);
+        s.Pause();
+        Play(1);
+        Assert.Equal(0, starts);
+        Assert.Equal(0, box.Sets);
+        s.Play();
+        Play(0.5);
+        Assert.Equal(1, starts);
+        Assert.Equal(0.5f, box.Value, 4);
+    }
+
     [Fact]
     public void KilledSequenceNeverRunsItsLaterStepsOrCompletion()
     {

@@ -1,0 +1,13 @@
+namespace Engine.Tweening;
+
+/// <summary>Colour and alpha shortcuts for anything tinted (UI graphics, labels, sprite renderers).
+/// The tinted component is the target. Chain <c>.SetUpdate(true)</c> for screens that play while the game is paused.</summary>
+public static class ColorTweens
+{
+    public static Tweener<Color> DOColor(this IHasColor c, Color to, float duration) =>
+        Tweens.To(() => c.Color, v => c.Color = v, to, duration).SetTarget(c);
+
+    /// <summary>Fades the alpha only, keeping the colour.</summary>
+    public static Tweener<float> DOFade(this IHasColor c, float alpha, float duration) =>
+        Tweens.To(() => c.Color.A, a => c.Color = c.Color.WithAlpha(a), alpha, duration).SetTarget(c);
+}

@@ -1,0 +1,105 @@
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Engine.UI;
+
+/// <summary>A label: rich text (colour and link tags) set in its rectangle by the text engine and drawn as
+/// one textured quad. The layout is rebuilt only when the text, the style, the size or the scale change.
+/// The colour's RGB is baked into the texture; its alpha (and canvas-group alpha) fades the quad without a rebuild.</summary>
+public sealed class Label : Graphic
+{
+    private string _value = "";
+    private string _font = TextStyle.DefaultFont;
+    private float _fontSize = 40f;
+    private FontWeight _weight = FontWeight.Bold;
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+    private bool _wrap = true, _bestFit;
+    private float _lineSpacing = 1f, _outline;
+    private Color _outlineColor = Color.Black;
+
+    private TextLayout? _layout;
+    private string? _layoutText;
+    private TextStyle _layoutStyle;
+    private Vector2 _layoutBox;
+    private float _layoutScale;
+
+    /// <summary>The text, with optional rich tags; null becomes empty.</summary>
+    public string Value { get => _value; set { value ??= ""; if (ReferenceEquals(_value, value) || _value == value) return; _value = value; SetDirty(); } }
+    /// <summary>Font family name.</summary>
+    public string Font { get => _font; set { _font = string.IsNullOrEmpty(value) ? TextStyle.DefaultFont : value; SetDirty(); } }
+    /// <summary>Size in reference units (values below 1 are raised to 1).</summary>
+    public float FontSize { get => _fontSize; set { _fontSize = float.IsNaN(value) ? 40f : MathF.Max(1f, value); SetDirty(); } }
+    public FontWeight Weight { get => _weight; set { _weight = value; SetDirty(); } }
+    public TextAlignment Alignment { get => _alignment; set { _alignment = value; SetDirty(); } }
+    /// <summary>Wraps lines at the rectangle's width.</summary>
+    public bool Wrap { get => _wrap; set { _wrap = value; SetDirty(); } }
+    /// <summary>Shrinks the size (down to half) until the text fits.</summary>
+    public bool BestFit { get => _bestFit; set { _bestFit = value; SetDirty(); } }
+    public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; SetDirty(); } }
+    /// <summary>Outline width in reference units; 0 for none.</summary>
+    public float Outline { get => _outline; set { _outline = MathF.Max(0f, value); SetDirty(); } }
+    public Color OutlineColor { get => _outlineColor; set { _outlineColor = value; SetDirty(); } }
+
+    /// <summary>The current layout (rebuilt on demand); null before the label has a canvas.</summary>
+    public TextLayout? Layout { get { RefreshLayout(); return _layout; } }
+
+    /// <summary>Size in reference units that the glyphs cover.</summary>
+    public Vector2 PreferredSize => Layout?.ContentSize ?? Vector2.Zero;
+
+    /// <summary>Id of the link tag under a screen point (pixels, lower-left origin), or null.</summary>
+    public string? FindLinkAt(Vector2 screenPoint)
+    {
+        var layout = Layout;
+        if (layout == null || RectTransform is not { } rt) return null;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, out var local)) return null;
+        return layout.FindLinkAt(local - QuadRect(rt.Rect, layout).Min);
+    }
+
+    /// <summary>Same as <see cref="FindLinkAt(Vector2)"/>; the camera is accepted for callers that look through one (the UI is drawn in screen space).</summary>
+    public string? FindLinkAt(Vector2 screenPoint, object? camera) => FindLinkAt(screenPoint);
+
+    internal override Texture2D? MainTexture => _layout?.Texture;
+
+    internal override void PrepareForDraw(Canvas canvas) => RefreshLayout(canvas);
+
+    internal override void Populate(ref UIMeshWriter w, Rect rect, Color color)
+    {
+        if (_layout?.Texture == null) return;
+        // The texture already holds the colour; only the alpha fades it here.
+        var tint = new Color(TransitionTint.R, TransitionTint.G, TransitionTint.B, color.A);
+        var q = QuadRect(rect, _layout);
+        w.Quad(q.XMin, q.YMin, q.XMax, q.YMax, 0f, 1f, 1f, 0f, tint);
+    }
+
+    // A side of zero size is unbounded for the text engine: the box then takes the text's size, around the pivot.
+    private Rect QuadRect(Rect rect, TextLayout layout)
+    {
+        if (rect.Width > 0f && rect.Height > 0f) return rect;
+        var pivot = RectTransform?.Pivot ?? new Vector2(0.5f, 0.5f);
+        if (rect.Width <= 0f) { rect.Width = layout.BoxSize.X; rect.X = -pivot.X * rect.Width; }
+        if (rect.Height <= 0f) { rect.Height = layout.BoxSize.Y; rect.Y = -pivot.Y * rect.Height; }
+        return rect;
+    }
+
+    private void RefreshLayout(Canvas? canvas = null)
+    {
+        if (RectTransform is not { } rt) return;
+        canvas ??= Canvas;
+        // Rasterise at the canvas scale only: a popup scaling in must not re-rasterise every frame.
+        float pixelScale = canvas?.ScaleFactor ?? 1f;
+        var c = Color;
+        var style = new TextStyle(_font, _fontSize, _weight, _alignment, new Color(c.R, c.G, c.B, 1f), _wrap, _lineSpacing, _bestFit, _outline, _outlineColor);
+        var box = rt.Rect.Size;
+        if (_layout != null && ReferenceEquals(_layoutText, _value) && _layoutStyle == style && _layoutBox == box && _layoutScale == pixelScale) return;
+        _layoutText = _value;
+        _layoutStyle = style;
+        _layoutBox = box;
+        _layoutScale = pixelScale;
+        try { _layout = TextEngine.Layout(_value, style, box, pixelScale); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Label '{Name}': layout failed ({e.GetType().Name}: {e.Message}); drawing nothing");
+            _layout = null;
+        }
+    }
+}

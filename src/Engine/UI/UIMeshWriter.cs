@@ -1,0 +1,43 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Appends triangles to the frame's screen vertices, mapping local units through a matrix.</summary>
+internal struct UIMeshWriter
+{
+    private readonly List<ScreenVertex> _vertices;
+    private readonly Matrix4x4 _matrix;
+
+    public UIMeshWriter(List<ScreenVertex> vertices, Matrix4x4 localToScreen)
+    {
+        _vertices = vertices;
+        _matrix = localToScreen;
+    }
+
+    public readonly int Count => _vertices.Count;
+
+    public readonly void Vertex(Vector2 local, Vector2 uv, Color color)
+    {
+        var p = Vector3.Transform(new Vector3(local.X, local.Y, 0f), _matrix);
+        _vertices.Add(new ScreenVertex(new Vector2(p.X, p.Y), uv, color));
+    }
+
+    public readonly void Triangle(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Color color)
+    {
+        Vertex(a, uvA, color);
+        Vertex(b, uvB, color);
+        Vertex(c, uvC, color);
+    }
+
+    /// <summary>An axis-aligned quad from (x0, y0) to (x1, y1) in local units; UVs v down (vTop at y1).</summary>
+    public readonly void Quad(float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color color)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        var bl = new Vector2(x0, y0); var tl = new Vector2(x0, y1);
+        var tr = new Vector2(x1, y1); var br = new Vector2(x1, y0);
+        var uvBl = new Vector2(u0, vBottom); var uvTl = new Vector2(u0, vTop);
+        var uvTr = new Vector2(u1, vTop); var uvBr = new Vector2(u1, vBottom);
+        Triangle(bl, uvBl, tl, uvTl, tr, uvTr, color);
+        Triangle(bl, uvBl, tr, uvTr, br, uvBr, color);
+    }
+}

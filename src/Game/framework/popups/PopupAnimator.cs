@@ -1,0 +1,70 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>Base of every animated screen, overlay and popup: owns the open and close sequences, the open
+/// state, the object's activation and four events. A screen supplies the two animations.</summary>
+public abstract class PopupAnimator : Component
+{
+    /// <summary>Open automatically whenever the object becomes active.</summary>
+    public bool openWhenEnabled;
+    /// <summary>Screens and popups keep moving while the game is paused; match overlays that belong to a
+    /// delivery (scoreboard, run and epic overlays) set this to false and follow game time.</summary>
+    public bool unscaledTime = true;
+
+    protected Sequence? openSequence;
+    protected Sequence? closeSequence;
+    protected bool _deactivatesOnClose = true;
+    private bool _inOpenSequence;
+
+    public bool IsOpen { get; protected set; }
+
+    public UIEvent OnClose { get; } = new();
+    public UIEvent OnStartClose { get; } = new();
+    public UIEvent OnOpen { get; } = new();
+    public UIEvent OnStartOpen { get; } = new();
+
+    protected abstract Sequence OpenAnimation();
+    protected abstract Sequence CloseAnimation();
+
+    public void Open() => OpenSequence();
+
+    public Sequence OpenSequence()
+    {
+        // Activating may enable the object, whose openWhenEnabled would open a second time.
+        _inOpenSequence = true;
+        try { if (_deactivatesOnClose) GameObject.SetActive(true); }
+        finally { _inOpenSequence = false; }
+        IsOpen = true;
+        OnStartOpen.Invoke();
+        closeSequence?.Kill();
+        var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
+        openSequence = seq;
+        seq.Append(OpenAnimation());
+        seq.OnComplete(() => OnOpen.Invoke());
+        return seq;
+    }
+
+    public void Close() => CloseSequence();
+
+    public Sequence CloseSequence()
+    {
+        openSequence?.Kill();
+        OnStartClose.Invoke();
+        var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
+        closeSequence = seq;
+        seq.Append(CloseAnimation());
+        seq.OnComplete(() =>
+        {
+            IsOpen = false;
+            OnClose.Invoke();
+            if (_deactivatesOnClose) GameObject.SetActive(false);
+        });
+        return seq;
+    }
+
+    protected override void OnEnable()
+    {
+        if (openWhenEnabled && !_inOpenSequence) OpenSequence();
+    }
+}

@@ -1,0 +1,79 @@
+using Engine.Platform;
+using PlatformApi = Engine.Platform.Platform;
+
+namespace Engine.Tests.Platform;
+
+public class PlatformTests : EngineTest
+{
+    public override void Dispose()
+    {
+        PlatformApi.Reset();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void CurrentIsHeadlessByDefaultAndNullRestoresIt()
+    {
+        Assert.IsType<HeadlessPlatform>(PlatformApi.Current);
+        var mine = new HeadlessPlatform { SystemLanguage = "Hindi", CountryCode = "in" };
+        PlatformApi.Current = mine;
+        Assert.Same(mine, PlatformApi.Current);
+        Assert.Equal("IN", PlatformApi.Current.CountryCode);
+        PlatformApi.Current = null!;
+        Assert.IsType<HeadlessPlatform>(PlatformApi.Current);
+    }
+
+    [Fact]
+    public void HeadlessRecordsAcceptedUrlsAndHapticsWithALineEach()
+    {
+        var p = new HeadlessPlatform();
+        Assert.True(p.OpenUrl("https://example.com/a"));
+        p.PlayHaptic(HapticPreset.HeavyImpact);
+        p.PlayHaptic(HapticPreset.Selection);
+        Assert.Equal(new[] { "https://example.com/a" }, p.OpenedUrls);
+        Assert.Equal(new[] { HapticPreset.HeavyImpact, HapticPreset.Selection }, p.PlayedHaptics);
+        Assert.Equal(3, Log.Lines.Count);
+        Assert.Contains("HeavyImpact", Log.Lines[1]);
+    }
+
+    [Fact]
+    public void HeadlessScreenFollowsTheEngineScreenUntilSet()
+    {
+        var p = new HeadlessPlatform();
+        Screen.Set(540, 960, new Rect(0, 40, 540, 880));
+        Assert.Equal(new Vector2(540, 960), p.ScreenSize);
+        Assert.Equal(new Rect(0, 40, 540, 880), p.SafeArea);
+        p.SafeArea = new Rect(10, 0, 100, 100);
+        Assert.Equal(new Rect(10, 0, 100, 100), p.SafeArea);
+    }
+
+    [Fact]
+    public void UnknownCountryKeepsUsWithOneLine()
+    {
+        var p = new HeadlessPlatform { CountryCode = "ZZ" };
+        Assert.Equal("US", p.CountryCode);
+        Assert.Single(Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("hi", "in", "Hindi", "IN", 0)]
+    [InlineData("es-MX", "RU", "Spanish", "RU", 0)]
+    [InlineData("xx", "ZZ", "English", "US", 2)]
+    public void DesktopPlatformTakesTheHostOverrides(string lang, string country, string language, string code, int lines)
+    {
+        var p = new DesktopPlatform(lang, country);
+        Assert.Equal(language, p.SystemLanguage);
+        Assert.Equal(code, p.CountryCode);
+        Assert.True(p.SystemMemoryMB > 0);
+        Assert.Equal(lines, Log.Lines.Count);
+    }
+
+    [Fact]
+    public void ProductAndVersionFollowTheApplication()
+    {
+        var p = new HeadlessPlatform();
+        Application.Version = "2.3.4";
+        Assert.Equal("2.3.4", p.Version);
+        Assert.Equal(Application.ProductName, p.ProductName);
+    }
+}

@@ -1,0 +1,92 @@
+using Brightfold;
+using Engine;
+using Engine.Storage;
+
+namespace Game.Tests.framework;
+
+public class AppManagerTests : GameTest
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cricket-test-" + Guid.NewGuid().ToString("N"));
+
+    public override void Dispose()
+    {
+        DataSaver.ClearEvents();
+        base.Dispose();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private static void AppObjects(Scene _)
+    {
+        var app = new GameObject("App");
+        app.AddComponent<PersistentObject>();
+        app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 2);
+        app.AddComponent<AdsManager>();
+    }
+
+    [Fact]
+    public void SecondSceneWithManagerKeepsOneAndCountsOneStart()
+    {
+        SceneManager.Register("A", AppObjects);
+        SceneManager.Register("B", AppObjects);
+        SceneManager.LoadScene("A");
+        Step();
+        SceneManager.LoadScene("B");
+        Step(2);
+        Assert.Single(GameObject.FindObjectsByType<GameManager>());
+        Assert.Equal(1, GameManager.Instance!.sessionCount);
+        Assert.Equal(1, Prefs.GetInt(GameManager.PP_SESSION_COUNT));
+    }
+
+    [Fact]
+    public void SessionCountGrowsFromStoredValue()
+    {
+        Prefs.SetInt(GameManager.PP_SESSION_COUNT, 7);
+        Prefs.SetInt(GameManager.PP_COMPLETITIONS, 3);
+        SceneManager.Register("A", AppObjects);
+        SceneManager.LoadScene("A");
+        Assert.Equal(8, GameManager.Instance!.sessionCount);
+        Assert.Equal(3, GameManager.Instance.completitions);
+    }
+
+    [Fact]
+    public void InterstitialsWaitForEnoughFinishedMatches()
+    {
+        SceneManager.Register("A", AppObjects);
+        SceneManager.LoadScene("A");
+        var gm = GameManager.Instance!;
+        var ads = AdsManager.Instance!;
+        Assert.False(gm.ShowInterstitialAd());
+        gm.AddCompletitions(1);
+        gm.AllowInterstitials();
+        gm.ShowInterstitialAd();
+        Assert.Equal(0, ads.InterstitialRequests);
+        gm.AddCompletitions(1);
+        gm.AllowInterstitials();
+        gm.ShowInterstitialAd();
+        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(2, Prefs.GetInt(GameManager.PP_COMPLETITIONS));
+    }
+
+    [Fact]
+    public void PauseWritesValuesAndFlushesSceneChangeOnlyWrites()
+    {
+        Prefs.Open(_dir);
+        int n = 0;
+        DataSaver.OnSavePrefs += () => Prefs.SetInt("volume", ++n);
+        var loaderGo = new GameObject("Loader");
+        var loader = loaderGo.AddComponent<SceneLoader>();
+        new GameObject("Saver").AddComponent<DataSaver>();
+        SceneManager.Register("Next", _ => { });
+
+        Application.NotifyPause(true);
+        Assert.Equal(1, n);
+        Assert.False(Prefs.HasUnsavedChanges);
+        Assert.Contains("volume", File.ReadAllText(Path.Combine(_dir, Prefs.FileName)));
+        Application.NotifyPause(false);
+        Assert.Equal(1, n);
+
+        loader.LoadScene("Next");
+        Assert.Equal(2, n);
+        Assert.True(Prefs.HasUnsavedChanges);
+    }
+}
