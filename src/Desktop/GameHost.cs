@@ -36,6 +36,7 @@ internal sealed class GameHost
 
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        Cricket.GameScene.Autoplay = _options.Autoplay;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
         {

@@ -8,5 +8,6 @@ internal static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+        Cricket.GameScene.Register();
     }
 }

@@ -11,6 +11,9 @@ public class ScriptedBatter : Component
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
+    /// <summary>Also presses the screens' buttons: start, continue after each over, play again.</summary>
+    public bool autoplay;
+    private float _idle;
     public int DeliveriesPlayed { get; private set; }
 
     public void Enqueue(params BatStrenght[] strengths)
@@ -29,11 +32,43 @@ public class ScriptedBatter : Component
         if (_lanzador.IsAlive()) _lanzador.OnBolaEnZona -= Play;
     }
 
+    protected override void Update()
+    {
+        if (!autoplay) return;
+        var gi = GameInstances.Instance;
+        if (gi == null) return;
+        _idle += Time.UnscaledDeltaTime;
+        if (_idle < 1.2f) return;
+        var p = gi.partido;
+        if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
+        {
+            gi.readyScreen.GameObject.SetActive(false);
+            p.EmpiezaPartido();
+            _idle = 0f;
+        }
+        else if (p.currentGameStage == GameStage.overResume && gi.overResumeScreen is { IsOpen: true } over)
+        {
+            over.Close();
+            p.EmpiezaOver();
+            _idle = 0f;
+        }
+        else if (p.currentGameStage is GameStage.winScreen or GameStage.loseScreen)
+        {
+            (p.currentGameStage == GameStage.winScreen ? gi.winScreen : gi.loseScreen)?.Close();
+            p.ResetPartido();
+            _idle = 0f;
+        }
+    }
+
+    /// <summary>The scripted mix of an autoplay run: mostly runs, some boundaries, a few misses.</summary>
+    private static readonly BatStrenght[] AutoMix =
+        { BatStrenght.Medium, BatStrenght.High, BatStrenght.Low, BatStrenght.Wow, BatStrenght.Miss, BatStrenght.Medium, BatStrenght.Miss_early };
+
     private void Play()
     {
         var gi = GameInstances.Instance;
         if (gi == null) return;
-        BatStrenght? s = _script.Count > 0 ? _script.Dequeue() : fallback;
+        BatStrenght? s = _script.Count > 0 ? _script.Dequeue() : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;
         DeliveriesPlayed++;
         var strength = s.Value;

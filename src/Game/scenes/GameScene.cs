@@ -69,7 +69,7 @@ public static class GameScene
         gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
-        match.AddComponent<ScriptedBatter>(b => b.fallback = Autoplay ? BatStrenght.Medium : null);
+        match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
@@ -79,8 +79,8 @@ public static class GameScene
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
         var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
-        camGo.Transform.Position = new Vector3(0f, 2.7f, -6.5f);
-        camGo.Transform.LookAt(new Vector3(0f, 0.6f, 14f));
+        camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
+        camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
         var field = Primitives.Create(PrimitiveMesh.Plane, "Field", root.Transform);
         field.Transform.Position = new Vector3(0, 0, 25);

@@ -97,9 +97,10 @@ public static class UiKit
         bool primary = true, Vector2? anchor = null)
     {
         var root = Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), size, position);
+        // Children draw over their parent: the lip goes first, then the face, then the label.
         var lip = Rect("Lip", root, new Vector2(0.5f, 0.5f), size, new Vector2(0, -12));
         lip.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? PrimaryLip : SecondaryLip; i.RaycastTarget = false; });
-        var face = root.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? Primary : Secondary; });
+        var face = Stretch("Face", root).GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? Primary : Secondary; });
         Label("Text", root, text, size.Y * 0.42f, size - new Vector2(40, 20), new Vector2(0, 4), Color.White, 5f);
         return root.GameObject.AddComponent<Button>(b =>
         {
