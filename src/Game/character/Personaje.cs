@@ -15,8 +15,11 @@ public class Personaje : Component
     public SkinBat? skinBat { get; protected set; }
     public SkinShoes? skinShoes { get; protected set; }
     public AparienciaSkin apariencia;
-    public Transform? leftHand;
-    public Transform? rightHand;
+    /// <summary>Body, eyes, mouth and eyebrows state machines.</summary>
+    public Engine.Animation.Animator? animator, animatorOjos, animatorBoca, animatorCejas;
+    /// <summary>The hand objects (the bowler holds the ball in these).</summary>
+    public Transform? _manoIzda;
+    public Transform? _manoDcha;
 
     public string CurrentAnimation { get; protected set; } = "idle";
     public bool IsFront { get; protected set; } = true;

@@ -186,7 +186,7 @@ public partial class PartidoManager : Component
             tirosType[over] = new TiroType[perOver];
             for (int l = 0; l < perOver; l++) tirosType[over][l] = GI.lanzador.GetRandTiroType(overs, over, l);
         }
-        if (GI.lanzadorCharacter.leftHand != null) GI.bola.Agarra(GI.lanzadorCharacter.leftHand);
+        if (GI.lanzadorCharacter._manoIzda != null) GI.bola.Agarra(GI.lanzadorCharacter._manoIzda);
     }
 
     /// <summary>The league's name as the analytics text: the enumeration name, or the number beyond the last league.</summary>
@@ -315,7 +315,7 @@ public partial class PartidoManager : Component
         seq.AppendInterval(0.5f);
         seq.AppendCallback(() =>
         {
-            if (bowler.rightHand != null) GI.bola.Agarra(bowler.rightHand);
+            if (bowler._manoDcha != null) GI.bola.Agarra(bowler._manoDcha);
             GI.lanzador.StartLanzamiento(zonaLanzamiento, tiroType).OnComplete(FallaBateo);
         });
         if (tutorialBats) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
@@ -330,7 +330,7 @@ public partial class PartidoManager : Component
         GI.playerRun.ResetPlayerPosition();
         GI.team.ResetAllNow();
         GI.cameraController.SetupCamera(CameraSetupType.normal);
-        if (GI.lanzadorCharacter.leftHand != null) GI.bola.Agarra(GI.lanzadorCharacter.leftHand);
+        if (GI.lanzadorCharacter._manoIzda != null) GI.bola.Agarra(GI.lanzadorCharacter._manoIzda);
         GI.palos.Levantar();
     }
 
@@ -348,7 +348,7 @@ public partial class PartidoManager : Component
         GI.palos.SetAtOpponentPos();
         GI.palos.Levantar();
         GI.team.ShowMembers(false);
-        if (player.rightHand != null) GI.bola.Agarra(player.rightHand);
+        if (player._manoDcha != null) GI.bola.Agarra(player._manoDcha);
     }
 
     public void DefaultEscena()

@@ -160,7 +160,7 @@ public static class GameScene
         left.Transform.LocalPosition = new Vector3(-0.35f, 1.0f, 0.1f);
         var right = new GameObject("RightHand", go.Transform);
         right.Transform.LocalPosition = new Vector3(0.35f, 1.0f, 0.1f);
-        return go.AddComponent<Personaje>(p => { p.leftHand = left.Transform; p.rightHand = right.Transform; });
+        return go.AddComponent<Personaje>(p => { p._manoIzda = left.Transform; p._manoDcha = right.Transform; });
     }
 
     private static Marcador BuildScoreboard(Transform parent)
