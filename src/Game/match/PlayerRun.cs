@@ -20,6 +20,8 @@ public class PlayerRun : PopupAnimator
         seq.Append(m.AddLanzamiento());
     }
     public virtual void ResetPlayerPosition() { }
+    /// <summary>Ends the mini-game (the ball crossed the boundary, or the fielders threw it back); nothing when none is under way.</summary>
+    public virtual void EndRun() { }
     protected override Sequence OpenAnimation() => Tweens.Sequence();
     protected override Sequence CloseAnimation() => Tweens.Sequence();
 }

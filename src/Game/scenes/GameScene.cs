@@ -33,7 +33,7 @@ public static class GameScene
         gi._lanzadorCharacter = world.bowler;
         gi._bola = world.ball;
         gi._palos = world.stumps;
-        gi._lanzador = world.bowler.GameObject.AddComponent<Lanzador>();
+        gi._lanzador = BallBuilder.AddLanzador(world.bowler.GameObject, world.root.Transform);
 
         var match = new GameObject("Match");
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
@@ -107,10 +107,7 @@ public static class GameScene
         var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), 180f, Color.Hex("#1E6FD9"));
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), 0f, Color.Hex("#FFD23F"));
 
-        var ballGo = Primitives.Create(PrimitiveMesh.Sphere, "Bola", root.Transform);
-        ballGo.Transform.LocalScale = new Vector3(0.12f);
-        ballGo.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#C8102E");
-        var ball = ballGo.AddComponent<Bola>();
+        var ball = BallBuilder.Build(root.Transform);
         return new World(root, camera, batsman, bowler, ball, stumps);
     }
 

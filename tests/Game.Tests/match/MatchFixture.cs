@@ -26,6 +26,8 @@ internal sealed class MatchFixture
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
             percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
         };
+        // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
+        f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;
         tune?.Invoke(f.Partido);
         EngineLoop.Tick(1.0 / 60.0);
         return f;
