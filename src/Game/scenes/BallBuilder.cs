@@ -18,7 +18,7 @@ public static class BallBuilder
     public const float BoundaryRadius = 48f;
     public static readonly Vector3 BoundaryCenter = new(0f, 0f, 22f);
 
-    private static Texture2D? _shadowTexture, _ringTexture;
+    private static Texture2D? _shadowTexture, _ringTexture, _sparkTexture;
 
     /// <summary>Names the match layers, keeping an index another part of the scene already gave a name.</summary>
     public static void NameLayers()
@@ -86,11 +86,11 @@ public static class BallBuilder
         shadow.Transform.LocalScale = new Vector3(BallSize);
         shadow.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 1.5f);
+            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 1.8f);
             s.SortingOrder = -5;
         });
 
-        var glow = Effect("Brillo", go.Transform, Color.Hex("#FFF6C0"), Color.Hex("#FFC933"), new ParticleRange(0.12f, 0.24f), 70f, 0f);
+        var glow = Effect("Brillo", go.Transform, Color.Hex("#FFF6C0"), Color.Hex("#FFC933"), new ParticleRange(0.3f, 0.5f), 80f, 0f);
         var fire = Effect("Fuego", go.Transform, Color.Hex("#FFD23F"), Color.Hex("#FF3A00"), new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
 
         return go.AddComponent<Bola>(b =>
@@ -199,13 +199,17 @@ public static class BallBuilder
             ps.ColorStart = Color.White;
             ps.ColorEnd = Color.White.WithAlpha(0f);
             ps.SortingOrder = 6;
+            ps.Texture = SparkTexture;
         });
         go.SetActive(false);
         return go;
     }
 
     /// <summary>A soft dark disc.</summary>
-    private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0f, 0f, 0f, 0.5f * Mathf.SmoothStep(1f, 0f, d)));
+    private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0f, 0f, 0f, 0.65f * (1f - d * d)));
+
+    /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
+    private static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));
 
     /// <summary>A light rim with soft edges.</summary>
     private static Texture2D RingTexture => _ringTexture ??= Disc("ball-ring", 64, static d => Color.White.WithAlpha(Mathf.Clamp01(1f - MathF.Abs(d - 0.78f) / 0.16f)));
