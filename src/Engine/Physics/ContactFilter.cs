@@ -55,12 +55,13 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
         pointB = new JVector(pointB.X - n.X * Skin * 0.5f, pointB.Y - n.Y * Skin * 0.5f, pointB.Z - n.Z * Skin * 0.5f);
         penetration += Skin;
 
-        if (penetration > Skin - TouchSlop)
-        {
-            var point = (pointA.ToV() + pointB.ToV()) * 0.5f;
-            var rel = PointVelocity(bodyB, point) - PointVelocity(bodyA, point);
-            PhysicsWorld.RecordContact(ca, cb, point, normal.ToV(), Skin - penetration, rel);
-        }
+        var mid = (pointA.ToV() + pointB.ToV()) * 0.5f;
+        var relative = PointVelocity(bodyB, mid) - PointVelocity(bodyA, mid);
+        // A fast body is stopped by a speculative contact before it touches: a gap it would close within this
+        // substep is a touch too, or a ball bouncing hard off the ground would never report the bounce.
+        float closing = MathF.Max(0f, -Vector3.Dot(relative, normal.ToV())) * PhysicsWorld.SubstepLength;
+        if (penetration > Skin - TouchSlop - closing)
+            PhysicsWorld.RecordContact(ca, cb, mid, normal.ToV(), Skin - penetration, relative);
         return true;
     }
 

@@ -358,6 +358,9 @@ public static partial class PhysicsWorld
 
     private static float _substepLength;
 
+    /// <summary>Length in seconds of the Jitter step under way (or the last one).</summary>
+    internal static float SubstepLength => _substepLength;
+
     /// <summary>Jitter's substep start: bodies now awake that had no gravity queued get it here.</summary>
     private static void OnPreSubStep(TimeStep step)
     {
