@@ -87,7 +87,7 @@ public static class ScoreboardBuilder
 
     private static (Label over, Label maxOver) OverCluster(RectTransform caja, Vector2 centre)
     {
-        var icon = Node("OverIcon", caja, centre + new Vector2(-105f, 0f), new Vector2(84f, 84f));
+        var icon = Node("OverIcon", caja, centre + new Vector2(-92f, 0f), new Vector2(84f, 84f));
         AddImage(icon, BallSprite, Color.White).PreserveAspect = true;
         // The over number ends where the separator starts; its pivot sits near a digit's centre so the punch looks centred.
         var over = AddLabel(Node("TextOver", caja, centre + new Vector2(22f, 0f), new Vector2(140f, 150f), new Vector2(0.82f, 0.5f)),
@@ -102,7 +102,7 @@ public static class ScoreboardBuilder
         var well = Node("TotalWell", caja, centre, new Vector2(300f, 176f));
         AddImage(well, PanelSprite, WellColor);
         var total = AddLabel(Node("TextTotalPuntos", caja, centre + new Vector2(0f, -4f), new Vector2(300f, 176f)),
-            150f, Gold, TextAlignment.MiddleCenter);
+            140f, Gold, TextAlignment.MiddleCenter);
         total.Outline = Outline;
         total.OutlineColor = OutlineColor;
         return total;
@@ -144,7 +144,7 @@ public static class ScoreboardBuilder
             label.Outline = 4f;
             label.OutlineColor = OutlineColor;
             slots[i] = label;
-            var star = Node("Star", tile, new Vector2(tileW * 0.5f - 10f, tileH * 0.5f - 8f), new Vector2(66f, 66f));
+            var star = Node("Star", tile, new Vector2(tileW * 0.5f - 12f, tileH * 0.5f - 10f), new Vector2(74f, 74f));
             stars[i] = AddImage(star, StarSprite, Color.White);
             stars[i].PreserveAspect = true;
         }
