@@ -90,18 +90,18 @@ public static class ScoreboardBuilder
         var icon = Node("OverIcon", caja, centre + new Vector2(-92f, 0f), new Vector2(84f, 84f));
         AddImage(icon, BallSprite, Color.White).PreserveAspect = true;
         // The over number ends where the separator starts; its pivot sits near a digit's centre so the punch looks centred.
-        var over = AddLabel(Node("TextOver", caja, centre + new Vector2(22f, 0f), new Vector2(140f, 150f), new Vector2(0.82f, 0.5f)),
+        var over = AddLabel(Node("TextOver", caja, centre + new Vector2(22f, 0f), new Vector2(140f, 190f), new Vector2(0.82f, 0.5f)),
             110f, Color.White, TextAlignment.MiddleRight);
-        var maxOver = AddLabel(Node("TextMaxOver", caja, centre + new Vector2(112f, -14f), new Vector2(130f, 110f)),
+        var maxOver = AddLabel(Node("TextMaxOver", caja, centre + new Vector2(112f, -14f), new Vector2(130f, 120f)),
             66f, SoftText, TextAlignment.MiddleLeft);
         return (over, maxOver);
     }
 
     private static Label TotalCluster(RectTransform caja, Vector2 centre)
     {
-        var well = Node("TotalWell", caja, centre, new Vector2(300f, 176f));
+        var well = Node("TotalWell", caja, centre + new Vector2(0f, 8f), new Vector2(300f, 164f));
         AddImage(well, PanelSprite, WellColor);
-        var total = AddLabel(Node("TextTotalPuntos", caja, centre + new Vector2(0f, -4f), new Vector2(300f, 176f)),
+        var total = AddLabel(Node("TextTotalPuntos", caja, centre + new Vector2(0f, 2f), new Vector2(300f, 240f)),
             140f, Gold, TextAlignment.MiddleCenter);
         total.Outline = Outline;
         total.OutlineColor = OutlineColor;
@@ -112,7 +112,7 @@ public static class ScoreboardBuilder
     {
         var icon = Node("TargetIcon", caja, centre + new Vector2(-70f, 0f), new Vector2(84f, 84f));
         AddImage(icon, TargetSprite, Color.White).PreserveAspect = true;
-        return AddLabel(Node("TextTotalPuntosTarget", caja, centre + new Vector2(60f, 0f), new Vector2(170f, 150f)),
+        return AddLabel(Node("TextTotalPuntosTarget", caja, centre + new Vector2(60f, 0f), new Vector2(170f, 190f)),
             110f, Color.White, TextAlignment.MiddleCenter);
     }
 
@@ -140,11 +140,11 @@ public static class ScoreboardBuilder
             AddImage(tile, TileSprite, TileColor);
             var lip = Stretch("Top", tile, new Vector2(0f, tileH * 0.5f), Vector2.Zero);
             AddImage(lip, TileSprite, TileTopColor);
-            var label = AddLabel(Stretch("TextPuntos", tile, new Vector2(0f, -4f), new Vector2(0f, -4f)), 80f, Color.White, TextAlignment.MiddleCenter);
+            var label = AddLabel(Node("TextPuntos", tile, new Vector2(0f, -4f), new Vector2(tileW, 140f)), 80f, Color.White, TextAlignment.MiddleCenter);
             label.Outline = 4f;
             label.OutlineColor = OutlineColor;
             slots[i] = label;
-            var star = Node("Star", tile, new Vector2(tileW * 0.5f - 12f, tileH * 0.5f - 10f), new Vector2(74f, 74f));
+            var star = Node("Star", tile, new Vector2(tileW * 0.5f - 14f, tileH * 0.5f - 10f), new Vector2(82f, 82f));
             stars[i] = AddImage(star, StarSprite, Color.White);
             stars[i].PreserveAspect = true;
         }
@@ -184,6 +184,7 @@ public static class ScoreboardBuilder
             i.RaycastTarget = false;
         });
 
+    // Label boxes are about 1.7 times the font size tall: the face's line is that high, and best fit would shrink a shorter box.
     private static Label AddLabel(RectTransform rt, float size, Color color, TextAlignment alignment) =>
         rt.GameObject.AddComponent<Label>(l =>
         {
