@@ -37,6 +37,13 @@ public sealed class WindowTests(DisplayFixture display)
         AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);
         var button = DemoScene.ButtonRect;
         AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoScene.ButtonColour, 30, "button" + where);
+        // The panel is a nine-sliced rounded sprite: its very corner shows what is behind it.
+        var corner = bmp.GetPixel((int)((panel.X + 3) * k), bmp.Height - (int)((panel.YMax - 3) * k));
+        var (pr, pg, pb, _) = DemoScene.PanelColour.ToBytes();
+        Assert.True(Math.Abs(corner.Red - pr) + Math.Abs(corner.Green - pg) + Math.Abs(corner.Blue - pb) > 60, $"panel corner is square: {corner}{where}");
+        // The star is white art tinted at draw time.
+        var star = DemoScene.StarRect;
+        AssertNear(bmp, (int)(star.Center.X * k), bmp.Height - (int)(star.Center.Y * k), DemoScene.StarColour, 45, "star" + where);
         // Labels: white glyphs on the panel, dark glyphs on the button; a missing text texture leaves none.
         foreach (var (box, colour, name) in new[]
         {
