@@ -163,6 +163,20 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>A screenshot that cannot be written fails the run, and raylib's own complaint reaches the game's log.</summary>
+    [Fact]
+    public void UnwritableScreenshotFailsAndRaylibsWarningIsLogged()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-badshot-").FullName;
+        using var host = HostProcess.Start(d, "--screenshot", "/proc/cricket-shot.png", "--frames", "2", "--data-dir", dir);
+        Assert.NotEqual(0, host.WaitForExit(Generous));
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("raylib: ", log);
+        Assert.Contains("Screenshot could not be written", log);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void WithoutAnAudioDeviceTheGameRunsSilentAfterOneLine()
     {
