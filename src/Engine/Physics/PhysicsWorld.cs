@@ -1,7 +1,6 @@
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -42,7 +41,6 @@ public static partial class PhysicsWorld
             // Same order of solving whatever the ids of earlier worlds were.
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
-            EnableAuxiliaryContactPoints = true,
         };
         Filter.World = w;
         w.PreSubStep += OnPreSubStep;
@@ -112,14 +110,12 @@ public static partial class PhysicsWorld
         c.Id = 0;
     }
 
-    // ---- bodies ----
-
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.Body != null) return;
         var body = World.CreateRigidBody();
         body.Tag = rb;
-        // Jitter's default lets a body sleep while still creeping at 0.3 m/s, freezing it half sunk after an impact.
+        // Jitter's default puts a body to sleep while it still rolls at 0.3 m/s: a slow ball would stop dead.
         body.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed);
         rb.Body = body;
         var t = rb.Transform;
@@ -183,8 +179,6 @@ public static partial class PhysicsWorld
         rb.Body.Orientation = t.Rotation.ToJ();
         rb.SyncedVersion = t.Version;
     }
-
-    // ---- colliders ----
 
     internal static void AddCollider(Collider c)
     {
@@ -288,8 +282,6 @@ public static partial class PhysicsWorld
         Detach(c);
         Attach(c);
     }
-
-    // ---- per step ----
 
     /// <summary>Queries between steps see transforms the game moved since the last step.</summary>
     internal static void SyncForQuery()

@@ -136,4 +136,19 @@ public class BounceTests : EngineTest
 
         Assert.Equal("CollisionEnter:Ground", log.Lines[0]);
     }
+
+    [Fact]
+    public void SlowBallKeepsRollingInsteadOfFallingAsleep()
+    {
+        PhysicsFixture.Ground();
+        var ball = PhysicsFixture.Ball(new Vector3(0f, 0.5f, 0f));
+        StepSeconds(0.5);
+        ball.Velocity = new Vector3(0.25f, 0f, 0f);
+
+        StepSeconds(3);
+
+        // Rolling without slipping keeps 5/7 of the speed: about 0.18 m/s for 3 s.
+        Assert.InRange(ball.Transform.Position.X, 0.45f, 0.65f);
+        Assert.False(ball.IsSleeping);
+    }
 }

@@ -215,4 +215,26 @@ public class RigidbodyTests : EngineTest
         Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
         Assert.Equal(Vector3.Zero, prb.Velocity);
     }
+
+    [Fact]
+    public void ColliderMovedUnderABodyJoinsItAndLeavesItAgain()
+    {
+        var rb = FreeBall(new Vector3(0f, 5f, 0f));
+        var loose = new GameObject("Loose");
+        loose.Transform.Position = new Vector3(3f, 5f, 0f);
+        var box = loose.AddComponent<BoxCollider>();
+        Step(2);
+        Assert.Null(box.AttachedRigidbody);
+
+        loose.Transform.SetParent(rb.Transform);
+        Step(2);
+        Assert.Same(rb, box.AttachedRigidbody);
+        rb.Velocity = new Vector3(0f, 0f, 1f);
+        StepSeconds(0.5);
+        Assert.Equal(rb.Transform.Position.Z, box.Bounds.Center.Z, 3);
+
+        loose.Transform.SetParent(null);
+        Step(2);
+        Assert.Null(box.AttachedRigidbody);
+    }
 }

@@ -166,4 +166,30 @@ public class TriggerTests : EngineTest
         Assert.Equal(new[] { "TriggerEnter:Zone" }, rootLog.Lines);
         Assert.Equal(new[] { "TriggerEnter:Hand" }, zoneLog.Lines);
     }
+
+    private sealed class Booster : Component, ITriggerEnterHandler
+    {
+        public Rigidbody Body = null!;
+        public float SpeedAtEntry;
+        public void OnTriggerEnter(Collider other)
+        {
+            SpeedAtEntry = Body.Velocity.Length();
+            Body.AddForce(Vector3.UnitY * SpeedAtEntry, ForceMode.Force);
+        }
+    }
+
+    [Fact]
+    public void ForceAddedInATriggerNoticeActsOverTheNextStep()
+    {
+        PhysicsFixture.TriggerBox(Vector3.Zero, Vector3.One, name: "Boundary");
+        var ball = PhysicsFixture.Ball(new Vector3(-0.8f, 0f, 0f), radius: 0.1f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(5f, 0f, 0f);
+        var booster = ball.GameObject.AddComponent<Booster>(b => b.Body = ball);
+
+        StepSeconds(0.1);
+        Assert.True(booster.SpeedAtEntry > 0f);
+
+        Assert.Equal(booster.SpeedAtEntry / ball.Mass * 0.02f, ball.Velocity.Y, 4);
+    }
 }
