@@ -57,17 +57,16 @@ public sealed partial class AnimationClip
     internal List<SpriteCurve> SpriteCurves => _spriteCurves;
 
     /// <summary>Events sorted by time (ties keep the order they were added in).</summary>
-    internal AnimationEvent[] SortedEvents
+    internal AnimationEvent[] SortedEvents => _sortedEvents ??= SortEvents();
+
+    // Apart from the getter: the sort's closure would otherwise be allocated on every read.
+    private AnimationEvent[] SortEvents()
     {
-        get
-        {
-            if (_sortedEvents != null) return _sortedEvents;
-            var list = new List<AnimationEvent>(_events);
-            var index = new Dictionary<AnimationEvent, int>();
-            for (int i = 0; i < _events.Count; i++) index[_events[i]] = i;
-            list.Sort((a, b) => { int c = a.Time.CompareTo(b.Time); return c != 0 ? c : index[a].CompareTo(index[b]); });
-            return _sortedEvents = list.ToArray();
-        }
+        var list = new List<AnimationEvent>(_events);
+        var index = new Dictionary<AnimationEvent, int>();
+        for (int i = 0; i < _events.Count; i++) index[_events[i]] = i;
+        list.Sort((a, b) => { int c = a.Time.CompareTo(b.Time); return c != 0 ? c : index[a].CompareTo(index[b]); });
+        return list.ToArray();
     }
 
     /// <summary>Keys one property with explicit keyframes (each with its own interpolation).</summary>

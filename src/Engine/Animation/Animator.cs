@@ -5,6 +5,7 @@ namespace Engine.Animation;
 /// animation events it passed, calls its state behaviours, and writes the animated properties.
 /// A disabled animator forgets its states and parameters (a re-enabled popup or marker plays its entrance again)
 /// unless <see cref="KeepStateOnDisable"/>; parameters set while it is inactive are kept for the next enable.
+/// Disabling leaves the animated properties as they were last written.
 /// Bad names (parameters, states, layers) log one warning each and are ignored.</summary>
 public sealed partial class Animator : Component
 {
@@ -124,7 +125,7 @@ public sealed partial class Animator : Component
         int s = FindState(layer, stateName);
         if (s < 0)
         {
-            { if (FirstWarning(stateName ?? "")) Debug.LogWarning($"Animator on '{Name}': layer '{_data.Layers[layer].Source.Name}' has no state '{stateName}'; Play ignored"); }
+            { if (_data.WarnedStates.Add(stateName ?? "")) Debug.LogWarning($"Animator on '{Name}': layer '{_data.Layers[layer].Source.Name}' has no state '{stateName}'; Play ignored"); }
             return;
         }
         var l = _layers[layer];

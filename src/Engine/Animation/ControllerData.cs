@@ -48,6 +48,7 @@ internal sealed class ControllerData
     public Layer[] Layers = Array.Empty<Layer>();
     /// <summary>Names already warned about (unknown parameter or state, wrong type), so each warns once.</summary>
     public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    public readonly HashSet<string> WarnedStates = new(StringComparer.Ordinal);
 
     public int PropCount => PropPath.Length;
 

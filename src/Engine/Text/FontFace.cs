@@ -6,6 +6,10 @@ namespace Engine.Text;
 /// <summary>One loaded typeface (a script subset at one weight) with its shaper, made once and reused.</summary>
 internal sealed class FontFace
 {
+    // Glyph presence for the low planes (Latin, Devanagari, punctuation, currency), asked per character
+    // while splitting runs: 0 not asked yet, 1 present, 2 missing.
+    private const int CachedCodePoints = 0x3000;
+    private readonly byte[] _hasGlyph = new byte[CachedCodePoints];
     private SKShaper? _shaper;
     private readonly SKFont _probe;
 
@@ -15,7 +19,7 @@ internal sealed class FontFace
         Family = family;
         Subset = subset;
         Weight = weight;
-        _probe = new SKFont(typeface, 1f);
+        _probe = new SKFont(typeface, ShapingSize);
         var m = _probe.Metrics;
         // Skia gives the ascent as a negative distance above the baseline.
         AscentPerEm = -m.Ascent;
@@ -41,7 +45,18 @@ internal sealed class FontFace
     /// <summary>Created on first use: building a HarfBuzz face is the costly part of shaping.</summary>
     public SKShaper Shaper => _shaper ??= new SKShaper(Typeface);
 
-    public bool HasGlyph(int codePoint) => _probe.ContainsGlyph(codePoint);
+    /// <summary>A font at <see cref="ShapingSize"/> for shaping; HarfBuzz advances scale linearly with size.</summary>
+    public SKFont ShapingFont => _probe;
+
+    public const float ShapingSize = 1f;
+
+    public bool HasGlyph(int codePoint)
+    {
+        if ((uint)codePoint >= CachedCodePoints) return _probe.ContainsGlyph(codePoint);
+        byte known = _hasGlyph[codePoint];
+        if (known == 0) _hasGlyph[codePoint] = known = _probe.ContainsGlyph(codePoint) ? (byte)1 : (byte)2;
+        return known == 1;
+    }
 
     public override string ToString() => Family + " " + Subset + " " + Weight;
 }

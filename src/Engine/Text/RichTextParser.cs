@@ -39,9 +39,10 @@ internal static class RichTextParser
                 i = close;
                 continue;
             }
-            // Carriage returns carry no meaning of their own here; "\r\n" is one break.
-            if (c == '\r') continue;
-            Append(c);
+            if (c == '\t') c = ' ';
+            // Other control characters (a carriage return of "\r\n" among them) have no glyph to show.
+            else if (c < ' ' && c != '\n') continue;
+            plain.Append(c);
         }
         Flush();
         return new RichText(plain.ToString(), spans, links);
@@ -49,11 +50,6 @@ internal static class RichTextParser
         SpanStyle Current() => new(
             colors.Count > 0, colors.Count > 0 ? colors[^1] : default, bold > 0,
             sizes.Count > 0 ? sizes[^1] : baseSize, linkStack.Count > 0 ? linkStack[^1] : -1);
-
-        void Append(char ch)
-        {
-            plain.Append(ch);
-        }
 
         void Restyle()
         {
@@ -78,14 +74,15 @@ internal static class RichTextParser
             if (open >= 0) return false;
             var body = s.AsSpan(start + 1, end - start - 1);
             int eq = body.IndexOf('=');
-            var name = (eq >= 0 ? body[..eq] : body).Trim();
+            // No trimming: "a < b > c" is prose, not a bold tag.
+            var name = eq >= 0 ? body[..eq] : body;
             var value = eq >= 0 ? body[(eq + 1)..].Trim() : ReadOnlySpan<char>.Empty;
 
             if (eq < 0)
             {
                 if (Is(name, "b")) { bold++; Restyle(); return true; }
                 if (Is(name, "/b")) { if (bold == 0) return false; bold--; Restyle(); return true; }
-                if (Is(name, "br") || Is(name, "br/") || Is(name, "br /")) { Append('\n'); return true; }
+                if (Is(name, "br") || Is(name, "br/") || Is(name, "br /")) { plain.Append('\n'); return true; }
                 if (Is(name, "/color")) return Pop(colors);
                 if (Is(name, "/size")) return Pop(sizes);
                 if (Is(name, "/link")) return Pop(linkStack);

@@ -21,5 +21,7 @@ internal readonly struct TextCacheKey : IEquatable<TextCacheKey>
 
     public override bool Equals(object? obj) => obj is TextCacheKey k && Equals(k);
 
-    public override int GetHashCode() => HashCode.Combine(Text.GetHashCode(StringComparison.Ordinal), Style.GetHashCode(), Box.GetHashCode(), PixelScale.GetHashCode());
+    // Labels differ mostly by text, size and box; hashing the whole style costs more than the lookup saves.
+    public override int GetHashCode() =>
+        HashCode.Combine(Text.GetHashCode(StringComparison.Ordinal), Style.Size, (int)Style.Alignment, Box.X, Box.Y, PixelScale);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Engine.Rendering;
 
@@ -16,44 +17,55 @@ internal static class TextRasterizer
         float pixelScale, int width, int height, Color fill, float outline, Color outlineColor)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            var pieces = BuildPieces(text, lines, lineX, baselines, scale, pixelScale);
-            try
-            {
-                if (outline > 0f)
-                {
-                    using var stroke = new SKPaint
-                    {
-                        IsAntialias = true,
-                        Style = SKPaintStyle.Stroke,
-                        // The stroke is centred on the glyph edge; half of it lies outside.
-                        StrokeWidth = 2f * outline * pixelScale,
-                        StrokeJoin = SKStrokeJoin.Round,
-                        Color = ToSk(outlineColor),
-                    };
-                    foreach (var (blob, _) in pieces) canvas.DrawText(blob, 0, 0, stroke);
-                }
-                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
-                foreach (var (blob, color) in pieces)
-                {
-                    paint.Color = ToSk(color.HasValue ? color.Value : fill);
-                    canvas.DrawText(blob, 0, 0, paint);
-                }
-            }
-            finally
-            {
-                foreach (var (blob, _) in pieces) blob.Dispose();
-            }
-        }
         var pixels = new byte[width * height * 4];
+        // Skia draws straight into the texture's own buffer; only the alpha conversion follows.
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            if (surface == null) Debug.LogError("Text: Skia cannot draw into a " + width + "x" + height + " texture; it stays empty");
+            else DrawPieces(surface.Canvas, BuildPieces(text, lines, lineX, baselines, scale, pixelScale), pixelScale, fill, outline, outlineColor);
+        }
+        finally
+        {
+            pin.Free();
+        }
         // Fully clear pixels take the dominant colour, so bilinear filtering of straight alpha
         // does not pull dark fringes in from transparent black.
         var (br, bg, bb, _) = (outline > 0f ? outlineColor : fill).ToBytes();
-        Unpremultiply(bitmap.GetPixelSpan(), pixels, br, bg, bb);
+        Unpremultiply(pixels, br, bg, bb);
         return new Texture2D("text", width, height, pixels);
+    }
+
+    private static void DrawPieces(SKCanvas canvas, List<(SKTextBlob blob, Color? color)> pieces, float pixelScale, Color fill, float outline, Color outlineColor)
+    {
+        try
+        {
+            if (outline > 0f)
+            {
+                using var stroke = new SKPaint
+                {
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    // The stroke is centred on the glyph edge; half of it lies outside.
+                    StrokeWidth = 2f * outline * pixelScale,
+                    StrokeJoin = SKStrokeJoin.Round,
+                    Color = ToSk(outlineColor),
+                };
+                foreach (var (blob, _) in pieces) canvas.DrawText(blob, 0, 0, stroke);
+            }
+            using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+            foreach (var (blob, color) in pieces)
+            {
+                paint.Color = ToSk(color ?? fill);
+                canvas.DrawText(blob, 0, 0, paint);
+            }
+            canvas.Flush();
+        }
+        finally
+        {
+            foreach (var (blob, _) in pieces) blob.Dispose();
+        }
     }
 
     private static List<(SKTextBlob blob, Color? color)> BuildPieces(ShapedText text, List<TextLine> lines, float[] lineX,
@@ -117,28 +129,36 @@ internal static class TextRasterizer
         return pieces;
     }
 
-    private static void Unpremultiply(ReadOnlySpan<byte> src, byte[] dst, byte clearR, byte clearG, byte clearB)
+    private static void Unpremultiply(byte[] pixels, byte clearR, byte clearG, byte clearB)
     {
-        for (int i = 0; i < dst.Length; i += 4)
+        // Most of a text box is empty: whole blocks of clear pixels are filled a vector at a time,
+        // and only pixels with ink are converted one by one.
+        var px = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        uint clear = BitConverter.IsLittleEndian
+            ? clearR | ((uint)clearG << 8) | ((uint)clearB << 16)
+            : ((uint)clearR << 24) | ((uint)clearG << 16) | ((uint)clearB << 8);
+        var clearBlock = new Vector<uint>(clear);
+        int lanes = Vector<uint>.Count;
+        int p = 0;
+        for (; p + lanes <= px.Length; p += lanes)
         {
-            int a = src[i + 3];
-            if (a == 0)
-            {
-                dst[i] = clearR; dst[i + 1] = clearG; dst[i + 2] = clearB; dst[i + 3] = 0;
-            }
-            else if (a == 255)
-            {
-                dst[i] = src[i]; dst[i + 1] = src[i + 1]; dst[i + 2] = src[i + 2]; dst[i + 3] = 255;
-            }
-            else
-            {
-                int half = a / 2;
-                dst[i] = (byte)Math.Min(255, (src[i] * 255 + half) / a);
-                dst[i + 1] = (byte)Math.Min(255, (src[i + 1] * 255 + half) / a);
-                dst[i + 2] = (byte)Math.Min(255, (src[i + 2] * 255 + half) / a);
-                dst[i + 3] = (byte)a;
-            }
+            var block = px.Slice(p, lanes);
+            if (new Vector<uint>(block) == Vector<uint>.Zero) clearBlock.CopyTo(block);
+            else for (int k = 0; k < lanes; k++) Convert(pixels, px, p + k, clear);
         }
+        for (; p < px.Length; p++) Convert(pixels, px, p, clear);
+    }
+
+    private static void Convert(byte[] pixels, Span<uint> px, int p, uint clear)
+    {
+        if (px[p] == 0) { px[p] = clear; return; }
+        int i = p * 4;
+        int a = pixels[i + 3];
+        if (a == 255) return;
+        int half = a / 2;
+        pixels[i] = (byte)Math.Min(255, (pixels[i] * 255 + half) / a);
+        pixels[i + 1] = (byte)Math.Min(255, (pixels[i + 1] * 255 + half) / a);
+        pixels[i + 2] = (byte)Math.Min(255, (pixels[i + 2] * 255 + half) / a);
     }
 
     private static SKColor ToSk(Color c)

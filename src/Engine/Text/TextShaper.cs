@@ -1,5 +1,4 @@
 using System.Globalization;
-using SkiaSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
 namespace Engine.Text;
@@ -71,27 +70,27 @@ internal static class TextShaper
             if (end <= start) return;
             int runIndex = runs.Count;
             int glyphStart = glyphs.Count;
-            ShapeInto(runFace, style.Size, embolden, plain, start, end, glyphs);
+            ShapeInto(runFace, style.Size, plain, start, end, glyphs);
             runs.Add(new ShapedRun(runFace, style, embolden, start, end, glyphStart, glyphs.Count));
             AddUnits(plain, runIndex, start, end, glyphs, glyphStart, glyphs.Count, units);
         }
     }
 
-    private static void ShapeInto(FontFace face, float size, bool embolden, string plain, int start, int end, List<ShapedGlyph> glyphs)
+    private static void ShapeInto(FontFace face, float size, string plain, int start, int end, List<ShapedGlyph> glyphs)
     {
         Buffer.ClearContents();
         // The whole text goes in as context, so shaping at a run's edges sees its neighbours;
         // clusters then come back as indices into the whole text.
         Buffer.AddUtf16(plain.AsSpan(), start, end - start);
         Buffer.GuessSegmentProperties();
-        using var font = new SKFont(face.Typeface, size) { Embolden = embolden };
-        var result = face.Shaper.Shape(Buffer, 0, 0, font);
+        // Shaped once at a unit size and scaled: HarfBuzz knows nothing of emboldening or hinting here.
+        var result = face.Shaper.Shape(Buffer, 0, 0, face.ShapingFont);
         var infos = Buffer.GetGlyphInfoSpan();
         var positions = Buffer.GetGlyphPositionSpan();
         long total = 0;
         for (int i = 0; i < positions.Length; i++) total += positions[i].XAdvance;
         // HarfBuzz works in its own units; the shaper's total width gives the scale to layout units.
-        float k = total != 0 ? result.Width / total : 0f;
+        float k = total != 0 ? result.Width / total * (size / FontFace.ShapingSize) : 0f;
         for (int i = 0; i < infos.Length; i++)
         {
             glyphs.Add(new ShapedGlyph((ushort)infos[i].Codepoint, (int)infos[i].Cluster,
@@ -121,7 +120,13 @@ internal static class TextShaper
     private static bool AllSpace(string s, int start, int end)
     {
         if (end <= start) return false;
-        for (int i = start; i < end; i++) if (!char.IsWhiteSpace(s[i]) && s[i] != '\u200B') return false;
+        for (int i = start; i < end; i++)
+        {
+            char c = s[i];
+            // No-break spaces join the words around them.
+            if (c == '\u00A0' || c == '\u2007' || c == '\u202F') return false;
+            if (!char.IsWhiteSpace(c) && c != '\u200B') return false;
+        }
         return true;
     }
 

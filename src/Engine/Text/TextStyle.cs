@@ -1,11 +1,10 @@
 namespace Engine.Text;
 
-public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-public enum FontWeight { Regular = 400, Medium = 500, SemiBold = 600, Bold = 700, ExtraBold = 800 }
-
 /// <summary>How a text is set: family, size in layout units (reference-canvas pixels), weight, alignment,
 /// colour and wrapping inside a box. Value type so it can key caches.</summary>
+/// <remarks>A default (all zero) <c>Color</c> draws white and a default <c>OutlineColor</c> black.
+/// <c>LineSpacing</c> multiplies the pitch from one line to the next (1 = the font's own line height).
+/// An unknown <c>Font</c> falls back to <see cref="DefaultFont"/> with one log line.</remarks>
 public readonly record struct TextStyle(
     string Font,
     float Size,
@@ -21,45 +20,4 @@ public readonly record struct TextStyle(
     Color OutlineColor = default)
 {
     public const string DefaultFont = "Baloo 2";
-}
-
-/// <summary>A link tag's identifier and the rectangles its characters cover, in box coordinates
-/// (origin at the box's lower-left corner, y up).</summary>
-public sealed record TextLink(string Id, IReadOnlyList<Rect> Rects);
-
-/// <summary>A laid-out, rasterised text. The texture covers the box; <see cref="PixelScale"/> texture pixels per layout unit.</summary>
-public sealed class TextLayout
-{
-    public TextLayout(Rendering.Texture2D? texture, Vector2 boxSize, Vector2 contentSize, float pixelScale, IReadOnlyList<TextLink> links, float fittedSize)
-    {
-        Texture = texture;
-        BoxSize = boxSize;
-        ContentSize = contentSize;
-        PixelScale = pixelScale;
-        Links = links;
-        FittedSize = fittedSize;
-    }
-
-    /// <summary>Null for empty text.</summary>
-    public Rendering.Texture2D? Texture { get; }
-    public Vector2 BoxSize { get; }
-    /// <summary>Size the glyphs actually cover (preferred size of the label).</summary>
-    public Vector2 ContentSize { get; }
-    public float PixelScale { get; }
-    public IReadOnlyList<TextLink> Links { get; }
-    /// <summary>Font size used after best fit.</summary>
-    public float FittedSize { get; }
-    /// <summary>Number of laid-out lines (0 for empty text).</summary>
-    public int LineCount { get; internal init; }
-
-    /// <summary>The link under a point in box coordinates, or null.</summary>
-    public string? FindLinkAt(Vector2 point)
-    {
-        for (int i = 0; i < Links.Count; i++)
-        {
-            var rects = Links[i].Rects;
-            for (int r = 0; r < rects.Count; r++) if (rects[r].Contains(point)) return Links[i].Id;
-        }
-        return null;
-    }
 }

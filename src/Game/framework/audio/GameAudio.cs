@@ -1,0 +1,28 @@
+/// <summary>The game's sound effects; the order of the sound list follows it.</summary>
+public enum GameAudio
+{
+    barraEnergia = 0,
+    botonBloqueado = 1,
+    botonClaim = 2,
+    botonMenu = 3,
+    botonMinijuego = 4,
+    compra = 5,
+    flechasIdioma = 6,
+    pestanas = 7,
+    switchSonido = 8,
+    bateo = 9,
+    bateoAire = 10,
+    publicoAbucheos = 11,
+    publicoCelebracion = 12,
+    silbato = 13,
+    wicket = 14,
+    resplandor = 15,
+    bat2points = 16,
+    bat4points = 17,
+    bat4pointsDirect = 18,
+    bat6points = 19,
+    batEpic = 20,
+    eyeStrip = 21,
+    golpeCuerpo = 22,
+    cuentaAtras = 23,
+}

@@ -1,0 +1,160 @@
+using Engine;
+using Engine.Tweening;
+
+namespace Cricket;
+
+public partial class PartidoManager
+{
+    /// <summary>The bat met the ball with a strength from Low to Epic.</summary>
+    public void GolpeaBat(BatStrenght batStrenght)
+    {
+        AudioSystem.PlaySound(GameAudio.bateo);
+        GI.playerController.Vibrate(batStrenght);
+        GI.playerController.ShowBatParticles();
+        GI.lanzador.bolaTrayectoriaSequence?.Kill();
+
+        if (batStrenght == BatStrenght.Epic)
+        {
+            currentGameStage = GameStage.epic;
+            GI.playerEpicBat.Open();
+            return;
+        }
+        if (batStrenght is BatStrenght.Low or BatStrenght.Medium) Carrera(batStrenght);
+        GI.bola.ApplyGolpeForce(batStrenght, Vector3.UnitZ);
+        ShowBatFeedback(batStrenght);
+    }
+
+    private void Carrera(BatStrenght batStrenght)
+    {
+        GI.playerRun.StartRun(2);
+        currentGameStage = GameStage.run;
+    }
+
+    /// <summary>The delivery is lost: the ball passed the batsman, or the epic mini-game failed.</summary>
+    public void FallaBateo()
+    {
+        float speed = GI.lanzador.lastBolaSpeed;
+        if (zonaLanzamiento == ZonaType.dcha)
+        {
+            GI.palos.Tirar(-Vector3.UnitZ * speed);
+            useFadeTransition = true;
+        }
+        else
+        {
+            AudioSystem.PlaySound(GameAudio.golpeCuerpo);
+            GI.playerCharacter.AnimGolpe();
+        }
+        GI.bola.ApplyMissForce(MissDirection(GameRandom.Range(-20, 20)) * speed);
+        GI.playerController.EndBat();
+        ShowBatFeedback(GI.playerController.batStrenghtResult);
+    }
+
+    /// <summary>World forward turned about the vertical axis by a whole number of degrees.</summary>
+    internal static Vector3 MissDirection(int degrees) => Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0, degrees, 0));
+
+    private void ShowBatFeedback(BatStrenght s)
+    {
+        float T = hitFeedbackTime;
+        int si = (int)s;
+        var seq = Tweens.Sequence().SetTarget(this);
+        if (si + 2 >= 0 && si + 2 < batPopupFeedbacks.Length) batPopupFeedbacks[si + 2]?.SetActive(true);
+        var hits = GI.playerController.batHitFeedbacks;
+        if (si >= 1 && si - 1 < hits.Length) hits[si - 1]?.SetActive(true);
+        var audio = GI.playerController.batHitAudioFeedbacks;
+
+        if (si <= 0)
+        {
+            AudioSystem.PlaySound(GameAudio.publicoAbucheos);
+        }
+        else if (si <= 2)
+        {
+            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+            seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
+            seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
+        }
+        else if (si <= 4)
+        {
+            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+            GI.bola.ShowBrilloAspect();
+            seq.AppendCallback(() =>
+            {
+                GI.cameraShake.duration = 0.25f;
+                GI.cameraShake.Enabled = true;
+                GI.cameraController.FollowBall();
+            });
+            seq.Append(GI.cameraController.SetupCamera(CameraSetupType.bat, 0.25f));
+            seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
+            seq.Append(Slowmotion());
+        }
+
+        seq.AppendInterval(0.2f * T);
+        seq.AppendInterval(0.3f * T);
+        if (s == BatStrenght.Wow)
+        {
+            seq.AppendCallback(() =>
+            {
+                ShowMarker(add6PointsFeedback);
+                resplandorEffect?.SetActive(true);
+                AudioSystem.PlaySound(GameAudio.resplandor);
+            });
+            if (GI.tutorial.currentTutorialStage == TutorialStage.final) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
+        }
+        else if (s == BatStrenght.High)
+        {
+            seq.AppendCallback(() => ShowMarker(add4PointsFeedback));
+        }
+        seq.AppendInterval(0.5f * T);
+        if (si >= 3) seq.Append(GI.cameraController.ResetCamera());
+        if (si is 1 or 2) return;
+        seq.Append(GI.marcador.UpdateMarcador(s));
+    }
+
+    /// <summary>A point marker at the ball's position, on the ground.</summary>
+    private void ShowMarker(GameObject? marker)
+    {
+        if (marker == null) return;
+        var p = GI.bola.Transform.Position;
+        marker.Transform.Position = new Vector3(p.X, 0f, p.Z);
+        marker.SetActive(true);
+    }
+
+    /// <summary>Slow motion: down to <see cref="epicHitTimeScale"/>, hold for the feedback time (game time), back to 1.
+    /// The physics step shrinks with it and is restored when it ends.</summary>
+    private Sequence Slowmotion()
+    {
+        float T = hitFeedbackTime;
+        float low = epicHitTimeScale;
+        float stepBefore = Time.FixedDeltaTime;
+        var seq = Tweens.Sequence();
+        seq.Append(Tweens.To(static () => 1f, static v => Time.TimeScale = v, low, 0.05f * T).SetEase(Ease.InQuad));
+        seq.AppendInterval(T);
+        seq.Append(Tweens.To(() => low, static v => Time.TimeScale = v, 1f, 0.2f * T).SetEase(Ease.InQuad));
+        seq.OnStart(() => Time.FixedDeltaTime *= low);
+        seq.OnComplete(() => Time.FixedDeltaTime = stepBefore);
+        return seq;
+    }
+
+    /// <summary>The epic mini-game succeeded.</summary>
+    public void ShowBatFeedkbackEpic()
+    {
+        float T = hitFeedbackTime;
+        GI.bola.ShowFireAspect();
+        var audio = GI.playerController.batHitAudioFeedbacks;
+        var seq = Tweens.Sequence().SetTarget(this);
+        seq.AppendCallback(() => AudioSystem.PlaySound(audio[4]));
+        seq.Append(Slowmotion());
+        seq.AppendInterval(T);
+        seq.AppendCallback(() =>
+        {
+            ShowMarker(add6PointsFeedback);
+            resplandorEffect?.SetActive(true);
+            AudioSystem.PlaySound(GameAudio.resplandor);
+        });
+        seq.Append(GI.cameraController.ResetCamera());
+        seq.Append(GI.marcador.UpdateMarcador(BatStrenght.Epic));
+        seq.OnComplete(static () => Time.TimeScale = 1f);
+        var hits = GI.playerController.batHitFeedbacks;
+        if (hits.Length > 4) hits[4]?.SetActive(true);
+        GI.cameraController.FollowBall();
+    }
+}

@@ -1,0 +1,363 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Cricket;
+
+/// <summary>The match controller: sets a match up from its record, runs overs and deliveries as chains of
+/// tween sequences, ends the match, keeps its reward coins, and pauses and resumes the game.
+/// Split by concern: set-up and flow here, bat results in .BatResult, pause in .Pause.</summary>
+public partial class PartidoManager : Component
+{
+    /// <summary>Text popup per bat result, index = strength + 2.</summary>
+    public GameObject?[] batPopupFeedbacks = new GameObject?[8];
+    public GameObject? resplandorEffect;
+    public GameObject? add1PointFeedback;
+    public GameObject? add4PointsFeedback;
+    public GameObject? add6PointsFeedback;
+    public float epicHitTimeScale = MatchTuning.EpicHitTimeScale;
+    public float hitFeedbackTime = MatchTuning.HitFeedbackTime;
+    public float fadeIntervalSeconds = MatchTuning.FadeIntervalSeconds;
+    public float loseCoinsDivisor = MatchTuning.LoseCoinsDivisor;
+
+    private GameStage _stage = GameStage.none;
+    private bool openMarcador;
+    private TiroType[][] tirosType = Array.Empty<TiroType[]>();
+    // The scene's first set-up is kept for the first EmpiezaPartido instead of being drawn again.
+    private bool _freshSetup;
+    private GameInstances GI = null!;
+
+    public ZonaType zonaLanzamiento { get; private set; } = ZonaType.Count;
+    public TiroType tiroType { get; private set; } = TiroType.Count;
+    public int rewardCoins { get; private set; }
+    public int rewardCoinsAtOverStart { get; private set; }
+    public bool useFadeTransition { get; private set; }
+    public bool useCountDown { get; private set; } = true;
+    public Partido? currentPartido { get; private set; }
+    public float partidoStartingTime { get; private set; }
+    public bool IsOpenMarcadorPending => openMarcador;
+
+    public GameStage currentGameStage
+    {
+        get => _stage;
+        private set
+        {
+            _stage = value;
+            Debug.Log("GAME STAGE = " + value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        GI = GameInstances.Instance!;
+        for (int i = 0; i < batPopupFeedbacks.Length; i++) batPopupFeedbacks[i]?.SetActive(false);
+        add1PointFeedback?.SetActive(false);
+        add4PointsFeedback?.SetActive(false);
+        add6PointsFeedback?.SetActive(false);
+        resplandorEffect?.SetActive(false);
+        isGamePaused = false;
+        epicHitTimeScale = MatchTuning.TimeScale(nameof(epicHitTimeScale), epicHitTimeScale, MatchTuning.EpicHitTimeScale);
+        hitFeedbackTime = MatchTuning.Positive(nameof(hitFeedbackTime), hitFeedbackTime, MatchTuning.HitFeedbackTime);
+        loseCoinsDivisor = MatchTuning.Positive(nameof(loseCoinsDivisor), loseCoinsDivisor, MatchTuning.LoseCoinsDivisor);
+        if (fadeIntervalSeconds < 0f || !float.IsFinite(fadeIntervalSeconds))
+            fadeIntervalSeconds = MatchTuning.Positive(nameof(fadeIntervalSeconds), fadeIntervalSeconds, MatchTuning.FadeIntervalSeconds);
+    }
+
+    protected override void Start()
+    {
+        InitOpponentTeam();
+        InitPartido();
+        _freshSetup = true;
+        var player = GI.playerCharacter;
+        player.SetCurrentSkin();
+        player.ApplyAllSkins();
+        player.AnimIdleBat();
+        var skins = SkinManager.Instance;
+        GI.playerController.SetSkinParticles(skins?.GetCurrentBat(), skins?.GetCurrentShoes());
+        ShowReadyScreen();
+        var gm = GameManager.Instance;
+        if (gm != null)
+        {
+            gm.RegisterOnOpenPopups(PauseGame);
+            gm.RegisterOnClosePopups(UnpauseGame);
+            gm.RegisterOnStartOpenPopups(gm.HideBanner);
+            gm.RegisterOnStartClosePopups(gm.ShowBanner);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var gm = GameManager.Instance;
+        if (gm.IsAlive())
+        {
+            gm.AllowInterstitials();
+            gm.HideBanner();
+            PauseGame(false);
+            gm.UnregisterOnOpenPopups(PauseGame);
+            gm.UnregisterOnClosePopups(UnpauseGame);
+            gm.UnregisterOnStartOpenPopups(gm.HideBanner);
+            gm.UnregisterOnStartClosePopups(gm.ShowBanner);
+        }
+        // Leaving mid slow motion or mid pause must not carry a frozen clock into the next scene.
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = Time.DefaultFixedDeltaTime;
+    }
+
+    public void EmpiezaPartido()
+    {
+        if (!_freshSetup) InitPartido();
+        _freshSetup = false;
+        useCountDown = true;
+        Tweens.Sequence().AppendCallback(EmpiezaOver).SetTarget(this);
+    }
+
+    public void EmpiezaOver()
+    {
+        rewardCoinsAtOverStart = rewardCoins;
+        openMarcador = true;
+        EmpiezaLanzamientoOTermina();
+    }
+
+    public void NextLanzamiento(bool endOver)
+    {
+        if (!endOver)
+        {
+            EmpiezaLanzamientoOTermina();
+            return;
+        }
+        currentGameStage = GameStage.overResume;
+        GI.overResumeScreen?.Open();
+        var gm = GameManager.Instance;
+        gm?.HideBanner();
+        gm?.ShowPopupsAndBannerAtStart();
+    }
+
+    public void ResetPartido()
+    {
+        GI.winScreen?.GameObject.SetActive(false);
+        GI.loseScreen?.GameObject.SetActive(false);
+        GI.readyScreen?.GameObject.SetActive(true);
+        GI.marcador.ResetMarcador();
+    }
+
+    public void InitOpponentTeam()
+    {
+        var p = Arcade.Instance?.GetCurrentPartido();
+        if (p == null) return;
+        var skins = SkinManager.Instance;
+        if (skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length) GI.team.skinTeam = skins.Teams[(int)p.team];
+        GI.team.Init();
+        GI.lanzadorCharacter.SetAspect(p.lanzadorSkin);
+        GI.lanzadorCharacter.ApplyAspectSkins();
+    }
+
+    public void InitPartido()
+    {
+        var p = Arcade.Instance?.GetCurrentPartido();
+        if (p == null)
+        {
+            Debug.LogError("No match to play: the league owner gave none");
+            return;
+        }
+        currentPartido = p;
+        FirebaseEventLauncher.Instance?.StartMatchEvent(LigaName(p.liga), p.index, GameVariables.GamesPlayed);
+        partidoStartingTime = Time.GameTime;
+        rewardCoins = 0;
+
+        GI.lanzador.SetDifficulty(p);
+        GI.marcador.SetDifficulty(p);
+        GI.playerController.SetDifficulty(p);
+        GI.team.SetDifficulty(p);
+        GI.marcador.ResetMarcador();
+
+        int overs = Math.Max(0, GI.marcador.maxOvers);
+        int perOver = GI.marcador.LANZAMIENTOS_POR_OVER;
+        tirosType = new TiroType[overs][];
+        for (int over = 0; over < overs; over++)
+        {
+            tirosType[over] = new TiroType[perOver];
+            for (int l = 0; l < perOver; l++) tirosType[over][l] = GI.lanzador.GetRandTiroType(overs, over, l);
+        }
+        if (GI.lanzadorCharacter.leftHand != null) GI.bola.Agarra(GI.lanzadorCharacter.leftHand);
+    }
+
+    /// <summary>The league's name as the analytics text: the enumeration name, or the number beyond the last league.</summary>
+    internal static string LigaName(LigaType liga) =>
+        liga >= LigaType.bronce && liga < LigaType.Count ? liga.ToString() : ((int)liga).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void ShowReadyScreen()
+    {
+        GameManager.Instance?.ShowPopupsAndBannerAtStart();
+        GI.readyScreen?.GameObject.SetActive(true);
+    }
+
+    public void SetUseFadeTransition(bool use) => useFadeTransition = use;
+    public void SetRewardCoins(int coins) => rewardCoins = coins;
+
+    /// <summary>A lost match pays its share of the points reached; the result never exceeds what was earned.</summary>
+    public void SetLoseRewardCoins()
+    {
+        var m = GI.marcador;
+        if (m.targetPoints <= 0)
+        {
+            Debug.LogWarning($"Lost-match reward with target {m.targetPoints}; paying nothing");
+            rewardCoins = 0;
+            return;
+        }
+        float share = (float)m.currentPoints / m.targetPoints * rewardCoins / loseCoinsDivisor;
+        rewardCoins = Math.Clamp((int)MathF.Floor(share), 0, Math.Max(0, rewardCoins));
+    }
+
+    private bool TerminaPartido()
+    {
+        var m = GI.marcador;
+        if (m.currentOver < m.maxOvers) return false;
+        if (m.currentPoints < m.targetPoints) Lose();
+        else Win();
+        var gm = GameManager.Instance;
+        gm?.AddCompletitions(1);
+        gm?.AllowInterstitials();
+        return true;
+    }
+
+    public void Win()
+    {
+        currentGameStage = GameStage.winScreen;
+        GI.winScreen?.Open();
+    }
+
+    public void Lose()
+    {
+        currentGameStage = GameStage.loseScreen;
+        GI.loseScreen?.Open();
+    }
+
+    private void EmpiezaLanzamientoOTermina()
+    {
+        if (TerminaPartido()) return;
+        var gm = GameManager.Instance;
+        gm?.ShowBanner();
+        gm?.ShowInterstitialAd();
+        EmpiezaLanzamiento();
+    }
+
+    private void EmpiezaLanzamiento()
+    {
+        var seq = Tweens.Sequence().SetTarget(this);
+        var fade = GI.fundidoNegro;
+        if (useFadeTransition && fade != null)
+        {
+            seq.Append(fade.DOFade(1f, 0.5f));
+            seq.AppendInterval(fadeIntervalSeconds);
+            seq.AppendCallback(ResetPartidoStuff);
+            seq.Append(fade.DOFade(0f, 0.5f));
+            useFadeTransition = false;
+        }
+        else
+        {
+            useFadeTransition = false;
+            seq.Append(GI.cameraController.ResetCamera());
+            ResetPartidoStuff();
+        }
+        if (openMarcador)
+        {
+            seq.Append(GI.marcador.OpenSequence());
+            openMarcador = false;
+            if (GI.tutorial.currentTutorialStage == TutorialStage.welcome) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
+        }
+        if (useCountDown)
+        {
+            seq.AppendCallback(() => currentGameStage = GameStage.countDown);
+            seq.Append(GI.countDown.Animation());
+            seq.AppendCallback(() => useCountDown = false);
+        }
+        seq.AppendCallback(() =>
+        {
+            currentGameStage = GameStage.bat;
+            LanzadorCorreYLanza();
+        });
+    }
+
+    private void LanzadorCorreYLanza()
+    {
+        zonaLanzamiento = (ZonaType)GameRandom.Range(0, 2);
+        var m = GI.marcador;
+        tiroType = m.currentOver < tirosType.Length && m.currentLanzamiento < tirosType[m.currentOver].Length
+            ? tirosType[m.currentOver][m.currentLanzamiento]
+            : TiroType.normal;
+        var stage = GI.tutorial.currentTutorialStage;
+        bool tutorialBats = stage is TutorialStage.tap or TutorialStage.swipe;
+        if (!tutorialBats) GI.playerController.PrepareToBat();
+
+        var bowler = GI.lanzadorCharacter;
+        var seq = Tweens.Sequence().SetTarget(this);
+        seq.AppendCallback(bowler.AnimRun);
+        seq.Append(GI.lanzador.GetCarrerilla1());
+        if (tiroType == TiroType.rapido)
+        {
+            var strip = GI.eyeStrip;
+            seq.AppendCallback(() => strip.GameObject.SetActive(true));
+            seq.Append(strip.OpenSequence());
+            seq.AppendInterval(1f);
+            seq.Append(strip.CloseSequence());
+            seq.AppendCallback(() => strip.GameObject.SetActive(false));
+        }
+        seq.Append(GI.lanzador.GetCarrerilla2());
+        seq.AppendCallback(bowler.AnimThrow);
+        seq.AppendInterval(0.5f);
+        seq.AppendCallback(() =>
+        {
+            if (bowler.rightHand != null) GI.bola.Agarra(bowler.rightHand);
+            GI.lanzador.StartLanzamiento(zonaLanzamiento, tiroType).OnComplete(FallaBateo);
+        });
+        if (tutorialBats) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
+    }
+
+    public void ResetPartidoStuff()
+    {
+        var player = GI.playerCharacter;
+        player.ShowFront(false);
+        player.ShowBate(true);
+        player.AnimIdleBat();
+        GI.playerRun.ResetPlayerPosition();
+        GI.team.ResetAllNow();
+        GI.cameraController.SetupCamera(CameraSetupType.normal);
+        if (GI.lanzadorCharacter.leftHand != null) GI.bola.Agarra(GI.lanzadorCharacter.leftHand);
+        GI.palos.Levantar();
+    }
+
+    public void PrepararMinijuegoEscena()
+    {
+        var bowler = GI.lanzadorCharacter;
+        bowler.ShowBate(true);
+        bowler.ShowCasco(true);
+        bowler.AnimIdleBat();
+        var player = GI.playerCharacter;
+        player.ShowBate(false);
+        player.ShowCasco(false);
+        player.ShowFront(false);
+        GI.playerRun.ResetPlayerPosition();
+        GI.palos.SetAtOpponentPos();
+        GI.palos.Levantar();
+        GI.team.ShowMembers(false);
+        if (player.rightHand != null) GI.bola.Agarra(player.rightHand);
+    }
+
+    public void DefaultEscena()
+    {
+        var gi = GameInstances.Instance;
+        if (gi == null) return;
+        var bowler = gi._lanzadorCharacter;
+        if (bowler.IsAlive()) { bowler.ShowBate(false); bowler.ShowCasco(false); bowler.AnimIdle(); }
+        var player = gi._playerCharacter;
+        if (player.IsAlive())
+        {
+            player.ShowBate(true);
+            player.ShowCasco(true);
+            var parent = player.Transform.Parent;
+            if (parent != null) parent.LocalPosition = Vector3.Zero;
+        }
+        if (gi._palos.IsAlive()) gi._palos.SetAtOriginalPos();
+        if (gi._team.IsAlive()) gi._team.ShowMembers(true);
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Tweening;
+
+namespace Cricket;
+
+/// <summary>The running mini-game overlay. Minimal until the running issue lands.</summary>
+public class PlayerRun : PopupAnimator
+{
+    public PlayerRun() => unscaledTime = false;
+
+    /// <summary>Until the running game lands, the batsman simply makes the target runs and the delivery is scored.</summary>
+    public virtual void StartRun(int targetRuns)
+    {
+        var m = GameInstances.Instance?.marcador;
+        if (m == null) return;
+        var seq = Tweens.Sequence().SetTarget(this);
+        seq.Append(m.AddPuntos(0, false));
+        for (int i = 0; i < targetRuns; i++) { seq.AppendInterval(0.6f); seq.Append(m.AddPuntos(1, false)); }
+        seq.AppendCallback(() => GameInstances.Instance?.partido.SetUseFadeTransition(true));
+        seq.Append(m.AddLanzamiento());
+    }
+    public virtual void ResetPlayerPosition() { }
+    protected override Sequence OpenAnimation() => Tweens.Sequence();
+    protected override Sequence CloseAnimation() => Tweens.Sequence();
+}
