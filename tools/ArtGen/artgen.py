@@ -211,7 +211,7 @@ def helmet():
     bars = (sp("M -74 -318 Q 0 -296 74 -318") + sp("M -70 -286 Q 0 -258 70 -286") +
             sp("M -28 -306 L -26 -266") + sp("M 28 -306 L 26 -266") + sp("M 0 -302 L 0 -262") +
             sp("M -86 -320 Q -84 -300 -70 -286") + sp("M 86 -320 Q 84 -300 70 -286"))
-    write("character/helmet/helmet_front_grille_LINE.svg", HEAD_VB, stroke_g(bars, 6), NECK, None, "team.rejillaLINE", g)
+    write("character/helmet/helmet_front_grille.svg", HEAD_VB, stroke_g(bars, 6), NECK, None, "team.rejillaLINE", g)
     # back: the shell covers the whole crown down to the nape
     shell_b = top_contour(1.11, -318)
     shell_b = shell_b + path_pts((shell_b[-1][0], -318), [((70, -300), (40, -294), (0, -294)), ((-40, -294), (-70, -300), (shell_b[0][0], -318))])
@@ -231,7 +231,7 @@ def helmet():
     write("character/helmet/helmet_back_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell_b)), NECK, None, "team.cascoCOLOR", g)
     write("character/helmet/helmet_back_guard_COLOR.svg", HEAD_VB, "".join(fill_rounded(poly_d(q)) for q in guards_b), NECK, None, "team.cascoPatillaCOLOR", g)
     bars_b = sp("M -96 -312 Q -100 -296 -90 -286") + sp("M 96 -312 Q 100 -296 90 -286")
-    write("character/helmet/helmet_back_grille_LINE.svg", HEAD_VB, stroke_g(bars_b, 6), NECK, None, "team.rejillaLINE", g)
+    write("character/helmet/helmet_back_grille.svg", HEAD_VB, stroke_g(bars_b, 6), NECK, None, "team.rejillaLINE", g)
 
 
 # ---------------------------------------------------------------- eyes
@@ -522,8 +522,8 @@ def body():
                     details += sp(f"M {f(s * 18)} {f(b1 + 10)} L {f(s * 40)} {f(b1 + 10)} L {f(s * 38)} {f(b1 + 22)} L {f(s * 20)} {f(b1 + 22)} Z")
                 for s in (-1, 1):
                     details += sp(f"M {f(s * 34)} {f(b0 + 1)} L {f(s * 34)} {f(b1 - 1)}")
-            write(f"{pre}_details_LINE.svg", BODY_VB, clipped(sil_d, stroke_g(details, 4), "d"), HIPS, None, "team.cuerpoDetallesLINE", grp)
-            write(f"{pre}_details_afganistan_LINE.svg", BODY_VB, clipped(sil_d, stroke_g(afg, 4), "d"), HIPS, None,
+            write(f"{pre}_details.svg", BODY_VB, clipped(sil_d, stroke_g(details, 4), "d"), HIPS, None, "team.cuerpoDetallesLINE", grp)
+            write(f"{pre}_details_afganistan.svg", BODY_VB, clipped(sil_d, stroke_g(afg, 4), "d"), HIPS, None,
                   "team.cuerpoDetallesLINE (shown for isAfganistan)", grp)
             if view == "front":
                 collar = [(-32, top - 1), (0, top + 34), (32, top - 1), (19, top - 1), (0, top + 20), (-19, top - 1)]
@@ -676,7 +676,7 @@ def bats():
         outline = union_outline([handle, knob, blade] + extra)
         body = stroke_g(sp(outline)) + stroke_g(sp(rings) + (sp(extra_line) if extra_line else ""), 3.5)
         write(f"items/bats/bat_{name}_LINE.svg", BAT_VB, body, (0, 0), [BAT_REST], "bat.LINE", g)
-        write(f"items/bats/bat_{name}_blade_COLOR.svg", BAT_VB, fill_body, (0, 0), [BAT_REST],
+        write(f"items/bats/bat_{name}_COLOR.svg", BAT_VB, fill_body, (0, 0), [BAT_REST],
               "bat.paloCOLOR" + (" (full colour: tint white)" if full else ""), g)
         # store icon: the bat tilted on a 200x200 card, in its real colours
         lt = BAT_LINE_TINT[name] if name != "standard" else INK
@@ -790,7 +790,7 @@ SHOE_TINTS = {
 def shoes():
     g = "items/shoes"
     for view in ("front", "side", "back"):
-        write(f"items/shoes/shoe_{view}_COLOR.svg", SHOE_VB, fill_rounded(poly_d(shoe_base(view))), (0, 0),
+        write(f"items/shoes/shoes_{view}_COLOR.svg", SHOE_VB, fill_rounded(poly_d(shoe_base(view))), (0, 0),
               list(FEET.values()), "shoes.COLOR", g)
     for kind in SHOE_TINTS:
         for view in ("front", "side", "back"):

@@ -41,7 +41,7 @@ def main():
                 "cuelloCOLOR": collar, "hebillaLINE": INK, "hebillaCOLOR": buckle, "numeroLINE": number, "nombreLINE": name,
                 "cascoLINE": hline, "rejillaLINE": grille, "cascoCOLOR": helmet, "cascoPatillaCOLOR": guard,
             },
-            "teamBat": {"line": "items/bats/bat_standard_LINE.svg", "blade": "items/bats/bat_standard_blade_COLOR.svg",
+            "teamBat": {"line": "items/bats/bat_standard_LINE.svg", "blade": "items/bats/bat_standard_COLOR.svg",
                         "LINE": INK, "mangoCOLOR": GRIP[team], "paloCOLOR": "#F1D08A"},
             "teamShoes": {"view": "standard", "LINE": INK, "COLOR": WHITE, "detallesCOLOR": STRIPE[team]},
         })

@@ -43,7 +43,7 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         string view = d.Front ? "front" : "back";
         for (int i = 0; i < 2; i++)
         {
-            Draw(c, $"items/shoes/shoe_{view}_COLOR.svg", d.ShoeFill, i);
+            Draw(c, $"items/shoes/shoes_{view}_COLOR.svg", d.ShoeFill, i);
             Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_details.svg", d.Shoes == "cupcake" ? SKColors.White : d.ShoeDetails, i);
             Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_LINE.svg", d.ShoeLine, i);
         }
@@ -63,8 +63,8 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         Draw(c, $"{pre}_top_COLOR.svg", K(d, "cuerpoTopCOLOR"));
         Draw(c, $"{pre}_sleeves_COLOR.svg", K(d, "cuerpoMangasCOLOR"));
         if (d.Front) Draw(c, $"{pre}_skin_COLOR.svg", d.Skin);
-        Draw(c, $"{pre}_details_LINE.svg", K(d, "cuerpoDetallesLINE"));
-        if (d.IsAfganistan) Draw(c, $"{pre}_details_afganistan_LINE.svg", K(d, "cuerpoDetallesLINE"));
+        Draw(c, $"{pre}_details.svg", K(d, "cuerpoDetallesLINE"));
+        if (d.IsAfganistan) Draw(c, $"{pre}_details_afganistan.svg", K(d, "cuerpoDetallesLINE"));
         Draw(c, $"{pre}_LINE.svg", K(d, "cuerpoLINE"));
         Draw(c, $"{pre}_collar_COLOR.svg", K(d, "cuelloCOLOR"));
         Draw(c, $"{pre}_collar_LINE.svg", K(d, "cuelloLINE"));
@@ -139,7 +139,7 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         Draw(c, $"character/helmet/helmet_{view}_COLOR.svg", K(d, "cascoCOLOR"), 0, o);
         Draw(c, $"character/helmet/helmet_{view}_guard_COLOR.svg", K(d, "cascoPatillaCOLOR"), 0, o);
         Draw(c, $"character/helmet/helmet_{view}_LINE.svg", K(d, "cascoLINE"), 0, o);
-        Draw(c, $"character/helmet/helmet_{view}_grille_LINE.svg", K(d, "rejillaLINE"), 0, o);
+        Draw(c, $"character/helmet/helmet_{view}_grille.svg", K(d, "rejillaLINE"), 0, o);
     }
 
     private void Hands(SKCanvas c, Dress d, string view)
@@ -148,7 +148,7 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         {
             bool full = bat != "standard";
             Draw(c, "items/bats/bat_handle_COLOR.svg", d.BatGrip);
-            Draw(c, $"items/bats/bat_{bat}_blade_COLOR.svg", full ? SKColors.White : SKColor.Parse("#F1D08A"));
+            Draw(c, $"items/bats/bat_{bat}_COLOR.svg", full ? SKColors.White : SKColor.Parse("#F1D08A"));
             Draw(c, $"items/bats/bat_{bat}_LINE.svg", BatLine[bat]);
             foreach (string side in new[] { "dcha", "izda" })
             {
