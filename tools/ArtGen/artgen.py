@@ -136,7 +136,7 @@ def hair_shapes():
     curls_f = []
     for i in range(11):
         t = math.pi * (1.0 + i / 10.0)
-        curls_f.append(circle_pts(86 * math.cos(t), -338 + 84 * math.sin(t), 21, 32))
+        curls_f.append(circle_pts(86 * math.cos(t), -338 + 84 * math.sin(t), 23, 32))
     for x in (-52, -26, 0, 26, 52):
         curls_f.append(circle_pts(x, -388 + abs(x) * 0.35, 17, 28))
     base_f = top_contour(1.0, -352)
@@ -146,7 +146,7 @@ def hair_shapes():
                for i in range(11)]
     for x in (-60, -30, 0, 30, 60):
         curls_b.append(circle_pts(x, -296, 19, 30))
-    curls_b.append(ellipse_pts(0, -340, 80, 54, 60))
+    curls_b.append(ellipse_pts(0, -336, 84, 74, 60))
     casco_c = [circle_pts(x, -292, 14, 26) for x in (-56, -28, 0, 28, 56)]
     shapes["Curly"] = (curls_f, curls_b, casco_c, "")
     # Elvis: a big quiff over slicked sides
@@ -159,13 +159,17 @@ def hair_shapes():
     back = top_contour(1.07, -290)
     back = back + path_pts(back[-1], [((50, -284), (16, -280), (0, -264)), ((-16, -280), (-50, -284), back[0])])[1:-1]
     casco_e = [(-60, -308), (60, -308), (54, -286), (0, -258), (-54, -286)]
-    shapes["Elvis"] = ([front, pomp], [back, pomp], [casco_e], sp("M -40 -430 Q 0 -458 48 -440") + sp("M -30 -410 Q 10 -436 40 -424"))
+    pomp_b = path_pts((-64, -404), [((-70, -440), (30, -456), (62, -424)), ((40, -420), (0, -412), (-64, -404))])
+    shapes["Elvis"] = ([front, pomp], [back, pomp_b], [casco_e], sp("M -40 -430 Q 0 -458 48 -440") + sp("M -30 -410 Q 10 -436 40 -424"))
     # Bald: tufts above the ears
     tufts_f = [transform(ellipse_pts(0, 0, 11, 19, 36), -72, -372, rot=20), transform(ellipse_pts(0, 0, 9, 13, 30), -80, -356, rot=10),
                transform(ellipse_pts(0, 0, 11, 19, 36), 72, -372, rot=-20), transform(ellipse_pts(0, 0, 9, 13, 30), 80, -356, rot=-10)]
     ring = path_pts((-84, -360), [((-60, -380), (60, -380), (84, -360)), ((86, -340),), ((60, -318), (-60, -318), (-86, -340))])
     casco_b = [(-84, -318), (84, -318), (80, -298), (0, -290), (-80, -298)]
-    shapes["Bald"] = (tufts_f, [ring], [casco_b], "")
+    tufts_b = [transform(ellipse_pts(0, 0, 12, 20, 36), -70, -362, rot=16), transform(ellipse_pts(0, 0, 10, 14, 30), -78, -346, rot=8),
+               transform(ellipse_pts(0, 0, 12, 20, 36), 70, -362, rot=-16), transform(ellipse_pts(0, 0, 10, 14, 30), 78, -346, rot=-8),
+               ellipse_pts(0, -324, 44, 10, 40)]
+    shapes["Bald"] = (tufts_f, tufts_b, [casco_b], "")
     # Helmet: a round bowl cut
     bowl = top_contour(1.09, -328)
     bowl = bowl + [(bowl[-1][0], -326), (72, -326), (70, -372), (0, -376), (-70, -372), (-72, -326), (bowl[0][0], -326)]
@@ -282,10 +286,10 @@ def eyes():
             lash_from = (xs0 + 1, 1) if side == "izda" else (xs1 - 1, 1)
             mv = lambda pts: transform(pts, cx, cy)  # noqa: E731
             lid_x0, lid_x1 = line_between(base, lid_y + 0.5)
-            lid = [(lid_x0 - 2, lid_y), (lid_x1 + 2, lid_y)]
+            lid = [(lid_x0 + 1, lid_y), (lid_x1 - 1, lid_y)]
             states = {
                 "open": (stroke_g(sp(poly_d(mv(base)))), p(poly_d(mv(base)))),
-                "half": (stroke_g(sp(poly_d(mv(half)))) + stroke_g(sp(poly_d(mv(lid), False)), 8), p(poly_d(mv(half)))),
+                "half": (stroke_g(sp(poly_d(mv(half)))) + stroke_g(sp(poly_d(mv(lid), False)), 7), p(poly_d(mv(half)))),
                 "closed": (stroke_g(sp(poly_d(mv(closed_l), False)) + sp(poly_d(mv([lash_from, lash]), False))), p(poly_d(mv(closed_c)))),
             }
             for st, (l, c) in states.items():
@@ -386,9 +390,9 @@ def mouth_parts(k, pose):
         teeth = m([(-17, -5), (17, -5), (15, 1), (-15, 1)])
         tongue = m(ellipse_pts(0, 16, 10, 6, 30))
     elif pose == "anger":
-        shape = m(path_pts((-18, 8), [((-16, -4), (-8, -8), (0, -8)), ((8, -8), (16, -4), (18, 8)), ((8, 10), (-8, 10), (-18, 8))]))
-        teeth = m([(-16, -2), (16, -2), (17, 4), (-17, 4)])
-        tongue = m(ellipse_pts(0, 12, 6, 3, 20))
+        shape = m(path_pts((-20, 7), [((-17, -7), (17, -7), (20, 7)), ((10, 4), (-10, 4), (-20, 7))]))
+        teeth = m([(-24, -12), (24, -12), (24, 12), (-24, 12)])
+        tongue = m(ellipse_pts(0, 30, 1, 1, 8))
     else:  # surprise
         shape = m(ellipse_pts(0, 2, 11, 14, 48))
         teeth = m([(-7, -10), (7, -10), (6, -7), (-6, -7)])
@@ -398,7 +402,7 @@ def mouth_parts(k, pose):
               clipped(poly_d(shape), p(poly_d(teeth), M_TEETH) + p(poly_d(tongue), M_TONGUE), cid))
     line = poly_d(shape)
     if pose == "anger":
-        line += " " + poly_d(m([(-16, 4), (16, 4)]), False)
+        line += " " + poly_d(m([(-17, 0), (0, -1), (17, 0)]), False)
     if lip:
         line += " " + poly_d(m([(-6, 24 if pose != "anger" else 16), (0, 26 if pose != "anger" else 18), (6, 24 if pose != "anger" else 16)]), False)
     return line, colour
@@ -427,15 +431,17 @@ def noses():
     cx, cy = NOSE_C
     vb = (cx - 24, cy - 26, 48, 44)
     shapes = [
-        (ellipse_pts(0, 0, 9, 8, 40), ""),
-        (path_pts((-2, -16), [((2, -8), (10, 2), (9, 6)), ((6, 9), (-4, 9), (-8, 6)), ((-8, 2), (-6, -8), (-2, -16))]), ""),
-        (ellipse_pts(0, 0, 14, 11, 48), "M -6 4 Q -4 6 -2 4 M 2 4 Q 4 6 6 4"),
-        (path_pts((-6, -10), [((6, -8), (10, 4), (2, 7)), ((-2, 8), (-7, 6), (-8, 2)), ((-9, -2), (-8, -8), (-6, -10))]), ""),
-        (ellipse_pts(0, -3, 8, 14, 44), ""),
+        (ellipse_pts(0, 0, 9, 8, 40), "M -8 2 Q -4 9 0 8 Q 4 9 8 2"),
+        (path_pts((-2, -16), [((2, -8), (10, 2), (9, 6)), ((6, 9), (-4, 9), (-8, 6)), ((-8, 2), (-6, -8), (-2, -16))]),
+         "M -1 -14 Q 8 -2 9 5 Q 4 10 -6 6"),
+        (ellipse_pts(0, 0, 14, 11, 48), "M -13 3 Q -10 12 0 10 Q 10 12 13 3 M -5 3 L -4 5 M 5 3 L 4 5"),
+        (path_pts((-6, -10), [((6, -8), (10, 4), (2, 7)), ((-2, 8), (-7, 6), (-8, 2)), ((-9, -2), (-8, -8), (-6, -10))]),
+         "M -3 -10 Q 10 -5 7 4 Q 3 9 -7 5"),
+        (ellipse_pts(0, -3, 8, 14, 44), "M 3 -16 Q 9 -6 7 4 Q 3 11 -4 9 Q -8 7 -7 4"),
     ]
     for k, (pts, extra) in enumerate(shapes):
         t = f'transform="translate({f(cx)} {f(cy)})"'
-        body = stroke_g(sp(poly_d(pts)) + (sp(extra) if extra else ""), 5)
+        body = stroke_g(sp(extra), 4.5)
         write(f"character/noses/nose{k + 1:02d}_LINE.svg", vb, f"<g {t}>{body}</g>", (cx, cy), None, "nose.LINE", g)
         write(f"character/noses/nose{k + 1:02d}_COLOR.svg", vb, f"<g {t}>{p(poly_d(pts))}</g>", (cx, cy), None, "nose.COLOR", g)
 
@@ -499,10 +505,6 @@ def body():
         common_details = (sp(poly_d(yoke_seam, False)) + sp(poly_d(arm_r, False)) + sp(poly_d(arm_l, False)) +
                           sp(f"M {f(bl0 + 1)} {f(b0)} L {f(bl1 - 1)} {f(b0)}") + sp(f"M {f(bm0 + 1)} {f(b1)} L {f(bm1 - 1)} {f(b1)}") +
                           sp(poly_d(cuff_in, False)) + sp(poly_d([(-x, y) for x, y in cuff_in], False)))
-        if gm["knees"]:
-            kx, ky = gm["knees"][0]
-            common_details += sp(f"M {f(kx - 14)} {f(ky)} Q {f(kx - 6)} {f(ky + 6)} {f(kx + 2)} {f(ky - 2)}")
-            common_details += sp(f"M {f(-kx + 14)} {f(ky)} Q {f(-kx + 6)} {f(ky + 6)} {f(-kx - 2)} {f(ky - 2)}")
         zig_y = (y_mid + b0) / 2 - 6
         zig = [(-44 + i * 8, zig_y + (5 if i % 2 else -5)) for i in range(12)]
         zig2 = [(x, y + 16) for x, y in zig]
@@ -570,7 +572,7 @@ def hands():
         vb = (cx - 30, cy - 30, 60, 62)
         for view in ("front", "back"):
             polys = mitten(inner, thumb=(view == "front"))
-            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else "M -6 -2 Q 0 2 6 -2"
+            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else f"M {f(inner * 8)} 8 L {f(inner * 9)} 16"
             polys = [transform(q, cx, cy) for q in polys]
             line = union_outline(polys) if len(polys) > 1 else poly_d(densify(polys[0], 2))
             t = f'transform="translate({f(cx)} {f(cy)})"'
@@ -583,7 +585,7 @@ def hands():
         for view in ("front", "back"):
             ts = -1 if view == "front" else 1
             polys = [transform(q, cx, cy) for q in fist(ts)]
-            creases = "M -7 -3 L -7 7 M 0 -2 L 0 9 M 7 -3 L 7 7" if view == "front" else "M -8 2 Q 0 6 8 2"
+            creases = "M -7 -3 L -7 7 M 0 -2 L 0 9 M 7 -3 L 7 7" if view == "front" else "M -12 4 L -6 6"
             t = f'transform="translate({f(cx)} {f(cy)})"'
             write(f"character/hands/hand_bat_{side}_{view}_LINE.svg", vb,
                   stroke_g(sp(union_outline(polys))) + f"<g {t}>" + stroke_g(sp(creases), 4) + "</g>", (cx, cy), None, "skin.skinLINE", g)

@@ -123,19 +123,35 @@ Save(image, output);
 using SKImage figures = image.Subset(SKRectI.Create(0, 0, Width, top));
 string figPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_figures.png");
 Save(figures, figPath);
-using (var zoomSurface = SKSurface.Create(new SKImageInfo(1600, 1000)))
+using (var zoomSurface = SKSurface.Create(new SKImageInfo(1500, 1300)))
 {
     SKCanvas z = zoomSurface.Canvas;
     z.Clear(SKColor.Parse("#C9EEFF"));
-    z.DrawRect(0, 900, 1600, 100, grass);
+    z.DrawRect(0, 1200, 1500, 100, grass);
     Dress india = Sample(4, kits[4]);
-    drawer.Figure(z, india, 200, 930, 2f);
-    drawer.Figure(z, india with { Front = false, Helmet = true, Bat = "standard", Bent = true }, 640, 930, 2f);
-    drawer.Figure(z, india with { Helmet = true, Bat = "thunder", MouthPose = 3, BrowPose = 3 }, 1100, 930, 2f);
-    drawer.Figure(z, india with { Front = false }, 1480, 930, 1.5f);
+    drawer.Figure(z, india with { Front = false, Helmet = true, Bat = "standard", Bent = true }, 200, 1230, 1.5f);
+    drawer.Figure(z, india with { Helmet = true, Bat = "thunder", MouthPose = 3, BrowPose = 3, Shoes = "cloud" }, 560, 1230, 1.5f);
+    drawer.Figure(z, Sample(7, kits[7]) with { Front = false, Shoes = "leaf" }, 900, 1230, 1.5f);
+    drawer.Figure(z, Sample(1, kits[1]) with { Bent = true, Bat = "lollipop", Shoes = "cupcake", MouthPose = 1 }, 1250, 1230, 1.5f);
+    for (int i = 0; i < exprs.Length; i++)
+    {
+        z.Save();
+        z.Translate(100 + i * 200, 300 + 336 * 1.1f);
+        z.Scale(1.1f);
+        drawer.HeadFront(z, Sample(i + 2, kits[(i + 5) % 10]) with { EyeState = exprs[i].eyes, BrowPose = exprs[i].brow, MouthPose = exprs[i].mouth }, default);
+        z.Restore();
+    }
     using SKImage zi = zoomSurface.Snapshot();
     Save(zi, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_zoom.png"));
 }
+// the part grid again in pages small enough to read at full size
+int page = 0;
+for (int py = top; py < height; py += 1100)
+    for (int px = 0; px < Width; px += 1300)
+    {
+        using SKImage tile = image.Subset(SKRectI.Create(px, py, Math.Min(1300, Width - px), Math.Min(1100, height - py)));
+        Save(tile, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", $"{Path.GetFileNameWithoutExtension(output)}_parts{++page}.png"));
+    }
 Console.WriteLine($"wrote {output} ({Width}x{height}) and {figPath}; {parts.Count} parts");
 return 0;
 
