@@ -167,8 +167,7 @@ def hair_shapes():
     ring = path_pts((-84, -360), [((-60, -380), (60, -380), (84, -360)), ((86, -340),), ((60, -318), (-60, -318), (-86, -340))])
     casco_b = [(-84, -318), (84, -318), (80, -298), (0, -290), (-80, -298)]
     tufts_b = [transform(ellipse_pts(0, 0, 12, 20, 36), -70, -362, rot=16), transform(ellipse_pts(0, 0, 10, 14, 30), -78, -346, rot=8),
-               transform(ellipse_pts(0, 0, 12, 20, 36), 70, -362, rot=-16), transform(ellipse_pts(0, 0, 10, 14, 30), 78, -346, rot=-8),
-               ellipse_pts(0, -324, 44, 10, 40)]
+               transform(ellipse_pts(0, 0, 12, 20, 36), 70, -362, rot=-16), transform(ellipse_pts(0, 0, 10, 14, 30), 78, -346, rot=-8)]
     shapes["Bald"] = (tufts_f, tufts_b, [casco_b], "")
     # Helmet: a round bowl cut
     bowl = top_contour(1.09, -328)
@@ -370,7 +369,7 @@ def mouth_parts(k, pose):
     def m(pts):
         return [(x * sw, y + skew * x * sw) for x, y in pts]
 
-    lip = k == 3
+    lip = k == 3 and pose in ("neutral", "smile", "surprise")
     if pose in ("neutral", "sadness", "tired"):
         if pose == "neutral":
             ln = m([(-16 + i * 1.6, -2 - 3 * (1 - ((i - 10) / 10) ** 2) * -1) for i in range(21)])
@@ -690,7 +689,7 @@ def bats():
 
 
 # ---------------------------------------------------------------- shoes
-SHOE_VB = (-48, -48, 96, 54)
+SHOE_VB = (-52, -50, 106, 56)
 FEET = {"izda": (-28, 0), "dcha": (28, 0)}
 
 
