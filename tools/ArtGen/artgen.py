@@ -175,7 +175,7 @@ def hair_shapes():
     bowl_b = top_contour(1.09, -320) + [(89, -318), (-89, -318)]
     bowl_b = sorted(bowl_b[:-2], key=lambda q: q[0]) + [(89, -318), (-89, -318)]
     casco_h = [(-70, -308), (70, -308), (70, -286), (-70, -286)]
-    shapes["Helmet"] = ([bowl], [bowl_b], [casco_h], sp("M -50 -376 L -50 -330") + sp("M 50 -376 L 50 -330"))
+    shapes["Helmet"] = ([bowl], [bowl_b], [casco_h], sp("M -34 -378 L -30 -396") + sp("M 0 -380 L 2 -400") + sp("M 34 -378 L 30 -396"))
     return shapes
 
 

@@ -144,6 +144,29 @@ using (var zoomSurface = SKSurface.Create(new SKImageInfo(1500, 1300)))
     using SKImage zi = zoomSurface.Snapshot();
     Save(zi, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_zoom.png"));
 }
+using (var looksSurface = SKSurface.Create(new SKImageInfo(1500, 820)))
+{
+    // each look set k on its own head, then every hair shape, so shapes can be compared side by side
+    SKCanvas l = looksSurface.Canvas;
+    l.Clear(SKColor.Parse("#C9EEFF"));
+    for (int k = 0; k < 5; k++)
+    {
+        l.Save();
+        l.Translate(150 + k * 290, 60 + 336 * 1.2f + 60);
+        l.Scale(1.2f);
+        drawer.HeadFront(l, Sample(k, kits[k]) with { EyeShape = k + 1, Brows = k + 1, Mouth = k + 1, Nose = k + 1, HairShape = "bald", MouthPose = 1 }, default);
+        l.Restore();
+    }
+    for (int k = 0; k < 6; k++)
+    {
+        l.Save();
+        l.Translate(130 + k * 245, 420 + 336 + 40);
+        drawer.HeadFront(l, Sample(k + 5, kits[k]) with { HairShape = hairShapes[k] }, default);
+        l.Restore();
+    }
+    using SKImage li = looksSurface.Snapshot();
+    Save(li, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_looks.png"));
+}
 // the part grid again in pages small enough to read at full size
 int page = 0;
 for (int py = top; py < height; py += 1100)
