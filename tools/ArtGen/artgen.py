@@ -39,6 +39,13 @@ def write(rel, vb, body, pivot=None, rest=None, tint=None, group=None):
         })
 
 
+SHADE = 0.10  # opacity of the one flat shade a large fill may carry; it darkens any tint alike
+
+
+def shade(poly):
+    return f'<path d="{poly_d(poly)}" fill="#000000" fill-opacity="{SHADE}"/>'
+
+
 def stroke_g(inner, width=LINE_W, color=W):
     return (f'<g fill="none" stroke="{color}" stroke-width="{f(width)}" stroke-linejoin="round" '
             f'stroke-linecap="round">{inner}</g>')
@@ -90,14 +97,17 @@ def head():
     line = union_outline([HEAD] + EARS)
     curls = sp("M -84 -334 Q -92 -328 -86 -318") + sp("M 84 -334 Q 92 -328 86 -318")
     fillp = p(poly_d(HEAD)) + "".join(p(poly_d(e)) for e in EARS)
+    # one soft shade on the jaw: darkens whatever skin tint is applied
+    jaw = transform(HEAD, -9, -9)
+    shade_head = clipped(poly_d(HEAD), f'<path d="{poly_d(HEAD)} {poly_d(list(reversed(jaw)))}" fill="#000000" fill-opacity="{SHADE}" fill-rule="evenodd"/>', "hs")
     g = "character/head"
     write("character/head/face_front_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(curls, 4),
           NECK, None, "skin.skinLINE", g)
-    write("character/head/face_front_COLOR.svg", HEAD_VB, fillp, NECK, None, "skin.skinCOLOR", g)
+    write("character/head/face_front_COLOR.svg", HEAD_VB, fillp + shade_head, NECK, None, "skin.skinCOLOR", g)
     back_curls = sp("M -78 -336 Q -70 -326 -78 -316") + sp("M 78 -336 Q 70 -326 78 -316")
     write("character/head/face_back_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(back_curls, 4),
           NECK, None, "skin.skinLINE", g)
-    write("character/head/face_back_COLOR.svg", HEAD_VB, fillp, NECK, None, "skin.skinCOLOR", g)
+    write("character/head/face_back_COLOR.svg", HEAD_VB, fillp + shade_head, NECK, None, "skin.skinCOLOR", g)
 
 
 # ---------------------------------------------------------------- hair
@@ -209,7 +219,7 @@ def helmet():
     line = union_outline([shell, peak]) + " " + poly_d(densify(peak, 2)) + " " + " ".join(poly_d(densify(q, 2)) for q in guards)
     vents = sp("M -30 -414 Q -28 -404 -27 -396") + sp("M 30 -414 Q 28 -404 27 -396") + sp("M 0 -418 L 0 -396")
     write("character/helmet/helmet_front_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(vents, 4), NECK, None, "team.cascoLINE", g)
-    write("character/helmet/helmet_front_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell)) + fill_rounded(poly_d(peak)), NECK, None, "team.cascoCOLOR", g)
+    write("character/helmet/helmet_front_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell)) + shade(clip_half(shell, "x", 44, False)) + fill_rounded(poly_d(peak)), NECK, None, "team.cascoCOLOR", g)
     write("character/helmet/helmet_front_guard_COLOR.svg", HEAD_VB, "".join(fill_rounded(poly_d(q)) for q in guards), NECK, None, "team.cascoPatillaCOLOR", g)
     bars = (sp("M -74 -318 Q 0 -296 74 -318") + sp("M -70 -286 Q 0 -258 70 -286") +
             sp("M -28 -306 L -26 -266") + sp("M 28 -306 L 26 -266") + sp("M 0 -302 L 0 -262") +
@@ -231,7 +241,7 @@ def helmet():
     line_b = poly_d(densify(shell_b, 2)) + " " + " ".join(poly_d(densify(q, 2)) for q in guards_b)
     ridge = sp("M -76 -322 Q 0 -306 76 -322") + sp("M 0 -414 L 0 -330") + sp("M -34 -408 Q -42 -380 -40 -334") + sp("M 34 -408 Q 42 -380 40 -334")
     write("character/helmet/helmet_back_LINE.svg", HEAD_VB, stroke_g(sp(line_b)) + stroke_g(ridge, 4), NECK, None, "team.cascoLINE", g)
-    write("character/helmet/helmet_back_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell_b)), NECK, None, "team.cascoCOLOR", g)
+    write("character/helmet/helmet_back_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell_b)) + shade(clip_half(shell_b, "x", 44, False)), NECK, None, "team.cascoCOLOR", g)
     write("character/helmet/helmet_back_guard_COLOR.svg", HEAD_VB, "".join(fill_rounded(poly_d(q)) for q in guards_b), NECK, None, "team.cascoPatillaCOLOR", g)
     bars_b = sp("M -96 -312 Q -100 -296 -90 -286") + sp("M 96 -312 Q 100 -296 90 -286")
     write("character/helmet/helmet_back_grille.svg", HEAD_VB, stroke_g(bars_b, 6), NECK, None, "team.rejillaLINE", g)
@@ -493,9 +503,10 @@ def body():
         regions = {
             "sleeves": (p(poly_d(sleeve_r)) + p(poly_d(sleeve_l)), "team.cuerpoMangasCOLOR"),
             "top": (p(poly_d(top_reg)), "team.cuerpoTopCOLOR"),
-            "middle": (p(poly_d(mid_reg)), "team.cuerpoMitadCOLOR"),
+            "middle": (p(poly_d(mid_reg)) + shade(clip_half(mid_reg, "x", 34, False)), "team.cuerpoMitadCOLOR"),
             "belt": (f'<rect x="-90" y="{f(b0)}" width="180" height="{f(b1 - b0)}" fill="{W}"/>', "team.cuerpoCinturonCOLOR"),
-            "lower": (f'<rect x="-90" y="{f(b1)}" width="180" height="{f(-b1)}" fill="{W}"/>', "team.cuerpoDownCOLOR"),
+            "lower": (f'<rect x="-90" y="{f(b1)}" width="180" height="{f(-b1)}" fill="{W}"/>' +
+                      shade([(34, b1), (90, b1), (90, 0), (30, 0)]), "team.cuerpoDownCOLOR"),
         }
         bl0, bl1 = line_between(sil, b0)
         bm0, bm1 = line_between(sil, b1 + 0.5)
