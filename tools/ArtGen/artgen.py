@@ -582,7 +582,7 @@ def hands():
         vb = (cx - 30, cy - 30, 60, 62)
         for view in ("front", "back"):
             polys = mitten(inner, thumb=(view == "front"))
-            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else f"M {f(inner * 8)} 8 L {f(inner * 9)} 16"
+            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else "M -5 -8 Q 0 -6 5 -8"
             polys = [transform(q, cx, cy) for q in polys]
             line = union_outline(polys) if len(polys) > 1 else poly_d(densify(polys[0], 2))
             t = f'transform="translate({f(cx)} {f(cy)})"'
