@@ -38,7 +38,7 @@ int gridCols = 18, gridCell = 140;
 var parts = new List<Part>(lib.All);
 parts.Sort((a, b) => string.CompareOrdinal(a.File, b.File));
 int gridRows = (parts.Count + gridCols - 1) / gridCols;
-int topHeight = 60 + FigureRow * 3 + 330 + 300;
+int topHeight = 60 + FigureRow * 3 + 370 + 300;
 int height = topHeight + 60 + gridRows * (gridCell + 24);
 
 using var surface = SKSurface.Create(new SKImageInfo(Width, height));
@@ -88,7 +88,7 @@ for (int row = 0; row < 2; row++)
         c.Restore();
         c.DrawText(exprNames[i], 110 + i * 175 + row * 1280, y + 300, SKTextAlign.Center, title, ink);
     }
-y += 330;
+y += 370;
 c.DrawText("Store icons and flags", 40, y, SKTextAlign.Left, title, ink);
 for (int i = 0; i < bats.Length; i++) DrawScaled(c, lib, $"items/bats/bat_{bats[i]}_store.svg", 40 + i * 130, y + 20, 120);
 for (int i = 0; i < shoes.Length; i++) DrawScaled(c, lib, $"items/shoes/shoes_{shoes[i]}_store.svg", 840 + i * 130, y + 20, 120);
