@@ -151,4 +151,82 @@ public class PlayerInputTests : GameTest
         Assert.True(input.IsActiveAndEnabled);
         return (f, input);
     }
+
+    private static (TouchPointerHandler touch, PopupCanvasGroup marker, Engine.Rendering.ParticleSystem particles) Marker()
+    {
+        var area = (RectTransform)GameObject.CreateUI("Area").Transform;
+        area.SizeDelta = new Vector2(1000, 1000);
+        var markerRt = (RectTransform)GameObject.CreateUI("Marker", area).Transform;
+        var marker = markerRt.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.1f);
+        var particles = new GameObject("Sparks", markerRt).AddComponent<Engine.Rendering.ParticleSystem>();
+        var touch = area.GameObject.AddComponent<TouchPointerHandler>(t => { t._pointerCG = marker; t._particles = particles; t._closeDelay = 0.2f; });
+        Step();
+        return (touch, marker, particles);
+    }
+
+    [Fact]
+    public void MarkerOpensOnThePressAndClosesAfterTheDelay()
+    {
+        var (touch, marker, particles) = Marker();
+        Assert.False(particles.GameObject.ActiveSelf);
+
+        touch.Press(new Vector2(300, 200));
+        Assert.True(touch._isTouching);
+        Assert.True(particles.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(300, 200, 0), marker.Transform.Position);
+        Step(10);
+        Assert.True(marker.IsOpen);
+
+        touch.Release();
+        Step(6); // 0.1 s: still inside the delay
+        Assert.True(marker.GameObject.ActiveSelf);
+        Step(30);
+        Assert.False(marker.IsOpen);
+        Assert.False(marker.GameObject.ActiveSelf);
+        Assert.False(particles.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PressDuringTheCloseFinishesItAndOpensAgain()
+    {
+        var (touch, marker, particles) = Marker();
+        touch.Press(new Vector2(300, 200));
+        Step(10);
+        touch.Release();
+        Step(14); // the delay is over and the close is under way
+        Assert.True(Engine.Tweening.Tweens.IsTweening(TouchPointerHandler.CloseSeqId));
+
+        touch.Press(new Vector2(600, 400));
+
+        Assert.False(Engine.Tweening.Tweens.IsTweening(TouchPointerHandler.CloseSeqId));
+        Assert.True(marker.IsOpen);
+        Assert.True(marker.GameObject.ActiveSelf);
+        Assert.True(particles.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(600, 400, 0), marker.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true, "ONLY TAP", "SWIPE/TAP")]
+    [InlineData(false, "SWIPE/TAP", "ONLY TAP")]
+    public void HintSwitchFlipsLabelAndHints(bool tapByDefault, string first, string second)
+    {
+        var root = GameObject.CreateUI("Hints");
+        var tap = GameObject.CreateUI("Tap", root.Transform).AddComponent<PopupCanvasGroup>(p => p.duration = 0.1f);
+        var swipe = GameObject.CreateUI("Swipe", root.Transform).AddComponent<PopupCanvasGroup>(p => p.duration = 0.1f);
+        var label = GameObject.CreateUI("Label", root.Transform).AddComponent<Label>();
+        var changer = root.AddComponent<InputModeChanger>(c => { c._tapByDefault = tapByDefault; c._tapInputCG = tap; c._swipeInputCG = swipe; c._inputDebugText = label; });
+        Step();
+        Assert.Equal(tapByDefault, changer.IsTapInput);
+        Assert.Equal(first, label.Value);
+        Assert.Equal(tapByDefault, tap.GameObject.ActiveSelf);
+        Assert.Equal(!tapByDefault, swipe.GameObject.ActiveSelf);
+
+        changer.SwitchInputMode();
+        Step(20);
+
+        Assert.Equal(!tapByDefault, changer.IsTapInput);
+        Assert.Equal(second, label.Value);
+        Assert.Equal(!tapByDefault, tap.GameObject.ActiveSelf);
+        Assert.Equal(tapByDefault, swipe.GameObject.ActiveSelf);
+    }
 }
