@@ -36,6 +36,8 @@ public static class BattingBuilder
         // The marker goes first: its release must be heard before the input switches itself off.
         area.GameObject.AddComponent<TouchPointerHandler>(t => { t._pointerCG = marker; t._closeDelay = 0.12f; });
         var input = area.GameObject.AddComponent<PlayerInput>(p => p.battingArea = area);
+        // Deaf until the bat opens the first window.
+        input.Enabled = false;
 
         controller.batZone = BuildBatZone(worldRoot, controller);
         controller._batSpeed = 1f;
