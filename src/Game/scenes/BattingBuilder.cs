@@ -40,9 +40,24 @@ public static class BattingBuilder
         input.Enabled = false;
 
         controller.batZone = BuildBatZone(worldRoot, controller);
+        var batsman = gi._playerCharacter;
+        if (batsman != null)
+        {
+            // Stand-in points on the batsman until the rig gives its bat and shoe bones.
+            controller.batParticlesPivot = Point("BatParticles", batsman.Transform, new Vector3(-0.4f, 0.9f, -0.35f));
+            controller.batBallAnchor = Point("BatBallAnchor", batsman.Transform, new Vector3(-0.45f, 0.85f, -0.4f));
+            controller.zapatillaParticlesPivot = Point("ShoeParticles", batsman.Transform, new Vector3(0f, 0.05f, 0f));
+        }
         controller._batSpeed = 1f;
         gi._playerInput = input;
         return input;
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 local)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = local;
+        return go.Transform;
     }
 
     private static BoxCollider BuildBatZone(Transform worldRoot, PlayerController controller)
