@@ -104,7 +104,7 @@ public class PlayerControllerTests : GameTest
     }
 
     /// <summary>The game scene at its first delivery, with a swing state machine on the batsman and a ball that can touch.</summary>
-    private static (MatchFixture f, PlayerController pc, Rigidbody ball) DeliveryWithSwing()
+    private static (MatchFixture f, PlayerController pc, Rigidbody ball) DeliveryWithSwing(bool swingEnds = false)
     {
         var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
         var c = new AnimatorController();
@@ -114,6 +114,14 @@ public class PlayerControllerTests : GameTest
         var right = c.AddState("Bat DCH");
         idle.AddTransition(left).When("bi");
         idle.AddTransition(right).When("bd");
+        if (swingEnds)
+        {
+            foreach (var swing in new[] { left, right })
+            {
+                swing.AddBehaviour(() => new OnEnterSpeed { animatorSpeed = 2f }).AddBehaviour<OnBatSwingEnd>().AddBehaviour<OnExitResetBat>();
+                swing.AddTransition(idle).AtExitTime(1f);
+            }
+        }
         var player = f.GI.playerCharacter;
         player.animator = player.GameObject.AddComponent<Animator>(a => a.Controller = c);
 
@@ -182,5 +190,26 @@ public class PlayerControllerTests : GameTest
         Assert.Equal(0, pc.successBatCount);
         Assert.Equal(PlayerState.Batting, pc.state);
         Assert.Equal(BatStrenght.Miss, pc.batStrenghtResult);
+    }
+
+    [Fact]
+    public void SwingThatMeetsNothingReopensTheWindow()
+    {
+        var (f, pc, _) = DeliveryWithSwing(swingEnds: true);
+        var input = f.GI.playerInput;
+        var animator = f.GI.playerCharacter.animator!;
+        input.Press(new Vector2(540, 400), Time.GameTime);
+        input.Release();
+        Step(2);
+        Assert.Equal(2f, animator.Speed); // the swing plays fast
+        Assert.Equal(PlayerState.Waiting, pc.state);
+        Assert.False(input.Enabled);
+
+        Step(40); // half a second at double speed ends the swing
+
+        Assert.Equal(1f, animator.Speed);
+        Assert.Equal(PlayerState.Batting, pc.state);
+        Assert.True(input.Enabled);
+        Assert.True(pc.IsZoneEnabled);
     }
 }
