@@ -131,10 +131,12 @@ public class PlayerControllerTests : GameTest
         var pc = f.GI.playerController;
         Assert.Equal(PlayerState.Batting, pc.state);
 
+        // Out of the bowler's hand, as in a delivery, so the scripted moves below are the ball's own.
+        f.GI.bola.Lanza();
         var ballGo = f.GI.bola.GameObject;
         ballGo.Transform.Position = new Vector3(0f, 5f, 8f);
-        ballGo.AddComponent<SphereCollider>(s => s.Radius = 0.06f);
-        var ball = ballGo.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.IsKinematic = true; });
+        var ball = ballGo.GetComponent<Rigidbody>()!;
+        Assert.True(ball.IsKinematic);
         return (f, pc, ball);
     }
 
