@@ -132,7 +132,15 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private void Release(int strength)
     {
-        if (_rigidbody != null) _rigidbody.IsKinematic = false;
+        if (_rigidbody != null)
+        {
+            // A carried ball left still for about a second (the epic hit waits that long) can be made dynamic in the
+            // very step the physics puts it to sleep, and it then hangs in the air whatever its velocity. A fresh body
+            // cannot be caught like that.
+            _rigidbody.Enabled = false;
+            _rigidbody.Enabled = true;
+            _rigidbody.IsKinematic = false;
+        }
         if (_trail == null) return;
         _trail.StartWidth = strength < trailWidths.Length ? trailWidths[strength] : _trail.StartWidth;
         _trail.Clear();

@@ -213,6 +213,30 @@ public class BolaTests : GameTest
         Assert.True(bola.trail!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(56)]
+    [InlineData(58)]
+    [InlineData(60)]
+    [InlineData(62)]
+    [InlineData(64)]
+    [InlineData(120)]
+    public void BallCarriedThenHeldStillStillFliesWhenHit(int restFrames)
+    {
+        // The whole field as the scene builds it; about a second of rest is when the body would fall asleep.
+        var bola = BallBuilder.Build(new GameObject("Root").Transform);
+        for (int i = 0; i < 20; i++)
+        {
+            bola.Transform.Position = new Vector3(0f, 1f, 10f - i * 0.5f);
+            Step();
+        }
+        Step(restFrames);
+        bola.ApplyGolpeForce(BatStrenght.Wow, Vector3.UnitZ);
+        Step(30);
+        Assert.True(bola.Transform.Position.Z > 5f, $"the ball is at {bola.Transform.Position}");
+        Assert.False(bola.GetComponent<Rigidbody>()!.IsSleeping);
+    }
+
     [Fact]
     public void StrengthWithoutALaunchIsLoggedAndLaunchedAsAMiss()
     {
