@@ -104,8 +104,8 @@ public static class GameScene
         Wicket(farWicket.Transform);
         var stumps = stumpsGo.AddComponent<Palos>();
 
-        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), 180f, Color.Hex("#1E6FD9"));
-        var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), 0f, Color.Hex("#FFD23F"));
+        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
+        var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
 
         var ballGo = Primitives.Create(PrimitiveMesh.Sphere, "Bola", root.Transform);
         ballGo.Transform.LocalScale = new Vector3(0.12f);
@@ -142,25 +142,15 @@ public static class GameScene
         }
     }
 
-    /// <summary>A stand-in figure until the character rig is drawn: body, head and helmet from primitives.</summary>
-    private static Personaje Cricketer(string name, Transform parent, Vector3 position, float yaw, Color shirt)
+    /// <summary>A flat cricketer turned to the camera: the player's batsman (seen from behind, in the player's
+    /// own dress) or the bowler (seen from the front, in the opponent's kit).</summary>
+    private static Personaje Cricketer(string name, Transform parent, Vector3 position, bool isPlayer)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var body = Primitives.Create(PrimitiveMesh.Capsule, "Body", go.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
-        body.Transform.LocalScale = new Vector3(0.5f, 0.55f, 0.35f);
-        body.GetComponent<PrimitiveRenderer>()!.Color = shirt;
-        var head = Primitives.Create(PrimitiveMesh.Sphere, "Head", go.Transform);
-        head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
-        head.Transform.LocalScale = new Vector3(0.42f);
-        head.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F1C27D");
-        var left = new GameObject("LeftHand", go.Transform);
-        left.Transform.LocalPosition = new Vector3(-0.35f, 1.0f, 0.1f);
-        var right = new GameObject("RightHand", go.Transform);
-        right.Transform.LocalPosition = new Vector3(0.35f, 1.0f, 0.1f);
-        return go.AddComponent<Personaje>(p => { p._manoIzda = left.Transform; p._manoDcha = right.Transform; });
+        var p = CharacterBuilder.Create(name, parent, null, isPlayer, front: !isPlayer, bate: isPlayer, casco: isPlayer);
+        p.Transform.Position = position;
+        p.GameObject.AddComponent<FaceCamera>();
+        if (!isPlayer) p.GameObject.AddComponent<OpponentDress>();
+        return p;
     }
 
     private static Marcador BuildScoreboard(Transform parent)

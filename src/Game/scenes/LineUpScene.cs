@@ -28,7 +28,7 @@ public static class LineUpScene
 
         var teams = skins.Teams;
         float top = 4.6f;
-        string[] captions = { "FRONT", "GEARED UP", "AT THE CREASE", "BACK" };
+        string[] captions = { "FRONT", "GEARED UP", "BATTING", "BACK" };
         for (int row = 0; row < 4; row++)
         {
             float y = top - row * RowHeight;
