@@ -39,6 +39,13 @@ def write(rel, vb, body, pivot=None, rest=None, tint=None, group=None):
         })
 
 
+SHADE = 0.10  # opacity of the one flat shade a large fill may carry; it darkens any tint alike
+
+
+def shade(poly):
+    return f'<path d="{poly_d(poly)}" fill="#000000" fill-opacity="{SHADE}"/>'
+
+
 def stroke_g(inner, width=LINE_W, color=W):
     return (f'<g fill="none" stroke="{color}" stroke-width="{f(width)}" stroke-linejoin="round" '
             f'stroke-linecap="round">{inner}</g>')
@@ -90,14 +97,17 @@ def head():
     line = union_outline([HEAD] + EARS)
     curls = sp("M -84 -334 Q -92 -328 -86 -318") + sp("M 84 -334 Q 92 -328 86 -318")
     fillp = p(poly_d(HEAD)) + "".join(p(poly_d(e)) for e in EARS)
+    # one soft shade on the jaw: darkens whatever skin tint is applied
+    jaw = transform(HEAD, -9, -9)
+    shade_head = clipped(poly_d(HEAD), f'<path d="{poly_d(HEAD)} {poly_d(list(reversed(jaw)))}" fill="#000000" fill-opacity="{SHADE}" fill-rule="evenodd"/>', "hs")
     g = "character/head"
     write("character/head/face_front_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(curls, 4),
           NECK, None, "skin.skinLINE", g)
-    write("character/head/face_front_COLOR.svg", HEAD_VB, fillp, NECK, None, "skin.skinCOLOR", g)
+    write("character/head/face_front_COLOR.svg", HEAD_VB, fillp + shade_head, NECK, None, "skin.skinCOLOR", g)
     back_curls = sp("M -78 -336 Q -70 -326 -78 -316") + sp("M 78 -336 Q 70 -326 78 -316")
     write("character/head/face_back_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(back_curls, 4),
           NECK, None, "skin.skinLINE", g)
-    write("character/head/face_back_COLOR.svg", HEAD_VB, fillp, NECK, None, "skin.skinCOLOR", g)
+    write("character/head/face_back_COLOR.svg", HEAD_VB, fillp + shade_head, NECK, None, "skin.skinCOLOR", g)
 
 
 # ---------------------------------------------------------------- hair
@@ -136,7 +146,7 @@ def hair_shapes():
     curls_f = []
     for i in range(11):
         t = math.pi * (1.0 + i / 10.0)
-        curls_f.append(circle_pts(86 * math.cos(t), -338 + 84 * math.sin(t), 21, 32))
+        curls_f.append(circle_pts(86 * math.cos(t), -338 + 84 * math.sin(t), 23, 32))
     for x in (-52, -26, 0, 26, 52):
         curls_f.append(circle_pts(x, -388 + abs(x) * 0.35, 17, 28))
     base_f = top_contour(1.0, -352)
@@ -146,7 +156,7 @@ def hair_shapes():
                for i in range(11)]
     for x in (-60, -30, 0, 30, 60):
         curls_b.append(circle_pts(x, -296, 19, 30))
-    curls_b.append(ellipse_pts(0, -340, 80, 54, 60))
+    curls_b.append(ellipse_pts(0, -336, 84, 74, 60))
     casco_c = [circle_pts(x, -292, 14, 26) for x in (-56, -28, 0, 28, 56)]
     shapes["Curly"] = (curls_f, curls_b, casco_c, "")
     # Elvis: a big quiff over slicked sides
@@ -159,20 +169,23 @@ def hair_shapes():
     back = top_contour(1.07, -290)
     back = back + path_pts(back[-1], [((50, -284), (16, -280), (0, -264)), ((-16, -280), (-50, -284), back[0])])[1:-1]
     casco_e = [(-60, -308), (60, -308), (54, -286), (0, -258), (-54, -286)]
-    shapes["Elvis"] = ([front, pomp], [back, pomp], [casco_e], sp("M -40 -430 Q 0 -458 48 -440") + sp("M -30 -410 Q 10 -436 40 -424"))
+    pomp_b = path_pts((-64, -404), [((-70, -440), (30, -456), (62, -424)), ((40, -420), (0, -412), (-64, -404))])
+    shapes["Elvis"] = ([front, pomp], [back, pomp_b], [casco_e], sp("M -40 -430 Q 0 -458 48 -440") + sp("M -30 -410 Q 10 -436 40 -424"))
     # Bald: tufts above the ears
     tufts_f = [transform(ellipse_pts(0, 0, 11, 19, 36), -72, -372, rot=20), transform(ellipse_pts(0, 0, 9, 13, 30), -80, -356, rot=10),
                transform(ellipse_pts(0, 0, 11, 19, 36), 72, -372, rot=-20), transform(ellipse_pts(0, 0, 9, 13, 30), 80, -356, rot=-10)]
     ring = path_pts((-84, -360), [((-60, -380), (60, -380), (84, -360)), ((86, -340),), ((60, -318), (-60, -318), (-86, -340))])
     casco_b = [(-84, -318), (84, -318), (80, -298), (0, -290), (-80, -298)]
-    shapes["Bald"] = (tufts_f, [ring], [casco_b], "")
+    tufts_b = [transform(ellipse_pts(0, 0, 12, 20, 36), -70, -362, rot=16), transform(ellipse_pts(0, 0, 10, 14, 30), -78, -346, rot=8),
+               transform(ellipse_pts(0, 0, 12, 20, 36), 70, -362, rot=-16), transform(ellipse_pts(0, 0, 10, 14, 30), 78, -346, rot=-8)]
+    shapes["Bald"] = (tufts_f, tufts_b, [casco_b], "")
     # Helmet: a round bowl cut
     bowl = top_contour(1.09, -328)
     bowl = bowl + [(bowl[-1][0], -326), (72, -326), (70, -372), (0, -376), (-70, -372), (-72, -326), (bowl[0][0], -326)]
     bowl_b = top_contour(1.09, -320) + [(89, -318), (-89, -318)]
     bowl_b = sorted(bowl_b[:-2], key=lambda q: q[0]) + [(89, -318), (-89, -318)]
     casco_h = [(-70, -308), (70, -308), (70, -286), (-70, -286)]
-    shapes["Helmet"] = ([bowl], [bowl_b], [casco_h], sp("M -50 -376 L -50 -330") + sp("M 50 -376 L 50 -330"))
+    shapes["Helmet"] = ([bowl], [bowl_b], [casco_h], sp("M -34 -378 L -30 -396") + sp("M 0 -380 L 2 -400") + sp("M 34 -378 L 30 -396"))
     return shapes
 
 
@@ -206,7 +219,7 @@ def helmet():
     line = union_outline([shell, peak]) + " " + poly_d(densify(peak, 2)) + " " + " ".join(poly_d(densify(q, 2)) for q in guards)
     vents = sp("M -30 -414 Q -28 -404 -27 -396") + sp("M 30 -414 Q 28 -404 27 -396") + sp("M 0 -418 L 0 -396")
     write("character/helmet/helmet_front_LINE.svg", HEAD_VB, stroke_g(sp(line)) + stroke_g(vents, 4), NECK, None, "team.cascoLINE", g)
-    write("character/helmet/helmet_front_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell)) + fill_rounded(poly_d(peak)), NECK, None, "team.cascoCOLOR", g)
+    write("character/helmet/helmet_front_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell)) + shade(clip_half(shell, "x", 44, False)) + fill_rounded(poly_d(peak)), NECK, None, "team.cascoCOLOR", g)
     write("character/helmet/helmet_front_guard_COLOR.svg", HEAD_VB, "".join(fill_rounded(poly_d(q)) for q in guards), NECK, None, "team.cascoPatillaCOLOR", g)
     bars = (sp("M -74 -318 Q 0 -296 74 -318") + sp("M -70 -286 Q 0 -258 70 -286") +
             sp("M -28 -306 L -26 -266") + sp("M 28 -306 L 26 -266") + sp("M 0 -302 L 0 -262") +
@@ -228,7 +241,7 @@ def helmet():
     line_b = poly_d(densify(shell_b, 2)) + " " + " ".join(poly_d(densify(q, 2)) for q in guards_b)
     ridge = sp("M -76 -322 Q 0 -306 76 -322") + sp("M 0 -414 L 0 -330") + sp("M -34 -408 Q -42 -380 -40 -334") + sp("M 34 -408 Q 42 -380 40 -334")
     write("character/helmet/helmet_back_LINE.svg", HEAD_VB, stroke_g(sp(line_b)) + stroke_g(ridge, 4), NECK, None, "team.cascoLINE", g)
-    write("character/helmet/helmet_back_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell_b)), NECK, None, "team.cascoCOLOR", g)
+    write("character/helmet/helmet_back_COLOR.svg", HEAD_VB, fill_rounded(poly_d(shell_b)) + shade(clip_half(shell_b, "x", 44, False)), NECK, None, "team.cascoCOLOR", g)
     write("character/helmet/helmet_back_guard_COLOR.svg", HEAD_VB, "".join(fill_rounded(poly_d(q)) for q in guards_b), NECK, None, "team.cascoPatillaCOLOR", g)
     bars_b = sp("M -96 -312 Q -100 -296 -90 -286") + sp("M 96 -312 Q 100 -296 90 -286")
     write("character/helmet/helmet_back_grille.svg", HEAD_VB, stroke_g(bars_b, 6), NECK, None, "team.rejillaLINE", g)
@@ -282,10 +295,10 @@ def eyes():
             lash_from = (xs0 + 1, 1) if side == "izda" else (xs1 - 1, 1)
             mv = lambda pts: transform(pts, cx, cy)  # noqa: E731
             lid_x0, lid_x1 = line_between(base, lid_y + 0.5)
-            lid = [(lid_x0 - 2, lid_y), (lid_x1 + 2, lid_y)]
+            lid = [(lid_x0 + 1, lid_y), (lid_x1 - 1, lid_y)]
             states = {
                 "open": (stroke_g(sp(poly_d(mv(base)))), p(poly_d(mv(base)))),
-                "half": (stroke_g(sp(poly_d(mv(half)))) + stroke_g(sp(poly_d(mv(lid), False)), 8), p(poly_d(mv(half)))),
+                "half": (stroke_g(sp(poly_d(mv(half)))) + stroke_g(sp(poly_d(mv(lid), False)), 7), p(poly_d(mv(half)))),
                 "closed": (stroke_g(sp(poly_d(mv(closed_l), False)) + sp(poly_d(mv([lash_from, lash]), False))), p(poly_d(mv(closed_c)))),
             }
             for st, (l, c) in states.items():
@@ -366,7 +379,7 @@ def mouth_parts(k, pose):
     def m(pts):
         return [(x * sw, y + skew * x * sw) for x, y in pts]
 
-    lip = k == 3
+    lip = k == 3 and pose in ("neutral", "smile", "surprise")
     if pose in ("neutral", "sadness", "tired"):
         if pose == "neutral":
             ln = m([(-16 + i * 1.6, -2 - 3 * (1 - ((i - 10) / 10) ** 2) * -1) for i in range(21)])
@@ -386,9 +399,9 @@ def mouth_parts(k, pose):
         teeth = m([(-17, -5), (17, -5), (15, 1), (-15, 1)])
         tongue = m(ellipse_pts(0, 16, 10, 6, 30))
     elif pose == "anger":
-        shape = m(path_pts((-18, 8), [((-16, -4), (-8, -8), (0, -8)), ((8, -8), (16, -4), (18, 8)), ((8, 10), (-8, 10), (-18, 8))]))
-        teeth = m([(-16, -2), (16, -2), (17, 4), (-17, 4)])
-        tongue = m(ellipse_pts(0, 12, 6, 3, 20))
+        shape = m(path_pts((-20, 7), [((-17, -7), (17, -7), (20, 7)), ((10, 4), (-10, 4), (-20, 7))]))
+        teeth = m([(-24, -12), (24, -12), (24, 12), (-24, 12)])
+        tongue = m(ellipse_pts(0, 30, 1, 1, 8))
     else:  # surprise
         shape = m(ellipse_pts(0, 2, 11, 14, 48))
         teeth = m([(-7, -10), (7, -10), (6, -7), (-6, -7)])
@@ -398,7 +411,7 @@ def mouth_parts(k, pose):
               clipped(poly_d(shape), p(poly_d(teeth), M_TEETH) + p(poly_d(tongue), M_TONGUE), cid))
     line = poly_d(shape)
     if pose == "anger":
-        line += " " + poly_d(m([(-16, 4), (16, 4)]), False)
+        line += " " + poly_d(m([(-17, 0), (0, -1), (17, 0)]), False)
     if lip:
         line += " " + poly_d(m([(-6, 24 if pose != "anger" else 16), (0, 26 if pose != "anger" else 18), (6, 24 if pose != "anger" else 16)]), False)
     return line, colour
@@ -427,15 +440,17 @@ def noses():
     cx, cy = NOSE_C
     vb = (cx - 24, cy - 26, 48, 44)
     shapes = [
-        (ellipse_pts(0, 0, 9, 8, 40), ""),
-        (path_pts((-2, -16), [((2, -8), (10, 2), (9, 6)), ((6, 9), (-4, 9), (-8, 6)), ((-8, 2), (-6, -8), (-2, -16))]), ""),
-        (ellipse_pts(0, 0, 14, 11, 48), "M -6 4 Q -4 6 -2 4 M 2 4 Q 4 6 6 4"),
-        (path_pts((-6, -10), [((6, -8), (10, 4), (2, 7)), ((-2, 8), (-7, 6), (-8, 2)), ((-9, -2), (-8, -8), (-6, -10))]), ""),
-        (ellipse_pts(0, -3, 8, 14, 44), ""),
+        (ellipse_pts(0, 0, 9, 8, 40), "M -8 2 Q -4 9 0 8 Q 4 9 8 2"),
+        (path_pts((-2, -16), [((2, -8), (10, 2), (9, 6)), ((6, 9), (-4, 9), (-8, 6)), ((-8, 2), (-6, -8), (-2, -16))]),
+         "M -1 -14 Q 8 -2 9 5 Q 4 10 -6 6"),
+        (ellipse_pts(0, 0, 14, 11, 48), "M -13 3 Q -10 12 0 10 Q 10 12 13 3 M -5 3 L -4 5 M 5 3 L 4 5"),
+        (path_pts((-6, -10), [((6, -8), (10, 4), (2, 7)), ((-2, 8), (-7, 6), (-8, 2)), ((-9, -2), (-8, -8), (-6, -10))]),
+         "M -3 -10 Q 10 -5 7 4 Q 3 9 -7 5"),
+        (ellipse_pts(0, -3, 8, 14, 44), "M 3 -16 Q 9 -6 7 4 Q 3 11 -4 9 Q -8 7 -7 4"),
     ]
     for k, (pts, extra) in enumerate(shapes):
         t = f'transform="translate({f(cx)} {f(cy)})"'
-        body = stroke_g(sp(poly_d(pts)) + (sp(extra) if extra else ""), 5)
+        body = stroke_g(sp(extra), 4.5)
         write(f"character/noses/nose{k + 1:02d}_LINE.svg", vb, f"<g {t}>{body}</g>", (cx, cy), None, "nose.LINE", g)
         write(f"character/noses/nose{k + 1:02d}_COLOR.svg", vb, f"<g {t}>{p(poly_d(pts))}</g>", (cx, cy), None, "nose.COLOR", g)
 
@@ -450,8 +465,8 @@ def body_geometry(bent):
         right = path_pts((0, -266), [
             ((22, -268), (44, -268), (60, -259)), ((72, -253), (84, -240), (90, -222)),
             ((88, -216), (85, -210), (81, -204)), ((74, -208), (66, -212), (58, -212)),
-            ((56, -190), (55, -168), (55, -150)), ((55.5, -142), (56, -136), (56, -132)),
-            ((58, -100), (54, -60), (50, -30)), ((38, -27), (24, -27), (12, -30)),
+            ((55, -192), (52, -170), (53, -150)), ((53.5, -142), (55, -136), (56, -132)),
+            ((60, -100), (55, -60), (50, -30)), ((38, -27), (24, -27), (12, -30)),
             ((10, -60), (8, -84), (5, -100)), ((3, -103), (1, -104), (0, -104))])
         g = dict(top=-266, arm=[(60, -260), (55, -238), (57, -212)], yoke=(-238, -228), belt=(-150, -132),
                  sleeve_cuff=[(88, -216), (81, -204)], buckle_y=-141, knees=None)
@@ -488,9 +503,10 @@ def body():
         regions = {
             "sleeves": (p(poly_d(sleeve_r)) + p(poly_d(sleeve_l)), "team.cuerpoMangasCOLOR"),
             "top": (p(poly_d(top_reg)), "team.cuerpoTopCOLOR"),
-            "middle": (p(poly_d(mid_reg)), "team.cuerpoMitadCOLOR"),
+            "middle": (p(poly_d(mid_reg)) + shade(clip_half(mid_reg, "x", 34, False)), "team.cuerpoMitadCOLOR"),
             "belt": (f'<rect x="-90" y="{f(b0)}" width="180" height="{f(b1 - b0)}" fill="{W}"/>', "team.cuerpoCinturonCOLOR"),
-            "lower": (f'<rect x="-90" y="{f(b1)}" width="180" height="{f(-b1)}" fill="{W}"/>', "team.cuerpoDownCOLOR"),
+            "lower": (f'<rect x="-90" y="{f(b1)}" width="180" height="{f(-b1)}" fill="{W}"/>' +
+                      shade([(34, b1), (90, b1), (90, 0), (30, 0)]), "team.cuerpoDownCOLOR"),
         }
         bl0, bl1 = line_between(sil, b0)
         bm0, bm1 = line_between(sil, b1 + 0.5)
@@ -499,10 +515,6 @@ def body():
         common_details = (sp(poly_d(yoke_seam, False)) + sp(poly_d(arm_r, False)) + sp(poly_d(arm_l, False)) +
                           sp(f"M {f(bl0 + 1)} {f(b0)} L {f(bl1 - 1)} {f(b0)}") + sp(f"M {f(bm0 + 1)} {f(b1)} L {f(bm1 - 1)} {f(b1)}") +
                           sp(poly_d(cuff_in, False)) + sp(poly_d([(-x, y) for x, y in cuff_in], False)))
-        if gm["knees"]:
-            kx, ky = gm["knees"][0]
-            common_details += sp(f"M {f(kx - 14)} {f(ky)} Q {f(kx - 6)} {f(ky + 6)} {f(kx + 2)} {f(ky - 2)}")
-            common_details += sp(f"M {f(-kx + 14)} {f(ky)} Q {f(-kx + 6)} {f(ky + 6)} {f(-kx - 2)} {f(ky - 2)}")
         zig_y = (y_mid + b0) / 2 - 6
         zig = [(-44 + i * 8, zig_y + (5 if i % 2 else -5)) for i in range(12)]
         zig2 = [(x, y + 16) for x, y in zig]
@@ -570,7 +582,7 @@ def hands():
         vb = (cx - 30, cy - 30, 60, 62)
         for view in ("front", "back"):
             polys = mitten(inner, thumb=(view == "front"))
-            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else "M -6 -2 Q 0 2 6 -2"
+            crease = f"M {f(-inner * 3)} 10 Q {f(-inner * 2)} 16 {f(-inner * 4)} 20" if view == "front" else "M -5 -8 Q 0 -6 5 -8"
             polys = [transform(q, cx, cy) for q in polys]
             line = union_outline(polys) if len(polys) > 1 else poly_d(densify(polys[0], 2))
             t = f'transform="translate({f(cx)} {f(cy)})"'
@@ -583,7 +595,7 @@ def hands():
         for view in ("front", "back"):
             ts = -1 if view == "front" else 1
             polys = [transform(q, cx, cy) for q in fist(ts)]
-            creases = "M -7 -3 L -7 7 M 0 -2 L 0 9 M 7 -3 L 7 7" if view == "front" else "M -8 2 Q 0 6 8 2"
+            creases = "M -7 -3 L -7 7 M 0 -2 L 0 9 M 7 -3 L 7 7" if view == "front" else "M -12 4 L -6 6"
             t = f'transform="translate({f(cx)} {f(cy)})"'
             write(f"character/hands/hand_bat_{side}_{view}_LINE.svg", vb,
                   stroke_g(sp(union_outline(polys))) + f"<g {t}>" + stroke_g(sp(creases), 4) + "</g>", (cx, cy), None, "skin.skinLINE", g)
@@ -688,7 +700,7 @@ def bats():
 
 
 # ---------------------------------------------------------------- shoes
-SHOE_VB = (-48, -48, 96, 54)
+SHOE_VB = (-52, -50, 106, 56)
 FEET = {"izda": (-28, 0), "dcha": (28, 0)}
 
 

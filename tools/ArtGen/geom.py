@@ -72,7 +72,36 @@ def densify(pts, step=2.0, closed=True):
     return out
 
 
+def simplify(pts, tol=0.2):
+    """Ramer-Douglas-Peucker: drops points closer than tol to the line of their neighbours."""
+    if len(pts) < 4:
+        return list(pts)
+    keep = [False] * len(pts)
+    keep[0] = keep[-1] = True
+    stack = [(0, len(pts) - 1)]
+    while stack:
+        a, b = stack.pop()
+        ax, ay = pts[a]
+        bx, by = pts[b]
+        dx, dy = bx - ax, by - ay
+        ln = math.hypot(dx, dy)
+        best, idx = 0.0, -1
+        for i in range(a + 1, b):
+            if ln < 1e-6:  # a closed run: measure from the shared end point
+                d = math.hypot(pts[i][0] - ax, pts[i][1] - ay)
+            else:
+                d = abs((pts[i][0] - ax) * dy - (pts[i][1] - ay) * dx) / ln
+            if d > best:
+                best, idx = d, i
+        if best > tol and idx > 0:
+            keep[idx] = True
+            stack.append((a, idx))
+            stack.append((idx, b))
+    return [q for q, k in zip(pts, keep) if k]
+
+
 def poly_d(pts, closed=True):
+    pts = simplify(pts)
     d = "M" + " L".join(f"{f(x)} {f(y)}" for x, y in pts)
     return d + (" Z" if closed else "")
 

@@ -13,6 +13,13 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         ["standard"] = Ink, ["icicle"] = SKColor.Parse("#1E4E78"), ["torch"] = SKColor.Parse("#5A1E0A"),
         ["thunder"] = Ink, ["slime"] = SKColor.Parse("#1E3A18"), ["lollipop"] = SKColor.Parse("#7A1240"),
     };
+    private static readonly Dictionary<string, (SKColor, SKColor, SKColor)> ShoeTints = new()
+    {
+        ["cloud"] = (SKColor.Parse("#3A6EA5"), SKColor.Parse("#F4F9FF"), SKColors.White),
+        ["cupcake"] = (SKColor.Parse("#7A1E4A"), SKColor.Parse("#FF9EC4"), SKColors.White),
+        ["leaf"] = (SKColor.Parse("#1F5A1E"), SKColor.Parse("#5DC24A"), SKColor.Parse("#2E8B3A")),
+        ["xblack"] = (SKColor.Parse("#0B0D12"), SKColor.Parse("#23262F"), SKColor.Parse("#3CFFB0")),
+    };
     private readonly HashSet<string> _missing = new();
     private readonly SKTypeface _bold = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold);
 
@@ -41,11 +48,12 @@ internal sealed class FigureDrawer(ArtLibrary lib)
         c.Translate(x, y);
         c.Scale(scale);
         string view = d.Front ? "front" : "back";
+        (SKColor line, SKColor fill, SKColor details) shoe = ShoeTints.TryGetValue(d.Shoes, out var own) ? own : (d.ShoeLine, d.ShoeFill, d.ShoeDetails);
         for (int i = 0; i < 2; i++)
         {
-            Draw(c, $"items/shoes/shoes_{view}_COLOR.svg", d.ShoeFill, i);
-            Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_details.svg", d.Shoes == "cupcake" ? SKColors.White : d.ShoeDetails, i);
-            Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_LINE.svg", d.ShoeLine, i);
+            Draw(c, $"items/shoes/shoes_{view}_COLOR.svg", shoe.fill, i);
+            Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_details.svg", shoe.details, i);
+            Draw(c, $"items/shoes/shoes_{d.Shoes}_{view}_LINE.svg", shoe.line, i);
         }
         Body(c, d, view);
         var head = new SKPoint(0, d.Bent ? 12 : 0);

@@ -38,7 +38,7 @@ int gridCols = 18, gridCell = 140;
 var parts = new List<Part>(lib.All);
 parts.Sort((a, b) => string.CompareOrdinal(a.File, b.File));
 int gridRows = (parts.Count + gridCols - 1) / gridCols;
-int topHeight = 60 + FigureRow * 3 + 330 + 300;
+int topHeight = 60 + FigureRow * 3 + 370 + 300;
 int height = topHeight + 60 + gridRows * (gridCell + 24);
 
 using var surface = SKSurface.Create(new SKImageInfo(Width, height));
@@ -88,7 +88,7 @@ for (int row = 0; row < 2; row++)
         c.Restore();
         c.DrawText(exprNames[i], 110 + i * 175 + row * 1280, y + 300, SKTextAlign.Center, title, ink);
     }
-y += 330;
+y += 370;
 c.DrawText("Store icons and flags", 40, y, SKTextAlign.Left, title, ink);
 for (int i = 0; i < bats.Length; i++) DrawScaled(c, lib, $"items/bats/bat_{bats[i]}_store.svg", 40 + i * 130, y + 20, 120);
 for (int i = 0; i < shoes.Length; i++) DrawScaled(c, lib, $"items/shoes/shoes_{shoes[i]}_store.svg", 840 + i * 130, y + 20, 120);
@@ -123,19 +123,58 @@ Save(image, output);
 using SKImage figures = image.Subset(SKRectI.Create(0, 0, Width, top));
 string figPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_figures.png");
 Save(figures, figPath);
-using (var zoomSurface = SKSurface.Create(new SKImageInfo(1600, 1000)))
+using (var zoomSurface = SKSurface.Create(new SKImageInfo(1500, 1300)))
 {
     SKCanvas z = zoomSurface.Canvas;
     z.Clear(SKColor.Parse("#C9EEFF"));
-    z.DrawRect(0, 900, 1600, 100, grass);
+    z.DrawRect(0, 1200, 1500, 100, grass);
     Dress india = Sample(4, kits[4]);
-    drawer.Figure(z, india, 200, 930, 2f);
-    drawer.Figure(z, india with { Front = false, Helmet = true, Bat = "standard", Bent = true }, 640, 930, 2f);
-    drawer.Figure(z, india with { Helmet = true, Bat = "thunder", MouthPose = 3, BrowPose = 3 }, 1100, 930, 2f);
-    drawer.Figure(z, india with { Front = false }, 1480, 930, 1.5f);
+    drawer.Figure(z, india with { Front = false, Helmet = true, Bat = "standard", Bent = true }, 200, 1230, 1.5f);
+    drawer.Figure(z, india with { Helmet = true, Bat = "thunder", MouthPose = 3, BrowPose = 3, Shoes = "cloud" }, 560, 1230, 1.5f);
+    drawer.Figure(z, Sample(7, kits[7]) with { Front = false, Shoes = "leaf" }, 900, 1230, 1.5f);
+    drawer.Figure(z, Sample(1, kits[1]) with { Bent = true, Bat = "lollipop", Shoes = "cupcake", MouthPose = 1 }, 1250, 1230, 1.5f);
+    for (int i = 0; i < exprs.Length; i++)
+    {
+        z.Save();
+        z.Translate(100 + i * 200, 300 + 336 * 1.1f);
+        z.Scale(1.1f);
+        drawer.HeadFront(z, Sample(i + 2, kits[(i + 5) % 10]) with { EyeState = exprs[i].eyes, BrowPose = exprs[i].brow, MouthPose = exprs[i].mouth }, default);
+        z.Restore();
+    }
     using SKImage zi = zoomSurface.Snapshot();
     Save(zi, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_zoom.png"));
 }
+using (var looksSurface = SKSurface.Create(new SKImageInfo(1500, 820)))
+{
+    // each look set k on its own head, then every hair shape, so shapes can be compared side by side
+    SKCanvas l = looksSurface.Canvas;
+    l.Clear(SKColor.Parse("#C9EEFF"));
+    for (int k = 0; k < 5; k++)
+    {
+        l.Save();
+        l.Translate(150 + k * 290, 60 + 336 * 1.2f + 60);
+        l.Scale(1.2f);
+        drawer.HeadFront(l, Sample(k, kits[k]) with { EyeShape = k + 1, Brows = k + 1, Mouth = k + 1, Nose = k + 1, HairShape = "bald", MouthPose = 1 }, default);
+        l.Restore();
+    }
+    for (int k = 0; k < 6; k++)
+    {
+        l.Save();
+        l.Translate(130 + k * 245, 420 + 336 + 40);
+        drawer.HeadFront(l, Sample(k + 5, kits[k]) with { HairShape = hairShapes[k] }, default);
+        l.Restore();
+    }
+    using SKImage li = looksSurface.Snapshot();
+    Save(li, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", Path.GetFileNameWithoutExtension(output) + "_looks.png"));
+}
+// the part grid again in pages small enough to read at full size
+int page = 0;
+for (int py = top; py < height; py += 1100)
+    for (int px = 0; px < Width; px += 1300)
+    {
+        using SKImage tile = image.Subset(SKRectI.Create(px, py, Math.Min(1300, Width - px), Math.Min(1100, height - py)));
+        Save(tile, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(output)) ?? ".", $"{Path.GetFileNameWithoutExtension(output)}_parts{++page}.png"));
+    }
 Console.WriteLine($"wrote {output} ({Width}x{height}) and {figPath}; {parts.Count} parts");
 return 0;
 
