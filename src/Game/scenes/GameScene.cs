@@ -42,7 +42,7 @@ public static class GameScene
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
-        gi._playerInput = UiKit.Stretch("BattingArea", ui.Transform).GameObject.AddComponent<PlayerInput>();
+        BattingBuilder.Build(gi, ui.Transform, world.root.Transform, gi._playerController);
         gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
         gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
         gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
@@ -63,7 +63,7 @@ public static class GameScene
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
-        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(150, 150), new Vector2(-110, -300), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
         gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
         gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
@@ -153,11 +153,7 @@ public static class GameScene
         return p;
     }
 
-    private static Marcador BuildScoreboard(Transform parent)
-    {
-        var rt = UiKit.Rect("Marcador", parent, new Vector2(0.5f, 1f), new Vector2(1000, 260), new Vector2(0, -230));
-        return rt.GameObject.AddComponent<Marcador>(m => m.puntos = (int[])MatchTuning.Points.Clone());
-    }
+    private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
     private static GameObject FeedbackLabel(Transform parent, string text, int index)
     {
