@@ -41,7 +41,13 @@ public static class LineUpScene
                 var p = CharacterBuilder.Create(teams[i].TeamType.ToString(), root.Transform, teams[i],
                     front: front, bate: gear, casco: gear, height: FigureHeight);
                 p.Transform.LocalPosition = new Vector3((i - 4.5f) * Spacing, y, 0f);
-                if (gear) p.AnimIdleBat();
+                if (row == 2)
+                {
+                    // The batting row walks through one swing, left to right, held still.
+                    p.AnimBat(false, i / 10f);
+                    if (p.animator != null) p.animator.Speed = 0f;
+                }
+                else if (gear) p.AnimIdleBat();
             }
         }
 
@@ -54,7 +60,7 @@ public static class LineUpScene
             var p = CharacterBuilder.Create("Face " + ExpressionNames[e], root.Transform, team, height: 2.1f);
             p.Transform.LocalPosition = new Vector3((e - 3) * 1.02f, ey, 0f);
             Expression(p, e);
-            var label = WorldLabel.Create("Label " + ExpressionNames[e], root.Transform, ExpressionNames[e], Color.White, 0.38f);
+            var label = WorldLabel.Create("Label " + ExpressionNames[e], root.Transform, ExpressionNames[e], Color.White, 0.32f);
             label.Transform.LocalPosition = new Vector3((e - 3) * 1.02f, ey - 0.22f, -0.5f);
         }
     }

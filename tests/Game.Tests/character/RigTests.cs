@@ -207,4 +207,59 @@ public sealed class RigTests : GameTest
             Assert.Equal(fielder.apariencia.skinSkin!.skinCOLOR, fielder.cabezaFront.cabezaCOLOR!.Color);
         }
     }
+
+    [Fact]
+    public void ViewSwitchesActOnlyOnChangeUnlessForced()
+    {
+        Manager();
+        var rig = CharacterBuilder.Create("Bowler", null, front: true);
+        Step();
+        rig._cabezaFront!.SetActive(false);
+
+        rig.ShowFront(true);
+        Assert.False(rig._cabezaFront.ActiveSelf);
+        rig.ForceShowFront();
+        Assert.True(rig._cabezaFront.ActiveSelf);
+        Assert.False(rig._cabezaBack!.ActiveSelf);
+        Assert.All(rig._piesBack, f => Assert.False(f.ActiveSelf));
+
+        rig.ShowFront(false);
+        Assert.False(rig._cuerpoFront!.ActiveSelf);
+        Assert.True(rig._cuerpoBack!.ActiveSelf);
+        Assert.All(rig._manosBack, h => Assert.True(h.ActiveSelf));
+    }
+
+    [Fact]
+    public void HelmetHidesTheHairAndBatHidesTheFreeHands()
+    {
+        Manager();
+        var rig = CharacterBuilder.Create("Batsman", null, casco: false, bate: false);
+        Step();
+        Assert.True(rig.cabezaBack.peloLINE!.GameObject.ActiveSelf);
+
+        rig.ShowCasco(true);
+        rig.ShowBate(true);
+
+        Assert.True(rig._cascoBack!.ActiveSelf && rig._cascoFront!.ActiveSelf);
+        Assert.False(rig.cabezaBack.peloLINE.GameObject.ActiveSelf);
+        Assert.False(rig.cabezaFront.peloCOLOR!.GameObject.ActiveSelf);
+        Assert.True(rig._bate!.ActiveSelf);
+        Assert.False(rig._manos!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FacingLeftMirrorsTheRigButNotItsLabels()
+    {
+        Manager();
+        var rig = CharacterBuilder.Create("Runner", null, front: false);
+        Step();
+        float x = rig.Transform.LocalScale.X;
+
+        rig.ShowSide(false);
+
+        Assert.Equal(-x, rig.Transform.LocalScale.X, 5);
+        Assert.All(rig._nameTexts.Concat(rig._numberTexts), l => Assert.True(l.Transform.LossyScale.X > 0f));
+        rig.ShowSide(true);
+        Assert.Equal(x, rig.Transform.LocalScale.X, 5);
+    }
 }
