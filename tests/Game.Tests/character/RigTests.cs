@@ -262,4 +262,43 @@ public sealed class RigTests : GameTest
         rig.ShowSide(true);
         Assert.Equal(x, rig.Transform.LocalScale.X, 5);
     }
+
+    [Theory]
+    [InlineData("idle_bat", "Idle Bat", true)]
+    [InlineData("idle", "Idle", false)]
+    [InlineData("run", "Run", false)]
+    [InlineData("epic", "Epic", true)]
+    [InlineData("noEnergy", "NoEnergy", false)]
+    public void BodyTriggersPickTheStateAndThePosture(string trigger, string state, bool bent)
+    {
+        Manager();
+        var rig = CharacterBuilder.Create("Batsman", null, front: false, bate: true);
+        Step();
+        rig.animator!.SetTrigger(trigger);
+        Step(2);
+
+        Assert.True(rig.IsCurrentState(state));
+        var body = rig.Transform.Find("Torso/Cuerpo/Back")!;
+        Assert.Equal(bent, body.Find("Curvo")!.GameObject.ActiveSelf);
+        Assert.Equal(!bent, body.Find("Recto")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ExpressionsSetTheThreeFaceMachines()
+    {
+        Manager();
+        var rig = CharacterBuilder.Create("Bowler", null);
+        Step();
+        rig.AnimExpresionesNoEnergy();
+        Step(2);
+
+        Assert.True(rig.animatorBoca!.GetCurrentStateInfo(0).IsName("Enfado"));
+        Assert.True(rig.animatorCejas!.GetCurrentStateInfo(0).IsName("Triste"));
+        Assert.True(rig.animatorOjos!.GetCurrentStateInfo(0).IsName("Cansado"));
+        // Only the drawn pose shows: the angry mouth, the half-open lids.
+        Assert.True(rig.cabezaFront.bocasLINE[2].GameObject.ActiveInHierarchy);
+        Assert.False(rig.cabezaFront.bocasLINE[0].GameObject.ActiveInHierarchy);
+        Assert.True(rig.cabezaFront.ojoIzda.semiabiertoLINE!.GameObject.ActiveInHierarchy);
+        Assert.False(rig.cabezaFront.ojoIzda.abiertoLINE!.GameObject.ActiveInHierarchy);
+    }
 }
