@@ -215,11 +215,12 @@ public static class CharacterBuilder
                 cf.bocasLINE[i] = Leaf(pose, "LINE", f + "LINE.svg", neck);
                 pose.GameObject.SetActive(i == 0);
             }
+            // Brows over the fringe: a cartoon face reads by its brows, and most hair shapes would hide them.
+            cf.peloCOLOR = Leaf(front, "PeloCOLOR", "character/hair/hair_normal_front_COLOR.svg", neck);
+            cf.peloLINE = Leaf(front, "PeloLINE", "character/hair/hair_normal_front_LINE.svg", neck);
             var cejas = Group(front, RigAnimations.Cejas, Vector2.Zero);
             cf.cejaIzda = Brows(Group(cejas, "Izda", Vector2.Zero), "izda", neck);
             cf.cejaDcha = Brows(Group(cejas, "Dcha", Vector2.Zero), "dcha", neck);
-            cf.peloCOLOR = Leaf(front, "PeloCOLOR", "character/hair/hair_normal_front_COLOR.svg", neck);
-            cf.peloLINE = Leaf(front, "PeloLINE", "character/hair/hair_normal_front_LINE.svg", neck);
             var cascoFront = Group(front, "Casco", Vector2.Zero);
             p._cascoFront = cascoFront.GameObject;
             cf.casco = Helmet(cascoFront, "front", neck);

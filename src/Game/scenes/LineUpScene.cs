@@ -51,7 +51,7 @@ public static class LineUpScene
             }
         }
 
-        float ey = top - 4 * RowHeight - 2.2f;
+        float ey = top - 4 * RowHeight - 1.8f;
         Ground(root.Transform, ey);
         Caption(root.Transform, "FACES", ey + 2.35f);
         for (int e = 0; e < ExpressionNames.Length; e++)
@@ -71,8 +71,7 @@ public static class LineUpScene
         {
             case 0: p.AnimExpresionesNeutro(); break;
             case 1:
-                // Held on the closed frame of the blink.
-                p.AnimExpresionesNeutro();
+                // Held on the closed frame of the blink (no trigger, or it would restart the blink).
                 p.animatorOjos?.Play("Parpadeo", 0, 0.96f);
                 if (p.animatorOjos != null) p.animatorOjos.Speed = 0f;
                 break;
