@@ -153,8 +153,8 @@ public static class RigAnimations
         var clip = Posture(new AnimationClip("Throw", L), false);
         // The bowling arm (the viewer's left in the front view) winds back, comes over the top and follows through.
         clip.Position(ManoIzda, KeyInterpolation.Smooth,
-            (0f, HandIzdaRest), (0.25f, new Vector2(-1.25f, 1.9f)), (0.45f, new Vector2(-1.05f, 3.4f)),
-            (0.55f, new Vector2(-0.2f, 4.1f)), (0.7f, new Vector2(0.75f, 2.6f)), (0.85f, new Vector2(0.55f, 1.6f)), (L, HandIzdaRest));
+            (0f, HandIzdaRest), (0.25f, new Vector2(-1.2f, 1.95f)), (0.45f, new Vector2(-1.15f, 3.0f)),
+            (0.55f, new Vector2(-0.6f, 3.45f)), (0.7f, new Vector2(0.5f, 2.6f)), (0.85f, new Vector2(0.5f, 1.8f)), (L, HandIzdaRest));
         clip.Position(ManoDcha, KeyInterpolation.Smooth,
             (0f, HandDchaRest), (0.3f, new Vector2(1.2f, 3.0f)), (0.55f, new Vector2(1.0f, 2.5f)), (0.75f, new Vector2(0.6f, 1.7f)), (L, HandDchaRest));
         clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, 0f), (0.3f, -6f), (0.6f, 9f), (0.8f, 4f), (L, 0f));
