@@ -4,7 +4,8 @@ using Engine.Rendering;
 namespace Cricket;
 
 /// <summary>The "LineUp" scene: the whole cast at a glance. The ten nations from the front and from the back,
-/// with and without helmet and bat, and a row of expressions, under an orthographic camera.</summary>
+/// with and without helmet and bat, one swing walked through, and a row of expressions. For a closer look at the
+/// details, LINEUP_ZOOM (magnification) and LINEUP_Y (world height looked at) in the environment frame the camera.</summary>
 public static class LineUpScene
 {
     public const string Name = "LineUp";
