@@ -301,4 +301,14 @@ public sealed class RigTests : GameTest
         Assert.True(rig.cabezaFront.ojoIzda.semiabiertoLINE!.GameObject.ActiveInHierarchy);
         Assert.False(rig.cabezaFront.ojoIzda.abiertoLINE!.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void MissingArtGivesAnEmptyPartAndOneLogLine()
+    {
+        string file = "character/none/missing_" + Guid.NewGuid().ToString("N") + ".svg";
+        Assert.Null(CharacterArt.Get(file));
+        Assert.Null(CharacterArt.Get(file));
+        Assert.Single(Log.Lines, l => l.Contains(file, StringComparison.Ordinal));
+        Assert.Same(CharacterArt.Get("character/head/face_front_LINE.svg"), CharacterArt.Get("character/head/face_front_LINE.svg"));
+    }
 }
