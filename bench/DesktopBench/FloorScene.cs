@@ -19,13 +19,11 @@ internal sealed class FloorScene
     private Raylib_cs.Color[] _c = Array.Empty<Raylib_cs.Color>();
     private Camera3D _camera;
     private Raylib_cs.Color _clear;
-    private int _height;
 
     public int DrawGroups => _groups.Count;
 
     public void Bake(DrawList list, TextureCache textures, int height)
     {
-        _height = height;
         var cam = list.Camera;
         var fwd = Vector3.Transform(Vector3.UnitZ, cam.Rotation); fwd.Z = -fwd.Z;
         var up = Vector3.Transform(Vector3.UnitY, cam.Rotation); up.Z = -up.Z;
@@ -122,6 +120,5 @@ internal sealed class FloorScene
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
             new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
-        _ = _height;
     }
 }

@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>The command line, parsed once. The host reads only this record.</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = "Demo";
+    public const string DefaultScene = Cricket.GameScene.Name;
 
     public string DataDir { get; init; } = DefaultDataDir();
     public int? Seed { get; init; }

@@ -52,6 +52,7 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
             Uploads++;
         }
@@ -59,8 +60,12 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             e.Wrap = texture.Wrap;
             e.Filter = texture.Filter;
-            Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.Rendering.TextureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            bool repeat = texture.Wrap == Engine.Rendering.TextureWrap.Repeat;
+            // Repeating textures tile the ground and stands far into the distance: mipmaps keep them from shimmering.
+            if (repeat && e.Gpu.Mipmaps <= 1 && texture.Filter != Engine.Rendering.TextureFilter.Point) Raylib.GenTextureMipmaps(ref e.Gpu);
+            Raylib.SetTextureWrap(e.Gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point
+                : e.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         e.LastUsed = _frame;
         return e.Gpu.Id;

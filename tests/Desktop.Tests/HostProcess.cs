@@ -32,6 +32,8 @@ internal sealed class HostProcess : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The window tests check the demo scene's pixels; the game itself starts elsewhere by default.
+        if (Array.IndexOf(args, "--scene") < 0) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(Desktop.Demo.DemoScene.Name); }
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else

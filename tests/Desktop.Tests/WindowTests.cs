@@ -37,6 +37,13 @@ public sealed class WindowTests(DisplayFixture display)
         AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);
         var button = DemoScene.ButtonRect;
         AssertNear(bmp, (int)(button.Center.X * k), bmp.Height - (int)((button.Y + 15) * k), DemoScene.ButtonColour, 30, "button" + where);
+        // The panel is a nine-sliced rounded sprite: its very corner shows what is behind it.
+        var corner = bmp.GetPixel((int)((panel.X + 3) * k), bmp.Height - (int)((panel.YMax - 3) * k));
+        var (pr, pg, pb, _) = DemoScene.PanelColour.ToBytes();
+        Assert.True(Math.Abs(corner.Red - pr) + Math.Abs(corner.Green - pg) + Math.Abs(corner.Blue - pb) > 60, $"panel corner is square: {corner}{where}");
+        // The star is white art tinted at draw time.
+        var star = DemoScene.StarRect;
+        AssertNear(bmp, (int)(star.Center.X * k), bmp.Height - (int)(star.Center.Y * k), DemoScene.StarColour, 45, "star" + where);
         // Labels: white glyphs on the panel, dark glyphs on the button; a missing text texture leaves none.
         foreach (var (box, colour, name) in new[]
         {
@@ -153,6 +160,55 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.Equal(0, host.WaitForExit(Generous));
         var prefs = File.ReadAllText(Path.Combine(dir, Engine.Storage.Prefs.FileName));
         Assert.Contains(DemoScene.ClicksKey, prefs);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Losing focus is the app's pause (and saves the store); getting it back resumes.</summary>
+    [Fact]
+    public void FocusLossPausesAndSavesAndFocusResumes()
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-focus-").FullName;
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        var root = Run(xdotool!, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        Thread.Sleep(800);
+        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
+
+        // With no window manager, focus moves only when asked: give it to the window, then to the root.
+        Run(xdotool!, d, "windowfocus", "--sync", window);
+        Run(xdotool!, d, "windowfocus", root);
+        Assert.True(host.WaitForOutput(DemoScene.PausedLog, TimeSpan.FromSeconds(10)), "no pause on focus loss\n" + host.Output);
+        var prefs = Path.Combine(dir, Engine.Storage.Prefs.FileName);
+        // The store is written after the components heard the notice, so give it a moment.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromSeconds(5) && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey))) Thread.Sleep(25);
+        Assert.True(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey), "store not saved on pause");
+        Run(xdotool!, d, "windowfocus", window);
+        Assert.True(host.WaitForOutput(DemoScene.ResumedLog, TimeSpan.FromSeconds(10)), "no resume on focus\n" + host.Output);
+        host.Kill();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>A screenshot that cannot be written fails the run, and raylib's own complaint reaches the game's log.</summary>
+    [Fact]
+    public void UnwritableScreenshotFailsAndRaylibsWarningIsLogged()
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-badshot-").FullName;
+        using var host = HostProcess.Start(d, "--screenshot", "/proc/cricket-shot.png", "--frames", "2", "--data-dir", dir);
+        Assert.NotEqual(0, host.WaitForExit(Generous));
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("raylib: ", log);
+        Assert.Contains("Screenshot could not be written", log);
         Directory.Delete(dir, recursive: true);
     }
 

@@ -13,6 +13,8 @@ internal sealed class DemoClick : Component
         if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log(DemoScene.BackLog);
     }
 
+    protected internal override void OnApplicationPause(bool paused) => Debug.Log(paused ? DemoScene.PausedLog : DemoScene.ResumedLog);
+
     public void OnClicked()
     {
         Clicks++;

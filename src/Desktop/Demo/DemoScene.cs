@@ -13,6 +13,8 @@ internal static class DemoScene
     public const string Name = "Demo";
     public const string ClickedLog = "Demo button clicked";
     public const string BackLog = "Demo back key";
+    public const string PausedLog = "Demo paused";
+    public const string ResumedLog = "Demo resumed";
     /// <summary>Prefs key counting the button's clicks across runs.</summary>
     public const string ClicksKey = "demo.clicks";
 

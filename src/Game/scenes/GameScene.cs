@@ -61,7 +61,7 @@ public static class GameScene
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
-        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(150, 150), new Vector2(-110, -300), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
         gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
         gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
@@ -161,11 +161,7 @@ public static class GameScene
         return go.AddComponent<Personaje>(p => { p._manoIzda = left.Transform; p._manoDcha = right.Transform; });
     }
 
-    private static Marcador BuildScoreboard(Transform parent)
-    {
-        var rt = UiKit.Rect("Marcador", parent, new Vector2(0.5f, 1f), new Vector2(1000, 260), new Vector2(0, -230));
-        return rt.GameObject.AddComponent<Marcador>(m => m.puntos = (int[])MatchTuning.Points.Clone());
-    }
+    private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
     private static GameObject FeedbackLabel(Transform parent, string text, int index)
     {
