@@ -1,10 +1,173 @@
 using Engine;
-using Engine.Tweening;
+using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>Touch input for batting. Minimal until the batting issue lands.</summary>
-public class PlayerInput : Component
+/// <summary>Turns one touch on the batting area into the batsman's swing: a press takes the ready pose, lifting
+/// the finger (a tap) or moving it fast enough (a swipe) starts the swing and hands over to the bat.
+/// Active only while the batting window is open; the bat switches it on and off.
+/// Keyboard: <see cref="tapKey"/> presses and releases on the area like a finger, <see cref="swipeKeys"/> flicks.</summary>
+public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
+    /// <summary>Pointer speeds (local units of the batting area per second) from the slowest to the fastest swipe.</summary>
+    public Vector2 swipeSpeedRange = new(1400f, 4800f);
+    /// <summary>Swing speed factors of the slowest and the fastest swipe.</summary>
+    public Vector2 swipeAnimSpeedRange = new(1.25f, 2.2f);
+    /// <summary>The rectangle touches are measured in; this object's own rectangle when unset.</summary>
+    public RectTransform? battingArea;
+    public KeyCode tapKey = KeyCode.Space;
+    public KeyCode[] swipeKeys = { KeyCode.Up, KeyCode.W };
+    /// <summary>Where a key flick lands between the slowest (0) and the fastest (1) swipe.</summary>
+    public float keySwipeStrength = 0.6f;
 
+    /// <summary>The gesture's speed factor: 1 for a tap, up to <see cref="swipeAnimSpeedRange"/>.Y for a fast swipe.</summary>
+    public float swipeSpeed { get; private set; } = 1f;
+    /// <summary>Squares of <see cref="swipeSpeedRange"/>, taken when the component is created.</summary>
+    public Vector2 swipeSpeedRange2 { get; private set; }
+    /// <summary>Playback speed the swing is given.</summary>
+    public float animationSpeed { get; private set; } = 1f;
+    public Vector2 lastPoint { get; private set; }
+    public float lastTime { get; private set; }
+    public bool isPointerDown { get; private set; }
+    public ZonaType zonaInput { get; private set; } = ZonaType.izda;
+    public bool isSwipe { get; private set; }
+
+    private GameInstances? _gi;
+
+    protected override void Awake()
+    {
+        _gi = GameInstances.Instance;
+        battingArea ??= Transform as RectTransform;
+        ComputeSpeedRange();
+    }
+
+    /// <summary>Takes the squares of the pointer speed range again (after the range was changed).</summary>
+    public void ComputeSpeedRange()
+    {
+        var r = swipeSpeedRange;
+        if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || r.X < 0f || r.Y <= r.X)
+        {
+            Debug.LogWarning($"PlayerInput: swipe speed range {r} is not an increasing pair; using 1400..4800");
+            swipeSpeedRange = r = new Vector2(1400f, 4800f);
+        }
+        swipeSpeedRange2 = new Vector2(r.X * r.X, r.Y * r.Y);
+    }
+
+    public void OnPointerDown(PointerEventData eventData) => Press(eventData.Position, Time.GameTime);
+    public void OnDrag(PointerEventData eventData) => Move(eventData.Position, Time.GameTime);
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(tapKey)) PressCentre();
+        if (Input.GetKeyUp(tapKey)) Release();
+        for (int i = 0; i < swipeKeys.Length; i++)
+        {
+            if (!Input.GetKeyDown(swipeKeys[i])) continue;
+            if (!isPointerDown) PressCentre();
+            FlickFromLastPoint();
+            break;
+        }
+    }
+
+    private void PressCentre()
+    {
+        var area = battingArea;
+        if (area == null) return;
+        if (!LocalToScreen(area, area.Rect.Center, out var screen)) return;
+        Press(screen, Time.GameTime);
+    }
+
+    /// <summary>A key flick: one sample a frame after the last, fast enough for <see cref="keySwipeStrength"/>.</summary>
+    private void FlickFromLastPoint()
+    {
+        if (!isPointerDown || battingArea == null) return;
+        const float dt = 1f / 60f;
+        float t = Mathf.Clamp01(keySwipeStrength);
+        float speed2 = swipeSpeedRange2.X + (swipeSpeedRange2.Y - swipeSpeedRange2.X) * t;
+        float distance = MathF.Sqrt(speed2) * dt * 1.001f;
+        var local = lastPoint + new Vector2(0f, distance);
+        if (LocalToScreen(battingArea, local, out var screen)) Move(screen, lastTime + dt);
+    }
+
+    private static bool LocalToScreen(RectTransform area, Vector2 local, out Vector2 screen)
+    {
+        var w = Vector3.Transform(new Vector3(local, 0f), area.LocalToWorldMatrix);
+        screen = new Vector2(w.X, w.Y);
+        return float.IsFinite(screen.X) && float.IsFinite(screen.Y);
+    }
+
+    /// <summary>A finger lands at a screen position (pixels) at a game time (seconds).</summary>
+    internal void Press(Vector2 screenPosition, float time)
+    {
+        var area = battingArea;
+        if (!IsActiveAndEnabled || area == null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        lastPoint = local;
+        lastTime = time;
+        isSwipe = false;
+        isPointerDown = true;
+        swipeSpeed = 1f;
+        animationSpeed = _gi?._playerController?.batSpeed ?? 1f;
+        // The batsman always swings towards the side the ball comes to.
+        var zona = _gi?._partido?.zonaLanzamiento ?? ZonaType.izda;
+        zonaInput = zona == ZonaType.Count ? ZonaType.izda : zona;
+        var animator = Animator;
+        animator?.SetTrigger("bat");
+    }
+
+    /// <summary>The finger moved to a screen position at a game time; a fast enough move swings at once.</summary>
+    internal void Move(Vector2 screenPosition, float time)
+    {
+        var area = battingArea;
+        if (!isPointerDown || area == null) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        float v2 = SpeedSquared(lastPoint, lastTime, local, time);
+        var range2 = swipeSpeedRange2;
+        if (v2 > range2.X)
+        {
+            isSwipe = true;
+            float t = Mathf.Clamp01((v2 - range2.X) / (range2.Y - range2.X));
+            swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
+            animationSpeed = swipeSpeed * (_gi?._playerController?.batSpeed ?? 1f);
+            Release();
+            return;
+        }
+        lastPoint = local;
+        lastTime = time;
+    }
+
+    /// <summary>Squared speed between two samples. No time between them: any movement is infinitely fast, none is still.</summary>
+    internal static float SpeedSquared(Vector2 fromPoint, float fromTime, Vector2 toPoint, float toTime)
+    {
+        float d2 = Vector2.DistanceSquared(fromPoint, toPoint);
+        float dt = toTime - fromTime;
+        if (d2 <= 0f) return 0f;
+        if (dt <= 0f) return float.PositiveInfinity;
+        return d2 / (dt * dt);
+    }
+
+    /// <summary>The finger lifts, or a swipe fired: the swing starts once per press.</summary>
+    internal void Release()
+    {
+        if (!isPointerDown) return;
+        isPointerDown = false;
+        var animator = Animator;
+        if (animator != null)
+        {
+            animator.Speed = animationSpeed;
+            animator.ResetTrigger("bat");
+            animator.SetTrigger(zonaInput == ZonaType.dcha ? "bd" : "bi");
+        }
+        _gi?._playerController?.StartBat();
+        FirebaseEventLauncher.Instance?.InputBatEvent(isSwipe ? "Swipe" : "Tap");
+    }
+
+    protected override void OnDisable()
+    {
+        // A press cut short by the end of the window must not swing on the next one.
+        isPointerDown = false;
+    }
+
+    private Engine.Animation.Animator? Animator => _gi?._playerCharacter?.animator;
 }

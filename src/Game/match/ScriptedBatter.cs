@@ -74,6 +74,8 @@ public class ScriptedBatter : Component
         var strength = s.Value;
         // A fast ball can only be met as an epic hit; anything else against it is a miss.
         if (gi.partido.tiroType == TiroType.rapido && strength > BatStrenght.Miss) strength = BatStrenght.Epic;
+        // Recorded on the bat as if judged there, so the window closes and a scripted miss shows its own feedback.
+        gi._playerController?.RecordScripted(strength);
         if (strength > BatStrenght.Miss) gi.partido.GolpeaBat(strength);
     }
 }

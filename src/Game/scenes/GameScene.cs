@@ -40,7 +40,7 @@ public static class GameScene
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
-        gi._playerInput = UiKit.Stretch("BattingArea", ui.Transform).GameObject.AddComponent<PlayerInput>();
+        BattingBuilder.Build(gi, ui.Transform, world.root.Transform, gi._playerController);
         gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
         gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
         gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
