@@ -36,6 +36,8 @@ public class CameraShake : Component
 
     protected override void Update()
     {
+        // A paused game holds the shake still instead of jittering for as long as the pause lasts.
+        if (Time.DeltaTime <= 0f) return;
         if (shakeTime > 0f)
         {
             camTransform!.LocalPosition = originalPos + GameRandom.InsideUnitSphere * shakeAmount;

@@ -79,7 +79,7 @@ public class CameraTests : GameTest
     }
 
     [Fact]
-    public void ShakeStoppedEarlyRestoresAtOnceAndALongerDurationWaitsForTheNextShake()
+    public void ShakeStoppedEarlyRestoresAtOnceHoldsWhilePausedAndALongerDurationWaitsForTheNextShake()
     {
         var r = Rig.Build();
         var cam = r.Camera.Transform;
@@ -96,6 +96,13 @@ public class CameraTests : GameTest
         r.Shake.Enabled = true;
         Step(30);
         Assert.True(r.Shake.Enabled);
+        Time.TimeScale = 0f; // paused: the camera holds still and the shake keeps its time
+        var held = cam.LocalPosition;
+        float left = r.Shake.shakeTime;
+        Step(30);
+        Assert.Equal(held, cam.LocalPosition);
+        Assert.Equal(left, r.Shake.shakeTime);
+        Time.TimeScale = 1f;
         Assert.NotEqual(start, cam.LocalPosition);
         r.Shake.Enabled = false;
         Assert.Equal(start, cam.LocalPosition);
