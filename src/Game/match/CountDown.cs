@@ -23,7 +23,8 @@ public class CountDown : Component
     public Label? numText;
     /// <summary>Radial filled ring that fills once per number.</summary>
     public Image? aroImage;
-    /// <summary>Optional: pops from <see cref="popFromScale"/> to its own scale with OutBack as each number appears.</summary>
+    /// <summary>Optional: pops from <see cref="popFromScale"/> to its own scale with OutBack as the countdown fades in
+    /// and as each later number appears.</summary>
     public Transform? popTarget;
     public float popFromScale = 0.5f;
     /// <summary>Seconds of the pop.</summary>
@@ -60,6 +61,8 @@ public class CountDown : Component
             GameObject.SetActive(true);
         });
         if (group != null) seq.Append(group.DOFade(1f, fadeTime));
+        // The first number pops in with the fade; the later ones pop as they replace it.
+        if (pop != null) seq.Join(Pop(pop, popScale, fadeTime));
 
         int shown = 0;
         for (int n = start; test(n, end); n += stepBy)
@@ -79,9 +82,7 @@ public class CountDown : Component
             if (ring != null) seq.Append(ring.DOFillAmount(1f, 1f));
             else seq.AppendInterval(1f);
             if (label != null) seq.Join(label.Transform.DOPunchScale(new Vector3(-0.1f, -0.1f, -0.1f), timePerStep, 2, 0.5f));
-            if (pop != null)
-                seq.Join(Tweens.To(() => pop.LocalScale, v => pop.LocalScale = v, popScale, popTime)
-                    .ChangeStartValue(popScale * popFromScale).SetEase(Ease.OutBack).SetTarget(pop));
+            if (pop != null && n != start) seq.Join(Pop(pop, popScale, popTime));
             if (stepBy > 0 ? n > int.MaxValue - stepBy : n < int.MinValue - stepBy) break;
         }
 
@@ -90,4 +91,8 @@ public class CountDown : Component
         seq.AppendCallback(() => GameObject.SetActive(false));
         return seq;
     }
+
+    private Tween Pop(Transform pop, Vector3 scale, float seconds) =>
+        Tweens.To(() => pop.LocalScale, v => pop.LocalScale = v, scale, seconds)
+            .ChangeStartValue(scale * popFromScale).SetEase(Ease.OutBack).SetTarget(pop);
 }

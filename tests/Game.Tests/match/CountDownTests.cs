@@ -12,6 +12,7 @@ public class CountDownTests : GameTest
         public CanvasGroup Group = null!;
         public Label Number = null!;
         public Image Ring = null!;
+        public Transform Pop = null!;
         public AudioSystem Audio = null!;
 
         public static Badge Build(int start, int end, int step)
@@ -19,12 +20,14 @@ public class CountDownTests : GameTest
             var b = new Badge { Audio = new GameObject("Audio").AddComponent<AudioSystem>() };
             var root = GameObject.CreateUI("CountDown");
             b.Group = root.AddComponent<CanvasGroup>();
-            b.Number = GameObject.CreateUI("Num", root.Transform).AddComponent<Label>();
+            b.Pop = GameObject.CreateUI("Pop", root.Transform).Transform;
+            b.Pop.LocalScale = new Vector3(1.5f);
+            b.Number = GameObject.CreateUI("Num", b.Pop).AddComponent<Label>();
             b.Ring = GameObject.CreateUI("Aro", root.Transform).AddComponent<Image>(i => { i.Type = ImageType.Filled; i.FillAmount = 0f; });
             b.CountDown = root.AddComponent<CountDown>(c =>
             {
                 c.start = start; c.end = end; c.step = step;
-                c.canvasGroup = b.Group; c.numText = b.Number; c.aroImage = b.Ring;
+                c.canvasGroup = b.Group; c.numText = b.Number; c.aroImage = b.Ring; c.popTarget = b.Pop;
             });
             root.SetActive(false);
             return b;
@@ -71,6 +74,7 @@ public class CountDownTests : GameTest
         Assert.False(b.CountDown.GameObject.ActiveSelf);
         Assert.Equal(0f, b.Group.Alpha);
         Assert.Equal(Vector3.One, b.Number.Transform.LocalScale);
+        Assert.Equal(new Vector3(1.5f), b.Pop.LocalScale);
     }
 
     [Theory]
