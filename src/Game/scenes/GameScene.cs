@@ -37,8 +37,6 @@ public static class GameScene
 
         var match = new GameObject("Match");
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
-        gi._cameraController = world.camera.GameObject.AddComponent<CameraController>();
-        gi._cameraShake = world.camera.GameObject.AddComponent<CameraShake>();
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
@@ -46,7 +44,7 @@ public static class GameScene
         gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
         gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
         gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
-        gi._countDown = UiKit.Rect("CountDown", ui.Transform, new Vector2(0.5f, 0.6f), new Vector2(400, 400), Vector2.Zero).GameObject.AddComponent<CountDown>();
+        CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
@@ -167,7 +165,7 @@ public static class GameScene
     {
         var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
-        sr.GameObject.AddComponent<FaceCamera>();
+        sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;
     }
 
