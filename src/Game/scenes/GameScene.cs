@@ -146,7 +146,7 @@ public static class GameScene
     {
         var p = CharacterBuilder.Create(name, parent, null, isPlayer, front: !isPlayer, bate: isPlayer, casco: isPlayer);
         p.Transform.Position = position;
-        p.GameObject.AddComponent<FaceCamera>();
+        p.GameObject.AddComponent<Billboard>(b => b.rotateX = false);
         if (!isPlayer) p.GameObject.AddComponent<OpponentDress>();
         return p;
     }
