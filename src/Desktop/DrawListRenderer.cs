@@ -49,14 +49,21 @@ internal sealed class DrawListRenderer : IDisposable
             var pos = Mirror(cam.Position);
             float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
             double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
-            var camera = new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
+            // raylib's orthographic camera takes the full view height where a perspective one takes the angle.
+            bool ortho = cam.Orthographic && cam.OrthographicSize > 0f;
+            var camera = ortho
+                ? new Camera3D(pos, pos + forward, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
+                : new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
             Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(camera);
             if (part)
             {
                 // BeginMode3D takes the aspect of the whole target; a part has its own.
                 Rlgl.Viewport(vx, vy, vw, vh);
-                Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * MathF.PI / 180f, vw / (double)vh, near, far));
+                double aspect = vw / (double)vh, top = cam.OrthographicSize;
+                Rlgl.SetMatrixProjection(ortho
+                    ? Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far)
+                    : Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far));
             }
             Rlgl.EnableDepthTest();
             DrawMeshes(list);

@@ -92,17 +92,20 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
         if (GetCurrentShoes()?.ShoesType == ShoesType.Standard) OnChangedShoes?.Invoke(0);
     }
 
-    public void SetCurrentBat(int idx) => OnChangedBat?.Invoke(WriteIndex(PP_BAT, idx, Bates.Length, "bat"));
-    public void SetCurrentShoe(int idx) => OnChangedShoes?.Invoke(WriteIndex(PP_SHOES, idx, Shoes.Length, "shoes"));
-    public void SetCurrentSkin(int idx) => OnChangedSkinColor?.Invoke(WriteIndex(PP_SKIN, idx, Pieles.Length, "skin colour"));
-    public void SetCurrentEyeColor(int idx) => OnChangedEyeColor?.Invoke(WriteIndex(PP_EYE_COLOR, idx, EyeColors.Length, "eye colour"));
-    public void SetCurrentEyeShape(int idx) => OnChangedEyeShape?.Invoke(WriteIndex(PP_EYE_SHAPE, idx, EyeShapes.Length, "eye shape"));
-    public void SetCurrentNose(int idx) => OnChangedNose?.Invoke(WriteIndex(PP_NOSE, idx, Noses.Length, "nose"));
-    public void SetCurrentCejas(int idx) => OnChangedCejas?.Invoke(WriteIndex(PP_CEJAS, idx, Cejas.Length, "eyebrows"));
-    public void SetCurrentHairColor(int idx) => OnChangedHairColor?.Invoke(WriteIndex(PP_HAIR_COLOR, idx, HairColors.Length, "hair colour"));
-    public void SetCurrentHairShape(int idx) => OnChangedHairShape?.Invoke(WriteIndex(PP_HAIR_SHAPE, idx, HairShapes.Length, "hair shape"));
-    public void SetCurrentBoca(int idx) => OnChangedBoca?.Invoke(WriteIndex(PP_BOCA, idx, Bocas.Length, "mouth"));
-    public void SetCurrentFace(int idx) => OnChangedFace?.Invoke(WriteIndex(PP_FACE, idx, Faces.Length, "face"));
+    public void SetCurrentBat(int idx) => Raise(OnChangedBat, WriteIndex(PP_BAT, idx, Bates.Length, "bat"));
+    public void SetCurrentShoe(int idx) => Raise(OnChangedShoes, WriteIndex(PP_SHOES, idx, Shoes.Length, "shoes"));
+    public void SetCurrentSkin(int idx) => Raise(OnChangedSkinColor, WriteIndex(PP_SKIN, idx, Pieles.Length, "skin colour"));
+    public void SetCurrentEyeColor(int idx) => Raise(OnChangedEyeColor, WriteIndex(PP_EYE_COLOR, idx, EyeColors.Length, "eye colour"));
+    public void SetCurrentEyeShape(int idx) => Raise(OnChangedEyeShape, WriteIndex(PP_EYE_SHAPE, idx, EyeShapes.Length, "eye shape"));
+    public void SetCurrentNose(int idx) => Raise(OnChangedNose, WriteIndex(PP_NOSE, idx, Noses.Length, "nose"));
+    public void SetCurrentCejas(int idx) => Raise(OnChangedCejas, WriteIndex(PP_CEJAS, idx, Cejas.Length, "eyebrows"));
+    public void SetCurrentHairColor(int idx) => Raise(OnChangedHairColor, WriteIndex(PP_HAIR_COLOR, idx, HairColors.Length, "hair colour"));
+    public void SetCurrentHairShape(int idx) => Raise(OnChangedHairShape, WriteIndex(PP_HAIR_SHAPE, idx, HairShapes.Length, "hair shape"));
+    public void SetCurrentBoca(int idx) => Raise(OnChangedBoca, WriteIndex(PP_BOCA, idx, Bocas.Length, "mouth"));
+    public void SetCurrentFace(int idx) => Raise(OnChangedFace, WriteIndex(PP_FACE, idx, Faces.Length, "face"));
+
+    // The store is written even when nobody listens: "e?.Invoke(Write(...))" would skip the write.
+    private static void Raise(Action<int>? e, int idx) => e?.Invoke(idx);
 
     public void SetName(string newName)
     {

@@ -37,8 +37,6 @@ public static class GameScene
 
         var match = new GameObject("Match");
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
-        gi._cameraController = world.camera.GameObject.AddComponent<CameraController>();
-        gi._cameraShake = world.camera.GameObject.AddComponent<CameraShake>();
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
@@ -46,7 +44,7 @@ public static class GameScene
         gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
         gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
         gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
-        gi._countDown = UiKit.Rect("CountDown", ui.Transform, new Vector2(0.5f, 0.6f), new Vector2(400, 400), Vector2.Zero).GameObject.AddComponent<CountDown>();
+        CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
@@ -104,8 +102,8 @@ public static class GameScene
         Wicket(farWicket.Transform);
         var stumps = stumpsGo.AddComponent<Palos>();
 
-        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), 180f, Color.Hex("#1E6FD9"));
-        var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), 0f, Color.Hex("#FFD23F"));
+        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
+        var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
 
         var ball = BallBuilder.Build(root.Transform);
         return new World(root, camera, batsman, bowler, ball, stumps);
@@ -139,25 +137,15 @@ public static class GameScene
         }
     }
 
-    /// <summary>A stand-in figure until the character rig is drawn: body, head and helmet from primitives.</summary>
-    private static Personaje Cricketer(string name, Transform parent, Vector3 position, float yaw, Color shirt)
+    /// <summary>A flat cricketer turned to the camera: the player's batsman (seen from behind, in the player's
+    /// own dress) or the bowler (seen from the front, in the opponent's kit).</summary>
+    private static Personaje Cricketer(string name, Transform parent, Vector3 position, bool isPlayer)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = position;
-        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        var body = Primitives.Create(PrimitiveMesh.Capsule, "Body", go.Transform);
-        body.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
-        body.Transform.LocalScale = new Vector3(0.5f, 0.55f, 0.35f);
-        body.GetComponent<PrimitiveRenderer>()!.Color = shirt;
-        var head = Primitives.Create(PrimitiveMesh.Sphere, "Head", go.Transform);
-        head.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
-        head.Transform.LocalScale = new Vector3(0.42f);
-        head.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F1C27D");
-        var left = new GameObject("LeftHand", go.Transform);
-        left.Transform.LocalPosition = new Vector3(-0.35f, 1.0f, 0.1f);
-        var right = new GameObject("RightHand", go.Transform);
-        right.Transform.LocalPosition = new Vector3(0.35f, 1.0f, 0.1f);
-        return go.AddComponent<Personaje>(p => { p._manoIzda = left.Transform; p._manoDcha = right.Transform; });
+        var p = CharacterBuilder.Create(name, parent, null, isPlayer, front: !isPlayer, bate: isPlayer, casco: isPlayer);
+        p.Transform.Position = position;
+        p.GameObject.AddComponent<Billboard>(b => b.rotateX = false);
+        if (!isPlayer) p.GameObject.AddComponent<OpponentDress>();
+        return p;
     }
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
@@ -174,7 +162,7 @@ public static class GameScene
     {
         var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
-        sr.GameObject.AddComponent<FaceCamera>();
+        sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;
     }
 
