@@ -10,9 +10,9 @@ namespace Cricket;
 public class Lanzador : Component
 {
     /// <summary>Seconds of the first leg (the walk back to the mark).</summary>
-    internal float _carrerillaDesdeTime = 1.1f;
+    internal float _carrerillaDesdeTime = 0.8f;
     /// <summary>Seconds of the second leg (the run in to the release spot).</summary>
-    internal float _carrerillaHastaTime = 0.9f;
+    internal float _carrerillaHastaTime = 0.7f;
     internal Transform? _carrerillaDesde;
     internal Transform? _carrerillaHasta;
     internal Transform? _bolaStart;

@@ -90,7 +90,7 @@ public static class BallBuilder
             s.SortingOrder = -5;
         });
 
-        var glow = Effect("Brillo", go.Transform, Color.Hex("#FFF6C0"), Color.Hex("#FFC933"), new ParticleRange(0.3f, 0.5f), 80f, 0f);
+        var glow = Effect("Brillo", go.Transform, Color.White, Color.Hex("#FFE9A0"), new ParticleRange(0.3f, 0.5f), 80f, 0f);
         var fire = Effect("Fuego", go.Transform, Color.Hex("#FFD23F"), Color.Hex("#FF3A00"), new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
 
         return go.AddComponent<Bola>(b =>
@@ -140,7 +140,7 @@ public static class BallBuilder
     {
         var points = new GameObject("LanzadorPoints", parent).Transform;
         var start = bowler.Transform.Position;
-        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.2f, 0f, 5.5f));
+        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.2f, 0f, 4f));
         var hasta = Point("CarrerillaHasta", points, start + new Vector3(0f, 0f, 0.3f));
         var bolaStart = Point("BolaStart", points, new Vector3(start.X + 0.35f, 2.05f, start.Z));
         float r = BallSize * 0.5f;

@@ -110,7 +110,8 @@ public class MatchFlowTests : GameTest
         f.Partido.EmpiezaPartido();
         float lowest = 1f, step = Time.FixedDeltaTime;
         float smallestStep = step;
-        for (int i = 0; i < 60 * 12; i++)
+        // Countdown, the bowler's run-up and the delivery come first.
+        for (int i = 0; i < 60 * 16; i++)
         {
             Step();
             lowest = MathF.Min(lowest, Time.TimeScale);
@@ -128,7 +129,7 @@ public class MatchFlowTests : GameTest
         var f = MatchFixture.Load(5, 1, p => p.hitFeedbackTime = 2f);
         f.Batter.Enqueue(BatStrenght.Wow);
         f.Partido.EmpiezaPartido();
-        for (int i = 0; i < 60 * 8 && Time.TimeScale > 0.3f; i++) Step();
+        for (int i = 0; i < 60 * 12 && Time.TimeScale > 0.3f; i++) Step();
         Assert.True(Time.TimeScale < 0.3f, "slow motion reached");
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Menu");
