@@ -223,6 +223,32 @@ public class LanzadorTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(15f, false)]
+    public void TapAsTheDeliveryArrivesMeetsTheBall(float pressAtZ, bool hits)
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1);
+        f.Batter.fallback = null;
+        var ball = f.GI.bola.Transform;
+        f.Partido.EmpiezaPartido();
+        bool pressed = false, released = false;
+        for (int i = 0; i < 60 * 12 && f.Partido.currentGameStage is not GameStage.run && f.GI.marcador.currentLanzamiento == 0; i++)
+        {
+            Step();
+            if (released) continue;
+            if (pressed) { Input.PushKey(KeyCode.Space, false); released = true; }
+            else if (f.Partido.currentGameStage == GameStage.bat && ball.Position.Z < pressAtZ && ball.Position.Z > 1.5f)
+            {
+                Input.PushKey(KeyCode.Space, true);
+                pressed = true;
+            }
+        }
+        Assert.True(released);
+        Assert.Equal(hits, Log.Contains("Bat % = "));
+        Assert.Equal(hits, f.Partido.currentGameStage == GameStage.run);
+    }
+
     [Fact]
     public void RunUpLegsMoveTheBowlerWithTheirEases()
     {
