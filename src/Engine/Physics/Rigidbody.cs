@@ -94,7 +94,10 @@ public sealed class Rigidbody : Component
             if (!JitterMath.IsFinite(value)) { Debug.LogWarning($"Rigidbody '{Name}': velocity {value} rejected"); return; }
             if (_isKinematic) return;
             _velocity = value;
-            if (Body != null) Body.Velocity = value.ToJ();
+            if (Body == null) return;
+            Body.Velocity = value.ToJ();
+            // A sleeping body given a velocity would stay asleep and hang where it is.
+            if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
 
