@@ -12,4 +12,12 @@ public class Arcade : ISingleton<Arcade>
     };
 
     public Partido GetCurrentPartido() => currentPartido;
+
+    protected override void Awake()
+    {
+        // The stand-in match dresses its bowler from the opponent's allowed looks, as generated matches do.
+        var skins = SkinManager.Instance;
+        if (currentPartido.lanzadorSkin.skinSkin == null && skins != null && (int)currentPartido.team < skins.Teams.Length)
+            currentPartido.lanzadorSkin = skins.Teams[(int)currentPartido.team].AllowedSkins.GetRandomApariencia(skins);
+    }
 }
