@@ -209,7 +209,7 @@ public static class BallBuilder
     private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0f, 0f, 0f, 0.65f * (1f - d * d)));
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
-    private static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));
+    internal static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));
 
     /// <summary>A light rim with soft edges.</summary>
     private static Texture2D RingTexture => _ringTexture ??= Disc("ball-ring", 64, static d => Color.White.WithAlpha(Mathf.Clamp01(1f - MathF.Abs(d - 0.78f) / 0.16f)));

@@ -37,6 +37,7 @@ public static class GameScene
 
         var match = new GameObject("Match");
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
+        HitEffects(gi._playerController, world.root.Transform);
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
@@ -166,6 +167,42 @@ public static class GameScene
         return sr.GameObject;
     }
 
+    /// <summary>The bursts at the bat per hit strength (Low … Epic): bigger and hotter as the hit grows.</summary>
+    private static void HitEffects(PlayerController bat, Transform parent)
+    {
+        (string hex, string hex2, int count, float speed)[] looks =
+        {
+            ("#FFFFFF", "#E8E0CC", 14, 2.5f), ("#FFF3B0", "#FFFFFF", 22, 3.5f), ("#FFC933", "#FF8A00", 34, 5f),
+            ("#FFE27A", "#FFB000", 48, 6.5f), ("#FF6A00", "#FFD000", 70, 8f),
+        };
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            var go = new GameObject("HitBurst" + (i + 1), parent);
+            go.Transform.Position = new Vector3(0.85f, 0.75f, 0.6f);
+            go.AddComponent<ParticleSystem>(ps =>
+            {
+                ps.PlayOnAwake = false;
+                ps.Looping = false;
+                ps.Duration = 0.5f;
+                ps.StartLifetime = new ParticleRange(0.35f, 0.7f);
+                ps.StartSpeed = new ParticleRange(look.speed * 0.5f, look.speed);
+                ps.StartSize = new ParticleRange(0.05f, 0.12f + i * 0.03f);
+                ps.StartColor = Color.Hex(look.hex);
+                ps.StartColor2 = Color.Hex(look.hex2);
+                ps.GravityModifier = 0.6f;
+                ps.Blend = i >= 2 ? BlendMode.Additive : BlendMode.Alpha;
+                ps.Texture = BallBuilder.SparkTexture;
+                ps.Bursts.Add(new ParticleBurst(0f, look.count));
+                ps.ColorOverLifetime = true;
+                ps.ColorStart = Color.White;
+                ps.ColorEnd = new Color(1, 1, 1, 0);
+            });
+            go.AddComponent<OneShotEffect>();
+            bat.batHitFeedbacks[i] = go;
+        }
+    }
+
     private static GameObject Glow(Transform parent)
     {
         var go = new GameObject("Resplandor", parent);
@@ -180,6 +217,7 @@ public static class GameScene
             ps.StartColor = Color.Hex("#FFE27A");
             ps.StartColor2 = Color.Hex("#FF8A00");
             ps.Blend = BlendMode.Additive;
+            ps.Texture = BallBuilder.SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 60));
             ps.ColorOverLifetime = true;
             ps.ColorStart = Color.White;
