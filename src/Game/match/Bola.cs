@@ -13,7 +13,7 @@ namespace Cricket;
 public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 {
     /// <summary>Layer name of the bat zone, whose trigger the ball passes through without leaving the field.</summary>
-    public const string BatLayerName = "Bat";
+    public const string BatLayerName = GameLayers.Bat;
 
     internal Rigidbody? _rigidbody;
     internal TrailRenderer? _trail;

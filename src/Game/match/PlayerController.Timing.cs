@@ -34,7 +34,7 @@ public partial class PlayerController
             var body = other.AttachedRigidbody;
             return go == ball.GameObject || (body != null && body.GameObject == ball.GameObject) || go.Transform.IsChildOf(ball.Transform);
         }
-        int ballLayer = LayerMask.NameToLayer("Ball");
+        int ballLayer = LayerMask.NameToLayer(GameLayers.Ball);
         return ballLayer >= 0 && other.GameObject.Layer == ballLayer;
     }
 

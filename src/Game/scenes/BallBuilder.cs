@@ -8,9 +8,9 @@ namespace Cricket;
 /// physics sees, and the bowler's run-up, release, bounce areas and targets. Layers are named here once per build.</summary>
 public static class BallBuilder
 {
-    public const string BallLayerName = "Ball";
-    public const string GroundLayerName = "Ground";
-    public const string BoundaryLayerName = "Boundary";
+    public const string BallLayerName = GameLayers.Ball;
+    public const string GroundLayerName = GameLayers.Ground;
+    public const string BoundaryLayerName = GameLayers.Boundary;
 
     /// <summary>Ball diameter in world units (a real one is about 7 cm; a little larger reads better on a phone).</summary>
     public const float BallSize = 0.12f;
@@ -21,21 +21,7 @@ public static class BallBuilder
     private static Texture2D? _shadowTexture, _ringTexture, _sparkTexture;
 
     /// <summary>Names the match layers, keeping an index another part of the scene already gave a name.</summary>
-    public static void NameLayers()
-    {
-        Layer(BallLayerName, 8);
-        Layer(GroundLayerName, 9);
-        Layer(BoundaryLayerName, 10);
-        Layer(Bola.BatLayerName, 11);
-    }
-
-    private static int Layer(string name, int preferred)
-    {
-        int l = LayerMask.NameToLayer(name);
-        if (l >= 0) return l;
-        LayerMask.SetName(preferred, name);
-        return preferred;
-    }
+    public static void NameLayers() => GameLayers.NameAll();
 
     /// <summary>The ball under <paramref name="parent"/>, with its shadow beside it, plus the field's ground and boundary.</summary>
     public static Bola Build(Transform parent)

@@ -10,7 +10,7 @@ namespace Cricket;
 /// finger marker and hints, and the bat zone trigger in front of the batsman.</summary>
 public static class BattingBuilder
 {
-    public const string BatLayerName = "Bat";
+    public const string BatLayerName = GameLayers.Bat;
 
     /// <summary>Zone in front of the batsman's crease, in world units: wide enough for both arcs, shallow enough that
     /// the ball is inside it for a few physics steps only.</summary>
@@ -62,26 +62,11 @@ public static class BattingBuilder
 
     private static BoxCollider BuildBatZone(Transform worldRoot, PlayerController controller)
     {
-        var go = new GameObject("BatZone", worldRoot) { Layer = EnsureLayer(BatLayerName) };
+        var go = new GameObject("BatZone", worldRoot) { Layer = GameLayers.Get(BatLayerName) };
         go.Transform.Position = BatZoneCenter;
         var box = go.AddComponent<BoxCollider>(b => { b.Size = BatZoneSize; b.IsTrigger = true; });
         go.AddComponent<BatZone>(z => z.playerController = controller);
         return box;
-    }
-
-    /// <summary>The named layer, naming the first free one from 8 up if nobody has yet.</summary>
-    internal static int EnsureLayer(string name)
-    {
-        int layer = LayerMask.NameToLayer(name);
-        if (layer >= 0) return layer;
-        for (int i = 8; i < 32; i++)
-        {
-            if (LayerMask.LayerToName(i).Length > 0) continue;
-            LayerMask.SetName(i, name);
-            return i;
-        }
-        Debug.LogWarning($"No free physics layer for '{name}'; using Default");
-        return 0;
     }
 
     private static PopupCanvasGroup BuildMarker(RectTransform area)

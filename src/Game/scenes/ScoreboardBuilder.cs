@@ -17,14 +17,14 @@ public static class ScoreboardBuilder
     private const float TopInset = 130f;
     private const float Outline = 6f;
 
-    private static readonly Color OutlineColor = Color.Hex("#1E2430");
+    private static readonly Color OutlineColor = UiKit.Outline;
     private static readonly Color PanelColor = Color.Hex("#2D3A4A");
     private static readonly Color WellColor = Color.Hex("#1F2A37");
     private static readonly Color TileColor = Color.Hex("#3C4D62");
     private static readonly Color TileTopColor = Color.Hex("#46596F");
     private static readonly Color SoftText = Color.Hex("#B8C7D9");
     private static readonly Color Gold = Color.Hex("#FFC933");
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Shadow = UiKit.ShadowTint;
 
     private static Sprite? _panelSprite, _tileSprite, _starSprite, _ballSprite, _targetSprite;
 

@@ -17,6 +17,8 @@ public static class UiKit
     public static readonly Color SecondaryLip = Color.Hex("#1D5FB8");
     public static readonly Color PanelFill = Color.Hex("#FFF7E8");
     public static readonly Color Night = Color.Hex("#2D3A4A");
+    /// <summary>Drop shadows: 35% black, 10 px down.</summary>
+    public static readonly Color ShadowTint = new(0f, 0f, 0f, 0.35f);
 
     private static Sprite? _rounded;
 
@@ -69,7 +71,7 @@ public static class UiKit
     {
         var root = Rect(name, parent, new Vector2(0.5f, 0.5f), size, position);
         var shadow = Rect("Shadow", root, new Vector2(0.5f, 0.5f), size, new Vector2(0, -10));
-        shadow.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = new Color(0, 0, 0, 0.35f); i.RaycastTarget = false; });
+        shadow.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = ShadowTint; i.RaycastTarget = false; });
         var face = Stretch("Face", root);
         face.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = fill; });
         return root;
