@@ -32,6 +32,7 @@ internal sealed class GameHost
     {
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
+        Cricket.GameIdentity.Apply();
         if (!PrepareDataFolder()) return 1;
 
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);

@@ -77,7 +77,7 @@ public static class GameScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = FieldTextures.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
@@ -85,13 +85,13 @@ public static class GameScene
         field.Transform.Position = new Vector3(0, 0, 25);
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
-        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.Texture = FieldTextures.Grass(8);
         fieldRenderer.UvScale = new Vector2(1f, 8f);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
         pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
         pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
-        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = FieldTextures.Pitch;
 
         BuildStands(root.Transform);
 
@@ -133,7 +133,7 @@ public static class GameScene
             stand.Transform.LocalScale = new Vector3(31f, 14f, 1f);
             stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
             var r = stand.GetComponent<PrimitiveRenderer>()!;
-            r.Texture = ProceduralTextures.Crowd;
+            r.Texture = FieldTextures.Crowd;
             r.UvScale = new Vector2(2f, 1f);
         }
     }

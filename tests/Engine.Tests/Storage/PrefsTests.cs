@@ -155,7 +155,7 @@ public class PrefsTests : EngineTest
         Assert.True(Prefs.Save());
         Assert.False(File.Exists(FilePath));
 
-        File.WriteAllText(FilePath, "{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"old\",\"t\":\"i\",\"v\":9},{\"k\":\"early\",\"t\":\"i\",\"v\":0}]}");
+        File.WriteAllText(FilePath, "{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"old\",\"t\":\"i\",\"v\":9},{\"k\":\"early\",\"t\":\"i\",\"v\":0}]}");
         Prefs.Open(_dir);
         Assert.Equal(9, Prefs.GetInt("old"));
         Assert.Equal(1, Prefs.GetInt("early"));
@@ -267,14 +267,14 @@ public class PrefsTests : EngineTest
     {
         { "garbage", new byte[] { 0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80, 0x81 } },
         { "empty", Array.Empty<byte>() },
-        { "truncated", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":") },
-        { "wrong version", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":99,\"entries\":[]}") },
+        { "truncated", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":") },
+        { "wrong version", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":99,\"entries\":[]}") },
         { "no format", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":[]}") },
         { "null", Encoding.UTF8.GetBytes("null") },
         { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "type mismatch", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":\"x\"}]}") },
-        { "int overflow", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":9999999999}]}") },
-        { "bad float", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"f\",\"v\":\"1,5\"}]}") },
+        { "type mismatch", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":\"x\"}]}") },
+        { "int overflow", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":9999999999}]}") },
+        { "bad float", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"f\",\"v\":\"1,5\"}]}") },
         { "invalid utf8 in key", new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
     };
 

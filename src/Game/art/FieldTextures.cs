@@ -1,8 +1,12 @@
-namespace Engine.Rendering;
+using Engine;
+using Engine.Rendering;
+using static Engine.Rendering.TexturePaint;
+
+namespace Cricket;
 
 /// <summary>The ground, stand and sky textures, drawn in code in the palette's tones. Each is made once, on
 /// first use, from a fixed seed, so every run and machine gets the same pixels.</summary>
-public static class ProceduralTextures
+public static class FieldTextures
 {
     public static readonly Color GrassLight = Color.Hex("#5DBB3F");
     public static readonly Color GrassDark = Color.Hex("#4CA632");
@@ -138,38 +142,6 @@ public static class ProceduralTextures
             for (int x = 0; x < w; x++) t.SetPixel(x, y, c);
         }
         return t;
-    }
-
-    private static void FillRect(Texture2D t, int x0, int y0, int w, int h, Color c)
-    {
-        for (int y = Math.Max(0, y0); y < Math.Min(t.Height, y0 + h); y++)
-            for (int x = Math.Max(0, x0); x < Math.Min(t.Width, x0 + w); x++)
-                t.SetPixel(x, y, c);
-    }
-
-    private static Color Shade(Color c, float k) => new(Mathf.Clamp01(c.R * k), Mathf.Clamp01(c.G * k), Mathf.Clamp01(c.B * k), c.A);
-
-    private static uint Hash(int x, int y, uint seed)
-    {
-        uint h = (uint)x * 374761393u + (uint)y * 668265263u + seed * 2246822519u;
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return h ^ (h >> 16);
-    }
-
-    private static float Hash01(int x, int y, uint seed) => (Hash(x, y, seed) & 0xFFFF) / 65535f;
-
-    // Smooth value noise on a grid of `cell` pixels that wraps at the texture size, so repeats show no seam.
-    private static float TileNoise(int x, int y, int cell, int w, int h, uint seed)
-    {
-        int gw = Math.Max(1, w / cell), gh = Math.Max(1, h / cell);
-        float fx = x / (float)cell, fy = y / (float)cell;
-        int ix = (int)fx, iy = (int)fy;
-        float tx = fx - ix, ty = fy - iy;
-        tx = tx * tx * (3f - 2f * tx);
-        ty = ty * ty * (3f - 2f * ty);
-        float a = Hash01(ix % gw, iy % gh, seed), b = Hash01((ix + 1) % gw, iy % gh, seed);
-        float c = Hash01(ix % gw, (iy + 1) % gh, seed), d = Hash01((ix + 1) % gw, (iy + 1) % gh, seed);
-        return Mathf.LerpUnclamped(Mathf.LerpUnclamped(a, b, tx), Mathf.LerpUnclamped(c, d, tx), ty);
     }
 
     /// <summary>Forgets the made textures (tests).</summary>
