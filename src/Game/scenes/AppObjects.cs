@@ -38,6 +38,7 @@ public static class AppObjects
         app.AddComponent<SkinManager>(DefaultCatalogue.Fill);
         app.AddComponent<Arcade>();
         app.AddComponent<GameVariables>();
+        app.AddComponent<EnergyManager>();
         app.AddComponent<FirebaseEventLauncher>();
         return app;
     }

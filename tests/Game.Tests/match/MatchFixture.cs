@@ -21,11 +21,12 @@ internal sealed class MatchFixture
         f.Batter = GameObject.FindFirstObjectByType<ScriptedBatter>()!;
         f.Batter.fallback = null;
         var arcade = Arcade.Instance!;
-        arcade.currentPartido = new Partido
+        // The scenario's own match stands in the ladder's current slot.
+        arcade.GetCurrentPartido().CopyFrom(new Partido
         {
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
             percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
-        };
+        });
         // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
         f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;
         tune?.Invoke(f.Partido);
