@@ -8,7 +8,40 @@ public class AdsManager : Component
 {
     public static AdsManager? Instance { get; private set; }
 
+    /// <summary>Raised when a rewarded video becomes ready to show.</summary>
+    public static event Action? OnRewardedLoaded;
+
     public bool BannerShown { get; private set; }
+    /// <summary>Until the networks land, a rewarded video is always "loaded" and grants its reward when shown;
+    /// tests and players turn either off to exercise the other paths.</summary>
+    public bool rewardedLoaded = true;
+    public bool rewardedGrants = true;
+    public int RewardedShown { get; private set; }
+
+    public bool IsRewardedLoaded() => rewardedLoaded;
+
+    /// <summary>Plays a rewarded video; <paramref name="onReward"/> runs only when the reward is granted. False when none is ready.</summary>
+    public bool ShowRewarded(Action onReward)
+    {
+        if (!rewardedLoaded)
+        {
+            Debug.Log("Rewarded video asked for, none loaded");
+            return false;
+        }
+        RewardedShown++;
+        if (rewardedGrants) onReward();
+        else Debug.Log("Rewarded video closed before its reward");
+        return true;
+    }
+
+    /// <summary>Marks a rewarded video ready and tells the listeners.</summary>
+    public void SetRewardedLoaded(bool loaded)
+    {
+        rewardedLoaded = loaded;
+        if (loaded) OnRewardedLoaded?.Invoke();
+    }
+
+    internal static void ClearEvents() => OnRewardedLoaded = null;
     public int InterstitialRequests { get; private set; }
 
     protected override void Awake()
