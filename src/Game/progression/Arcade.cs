@@ -28,11 +28,18 @@ public class Arcade : ISingleton<Arcade>
 
     protected override void Awake()
     {
+        EnsureLadder();
+        SkinManager.OnChangedTeam += OnChangedTeam;
+    }
+
+    // A screen may ask for its match before the app objects have woken: the ladder is then built on the spot.
+    private void EnsureLadder()
+    {
+        if (ligasSinPlayerTeam.Length == (int)LigaType.Count) return;
         _skins = SkinManager.Instance;
         if (ligaSettings.Length < (int)LigaType.Count) ligaSettings = LadderContent.LoadSettings();
         if (ligas.Length < (int)LigaType.Count) ligas = BuildLigas(LadderContent.LoadLadder(ligaSettings), _skins);
         SetLigasSinTeam(PlayerTeam);
-        SkinManager.OnChangedTeam += OnChangedTeam;
     }
 
     protected override void OnDestroy() => SkinManager.OnChangedTeam -= OnChangedTeam;
@@ -129,7 +136,11 @@ public class Arcade : ISingleton<Arcade>
         _endless = null;
     }
 
-    public Partido GetCurrentPartido() => GetPartidoAt(GetCurrentLiga(), GetCurrentPartidoIndex());
+    public Partido GetCurrentPartido()
+    {
+        EnsureLadder();
+        return GetPartidoAt(GetCurrentLiga(), GetCurrentPartidoIndex());
+    }
 
     public Partido GetNextPartido()
     {
@@ -138,7 +149,11 @@ public class Arcade : ISingleton<Arcade>
     }
 
     /// <summary>A match of the ladder without the player's team; leagues 0 to 3 only.</summary>
-    public Partido GetPartido(LigaType liga, int index) => ligasSinPlayerTeam[Math.Clamp((int)liga, 0, 3)].partidos[Math.Clamp(index, 0, PartidosPorLiga - 1)];
+    public Partido GetPartido(LigaType liga, int index)
+    {
+        EnsureLadder();
+        return ligasSinPlayerTeam[Math.Clamp((int)liga, 0, 3)].partidos[Math.Clamp(index, 0, PartidosPorLiga - 1)];
+    }
 
     /// <summary>Any match of the career: authored below league 4, generated from there on.</summary>
     public Partido GetPartidoAt(LigaType liga, int index)
