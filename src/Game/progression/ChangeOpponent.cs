@@ -250,7 +250,7 @@ public partial class ChangeOpponent : PopupAnimator
             next.AnchoredPosition = _currentSlotPos + new Vector2(900f, 0f);
             next.GameObject.SetActive(true);
             seq.AppendInterval(0.4f);
-            seq.Append(cur.DOAnchorPos(_currentSlotPos + new Vector2(1400f, 0f), 0.45f).SetEase(Ease.InBack));
+            seq.Append(cur.DOAnchorPos(_currentSlotPos + new Vector2(0f, 1500f), 0.45f).SetEase(Ease.InBack));
             seq.AppendCallback(() => cur.GameObject.SetActive(false));
             seq.Append(next.DOAnchorPos(_currentSlotPos, 0.45f).SetEase(Ease.OutBack));
         }
