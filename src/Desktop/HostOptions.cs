@@ -123,6 +123,7 @@ public sealed record HostOptions
     /// <summary>A string flag must have a value, and not the next flag taken as one ("--data-dir --headless").</summary>
     private static void RequireValue(OptionResult r, string message)
     {
+        if (r.Implicit) return;
         string? v = r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
         if (string.IsNullOrWhiteSpace(v)) r.AddError(message);
         else if (v.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{message} (got the flag '{v}')");
