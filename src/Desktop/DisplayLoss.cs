@@ -4,29 +4,25 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>Xlib's own answer to a lost X server or a window destroyed from outside is to print and exit
-/// on the spot, which skips saving. These handlers save first: a broken connection runs the host's
-/// last-words action and exits; an error about our window ends the frame loop normally.</summary>
+/// on the spot, which skips saving. These handlers run the host's last words (save, close the log) first,
+/// then end the process at once: returning into the GL driver with its window gone crashes it, and so do
+/// the libraries' exit handlers.</summary>
 internal static unsafe class DisplayLoss
 {
-    /// <summary>Exit code when the display went away under the running game.</summary>
+    /// <summary>Exit code when the display or the window went away under the running game.</summary>
     public const int ExitCode = 3;
 
     private const byte BadWindow = 3, BadDrawable = 9;
-    // XErrorEvent on 64-bit: type, display, resource id, serial, then the error code.
+    // XErrorEvent on 64-bit: type, display, resource id, serial, then the error code and the request code.
     private const int ErrorCodeOffset = 32, RequestCodeOffset = 33;
 
     private static Action? _lastWords;
-    private static volatile bool _windowLost;
     private static byte _lastReported;
 
-    /// <summary>True once X reported our window or its drawable gone.</summary>
-    public static bool WindowLost => _windowLost;
-
-    /// <summary>Installs both handlers; <paramref name="lastWords"/> runs once when the connection breaks.</summary>
+    /// <summary>Installs both handlers; <paramref name="lastWords"/> runs once before the process ends.</summary>
     public static void Install(Action lastWords)
     {
         _lastWords = lastWords;
-        _windowLost = false;
         try
         {
             X11.XSetIOErrorHandler(&OnConnectionLost);
@@ -41,11 +37,7 @@ internal static unsafe class DisplayLoss
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnConnectionLost(IntPtr display)
     {
-        var words = Interlocked.Exchange(ref _lastWords, null);
-        try { words?.Invoke(); }
-        catch { /* nothing may cross back into Xlib */ }
-        // Returning would let Xlib exit without the process's own shutdown.
-        Environment.Exit(ExitCode);
+        End("Lost the connection to the display; saving and closing");
         return 0;
     }
 
@@ -56,11 +48,8 @@ internal static unsafe class DisplayLoss
         {
             byte code = Marshal.ReadByte(error, ErrorCodeOffset);
             if (code == BadWindow || code == BadDrawable)
-            {
-                if (!_windowLost) Engine.Debug.LogError($"The window was destroyed from outside (X error {code}); saving and closing");
-                _windowLost = true;
-            }
-            else if (code != _lastReported)
+                End($"The window was destroyed from outside (X error {code}); saving and closing");
+            if (code != _lastReported)
             {
                 // Any other error is survivable: say it once and carry on, where Xlib would have exited.
                 _lastReported = code;
@@ -70,4 +59,21 @@ internal static unsafe class DisplayLoss
         catch { /* nothing may cross back into Xlib */ }
         return 0;
     }
+
+    private static void End(string line)
+    {
+        var words = Interlocked.Exchange(ref _lastWords, null);
+        try
+        {
+            Engine.Debug.LogError(line);
+            words?.Invoke();
+            Console.Out.Flush();
+            Console.Error.Flush();
+        }
+        catch { /* nothing may cross back into Xlib */ }
+        HardExit(ExitCode);
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void HardExit(int code);
 }

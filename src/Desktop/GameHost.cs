@@ -128,7 +128,6 @@ internal sealed class GameHost
         int exit = 0;
         while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
         {
-            if (DisplayLoss.WindowLost) { exit = DisplayLoss.ExitCode; break; }
             double now = clock.Elapsed.TotalSeconds;
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
@@ -283,10 +282,9 @@ internal sealed class GameHost
         return ok;
     }
 
-    /// <summary>The X server went away: nothing can be drawn any more, but the store can still be saved.</summary>
+    /// <summary>The X server or the window went away: nothing can be drawn any more, but the store can still be saved.</summary>
     private static void OnDisplayLost()
     {
-        Engine.Debug.LogError("Lost the connection to the display; saving and closing");
         Shutdown();
         Engine.Storage.LogFiles.Close();
     }
