@@ -298,6 +298,46 @@ public sealed class HostFaultTests
         Assert.Contains(calls.Skip(rename + 1), l => l.Contains("fsync(") && l.Contains("<" + dir + ">"));
     }
 
+    [Fact]
+    public void ALogOnAFullDiskIsReportedOnceAndTheGameCarriesOn()
+    {
+        var mount = TempDir("full");
+        bool mounted = Run("mount", $"-t tmpfs -o size=64k cricket-full {mount}") == 0;
+        Assert.SkipWhen(!mounted, "a small tmpfs cannot be mounted here (needs root)");
+        try
+        {
+            var dir = Path.Combine(mount, "data");
+            Directory.CreateDirectory(dir);
+            using (var filler = new FileStream(Path.Combine(mount, "filler"), FileMode.Create))
+            {
+                var block = new byte[4096];
+                try { while (true) { filler.Write(block); filler.Flush(); } }
+                catch (IOException) { }
+            }
+
+            using var host = HostProcess.Start(null, "--headless", "--frames", "30", "--scene", Game, "--data-dir", dir);
+
+            Assert.Equal(0, host.WaitForExit(Limit));
+            string line = Assert.Single(Lines(host.Error));
+            Assert.Contains(Log(dir), line);
+            Assert.Contains("cannot be written", line);
+            Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
+        }
+        finally { Run("umount", mount); }
+    }
+
+    [Fact]
+    public void AConsoleOnAFullDiskNeverEndsTheGame()
+    {
+        var dir = TempDir("full-console");
+        var launch = new HostProcess.Launch { Wrapper = new[] { "sh", "-c", "exec \"$@\" >/dev/full 2>&1", "sh" } };
+        using (var run = HostProcess.StartWith(launch, "--headless", "--frames", "5", "--scene", Game, "--data-dir", dir))
+            Assert.Equal(0, run.WaitForExit(Limit));
+        using (var refused = HostProcess.StartWith(launch, "--fps", "abc"))
+            Assert.Equal(2, refused.WaitForExit(Limit));
+        Assert.Contains("Running headless", File.ReadAllText(Log(dir)));
+    }
+
     private static int Run(string tool, string arguments, params (string name, string value)[] environment)
     {
         var psi = new ProcessStartInfo(tool, arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -151,9 +151,11 @@ public static class Prefs
         {
             TryDelete(temp);
             // A game flushes often; a disk that stays broken is reported once, not at every flush.
-            if (_lastSaveError != e.Message)
+            // The message names the temporary file, which is new each time: compare the kind of failure.
+            string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
+            if (_lastSaveError != kind)
             {
-                _lastSaveError = e.Message;
+                _lastSaveError = kind;
                 Debug.LogError($"Prefs: could not save {path} ({e.Message}); values kept in memory");
             }
             return false;
