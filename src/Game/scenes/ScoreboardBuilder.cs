@@ -18,12 +18,12 @@ public static class ScoreboardBuilder
     private const float Outline = 6f;
 
     private static readonly Color OutlineColor = UiKit.Outline;
-    private static readonly Color PanelColor = Color.Hex("#2D3A4A");
-    private static readonly Color WellColor = Color.Hex("#1F2A37");
-    private static readonly Color TileColor = Color.Hex("#3C4D62");
-    private static readonly Color TileTopColor = Color.Hex("#46596F");
-    private static readonly Color SoftText = Color.Hex("#B8C7D9");
-    private static readonly Color Gold = Color.Hex("#FFC933");
+    private static readonly Color PanelColor = Palette.Navy;
+    private static readonly Color WellColor = Palette.ScoreWell;
+    private static readonly Color TileColor = Palette.ScoreTile;
+    private static readonly Color TileTopColor = Palette.ScoreTileTop;
+    private static readonly Color SoftText = Palette.SoftText;
+    private static readonly Color Gold = Palette.Gold;
     private static readonly Color Shadow = UiKit.ShadowTint;
 
     private static Sprite? _panelSprite, _tileSprite, _starSprite, _ballSprite, _targetSprite;
@@ -213,23 +213,25 @@ public static class ScoreboardBuilder
         return new Sprite(name, texture, null, null, 100f, new Vector4(border));
     }
 
-    private const string StarSvg =
+    private static readonly string Ink = Palette.Outline.ToHex();
+
+    private static readonly string StarSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" viewBox=\"0 0 100 100\">" +
         "<polygon points=\"50,10 61.2,38.6 91.8,40.4 68.1,59.9 75.9,89.6 50,73 24.1,89.6 31.9,59.9 8.2,40.4 38.8,38.6\" " +
-        "fill=\"#FFC933\" stroke=\"#1E2430\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
-        "<ellipse cx=\"41\" cy=\"45\" rx=\"8\" ry=\"4.5\" fill=\"#FFF1BF\" transform=\"rotate(-35 41 45)\"/></svg>";
+        $"fill=\"{Palette.Gold.ToHex()}\" stroke=\"{Ink}\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
+        $"<ellipse cx=\"41\" cy=\"45\" rx=\"8\" ry=\"4.5\" fill=\"{Palette.GoldShine.ToHex()}\" transform=\"rotate(-35 41 45)\"/></svg>";
 
-    private const string BallSvg =
+    private static readonly string BallSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"84\" height=\"84\" viewBox=\"0 0 84 84\">" +
-        "<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#D7263D\" stroke=\"#1E2430\" stroke-width=\"6\"/>" +
-        "<path d=\"M31 10 Q20 42 31 74\" fill=\"none\" stroke=\"#F4F1E6\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
-        "<path d=\"M53 10 Q64 42 53 74\" fill=\"none\" stroke=\"#F4F1E6\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
-        "<ellipse cx=\"30\" cy=\"26\" rx=\"7\" ry=\"4\" fill=\"#FF8A95\" transform=\"rotate(-35 30 26)\"/></svg>";
+        $"<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"{Palette.BallIconRed.ToHex()}\" stroke=\"{Ink}\" stroke-width=\"6\"/>" +
+        $"<path d=\"M31 10 Q20 42 31 74\" fill=\"none\" stroke=\"{Palette.CreaseLine.ToHex()}\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
+        $"<path d=\"M53 10 Q64 42 53 74\" fill=\"none\" stroke=\"{Palette.CreaseLine.ToHex()}\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
+        $"<ellipse cx=\"30\" cy=\"26\" rx=\"7\" ry=\"4\" fill=\"{Palette.BallIconShine.ToHex()}\" transform=\"rotate(-35 30 26)\"/></svg>";
 
-    private const string TargetSvg =
+    private static readonly string TargetSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"84\" height=\"84\" viewBox=\"0 0 84 84\">" +
-        "<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#FFFFFF\" stroke=\"#1E2430\" stroke-width=\"6\"/>" +
-        "<circle cx=\"42\" cy=\"42\" r=\"24\" fill=\"#2F8CFF\"/>" +
+        $"<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#FFFFFF\" stroke=\"{Ink}\" stroke-width=\"6\"/>" +
+        $"<circle cx=\"42\" cy=\"42\" r=\"24\" fill=\"{Palette.Secondary.ToHex()}\"/>" +
         "<circle cx=\"42\" cy=\"42\" r=\"14\" fill=\"#FFFFFF\"/>" +
-        "<circle cx=\"42\" cy=\"42\" r=\"6\" fill=\"#FFB000\"/></svg>";
+        $"<circle cx=\"42\" cy=\"42\" r=\"6\" fill=\"{Palette.Amber.ToHex()}\"/></svg>";
 }
