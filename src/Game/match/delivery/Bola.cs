@@ -225,6 +225,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         if (fuera || other.GameObject.Layer == LayerMask.NameToLayer(BatLayerName)) return;
         fuera = true;
         if (_rigidbody != null) _rigidbody.AddForce(Vector3.UnitY * _rigidbody.Velocity.Length(), ForceMode.Force);
+        // Looked up here, not at wake: the ball is built, and wakes, before the registry; and a ball built alone has none.
         GameInstances.Instance?._playerRun?.EndRun();
     }
 }
