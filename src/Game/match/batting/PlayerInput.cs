@@ -110,8 +110,8 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         swipeSpeed = 1f;
         animationSpeed = GI?._playerController?.batSpeed ?? 1f;
         // The batsman always swings towards the side the ball comes to.
-        var zona = GI?._partido?.zonaLanzamiento ?? ZonaType.izda;
-        zonaInput = zona == ZonaType.Count ? ZonaType.izda : zona;
+        var side = GI?._partido?.zonaLanzamiento ?? ZonaType.izda;
+        zonaInput = side == ZonaType.Count ? ZonaType.izda : side;
         var animator = Animator;
         animator?.SetTrigger("bat");
     }

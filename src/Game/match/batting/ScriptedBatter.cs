@@ -26,12 +26,12 @@ public class ScriptedBatter : Component
     {
         GI = GameInstances.Instance;
         _lanzador = GI?._lanzador;
-        if (_lanzador != null) _lanzador.OnBolaEnZona += Play;
+        if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
     }
 
     protected override void OnDestroy()
     {
-        if (_lanzador.IsAlive()) _lanzador.OnBolaEnZona -= Play;
+        if (_lanzador.IsAlive()) _lanzador.OnBallAtBatZone -= Play;
     }
 
     protected override void Update()

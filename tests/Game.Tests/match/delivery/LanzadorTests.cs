@@ -114,9 +114,9 @@ public class LanzadorTests : GameTest
     public void BallInZoneIsRaisedOnceAtTheBattingZone(TiroType tiro, ZonaType zona)
     {
         var (lanzador, bola) = Bowler();
-        lanzador.zonaBateoZ = 1f;
+        lanzador.batZoneZ = 1f;
         var zs = new List<float>();
-        lanzador.OnBolaEnZona += () => zs.Add(bola.Transform.Position.Z);
+        lanzador.OnBallAtBatZone += () => zs.Add(bola.Transform.Position.Z);
         lanzador.StartLanzamiento(zona, tiro, Start, Ends);
         Step(120);
         float z = Assert.Single(zs);
