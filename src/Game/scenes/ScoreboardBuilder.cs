@@ -17,13 +17,6 @@ public static class ScoreboardBuilder
     private const float TopInset = 130f;
     private const float Outline = 6f;
 
-    private static readonly Color OutlineColor = UiKit.Outline;
-    private static readonly Color PanelColor = Palette.Navy;
-    private static readonly Color WellColor = Palette.ScoreWell;
-    private static readonly Color TileColor = Palette.ScoreTile;
-    private static readonly Color TileTopColor = Palette.ScoreTileTop;
-    private static readonly Color SoftText = Palette.SoftText;
-    private static readonly Color Gold = Palette.Gold;
     private static readonly Color Shadow = UiKit.ShadowTint;
 
     private static Sprite? _panelSprite, _tileSprite, _starSprite, _ballSprite, _targetSprite;
@@ -81,8 +74,8 @@ public static class ScoreboardBuilder
     {
         var shadow = Stretch("Shadow", caja, new Vector2(0f, -10f), new Vector2(0f, -10f));
         AddImage(shadow, PanelSprite, Shadow);
-        AddImage(Stretch("Outline", caja, Vector2.Zero, Vector2.Zero), PanelSprite, OutlineColor);
-        AddImage(Stretch("Fill", caja, new Vector2(Outline, Outline), new Vector2(-Outline, -Outline)), PanelSprite, PanelColor);
+        AddImage(Stretch("Outline", caja, Vector2.Zero, Vector2.Zero), PanelSprite, Palette.Outline);
+        AddImage(Stretch("Fill", caja, new Vector2(Outline, Outline), new Vector2(-Outline, -Outline)), PanelSprite, Palette.Navy);
     }
 
     private static (Label over, Label maxOver) OverCluster(RectTransform caja, Vector2 centre)
@@ -93,18 +86,18 @@ public static class ScoreboardBuilder
         var over = AddLabel(Node("TextOver", caja, centre + new Vector2(22f, 0f), new Vector2(140f, 190f), new Vector2(0.82f, 0.5f)),
             110f, Color.White, TextAlignment.MiddleRight);
         var maxOver = AddLabel(Node("TextMaxOver", caja, centre + new Vector2(112f, -14f), new Vector2(130f, 120f)),
-            66f, SoftText, TextAlignment.MiddleLeft);
+            66f, Palette.SoftText, TextAlignment.MiddleLeft);
         return (over, maxOver);
     }
 
     private static Label TotalCluster(RectTransform caja, Vector2 centre)
     {
         var well = Node("TotalWell", caja, centre + new Vector2(0f, 8f), new Vector2(300f, 164f));
-        AddImage(well, PanelSprite, WellColor);
+        AddImage(well, PanelSprite, Palette.ScoreWell);
         var total = AddLabel(Node("TextTotalPuntos", caja, centre + new Vector2(0f, 2f), new Vector2(300f, 240f)),
-            140f, Gold, TextAlignment.MiddleCenter);
+            140f, Palette.Gold, TextAlignment.MiddleCenter);
         total.Outline = Outline;
-        total.OutlineColor = OutlineColor;
+        total.OutlineColor = Palette.Outline;
         return total;
     }
 
@@ -125,7 +118,7 @@ public static class ScoreboardBuilder
         tray.Pivot = new Vector2(0.5f, 0f);
         tray.SizeDelta = new Vector2(-2f * margin, trayHeight);
         tray.AnchoredPosition = new Vector2(0f, margin);
-        AddImage(tray, PanelSprite, WellColor);
+        AddImage(tray, PanelSprite, Palette.ScoreWell);
 
         float inner = PanelSize.X - 2f * margin - 2f * pad;
         float tileW = (inner - gap * (count - 1)) / count, tileH = trayHeight - 2f * pad;
@@ -137,12 +130,12 @@ public static class ScoreboardBuilder
             var pos = new Vector2(left + i * (tileW + gap), 0f);
             var tile = Node("Slot" + (i + 1), tray, pos, new Vector2(tileW, tileH));
             tile.AnchorMin = tile.AnchorMax = new Vector2(0.5f, 0.5f);
-            AddImage(tile, TileSprite, TileColor);
+            AddImage(tile, TileSprite, Palette.ScoreTile);
             var lip = Stretch("Top", tile, new Vector2(0f, tileH * 0.5f), Vector2.Zero);
-            AddImage(lip, TileSprite, TileTopColor);
+            AddImage(lip, TileSprite, Palette.ScoreTileTop);
             var label = AddLabel(Node("TextPuntos", tile, new Vector2(0f, -4f), new Vector2(tileW, 140f)), 80f, Color.White, TextAlignment.MiddleCenter);
             label.Outline = 4f;
-            label.OutlineColor = OutlineColor;
+            label.OutlineColor = Palette.Outline;
             slots[i] = label;
             var star = Node("Star", tile, new Vector2(tileW * 0.5f - 14f, tileH * 0.5f - 10f), new Vector2(82f, 82f));
             stars[i] = AddImage(star, StarSprite, Color.White);
