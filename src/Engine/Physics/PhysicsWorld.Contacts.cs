@@ -112,7 +112,7 @@ public static partial class PhysicsWorld
     }
 
     /// <summary>Triggers test their volume against everything near them after the step. Jitter itself never
-    /// looks at a kinematic body against a static one, and the ball is kinematic while it is carried.</summary>
+    /// looks at a kinematic body against a static one, and a body carried by game code is kinematic.</summary>
     private static void DetectTriggers()
     {
         var tree = _world!.DynamicTree;
