@@ -33,6 +33,7 @@ internal sealed class GameHost
     {
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
+        Cricket.GameIdentity.Apply();
         if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
         using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);
         if (folder.HeldElsewhere)

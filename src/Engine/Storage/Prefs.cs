@@ -13,7 +13,15 @@ public static class Prefs
 {
     /// <summary>Name of the store's file inside its folder.</summary>
     public const string FileName = "prefs.json";
-    internal const string FormatName = "cricket-prefs";
+    private static string _formatName = "prefs";
+
+    /// <summary>The name written into the file and required when reading it back; the host or game sets its
+    /// own before <see cref="Open"/>. Blank names are ignored.</summary>
+    public static string FormatName
+    {
+        get => _formatName;
+        set { if (!string.IsNullOrWhiteSpace(value)) _formatName = value; }
+    }
     internal const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
     /// <summary>Far above any real store (a few kilobytes); a bigger file is not ours and is not read.</summary>

@@ -155,7 +155,7 @@ public class PrefsTests : EngineTest
         Assert.True(Prefs.Save());
         Assert.False(File.Exists(FilePath));
 
-        File.WriteAllText(FilePath, "{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[{\"k\":\"old\",\"t\":\"i\",\"v\":9},{\"k\":\"early\",\"t\":\"i\",\"v\":0}]}");
+        File.WriteAllText(FilePath, "{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"old\",\"t\":\"i\",\"v\":9},{\"k\":\"early\",\"t\":\"i\",\"v\":0}]}");
         Prefs.Open(_dir);
         Assert.Equal(9, Prefs.GetInt("old"));
         Assert.Equal(1, Prefs.GetInt("early"));
@@ -289,7 +289,7 @@ public class PrefsTests : EngineTest
 
     /// <summary>A store file as the game writes it, with <paramref name="middle"/> between two good entries.</summary>
     private static string StoreText(string middle, int version = 1) =>
-        "{\n  \"format\": \"cricket-prefs\",\n  \"version\": " + version + ",\n  \"entries\": [\n"
+        "{\n  \"format\": \"prefs\",\n  \"version\": " + version + ",\n  \"entries\": [\n"
         + "    {\n      \"k\": \"keep1\",\n      \"t\": \"i\",\n      \"v\": 7\n    },\n"
         + middle
         + "    {\n      \"k\": \"keep2\",\n      \"t\": \"s\",\n      \"v\": \"two\"\n    }\n  ]\n}\n";
@@ -299,8 +299,8 @@ public class PrefsTests : EngineTest
         { "garbage", new byte[] { 0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80, 0x81 } },
         { "empty", Array.Empty<byte>() },
         { "only a byte-order mark", new byte[] { 0xEF, 0xBB, 0xBF } },
-        { "cut before the entries", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"vers") },
-        { "old version", Encoding.UTF8.GetBytes("{\"format\":\"cricket-prefs\",\"version\":0,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":1}]}") },
+        { "cut before the entries", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"vers") },
+        { "old version", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":0,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":1}]}") },
         { "no format", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":[]}") },
         { "another program's file", Encoding.UTF8.GetBytes("{\"format\":\"other\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":1}]}") },
         { "null", Encoding.UTF8.GetBytes("null") },
