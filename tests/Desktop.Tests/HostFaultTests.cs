@@ -8,17 +8,34 @@ namespace Desktop.Tests;
 /// away, signals, a second copy, homes and folders it cannot use, files it did not write.</summary>
 [Collection(WindowCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class HostFaultTests
+public sealed class HostFaultTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private const string Game = Cricket.GameScene.Name;
 
+    private readonly List<string> _dirs = new();
+
     /// <summary>A temporary folder every user may enter, so an unprivileged child can reach what is inside.</summary>
-    private static string TempDir(string name)
+    private string TempDir(string name)
     {
         var dir = Directory.CreateTempSubdirectory("cricket-" + name + "-").FullName;
         File.SetUnixFileMode(dir, (UnixFileMode)0x1FF); // 0777
+        _dirs.Add(dir);
         return dir;
+    }
+
+    public void Dispose()
+    {
+        foreach (var dir in _dirs)
+        {
+            try
+            {
+                foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).Prepend(dir))
+                    File.SetUnixFileMode(d, (UnixFileMode)0x1FF);
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);

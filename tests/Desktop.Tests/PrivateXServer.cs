@@ -7,11 +7,13 @@ namespace Desktop.Tests;
 internal sealed class PrivateXServer : IDisposable
 {
     private readonly Process _xvfb;
+    private readonly int _number;
 
-    private PrivateXServer(Process xvfb, string display, string? authFile)
+    private PrivateXServer(Process xvfb, int number, string? authFile)
     {
         _xvfb = xvfb;
-        Display = display;
+        _number = number;
+        Display = ":" + number;
         AuthFile = authFile;
     }
 
@@ -44,17 +46,33 @@ internal sealed class PrivateXServer : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateXServer(p, $":{n}", auth);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateXServer(p, n, auth);
             if (!p.HasExited) p.Kill();
         }
         return null;
     }
 
-    /// <summary>Kills the server at once, as a crash or a closed remote session would.</summary>
-    public void Kill()
+    /// <summary>Ends the server under its clients, as a crash or a closed remote session would.</summary>
+    public void Kill() => Stop(_xvfb, _number);
+
+    /// <summary>Stops an Xvfb politely, so it removes its lock and socket (a killed one leaves them, and its
+    /// display number stays taken for every later run), and removes them itself if they are still there.</summary>
+    internal static void Stop(Process xvfb, int number)
     {
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {xvfb.Id}") { UseShellExecute = false })) term?.WaitForExit(5000);
+                if (!xvfb.WaitForExit(5000)) { xvfb.Kill(); xvfb.WaitForExit(5000); }
+            }
+        }
         catch (InvalidOperationException) { }
+        foreach (var leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        {
+            try { File.Delete(leftover); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     public void Dispose()
