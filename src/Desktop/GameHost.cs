@@ -118,7 +118,10 @@ internal sealed class GameHost
         // another thread while the window and GL context come up. Nothing else touches them until the wait.
         var warmUp = Task.Run(WarmUpArt);
         if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps))
-            return Fail(3, "the window could not be opened (no usable OpenGL on this display?)");
+        {
+            Engine.Storage.LogFiles.Note(LogLevel.Error, WindowFailedMessage);
+            return 3;
+        }
         DisplayLoss.Install(OnDisplayLost);
         Engine.Storage.LogFiles.BeginRun();
         warmUp.Wait();
@@ -146,6 +149,8 @@ internal sealed class GameHost
         return exit;
     }
 
+    private const string WindowFailedMessage = "the window could not be opened (no usable OpenGL on this display?)";
+
     /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
     internal bool OpenWindow(bool vsync, int fps)
     {
@@ -154,7 +159,11 @@ internal sealed class GameHost
         Raylib.SetConfigFlags(flags);
         RaylibLog.Install();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
-        if (!Raylib.IsWindowReady()) return false;
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(WindowFailedMessage);
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(fps);
