@@ -66,12 +66,19 @@ public sealed class HostFaultTests : IDisposable
         Assert.SkipWhen(!found, name + " is not installed");
     }
 
+    /// <summary>Permissions bind a root process only through setpriv.</summary>
+    private static void RequireUnprivilegedChild()
+    {
+        if (HostProcess.IsRoot) RequireTool("setpriv");
+    }
+
     public static TheoryData<string> UnreachableDisplays => new() { "no server", "wrong authority", "wayland only" };
 
     [Theory]
     [MemberData(nameof(UnreachableDisplays))]
     public void AnUnreachableDisplayIsTheSameOneLineAndExitCodeAsNone(string what)
     {
+        if (what == "wrong authority") RequireTool("xdotool");
         using var server = what == "wrong authority" ? RequireServer(withCookie: true) : null;
         var dir = TempDir("display");
         var launch = what switch
@@ -202,6 +209,7 @@ public sealed class HostFaultTests : IDisposable
     [MemberData(nameof(UnwritableFolders))]
     public void AnUnwritableDataFolderRunsInMemoryAndSaysSoAtStart(string what)
     {
+        RequireUnprivilegedChild();
         var root = TempDir("unwritable");
         string data = Path.Combine(root, ".local", "share", "Cricket");
         string? saved = null;
@@ -254,6 +262,7 @@ public sealed class HostFaultTests : IDisposable
     [Fact]
     public void AStoreFileThatCannotBeReadIsLeftInPlace()
     {
+        RequireUnprivilegedChild();
         var dir = TempDir("unreadable");
         const string content = "{\"format\":\"cricket-prefs\",\"version\":1,\"entries\":[]}";
         File.WriteAllText(Prefs(dir), content);
@@ -319,7 +328,7 @@ public sealed class HostFaultTests : IDisposable
     public void ALogOnAFullDiskIsReportedOnceAndTheGameCarriesOn()
     {
         var mount = TempDir("full");
-        bool mounted = Run("mount", $"-t tmpfs -o size=64k cricket-full {mount}") == 0;
+        bool mounted = DisplayFixture.FindOnPath("mount") != null && Run("mount", $"-t tmpfs -o size=64k cricket-full {mount}") == 0;
         Assert.SkipWhen(!mounted, "a small tmpfs cannot be mounted here (needs root)");
         try
         {
