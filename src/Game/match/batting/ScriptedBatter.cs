@@ -8,6 +8,7 @@ public class ScriptedBatter : Component
 {
     private readonly Queue<BatStrenght> _script = new();
     private Lanzador? _lanzador;
+    private GameInstances? GI;
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
@@ -33,19 +34,20 @@ public class ScriptedBatter : Component
 
     protected override void Start()
     {
-        _lanzador = GameInstances.Instance?._lanzador;
-        if (_lanzador != null) _lanzador.OnBolaEnZona += Play;
+        GI = GameInstances.Instance;
+        _lanzador = GI?._lanzador;
+        if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
     }
 
     protected override void OnDestroy()
     {
-        if (_lanzador.IsAlive()) _lanzador.OnBolaEnZona -= Play;
+        if (_lanzador.IsAlive()) _lanzador.OnBallAtBatZone -= Play;
     }
 
     protected override void Update()
     {
         if (!autoplay) return;
-        var gi = GameInstances.Instance;
+        var gi = GI;
         if (gi == null) return;
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
@@ -90,7 +92,7 @@ public class ScriptedBatter : Component
     {
         _threw = false;
         MatchesFinished++;
-        if (p.currentPartido != null) MatchEnded?.Invoke(p.currentPartido, won, GameInstances.Instance?.marcador.currentPoints ?? 0);
+        if (p.currentPartido != null) MatchEnded?.Invoke(p.currentPartido, won, GI?.marcador.currentPoints ?? 0);
         if (matchesToPlay > 0 && MatchesFinished >= matchesToPlay)
         {
             Debug.Log($"Autoplay finished {MatchesFinished} matches");
@@ -104,7 +106,7 @@ public class ScriptedBatter : Component
 
     private void Play()
     {
-        var gi = GameInstances.Instance;
+        var gi = GI;
         // Only the match's own deliveries: the end screens' skill game bowls too.
         if (gi == null || gi.partido.currentGameStage != GameStage.bat) return;
         BatStrenght? s = _script.Count > 0 ? _script.Dequeue()
