@@ -15,13 +15,13 @@ DEFAULT_LOOKS = ([0, 1, 2, 3], [0, 1, 2, 3, 4])
 
 # name, overs (normal, hard), target ranges (normal, hard), speed range, fielders, thresholds, rewards, difficulty bonus
 LEAGUES = [
-    dict(name="bronce", overs=(2, 2), normal=(10, 16), hard=(16, 20), speed=(0.8, 1.0), move=5.0, acc=10.0,
+    dict(name="bronce", overs=(2, 2), normal=(14, 20), hard=(20, 24), speed=(0.8, 1.0), move=5.0, acc=10.0,
          perc=[72.0, 52.0, 32.0, 16.0], base=50, extra=2, epic=10, bonus=(0, 25)),
-    dict(name="plata", overs=(2, 2), normal=(16, 22), hard=(22, 26), speed=(0.9, 1.1), move=6.0, acc=12.0,
+    dict(name="plata", overs=(2, 2), normal=(20, 26), hard=(26, 30), speed=(0.9, 1.1), move=6.0, acc=12.0,
          perc=[66.0, 46.0, 27.0, 13.0], base=80, extra=3, epic=15, bonus=(0, 40)),
-    dict(name="oro", overs=(3, 3), normal=(28, 36), hard=(36, 42), speed=(1.0, 1.2), move=7.0, acc=14.0,
+    dict(name="oro", overs=(3, 3), normal=(34, 42), hard=(42, 48), speed=(1.0, 1.2), move=7.0, acc=14.0,
          perc=[60.0, 40.0, 23.0, 10.0], base=120, extra=4, epic=20, bonus=(0, 60)),
-    dict(name="diamante", overs=(3, 4), normal=(38, 46), hard=(54, 62), speed=(1.1, 1.35), move=8.0, acc=16.0,
+    dict(name="diamante", overs=(3, 4), normal=(48, 56), hard=(80, 88), speed=(1.1, 1.35), move=8.0, acc=16.0,
          perc=[55.0, 35.0, 19.0, 8.0], base=180, extra=5, epic=30, bonus=(0, 90)),
 ]
 # Matches 0..9 of a league: the later ones are hard.

@@ -110,8 +110,8 @@ public static class LadderContent
     {
         int l = Math.Clamp((int)liga, 0, 3);
         float[][] perc = { new[] { 72f, 52f, 32f, 16f }, new[] { 66f, 46f, 27f, 13f }, new[] { 60f, 40f, 23f, 10f }, new[] { 55f, 35f, 19f, 8f } };
-        (int, int)[] normal = { (10, 16), (16, 22), (28, 36), (38, 46) };
-        (int, int)[] hard = { (16, 20), (22, 26), (36, 42), (54, 62) };
+        (int, int)[] normal = { (14, 20), (20, 26), (34, 42), (48, 56) };
+        (int, int)[] hard = { (20, 24), (26, 30), (42, 48), (80, 88) };
         int[] overs = { 2, 2, 3, 3 }, base_ = { 50, 80, 120, 180 }, bonus = { 25, 40, 60, 90 };
         return new LigaSettings
         {

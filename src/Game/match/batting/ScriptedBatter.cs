@@ -129,7 +129,7 @@ public class ScriptedBatter : Component
     {
         var match = gi.partido.currentPartido;
         float speed = match != null ? (match.speedMulRange.X + match.speedMulRange.Y) * 0.5f : 1f;
-        float sigma = (0.42f + (0.06f - 0.42f) * Math.Clamp(skill, 0f, 1f)) * MathF.Max(0.5f, speed);
+        float sigma = (0.8f + (0.12f - 0.8f) * Math.Clamp(skill, 0f, 1f)) * MathF.Max(0.5f, speed * (gi.partido.tiroType == TiroType.rapido ? 1.6f : 1f));
         float e = Gaussian() * sigma;
         if (e < -0.5f) return BatStrenght.Miss_early;
         if (e > 0.5f) return BatStrenght.Miss_late;
