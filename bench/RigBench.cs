@@ -14,7 +14,7 @@ public sealed class RigBench : IBenchmark
     {
         EngineLoop.Reset(forgetScenes: true);
         var watch = Stopwatch.StartNew();
-        var skins = new GameObject("Skins").AddComponent<SkinManager>(DefaultCatalogue.Fill);
+        var skins = new GameObject("Skins").AddComponent<SkinManager>(SkinCatalogue.Fill);
         report.Add("first catalogue fill (rasterises the art)", watch.Elapsed.TotalMilliseconds, "ms");
 
         report.Add("median build of one rig", BenchReport.MedianMs(40, () =>

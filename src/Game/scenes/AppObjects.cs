@@ -35,7 +35,7 @@ public static class AppObjects
         app.AddComponent<AdsManager>();
         app.AddComponent<AudioSystem>();
         app.AddComponent<DataSaver>();
-        app.AddComponent<SkinManager>(DefaultCatalogue.Fill);
+        app.AddComponent<SkinManager>(SkinCatalogue.Fill);
         app.AddComponent<Arcade>();
         app.AddComponent<GameVariables>();
         app.AddComponent<EnergyManager>();

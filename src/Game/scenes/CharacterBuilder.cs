@@ -204,13 +204,13 @@ public static class CharacterBuilder
             cf.narizCOLOR = Leaf(front, "NarizCOLOR", "character/noses/nose01_COLOR.svg", neck);
             cf.narizLINE = Leaf(front, "NarizLINE", "character/noses/nose01_LINE.svg", neck);
             var boca = Group(front, RigAnimations.Boca, Vector2.Zero);
-            int mouths = DefaultCatalogue.MouthPoses.Length;
+            int mouths = SkinCatalogue.MouthPoses.Length;
             cf.bocasCOLOR = new SpriteRenderer[mouths];
             cf.bocasLINE = new SpriteRenderer[mouths];
             for (int i = 0; i < mouths; i++)
             {
                 var pose = Group(boca, "P" + i, Vector2.Zero);
-                string f = $"character/mouths/mouth01_{i}_{DefaultCatalogue.MouthPoses[i]}_";
+                string f = $"character/mouths/mouth01_{i}_{SkinCatalogue.MouthPoses[i]}_";
                 cf.bocasCOLOR[i] = Leaf(pose, "COLOR", f + "COLOR.svg", neck);
                 cf.bocasLINE[i] = Leaf(pose, "LINE", f + "LINE.svg", neck);
                 pose.GameObject.SetActive(i == 0);
@@ -276,7 +276,7 @@ public static class CharacterBuilder
 
         private Cejas Brows(Transform g, string side, Vector2 neck)
         {
-            var poses = DefaultCatalogue.BrowPoses;
+            var poses = SkinCatalogue.BrowPoses;
             var r = new SpriteRenderer[poses.Length];
             for (int i = 0; i < poses.Length; i++)
             {

@@ -18,7 +18,7 @@ public static class LineUpScene
 
     public static void Build(Scene scene)
     {
-        var skins = SkinManager.Instance ?? new GameObject("SkinManager").AddComponent<SkinManager>(DefaultCatalogue.Fill);
+        var skins = SkinManager.Instance ?? new GameObject("SkinManager").AddComponent<SkinManager>(SkinCatalogue.Fill);
         var root = new GameObject("LineUp");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
         // A narrow perspective on flat figures that all stand at one depth reads like a parallel view.

@@ -21,7 +21,7 @@ public sealed class RigTests : GameTest
         base.Dispose();
     }
 
-    private static SkinManager Manager() => new GameObject("Skins").AddComponent<SkinManager>(DefaultCatalogue.Fill);
+    private static SkinManager Manager() => new GameObject("Skins").AddComponent<SkinManager>(SkinCatalogue.Fill);
 
     [Theory]
     [InlineData(0)]

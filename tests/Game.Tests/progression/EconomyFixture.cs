@@ -45,7 +45,7 @@ public abstract class EconomyTest : GameTest
     protected static GameObject CreateApp()
     {
         var go = new GameObject("App");
-        go.AddComponent<SkinManager>(DefaultCatalogue.Fill);
+        go.AddComponent<SkinManager>(SkinCatalogue.Fill);
         go.AddComponent<Brightfold.AdsManager>();
         go.AddComponent<FirebaseEventLauncher>();
         go.AddComponent<GameVariables>();

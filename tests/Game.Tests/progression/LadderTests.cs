@@ -18,7 +18,7 @@ public class LadderTests : GameTest
     {
         Prefs.SetInt(SkinManager.PP_TEAM, (int)playerTeam);
         var go = new GameObject("App");
-        go.AddComponent<SkinManager>(DefaultCatalogue.Fill);
+        go.AddComponent<SkinManager>(SkinCatalogue.Fill);
         return go.AddComponent<Arcade>();
     }
 

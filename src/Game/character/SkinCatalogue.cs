@@ -4,49 +4,58 @@ using Engine.Rendering;
 
 namespace Cricket;
 
-/// <summary>The skin catalogue as the game ships it: the ten national kits (colours from content/kits.json), the
-/// bats, shoes and looks, each carrying its sprites from the character art.</summary>
-public static class DefaultCatalogue
+/// <summary>The skin catalogue as the game ships it: kits from content/kits.json, bats, shoes, looks, prices and
+/// each nation's allowed looks from content/catalogue.json, every item carrying its sprites from the character art.
+/// A damaged or missing entry is logged once and replaced by a plain default, so the catalogue is always whole.</summary>
+public static class SkinCatalogue
 {
     private static readonly Color Line = Palette.Outline;
     private static readonly string[] HairFiles = { "normal", "mohawk", "curly", "elvis", "bald", "helmet" };
-    private static readonly string[] BatFiles = { "standard", "icicle", "torch", "thunder", "slime", "lollipop" };
-    private static readonly string[] ShoeFiles = { "standard", "cloud", "cupcake", "leaf", "xblack" };
     /// <summary>Eyebrow poses in sprite order: neutral, angry, sad, surprised, tired.</summary>
     public static readonly string[] BrowPoses = { "neutral", "angry", "sad", "surprised", "tired" };
     /// <summary>Mouth poses in sprite order: neutral, smile, anger, surprise, sadness, tired.</summary>
     public static readonly string[] MouthPoses = { "neutral", "smile", "anger", "surprise", "sadness", "tired" };
 
-    public static void Fill(SkinManager m)
+    public static void Fill(SkinManager m) => Fill(m, CharacterArt.ReadContent("content/catalogue.json"));
+
+    /// <summary>Fills the manager from the text of a catalogue file (null or damaged text gives the defaults).</summary>
+    public static void Fill(SkinManager m, string? catalogueJson)
     {
-        m.Pieles = Looks.Skins();
-        m.EyeColors = Looks.EyeColors();
-        m.EyeShapes = new SkinEyeShape[(int)EyeShapeType.Count];
-        for (int i = 0; i < m.EyeShapes.Length; i++) m.EyeShapes[i] = EyeShape(i);
-        m.Noses = new SkinNose[(int)NoseType.Count];
-        for (int i = 0; i < m.Noses.Length; i++)
-            m.Noses[i] = new SkinNose((NoseType)i, i == 0 ? 0 : 100)
+        var c = CatalogueReader.Parse(catalogueJson);
+        m.Pieles = c.Items<SkinColorType, SkinSkin>("skins", (int)SkinColorType.Count, (t, e) => new SkinSkin(t)
+        {
+            skinCOLOR = c.Colour(e, "skinCOLOR", Palette.SkinTones[(int)t]), skinLINE = c.Colour(e, "skinLINE", Line),
+        });
+        m.EyeColors = c.Items<EyeColorType, SkinEyeColor>("eyeColors", (int)EyeColorType.Count, (t, e) =>
+            new SkinEyeColor(t, c.Price(e, (int)t, 120)) { pupilaLINE = c.Colour(e, "pupilaLINE", Palette.EyePupils[(int)t]) });
+        m.EyeShapes = c.Items<EyeShapeType, SkinEyeShape>("eyeShapes", (int)EyeShapeType.Count, (t, e) => EyeShape((int)t, c.Price(e, (int)t, 150)));
+        m.Noses = c.Items<NoseType, SkinNose>("noses", (int)NoseType.Count, (t, e) =>
+        {
+            int i = (int)t;
+            return new SkinNose(t, c.Price(e, i, 100))
             {
-                LINE = Line, COLOR = Palette.NoseShade,
+                LINE = c.Colour(e, "LINE", Line), COLOR = c.Colour(e, "COLOR", Palette.NoseShade),
                 spriteLINE = Art($"character/noses/nose{i + 1:00}_LINE.svg"), spriteCOLOR = Art($"character/noses/nose{i + 1:00}_COLOR.svg"),
             };
-        m.Cejas = new SkinCejas[(int)CejasType.Count];
-        for (int i = 0; i < m.Cejas.Length; i++)
-            m.Cejas[i] = new SkinCejas((CejasType)i, i == 0 ? 0 : 100) { cejasSpritesIzda = Brows(i, "izda"), cejasSpritesDcha = Brows(i, "dcha") };
-        m.HairColors = Looks.HairColors();
-        m.HairShapes = new SkinHairShape[(int)HairShapeType.Count];
-        for (int i = 0; i < m.HairShapes.Length; i++)
+        });
+        m.Cejas = c.Items<CejasType, SkinCejas>("cejas", (int)CejasType.Count, (t, e) =>
+            new SkinCejas(t, c.Price(e, (int)t, 100)) { cejasSpritesIzda = Brows((int)t, "izda"), cejasSpritesDcha = Brows((int)t, "dcha") });
+        m.HairColors = c.Items<HairColorType, SkinHairColor>("hairColors", (int)HairColorType.Count, (t, e) =>
+            new SkinHairColor(t, c.Price(e, (int)t, 120))
+            {
+                LINE = c.Colour(e, "LINE", Palette.Hair[(int)t].line), COLOR = c.Colour(e, "COLOR", Palette.Hair[(int)t].fill),
+            });
+        m.HairShapes = c.Items<HairShapeType, SkinHairShape>("hairShapes", (int)HairShapeType.Count, (t, e) =>
         {
-            string h = "character/hair/hair_" + HairFiles[i];
-            m.HairShapes[i] = new SkinHairShape((HairShapeType)i, i == 0 ? 0 : 250)
+            string h = "character/hair/hair_" + HairFiles[(int)t];
+            return new SkinHairShape(t, c.Price(e, (int)t, 250))
             {
                 spriteFrontLINE = Art(h + "_front_LINE.svg"), spriteFrontCOLOR = Art(h + "_front_COLOR.svg"),
                 spriteBackLINE = Art(h + "_back_LINE.svg"), spriteBackCOLOR = Art(h + "_back_COLOR.svg"),
                 spriteCascoLINE = Art(h + "_casco_LINE.svg"), spriteCascoCOLOR = Art(h + "_casco_COLOR.svg"),
             };
-        }
-        m.Bocas = new SkinBoca[(int)BocaType.Count];
-        for (int i = 0; i < m.Bocas.Length; i++) m.Bocas[i] = Mouth(i);
+        });
+        m.Bocas = c.Items<BocaType, SkinBoca>("mouths", (int)BocaType.Count, (t, e) => Mouth((int)t, c.Price(e, (int)t, 100)));
         m.Faces = new[]
         {
             new SkinFace(FaceType.Normal)
@@ -55,32 +64,23 @@ public static class DefaultCatalogue
                 backLINE = Art("character/head/face_back_LINE.svg"), backCOLOR = Art("character/head/face_back_COLOR.svg"),
             },
         };
-        m.Bates = new SkinBat?[]
-        {
-            null,
-            Bat(BatType.Icicle, 400, 2f, Palette.IcicleBatLine),
-            Bat(BatType.Torch, 800, 4f, Palette.TorchBatLine),
-            Bat(BatType.Thunder, 1500, 6f, Palette.Outline),
-            Bat(BatType.Slime, 2500, 8f, Palette.SlimeBatLine),
-            Bat(BatType.Lollipop, 4000, 10f, Palette.LollipopBatLine),
-        };
-        m.Shoes = new SkinShoes?[]
-        {
-            null,
-            Shoes(ShoesType.Cloud, 300, 1, Palette.CloudShoes),
-            Shoes(ShoesType.Cupcake, 700, 2, Palette.CupcakeShoes),
-            Shoes(ShoesType.Leaf, 1200, 3, Palette.LeafShoes),
-            Shoes(ShoesType.XBlack, 2000, 4, Palette.XBlackShoes),
-        };
-        m.Teams = LoadKits(m) ?? FallbackTeams(m);
+        // Index 0 is the kit's own bat and shoes: never read from these arrays.
+        var bats = c.Items<BatType, SkinBat?>("bats", (int)BatType.Count, (t, e) => t == BatType.Standard ? null : Bat(c, t, e), first: 1);
+        m.Bates = bats;
+        m.Shoes = c.Items<ShoesType, SkinShoes?>("shoes", (int)ShoesType.XBlack + 1, (t, e) => t == ShoesType.Standard ? null : Shoes(c, t, e), first: 1);
+        var standard = c.Section("standard");
+        var kitHit = SkinEffects.Build(c, c.Child(standard, "hitParticles"), "StandardBatHit", run: false);
+        var kitRun = SkinEffects.Build(c, c.Child(standard, "runParticles"), "StandardShoesRun", run: true);
+        m.Teams = LoadKits(m, c, kitHit, kitRun) ?? FallbackTeams(m, c, kitHit, kitRun);
+        c.Report();
     }
 
     private static Sprite? Art(string file) => CharacterArt.Get(file);
 
-    private static SkinEyeShape EyeShape(int i)
+    private static SkinEyeShape EyeShape(int i, int price)
     {
         string e = $"character/eyes/eye{i + 1:00}_";
-        return new SkinEyeShape((EyeShapeType)i, i == 0 ? 0 : 150)
+        return new SkinEyeShape((EyeShapeType)i, price)
         {
             LINE = Line, COLOR = Color.White,
             izdaAbiertoLINE = Art(e + "izda_open_LINE.svg"), izdaAbiertoCOLOR = Art(e + "izda_open_COLOR.svg"),
@@ -100,7 +100,7 @@ public static class DefaultCatalogue
         return sprites.ToArray();
     }
 
-    private static SkinBoca Mouth(int set)
+    private static SkinBoca Mouth(int set, int price)
     {
         var lines = new List<Sprite>();
         var fills = new List<Sprite>();
@@ -109,32 +109,47 @@ public static class DefaultCatalogue
             string f = $"character/mouths/mouth{set + 1:00}_{p}_{MouthPoses[p]}_";
             if (Art(f + "LINE.svg") is Sprite l && Art(f + "COLOR.svg") is Sprite c) { lines.Add(l); fills.Add(c); }
         }
-        return new SkinBoca((BocaType)set, set == 0 ? 0 : 100) { LINES = lines.ToArray(), COLORS = fills.ToArray() };
+        return new SkinBoca((BocaType)set, price) { LINES = lines.ToArray(), COLORS = fills.ToArray() };
     }
 
-    private static SkinBat Bat(BatType type, int price, float extra, Color line)
+    private static readonly int[] BatPrices = { 0, 400, 800, 1500, 2500, 4000 };
+    private static readonly int[] ShoePrices = { 0, 300, 700, 1200, 2000 };
+
+    private static SkinBat Bat(CatalogueReader c, BatType type, JsonElement? e)
     {
-        string b = "items/bats/bat_" + BatFiles[(int)type];
-        return new SkinBat(type, price)
+        int i = (int)type;
+        string b = "items/bats/bat_" + c.Text(e, "art", type.ToString().ToLowerInvariant());
+        return new SkinBat(type, c.Price(e, i, BatPrices[i]))
         {
-            extraBatPercentage = extra, LINE = line, paloCOLOR = Color.White, mangoCOLOR = Palette.BatHandle,
+            extraBatPercentage = c.Number(e, "extraBatPercentage", 0f, 0f, 100f),
+            LINE = c.Colour(e, "LINE", Line), paloCOLOR = c.Colour(e, "paloCOLOR", Color.White), mangoCOLOR = c.Colour(e, "mangoCOLOR", Palette.BatHandle),
             lineaSprite = Art(b + "_LINE.svg"), paloSprite = Art(b + "_COLOR.svg"), storeSprite = Art(b + "_store.svg"),
+            hitParticles = SkinEffects.Build(c, c.Child(e, "hitParticles"), type + "BatHit", run: false),
         };
     }
 
-    private static SkinShoes Shoes(ShoesType type, int price, int energy, (Color line, Color fill, Color details) look, string? view = null)
+    private static SkinShoes Shoes(CatalogueReader c, ShoesType type, JsonElement? e)
     {
-        string s = "items/shoes/shoes_" + (view ?? ShoeFiles[(int)type]);
+        int i = (int)type;
+        var look = (c.Colour(e, "LINE", Line), c.Colour(e, "COLOR", Color.White), c.Colour(e, "detallesCOLOR", Color.White));
+        var run = SkinEffects.Build(c, c.Child(e, "runParticles"), type + "ShoesRun", run: true);
+        return Shoes(type, c.Price(e, i, ShoePrices[i]), (int)c.Number(e, "ExtraEnergy", 0f, 0f, 20f), look,
+            c.Text(e, "art", type.ToString().ToLowerInvariant()), run);
+    }
+
+    private static SkinShoes Shoes(ShoesType type, int price, int energy, (Color line, Color fill, Color details) look, string view, Prefab? run)
+    {
+        string s = "items/shoes/shoes_" + view;
         return new SkinShoes(type, price)
         {
             ExtraEnergy = energy, LINE = look.line, COLOR = look.fill, detallesCOLOR = look.details,
             frontLINEA = Art(s + "_front_LINE.svg"), sideLINEA = Art(s + "_side_LINE.svg"), backLINEA = Art(s + "_back_LINE.svg"),
             frontDetalles = Art(s + "_front_details.svg"), sideDetalles = Art(s + "_side_details.svg"), backDetalles = Art(s + "_back_details.svg"),
-            storeSprite = Art(s + "_store.svg"),
+            storeSprite = Art(s + "_store.svg"), runParticles = run,
         };
     }
 
-    private static SkinTeam[]? LoadKits(SkinManager m)
+    private static SkinTeam[]? LoadKits(SkinManager m, CatalogueReader c, Prefab? kitHit, Prefab? kitRun)
     {
         string? json = CharacterArt.ReadContent("content/kits.json");
         if (json == null) return null;
@@ -149,23 +164,24 @@ public static class DefaultCatalogue
                     Debug.LogWarning($"kits.json: unknown team '{k.GetProperty("team").GetString()}' skipped");
                     continue;
                 }
-                var c = k.GetProperty("colors");
-                Color C(string key) => c.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var col) ? col : Personaje.DEF_COLOR;
+                var col = k.GetProperty("colors");
+                Color C(string key) => col.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var cc) ? cc : Personaje.DEF_COLOR;
                 var bat = k.GetProperty("teamBat");
                 var shoes = k.GetProperty("teamShoes");
                 teams.Add(new SkinTeam(type)
                 {
                     teamFlagSprite = Art(k.GetProperty("flag").GetString() ?? ""),
                     isAfganistan = k.TryGetProperty("isAfganistan", out var af) && af.GetBoolean(),
-                    allowedSkins = Allowed(m, type),
+                    allowedSkins = Allowed(m, c, type),
                     teamBat = new SkinBat(BatType.Standard)
                     {
                         lineaSprite = Art(bat.GetProperty("line").GetString() ?? ""), paloSprite = Art(bat.GetProperty("blade").GetString() ?? ""),
                         storeSprite = Art("items/bats/bat_standard_store.svg"),
                         LINE = Hex(bat, "LINE"), mangoCOLOR = Hex(bat, "mangoCOLOR"), paloCOLOR = Hex(bat, "paloCOLOR"),
+                        hitParticles = kitHit,
                     },
                     teamShoes = Shoes(ShoesType.Standard, 0, 0, (Hex(shoes, "LINE"), Hex(shoes, "COLOR"), Hex(shoes, "detallesCOLOR")),
-                        shoes.GetProperty("view").GetString() ?? "standard"),
+                        shoes.GetProperty("view").GetString() ?? "standard", kitRun),
                     cuerpoLINE = C("cuerpoLINE"), cuerpoDetallesLINE = C("cuerpoDetallesLINE"), cuerpoMangasCOLOR = C("cuerpoMangasCOLOR"),
                     cuerpoMitadCOLOR = C("cuerpoMitadCOLOR"), cuerpoTopCOLOR = C("cuerpoTopCOLOR"), cuerpoCinturonCOLOR = C("cuerpoCinturonCOLOR"),
                     cuerpoDownCOLOR = C("cuerpoDownCOLOR"), cuelloLINE = C("cuelloLINE"), cuelloCOLOR = C("cuelloCOLOR"),
@@ -190,7 +206,7 @@ public static class DefaultCatalogue
     private static Color Hex(JsonElement e, string key) =>
         e.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var c) ? c : Color.White;
 
-    private static SkinTeam[] FallbackTeams(SkinManager m)
+    private static SkinTeam[] FallbackTeams(SkinManager m, CatalogueReader c, Prefab? kitHit, Prefab? kitRun)
     {
         var teams = new SkinTeam[Palette.NationKits.Length];
         for (int i = 0; i < teams.Length; i++)
@@ -199,13 +215,13 @@ public static class DefaultCatalogue
             teams[i] = new SkinTeam(team)
             {
                 teamFlagSprite = Art($"flags/flag_{team}.svg"),
-                allowedSkins = Allowed(m, team),
+                allowedSkins = Allowed(m, c, team),
                 teamBat = new SkinBat(BatType.Standard)
                 {
-                    paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line,
+                    paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line, hitParticles = kitHit,
                     lineaSprite = Art("items/bats/bat_standard_LINE.svg"), paloSprite = Art("items/bats/bat_standard_COLOR.svg"),
                 },
-                teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard"),
+                teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard", kitRun),
                 cuerpoLINE = Line, cuerpoDetallesLINE = accent, cuerpoMangasCOLOR = second, cuerpoMitadCOLOR = shirt,
                 cuerpoTopCOLOR = shirt, cuerpoCinturonCOLOR = second, cuerpoDownCOLOR = shirt, cuelloLINE = Line, cuelloCOLOR = accent,
                 hebillaLINE = Line, hebillaCOLOR = accent, numeroLINE = Color.White, nombreLINE = Color.White, cascoLINE = Line,
@@ -215,57 +231,17 @@ public static class DefaultCatalogue
         return teams;
     }
 
-    /// <summary>The looks each nation's players are drawn with: skin tones and hair colours that suit the
-    /// nation; every other kind is open.</summary>
-    private static AllowedSkins Allowed(SkinManager m, TeamType team)
+    /// <summary>The looks a nation's players are drawn with: the nation's own lists, else the "default" lists;
+    /// a kind listed nowhere is open.</summary>
+    private static AllowedSkins Allowed(SkinManager m, CatalogueReader c, TeamType team)
     {
-        (int[] skins, int[] hair) = team switch
-        {
-            TeamType.Afganistan => (new[] { 1, 2, 3 }, new[] { 0, 1, 2 }),
-            TeamType.Bangladesh or TeamType.India or TeamType.Pakistan or TeamType.SriLanka => (new[] { 2, 3, 4 }, new[] { 0, 1 }),
-            TeamType.WestIndies => (new[] { 3, 4 }, new[] { 0, 1 }),
-            TeamType.SouthAfrica => (new[] { 0, 1, 3, 4 }, new[] { 0, 2, 3 }),
-            _ => (new[] { 0, 1, 2, 3 }, new[] { 0, 1, 2, 3, 4 }),
-        };
-        var a = AllowedSkins.Any;
-        return a with { skin = Pick(m.Pieles, skins), hairColor = Pick(m.HairColors, hair) };
+        var allowed = c.Section("allowed");
+        var lists = c.Child(allowed, team.ToString()) ?? c.Child(allowed, "default");
+        return new AllowedSkins(
+            c.Pick<SkinColorType, SkinSkin>(lists, "skin", m.Pieles), c.Pick<HairShapeType, SkinHairShape>(lists, "hairShape", m.HairShapes),
+            c.Pick<HairColorType, SkinHairColor>(lists, "hairColor", m.HairColors), c.Pick<EyeShapeType, SkinEyeShape>(lists, "eyeShape", m.EyeShapes),
+            c.Pick<EyeColorType, SkinEyeColor>(lists, "eyeColor", m.EyeColors), c.Pick<FaceType, SkinFace>(lists, "face", m.Faces),
+            c.Pick<CejasType, SkinCejas>(lists, "cejas", m.Cejas), c.Pick<BocaType, SkinBoca>(lists, "boca", m.Bocas),
+            c.Pick<NoseType, SkinNose>(lists, "nose", m.Noses));
     }
-
-    private static T[] Pick<T>(T[] all, int[] indices)
-    {
-        var list = new List<T>();
-        foreach (int i in indices) if (i >= 0 && i < all.Length) list.Add(all[i]);
-        return list.ToArray();
-    }
-
-    /// <summary>Sample tints of the looks, as the art's contact sheet shows them.</summary>
-    private static class Looks
-    {
-        public static SkinSkin[] Skins()
-        {
-            var tones = Palette.SkinTones;
-            var r = new SkinSkin[tones.Length];
-            for (int i = 0; i < r.Length; i++)
-                r[i] = new SkinSkin((SkinColorType)i) { skinCOLOR = tones[i], skinLINE = i >= 3 ? Palette.DarkSkinLine : Palette.Outline };
-            return r;
-        }
-
-        public static SkinEyeColor[] EyeColors()
-        {
-            var pupils = Palette.EyePupils;
-            var r = new SkinEyeColor[pupils.Length];
-            for (int i = 0; i < r.Length; i++) r[i] = new SkinEyeColor((EyeColorType)i, i == 0 ? 0 : 120) { pupilaLINE = pupils[i] };
-            return r;
-        }
-
-        public static SkinHairColor[] HairColors()
-        {
-            var hair = Palette.Hair;
-            var r = new SkinHairColor[hair.Length];
-            for (int i = 0; i < r.Length; i++)
-                r[i] = new SkinHairColor((HairColorType)i, i == 0 ? 0 : 120) { LINE = hair[i].line, COLOR = hair[i].fill };
-            return r;
-        }
-    }
-
 }
