@@ -36,6 +36,8 @@ internal sealed class GameHost
 
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
+        _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
@@ -55,12 +57,25 @@ internal sealed class GameHost
             System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         try
         {
+            if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
             return _options.Headless ? RunHeadless() : RunWindow();
         }
         finally
         {
+            _recorder?.Close();
             Engine.Storage.LogFiles.Close();
         }
+    }
+
+    private Audio.WavRecorder? _recorder;
+
+    /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
+    private bool StartRecording(string path)
+    {
+        _recorder = Audio.WavRecorder.Open(path, Audio.RaylibAudioDevice.SampleRate);
+        if (_recorder == null) return false;
+        Engine.Debug.Log("Recording the sound mix to " + path);
+        return true;
     }
 
     private bool PrepareDataFolder()
@@ -218,6 +233,7 @@ internal sealed class GameHost
         try
         {
             EngineLoop.Tick(dt);
+            _recorder?.Advance(dt);
             return RenderSystem.BuildDrawList();
         }
         catch (Exception e)

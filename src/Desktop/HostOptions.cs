@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>The command line, parsed once. The host reads only this record.</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = Cricket.GameScene.Name;
+    public const string DefaultScene = Cricket.SplashScene.Name;
 
     public string DataDir { get; init; } = DefaultDataDir();
     public int? Seed { get; init; }
@@ -20,6 +20,8 @@ public sealed record HostOptions
     /// <summary>Frame cap; 0 is uncapped.</summary>
     public int Fps { get; init; } = 60;
     public bool Autoplay { get; init; }
+    /// <summary>WAV file that receives the final mix while the game runs; null for none.</summary>
+    public string? RecordAudio { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else ~/.local/share/Cricket.</summary>
     public static string DefaultDataDir()
@@ -45,6 +47,7 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = new Option<int>("--fps") { Description = "Frame cap (0: uncapped)", HelpName = "N", DefaultValueFactory = _ => 60 };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more"); });
         fps.Validators.Add(r => { int v = r.GetValueOrDefault<int>(); if (v < 0 || v > 1000) r.AddError("--fps must be between 0 and 1000"); });
@@ -53,10 +56,11 @@ public sealed record HostOptions
         scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--scene needs a name"); });
         dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--data-dir needs a folder"); });
         screenshot.AcceptLegalFilePathsOnly();
+        recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, recordAudio,
         };
         root.Validators.Add(r =>
         {
@@ -81,6 +85,7 @@ public sealed record HostOptions
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
                 Autoplay = r.GetValue(autoplay),
+                RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;
         });

@@ -94,6 +94,23 @@ public static class UiKit
         });
     }
 
+    /// <summary>Shows the text of <paramref name="code"/> from the text table on <paramref name="label"/>, in the
+    /// current language, and follows language changes.</summary>
+    public static Label Localise(this Label label, string code)
+    {
+        label.Value = Texts.GameTextsContainer.Text(code).Replace("\\n", "\n");
+        var set = label.GetComponent<Texts.SetText>() ?? label.GameObject.AddComponent<Texts.SetText>();
+        set.textCode = code;
+        return label;
+    }
+
+    /// <summary>Localises the label of a button made by <see cref="Button"/>.</summary>
+    public static Button Localise(this Button button, string code)
+    {
+        button.Transform.Find("Text")?.GetComponent<Label>()?.Localise(code);
+        return button;
+    }
+
     /// <summary>A primary (orange) or secondary (blue) button with a darker lip and a white outlined label.</summary>
     public static Button Button(string name, Transform parent, string text, Vector2 size, Vector2 position, Action onClick,
         bool primary = true, Vector2? anchor = null)

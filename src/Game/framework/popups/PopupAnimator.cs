@@ -12,6 +12,12 @@ public abstract class PopupAnimator : Component
     /// delivery (scoreboard, run and epic overlays) set this to false and follow game time.</summary>
     public bool unscaledTime = true;
 
+    /// <summary>A dialog the back key (Escape) closes when it is the topmost one open; overlays leave it off.</summary>
+    public bool closesOnBack;
+
+    // Dialogs open now that the back key may close, the last opened last.
+    private static readonly List<PopupAnimator> BackStack = new();
+
     protected Sequence? openSequence;
     protected Sequence? closeSequence;
     protected bool _deactivatesOnClose = true;
@@ -36,6 +42,8 @@ public abstract class PopupAnimator : Component
         try { if (_deactivatesOnClose) GameObject.SetActive(true); }
         finally { _inOpenSequence = false; }
         IsOpen = true;
+        BackStack.Remove(this);
+        if (closesOnBack) BackStack.Add(this);
         OnStartOpen.Invoke();
         closeSequence?.Kill();
         var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
@@ -50,6 +58,7 @@ public abstract class PopupAnimator : Component
     public Sequence CloseSequence()
     {
         openSequence?.Kill();
+        BackStack.Remove(this);
         OnStartClose.Invoke();
         var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
         closeSequence = seq;
@@ -66,5 +75,19 @@ public abstract class PopupAnimator : Component
     protected override void OnEnable()
     {
         if (openWhenEnabled && !_inOpenSequence) OpenSequence();
+    }
+
+    protected override void OnDestroy() => BackStack.Remove(this);
+
+    /// <summary>The dialog the back key closes now: the last opened one still open and shown, or null.</summary>
+    public static PopupAnimator? TopmostForBack()
+    {
+        for (int i = BackStack.Count - 1; i >= 0; i--)
+        {
+            var p = BackStack[i];
+            if (p.IsDestroyed || !p.GameObject.ActiveInHierarchy || !p.IsOpen) { BackStack.RemoveAt(i); continue; }
+            return p;
+        }
+        return null;
     }
 }
