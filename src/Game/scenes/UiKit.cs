@@ -99,6 +99,8 @@ public static class UiKit
     public static Label Localise(this Label label, string code)
     {
         label.Value = Texts.GameTextsContainer.Text(code).Replace("\\n", "\n");
+        // Translations run longer than English: let them shrink to fit rather than spill.
+        label.BestFit = true;
         var set = label.GetComponent<Texts.SetText>() ?? label.GameObject.AddComponent<Texts.SetText>();
         set.textCode = code;
         return label;

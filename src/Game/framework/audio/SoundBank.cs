@@ -41,10 +41,10 @@ public static partial class SoundBank
     };
 
     /// <summary>Music sits under the effects.</summary>
-    public const float MusicVolume = 0.45f;
+    public const float MusicVolume = 0.35f;
 
     /// <summary>The crowd's murmur under the match.</summary>
-    public const float CrowdVolume = 0.3f;
+    public const float CrowdVolume = 0.22f;
 
     private static Bank BuildAll()
     {

@@ -17,15 +17,23 @@ public class GameTextsContainer : ISingleton<GameTextsContainer>
 
     public Texts? texts_;
     private LanguageCode language_;
-    private bool _chosenHere;
+    private bool _chosenHere, _ready;
 
     public event Action? OnChangeLanguage;
 
     protected override void Awake()
     {
-        language_ = LanguageOverride ?? StoredLanguage();
+        EnsureReady();
         DataSaver.OnSavePrefs += SavePrefs;
-        texts_ = LoadTable();
+    }
+
+    // Labels built in the same scene may ask before this container has woken.
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        language_ = LanguageOverride ?? StoredLanguage();
+        texts_ ??= LoadTable();
     }
 
     protected override void OnDestroy() => DataSaver.OnSavePrefs -= SavePrefs;
@@ -53,7 +61,11 @@ public class GameTextsContainer : ISingleton<GameTextsContainer>
         return fallback;
     }
 
-    public LanguageCode GetLanguage() => language_;
+    public LanguageCode GetLanguage()
+    {
+        EnsureReady();
+        return language_;
+    }
 
     /// <summary>Sets the language and raises <see cref="OnChangeLanguage"/> once; the same language again changes nothing.
     /// It is stored at the next save point.</summary>
@@ -64,6 +76,7 @@ public class GameTextsContainer : ISingleton<GameTextsContainer>
             Debug.LogWarning($"Language {(int)languageCode} does not exist; keeping {language_}");
             return;
         }
+        EnsureReady();
         _chosenHere = true;
         if (languageCode == language_) return;
         language_ = languageCode;
@@ -79,7 +92,11 @@ public class GameTextsContainer : ISingleton<GameTextsContainer>
     }
 
     /// <summary>The text of <paramref name="textCode"/> in the current language; the code itself when there is no table.</summary>
-    public string GetText(string textCode) => texts_?.GetText(language_, textCode) ?? textCode;
+    public string GetText(string textCode)
+    {
+        EnsureReady();
+        return texts_?.GetText(language_, textCode) ?? textCode;
+    }
 
     /// <summary>The text of <paramref name="textCode"/> in the current language, through the scene's container
     /// when there is one, else from the shipped table in English.</summary>
