@@ -284,6 +284,7 @@ public static class GameScene
             p._background = dim;
             p._backgroundFinalAlpha = 0.6f;
             p._canvasGroup = group;
+            p.closesOnBack = true;
         });
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);

@@ -64,7 +64,9 @@ public static class MainMenuScene
     }
 
     /// <summary>A looping music source that follows the music switch and fades out with the scene.</summary>
-    internal static AudioSourceVolume MusicSource(string name, Func<AudioClip?> clip, bool isMusic = true, float volume = SoundBank.MusicVolume)
+    internal const float MusicSourceVolume = SoundBank.MusicVolume;
+
+    internal static AudioSourceVolume MusicSource(string name, Func<AudioClip?> clip, bool isMusic = true, float volume = MusicSourceVolume)
     {
         var go = new GameObject(name);
         go.AddComponent<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = false; s.Volume = volume; });

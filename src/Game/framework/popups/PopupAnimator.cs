@@ -22,6 +22,7 @@ public abstract class PopupAnimator : Component
     protected Sequence? closeSequence;
     protected bool _deactivatesOnClose = true;
     private bool _inOpenSequence;
+    private int _openedFrame = -1;
 
     public bool IsOpen { get; protected set; }
 
@@ -44,6 +45,7 @@ public abstract class PopupAnimator : Component
         IsOpen = true;
         BackStack.Remove(this);
         if (closesOnBack) BackStack.Add(this);
+        _openedFrame = Time.FrameCount;
         OnStartOpen.Invoke();
         closeSequence?.Kill();
         var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
@@ -86,6 +88,8 @@ public abstract class PopupAnimator : Component
         {
             var p = BackStack[i];
             if (p.IsDestroyed || !p.GameObject.ActiveInHierarchy || !p.IsOpen) { BackStack.RemoveAt(i); continue; }
+            // The key that opened a dialog this frame must not also close it.
+            if (p._openedFrame == Time.FrameCount) return null;
             return p;
         }
         return null;

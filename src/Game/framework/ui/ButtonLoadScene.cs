@@ -18,7 +18,12 @@ public class ButtonLoadScene : ButtonOnClick
         }
         var loader = SceneLoader.Instance;
         var cover = loader?.fadeTransition;
-        if (cover != null) cover.OpenInstantly();
+        if (cover != null)
+        {
+            // The cover may still be fading out from the last load; that fade must not uncover the ad's wait.
+            Engine.Tweening.Tweens.Kill(cover);
+            cover.OpenInstantly();
+        }
         AdsManager.OnInterstitialClosed += LoadSceneAfterInterstitial;
     }
 
