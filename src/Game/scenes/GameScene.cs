@@ -135,7 +135,7 @@ public static class GameScene
         }
     }
 
-    private static void BuildStands(Transform parent)
+    internal static void BuildStands(Transform parent)
     {
         const int count = 16;
         for (int i = 0; i < count; i++)

@@ -18,15 +18,12 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         AppObjects.AddInstancer();
+        BuildWorld();
         var canvas = UiKit.Canvas("MenuUI", 10);
-        UiKit.Stretch("Sky", canvas.Transform).GameObject.AddComponent<Image>(i => { i.Sprite = MenuArt.SkySprite; i.Color = Color.White; });
         var safe = UiKit.Stretch("SafeArea", canvas.Transform);
         safe.GameObject.AddComponent<SafeAreaResizer>();
 
-        MenuArt.Logo(safe, new Vector2(0, 520));
-        var ball = UiKit.Rect("Ball", safe, new Vector2(0.5f, 0.5f), new Vector2(260, 260), new Vector2(0, 40));
-        ball.GameObject.AddComponent<Image>(i => { i.Sprite = MenuArt.BallSprite; i.PreserveAspect = true; });
-        ball.DOLocalRotate(new Vector3(0, 0, -360), 6f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+        MenuArt.Logo(safe, new Vector2(0, 560));
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
         play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
@@ -46,14 +43,35 @@ public static class MainMenuScene
         new GameObject("MenuManager").AddComponent<MenuManager>();
     }
 
+    /// <summary>The ground under a daylight sky, the stands around it and the player's cricketer, bat in hand,
+    /// in the player's own kit and looks.</summary>
+    private static void BuildWorld()
+    {
+        var root = new GameObject("World");
+        var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        camGo.Transform.Position = new Vector3(0f, 1.5f, -7.2f);
+        camGo.Transform.LookAt(new Vector3(0f, 1.25f, 0f));
+        var field = Primitives.Create(PrimitiveMesh.Plane, "Field", root.Transform);
+        field.Transform.Position = new Vector3(0, 0, 25);
+        field.Transform.LocalScale = new Vector3(160, 1, 160);
+        var grass = field.GetComponent<PrimitiveRenderer>()!;
+        grass.Texture = ProceduralTextures.Grass(8);
+        grass.UvScale = new Vector2(1f, 8f);
+        GameScene.BuildStands(root.Transform);
+        var player = CharacterBuilder.Create("Player", root.Transform, null, isPlayer: true, front: true, bate: true, casco: false);
+        player.Transform.Position = new Vector3(0f, 0f, 0f);
+    }
+
     private static void Slot(Button b) => b.GameObject.SetActive(false);
 
-    private static Button IconButton(string name, Transform parent, Sprite icon, Vector2 anchor, Vector2 position, Action onClick)
+    private static Button IconButton(string name, Transform parent, Sprite? icon, Vector2 anchor, Vector2 position, Action onClick)
     {
         var rt = UiKit.Rect(name, parent, anchor, new Vector2(150, 150), position);
         var face = rt.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = UiKit.Secondary; });
-        UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero).GameObject
-            .AddComponent<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; i.RaycastTarget = false; });
+        if (icon != null)
+            UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero).GameObject
+                .AddComponent<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; i.RaycastTarget = false; });
         rt.GameObject.AddComponent<OnClickSound>();
         return rt.GameObject.AddComponent<Button>(b =>
         {
@@ -92,9 +110,9 @@ public static class MainMenuScene
         for (int i = 0; i < (int)SocialNetworks.Count; i++)
         {
             var net = (SocialNetworks)i;
-            var b = IconButton("Social " + net, panel, MenuArt.SocialSprite(net), new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
+            var b = IconButton("Social " + net, panel, null, new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
             UiKit.Label("Mark", b.Transform, MenuArt.SocialMark(net), 60f, new Vector2(130, 130), Vector2.Zero, Color.White, 4f);
-            b.Transform.Find("Icon")?.GameObject.SetActive(false);
+            b.GetComponent<Image>()!.Color = MenuArt.SocialColor(net);
             b.GameObject.AddComponent<ButtonSocialMedia>(s => s.socialNetwork = net);
         }
         var privacy = UiKit.Label("PrivacyLink", panel, "", 44f, new Vector2(700, 70), new Vector2(0, -320), UiKit.Secondary).Localise("policy_title");
@@ -126,8 +144,8 @@ public static class MainMenuScene
     {
         var rt = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(340, 220), position);
         UiKit.Label("Label", rt, "", 52f, new Vector2(340, 70), new Vector2(0, 70), UiKit.Outline).Localise(code);
-        var on = UiKit.Button("On", rt, "ON", new Vector2(240, 120), new Vector2(0, -40), () => { });
-        var off = UiKit.Button("Off", rt, "OFF", new Vector2(240, 120), new Vector2(0, -40), () => { }, primary: false);
+        var on = UiKit.Button("On", rt, "", new Vector2(240, 120), new Vector2(0, -40), () => { }).Localise("on");
+        var off = UiKit.Button("Off", rt, "", new Vector2(240, 120), new Vector2(0, -40), () => { }, primary: false).Localise("off");
         off.Transform.Find("Face")!.GetComponent<Image>()!.Color = new Color(0.62f, 0.65f, 0.7f, 1f);
         var sw = rt.GameObject.AddComponent<ButtonAudio>(b => { b.isMusic = music; b.onState = on.GameObject; b.offState = off.GameObject; });
         on.OnClick.AddListener(sw.Toggle);

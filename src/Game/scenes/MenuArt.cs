@@ -8,7 +8,6 @@ namespace Cricket;
 public static class MenuArt
 {
     private static Sprite? _sky, _ball, _gear, _star, _arrow;
-    private static readonly Dictionary<string, Sprite> Social = new();
 
     public static Sprite SkySprite => _sky ??= Svg("menu-sky",
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='256'><defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'>" +
@@ -32,25 +31,18 @@ public static class MenuArt
     public static Sprite ArrowSprite => _arrow ??= Svg("icon-arrow",
         "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><path d='M40 14 L98 64 L40 114 Z' fill='#FFFFFF' stroke='#1E2430' stroke-width='8' stroke-linejoin='round'/></svg>");
 
-    /// <summary>A round badge with the network's letter mark, in its colour (no real logo).</summary>
-    public static Sprite SocialSprite(SocialNetworks network)
-    {
-        string key = network.ToString();
-        if (Social.TryGetValue(key, out var s)) return s;
-        string fill = network switch
-        {
-            SocialNetworks.FACEBOOK => "#1877F2",
-            SocialNetworks.TWITTER => "#1E2430",
-            SocialNetworks.INSTAGRAM => "#D6297A",
-            _ => "#111111",
-        };
-        s = Svg("icon-" + key, "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><circle cx='64' cy='64' r='58' fill='" + fill +
-            "' stroke='#1E2430' stroke-width='6'/></svg>");
-        Social[key] = s;
-        return s;
-    }
+    /// <summary>The colour each network is known by.</summary>
+    public static Color SocialColor(SocialNetworks network) => Color.Hex(SocialHex(network));
 
-    /// <summary>The social badge's mark, drawn as text over <see cref="SocialSprite"/>.</summary>
+    private static string SocialHex(SocialNetworks network) => network switch
+    {
+        SocialNetworks.FACEBOOK => "#1877F2",
+        SocialNetworks.TWITTER => "#3A4656",
+        SocialNetworks.INSTAGRAM => "#D6297A",
+        _ => "#161823",
+    };
+
+    /// <summary>The social badge's mark, drawn as text on its coloured badge.</summary>
     public static string SocialMark(SocialNetworks network) => network switch
     {
         SocialNetworks.FACEBOOK => "f",

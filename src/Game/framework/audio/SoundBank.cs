@@ -48,6 +48,14 @@ public static partial class SoundBank
 
     private static Bank BuildAll()
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var bank = Build();
+        Engine.Debug.Log($"Sounds synthesised in {clock.ElapsedMilliseconds} ms");
+        return bank;
+    }
+
+    private static Bank Build()
+    {
         var fx = new AudioClip[24];
         for (int i = 0; i < fx.Length; i++) fx[i] = Synth.ToClip(((GameAudio)i).ToString(), Render((GameAudio)i));
         var clipPlayer = new[]
