@@ -7,10 +7,9 @@ public class OnClickSound : Component, IPointerClickHandler
     public GameAudio _sound = GameAudio.botonMenu;
     private Button? _button;
 
-    protected override void Awake() => _button = GetComponent<Button>();
-
     public void OnPointerClick(PointerEventData eventData)
     {
+        _button ??= GetComponent<Button>();
         if (_button != null && !_button.Interactable) return;
         AudioSystem.PlaySound(_sound);
     }

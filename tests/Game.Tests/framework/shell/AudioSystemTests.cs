@@ -6,7 +6,7 @@ namespace Game.Tests.framework.shell;
 
 public class AudioSystemTests : ShellTest
 {
-    public AudioSystemTests() => SoundBank.Warm().Wait();
+    public AudioSystemTests() => SoundsReady();
 
     private static AudioSystem Make() => new GameObject("Audio").AddComponent<AudioSystem>();
 

@@ -18,6 +18,9 @@ public abstract class ShellTest : GameTest
         GameScene.Register();
     }
 
+    /// <summary>Waits for the synthesised sounds (built once per test run).</summary>
+    protected static void SoundsReady() => SoundBank.Warm().GetAwaiter().GetResult();
+
     protected static void Click(Vector2 screen)
     {
         Input.PushPointer(PointerPhase.Pressed, screen);

@@ -182,6 +182,28 @@ public class UiComponentTests : ShellTest
     }
 
     [Fact]
+    public void MenuButtonsAnswerWithTheirSoundAndLockedOnesStayQuiet()
+    {
+        SoundsReady();
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(30);
+        var heard = new List<GameAudio>();
+        AudioSystem.OnFxPlayed += heard.Add;
+        try
+        {
+            var gear = Find<Button>("SettingsButton");
+            Click(gear);
+            gear.Interactable = false;
+            Step(30);
+            Click(Find<Button>("Close"));
+            Step(30);
+            Click(gear);
+        }
+        finally { AudioSystem.OnFxPlayed -= heard.Add; }
+        Assert.Equal(new[] { GameAudio.botonMenu, GameAudio.botonMenu }, heard);
+    }
+
+    [Fact]
     public void ShuffleIsAPermutationAndReachesEveryPlace()
     {
         GameRandom.InitState(11);
