@@ -204,6 +204,34 @@ public class UiComponentTests : ShellTest
     }
 
     [Fact]
+    public void LanguageArrowsChangeTheLanguageOnceAndTheLabelsFollow()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        var texts = Texts.GameTextsContainer.Instance!;
+        Assert.Equal(Texts.LanguageCode.EN, texts.GetLanguage());
+        int changes = 0;
+        texts.OnChangeLanguage += () => changes++;
+        var settings = GameObject.FindObjectsByType<PopupTweenScale>(includeInactive: true).First(p => p.Name == "SettingsPopup");
+        settings.Open();
+        Step(30);
+        Click(Find<Button>("ArrowRight"));
+        Step(30);
+        Assert.Equal(Texts.LanguageCode.ES, texts.GetLanguage());
+        Assert.Equal(1, changes);
+        Assert.Equal("AJUSTES", settings.Transform.Find("Panel")!.Find("Title")!.GetComponent<Label>()!.Value);
+        Assert.Equal("JUGAR", Find<Button>("PlayButton").Transform.Find("Text")!.GetComponent<Label>()!.Value);
+
+        Click(Find<Button>("ArrowLeft"));
+        Step(30);
+        Click(Find<Button>("ArrowLeft"));                   // wraps round to the last language
+        Step(30);
+        Assert.Equal(Texts.LanguageCode.HI, texts.GetLanguage());
+        Assert.Equal(3, changes);
+        Assert.Equal("खेलें", Find<Button>("PlayButton").Transform.Find("Text")!.GetComponent<Label>()!.Value);
+    }
+
+    [Fact]
     public void ShuffleIsAPermutationAndReachesEveryPlace()
     {
         GameRandom.InitState(11);
