@@ -52,8 +52,8 @@ public static class GameScene
         {
             for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("marker_four", Color.Hex("#FFC933"), 1.1f);
-            p.add6PointsFeedback = Marker("marker_six", Color.Hex("#FF8A00"), 1.3f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 1.1f);
+            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 1.3f);
             p.resplandorEffect = Glow(world.root.Transform);
         });
         gi._partido = partido;
@@ -70,6 +70,7 @@ public static class GameScene
 
         MatchSound(gi);
         match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        gi.CheckRequired();
     }
 
     /// <summary>The match music, the crowd's murmur under it, and the tense loop of the charged hit, which takes
@@ -91,7 +92,7 @@ public static class GameScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
@@ -99,13 +100,13 @@ public static class GameScene
         field.Transform.Position = new Vector3(0, 0, 25);
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
-        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.Texture = FieldTextures.Grass(8);
         fieldRenderer.UvScale = new Vector2(1f, 8f);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
         pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
         pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
-        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = FieldTextures.Pitch;
 
         BuildStands(root.Transform);
 
@@ -131,7 +132,7 @@ public static class GameScene
             var s = Primitives.Create(PrimitiveMesh.Cylinder, "Stump", parent);
             s.Transform.LocalPosition = new Vector3(i * 0.11f, 0.36f, 0);
             s.Transform.LocalScale = new Vector3(0.045f, 0.36f, 0.045f);
-            s.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F4E3C1");
+            s.GetComponent<PrimitiveRenderer>()!.Color = Palette.StumpWood;
         }
     }
 
@@ -147,7 +148,7 @@ public static class GameScene
             stand.Transform.LocalScale = new Vector3(31f, 14f, 1f);
             stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
             var r = stand.GetComponent<PrimitiveRenderer>()!;
-            r.Texture = ProceduralTextures.Crowd;
+            r.Texture = FieldTextures.Crowd;
             r.UvScale = new Vector2(2f, 1f);
         }
     }
@@ -167,10 +168,9 @@ public static class GameScene
 
     private static GameObject FeedbackLabel(Transform parent, string code, int index)
     {
-        var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
+        var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
         var label = UiKit.Label("Feedback " + code, parent, "", 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f))
             .Localise(code);
-        label.BestFit = true;
         label.AddComponent<FeedbackPopup>();
         return label.GameObject;
     }
@@ -187,10 +187,10 @@ public static class GameScene
     /// <summary>The bursts at the bat per hit strength (Low … Epic): bigger and hotter as the hit grows.</summary>
     private static void HitEffects(PlayerController bat, Transform parent)
     {
-        (string hex, string hex2, int count, float speed)[] looks =
+        (Color color, Color color2, int count, float speed)[] looks =
         {
-            ("#FFFFFF", "#E8E0CC", 14, 2.5f), ("#FFF3B0", "#FFFFFF", 22, 3.5f), ("#FFC933", "#FF8A00", 34, 5f),
-            ("#FFE27A", "#FFB000", 48, 6.5f), ("#FF6A00", "#FFD000", 70, 8f),
+            (Color.White, Palette.Cream, 14, 2.5f), (Palette.PaleYellow, Color.White, 22, 3.5f), (Palette.Gold, Palette.Orange, 34, 5f),
+            (Palette.Butter, Palette.Amber, 48, 6.5f), (Palette.FlameOrange, Palette.FlameYellow, 70, 8f),
         };
         for (int i = 0; i < looks.Length; i++)
         {
@@ -205,8 +205,8 @@ public static class GameScene
                 ps.StartLifetime = new ParticleRange(0.35f, 0.7f);
                 ps.StartSpeed = new ParticleRange(look.speed * 0.5f, look.speed);
                 ps.StartSize = new ParticleRange(0.05f, 0.12f + i * 0.03f);
-                ps.StartColor = Color.Hex(look.hex);
-                ps.StartColor2 = Color.Hex(look.hex2);
+                ps.StartColor = look.color;
+                ps.StartColor2 = look.color2;
                 ps.GravityModifier = 0.6f;
                 ps.Blend = i >= 2 ? BlendMode.Additive : BlendMode.Alpha;
                 ps.Texture = BallBuilder.SparkTexture;
@@ -231,8 +231,8 @@ public static class GameScene
             ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
             ps.StartSpeed = new ParticleRange(4f, 9f);
             ps.StartSize = new ParticleRange(0.15f, 0.35f);
-            ps.StartColor = Color.Hex("#FFE27A");
-            ps.StartColor2 = Color.Hex("#FF8A00");
+            ps.StartColor = Palette.Butter;
+            ps.StartColor2 = Palette.Orange;
             ps.Blend = BlendMode.Additive;
             ps.Texture = BallBuilder.SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 60));

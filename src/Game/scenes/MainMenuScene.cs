@@ -48,14 +48,14 @@ public static class MainMenuScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 1.5f, -7.2f);
         camGo.Transform.LookAt(new Vector3(0f, 1.25f, 0f));
         var field = Primitives.Create(PrimitiveMesh.Plane, "Field", root.Transform);
         field.Transform.Position = new Vector3(0, 0, 25);
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var grass = field.GetComponent<PrimitiveRenderer>()!;
-        grass.Texture = ProceduralTextures.Grass(8);
+        grass.Texture = FieldTextures.Grass(8);
         grass.UvScale = new Vector2(1f, 8f);
         GameScene.BuildStands(root.Transform);
         var player = CharacterBuilder.Create("Player", root.Transform, null, isPlayer: true, front: true, bate: true, casco: false);
@@ -118,7 +118,7 @@ public static class MainMenuScene
         privacy.RaycastTarget = true;
         privacy.GameObject.AddComponent<Button>(b => b.TargetGraphic = privacy);
         privacy.GameObject.AddComponent<ButtonOpenLink>(l => l.link = "https://www.brightfold.games/privacy");
-        UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -380), new Color(0.3f, 0.35f, 0.4f, 1f)).GameObject.AddComponent<TextVersion>();
+        UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -380), Palette.FinePrint).GameObject.AddComponent<TextVersion>();
 
         PopupTweenScale? popup = null;
         UiKit.Button("Close", panel, "", new Vector2(520, 160), new Vector2(0, -520), () => popup?.Close()).Localise("close");
@@ -145,7 +145,7 @@ public static class MainMenuScene
         UiKit.Label("Label", rt, "", 52f, new Vector2(340, 70), new Vector2(0, 70), UiKit.Outline).Localise(code);
         var on = UiKit.Button("On", rt, "", new Vector2(240, 120), new Vector2(0, -40), () => { }).Localise("on");
         var off = UiKit.Button("Off", rt, "", new Vector2(240, 120), new Vector2(0, -40), () => { }, primary: false).Localise("off");
-        off.Transform.Find("Face")!.GetComponent<Image>()!.Color = new Color(0.62f, 0.65f, 0.7f, 1f);
+        off.Transform.Find("Face")!.GetComponent<Image>()!.Color = Palette.SwitchOff;
         var sw = rt.GameObject.AddComponent<ButtonAudio>(b => { b.isMusic = music; b.onState = on.GameObject; b.offState = off.GameObject; });
         on.OnClick.AddListener(sw.Toggle);
         off.OnClick.AddListener(sw.Toggle);
