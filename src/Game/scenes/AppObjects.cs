@@ -61,10 +61,7 @@ public static class AppObjects
     /// offered at most once per run wherever the player is.</summary>
     private static PopupAnimator RatePopup(Transform parent)
     {
-        var root = UiKit.Stretch("RatePopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(900, 1000), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var popup = UiKit.Dialog("RatePopup", parent, new Vector2(900, 1000), out var panel);
         UiKit.Label("Title", panel, "", 80f, new Vector2(820, 130), new Vector2(0, 390), UiKit.Outline).Localise("rate_title").BestFit = true;
         for (int i = 0; i < 5; i++)
             UiKit.Rect("Star" + i, panel, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-300 + i * 150, 250)).GameObject
@@ -76,20 +73,6 @@ public static class AppObjects
         var never = UiKit.Label("Never", panel, "", 44f, new Vector2(500, 70), new Vector2(0, -420), UiKit.Secondary).Localise("rate_never");
         never.RaycastTarget = true;
         never.GameObject.AddComponent<Button>(b => { b.TargetGraphic = never; b.OnClick.AddListener(() => Rate.Instance?.CloseRatingPanelForever()); });
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        var popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-            p.closesOnBack = true;
-        });
-        root.GameObject.SetActive(false);
         return popup;
     }
 }

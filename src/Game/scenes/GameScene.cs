@@ -264,32 +264,14 @@ public static class GameScene
 
     private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
     {
-        var root = UiKit.Stretch("PausePopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(800, 560), out var panel);
         UiKit.Label("Title", panel, "", 110f, new Vector2(700, 160), new Vector2(0, 150), UiKit.Outline).Localise("paused");
-        PopupTweenScale? popup = null;
-        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), () => popup?.Close()).Localise("resume");
+        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), popup.Close).Localise("resume");
         UiKit.Button("Home", panel, "", new Vector2(520, 140), new Vector2(0, -190), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
             .Localise("home");
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-            p.closesOnBack = true;
-        });
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
-        root.GameObject.SetActive(false);
         return popup;
     }
 

@@ -93,10 +93,7 @@ public static class MainMenuScene
 
     private static PopupAnimator SettingsPopup(Transform parent)
     {
-        var root = UiKit.Stretch("SettingsPopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(900, 1320), new Vector2(0, 0), UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var popup = UiKit.Dialog("SettingsPopup", parent, new Vector2(900, 1320), out var panel);
         UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 560), UiKit.Outline).Localise("settings");
 
         Switch(panel, "SoundSwitch", "sound", false, new Vector2(-200, 370));
@@ -120,22 +117,7 @@ public static class MainMenuScene
         privacy.GameObject.AddComponent<ButtonOpenLink>(l => l.link = "https://www.brightfold.games/privacy");
         UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -380), Palette.FinePrint).GameObject.AddComponent<TextVersion>();
 
-        PopupTweenScale? popup = null;
-        UiKit.Button("Close", panel, "", new Vector2(520, 160), new Vector2(0, -520), () => popup?.Close()).Localise("close");
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-            p.closesOnBack = true;
-        });
-        root.GameObject.SetActive(false);
+        UiKit.Button("Close", panel, "", new Vector2(520, 160), new Vector2(0, -520), popup.Close).Localise("close");
         return popup;
     }
 

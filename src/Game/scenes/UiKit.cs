@@ -95,6 +95,32 @@ public static class UiKit
         });
     }
 
+    /// <summary>A dialog: a panel that scales in from 0.6 with OutBack over a backdrop that dims with it, closed by
+    /// the back key too. Built inactive; fill <paramref name="panel"/> and open it when it is wanted.</summary>
+    public static PopupTweenScale Dialog(string name, Transform parent, Vector2 size, out RectTransform panel)
+    {
+        var root = Stretch(name, parent);
+        var dim = Dim(root, 0f);
+        var face = Panel("Panel", root, size, Vector2.Zero, PanelFill);
+        face.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
+        {
+            p._panel = face;
+            p._closedScale = 0.6f;
+            p._openedScale = 1f;
+            p._tweenDuration = 0.3f;
+            p._tweenEase = Ease.OutBack;
+            p._background = dim;
+            p._backgroundFinalAlpha = 0.6f;
+            p._canvasGroup = group;
+            p.closesOnBack = true;
+        });
+        root.GameObject.SetActive(false);
+        panel = face;
+        return popup;
+    }
+
     /// <summary>Shows the text of <paramref name="code"/> from the text table on <paramref name="label"/>, in the
     /// current language, and follows language changes.</summary>
     public static Label Localise(this Label label, string code)

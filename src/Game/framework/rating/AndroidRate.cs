@@ -31,24 +31,11 @@ public class AndroidRate : Component
     private IEnumerator Flow()
     {
         androidRateRequested = true;
-        bool answered = false;
-        object? info = null;
-        string? error = null;
-        reviewManager.RequestReviewFlow((i, e) => { info = i; error = e; answered = true; });
-        while (!answered) yield return null;
-        if (error != null || info == null)
+        var flow = new ReviewFlow();
+        yield return flow.Run(reviewManager);
+        if (flow.Error != null)
         {
-            Debug.Log("Android Request flow operation error: " + (error ?? "NoReviewInfo"));
-            OpenStorePage();
-            yield break;
-        }
-        yield return null;
-        answered = false;
-        reviewManager.LaunchReviewFlow(info, e => { error = e; answered = true; });
-        while (!answered) yield return null;
-        if (error != null)
-        {
-            Debug.Log("Android Request launch operation error: " + error);
+            Debug.Log($"Android {flow.FailedStep} operation error: {flow.Error}");
             OpenStorePage();
             yield break;
         }

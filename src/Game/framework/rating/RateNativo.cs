@@ -39,23 +39,11 @@ public class RateNativo : Component
     {
         androidRateRequested = true;
         abrirUrl = true;
-        bool answered = false;
-        object? info = null;
-        string? error = null;
-        reviewManager.RequestReviewFlow((i, e) => { info = i; error = e; answered = true; });
-        while (!answered) yield return null;
-        if (error != null || info == null)
+        var flow = new ReviewFlow();
+        yield return flow.Run(reviewManager);
+        if (flow.Error != null)
         {
-            Debug.Log("Review flow not available (" + (error ?? "no information") + "); opening the store page");
-            OpenStorePage();
-            yield break;
-        }
-        yield return null;
-        answered = false;
-        reviewManager.LaunchReviewFlow(info, e => { error = e; answered = true; });
-        while (!answered) yield return null;
-        if (error != null)
-        {
+            Debug.Log($"Review not shown ({flow.FailedStep}: {flow.Error}); opening the store page");
             OpenStorePage();
             yield break;
         }

@@ -94,4 +94,20 @@ public class RateTests : ShellTest
         Assert.Equal(storeOpened, Platform.OpenedUrls.Count == 1);
         Assert.False(nativo.androidRateRequested);
     }
+
+    [Theory]
+    [InlineData("PlayStoreNotFound", null, "Android Request flow operation error: PlayStoreNotFound")]
+    [InlineData(null, "ReviewCancelled", "Android Request launch operation error: ReviewCancelled")]
+    [InlineData(null, null, null)]
+    public void OlderFlowLogsEachErrorAndFallsBackToTheStorePage(string? requestError, string? launchError, string? line)
+    {
+        var review = new DesktopReviewService { requestError = requestError, launchError = launchError };
+        var rate = new GameObject("AndroidRate").AddComponent<AndroidRate>(r => r.reviewManager = review);
+        Step();
+        rate.RateAndroid();
+        Step(10);
+        Assert.Equal(line != null, Platform.OpenedUrls.Count == 1);
+        if (line != null) Assert.True(Log.Contains(line));
+        Assert.False(rate.androidRateRequested);
+    }
 }
