@@ -131,6 +131,8 @@ public static class MainMenuScene
         var sw = rt.GameObject.AddComponent<ButtonAudio>(b => { b.isMusic = music; b.onState = on.GameObject; b.offState = off.GameObject; });
         on.OnClick.AddListener(sw.Toggle);
         off.OnClick.AddListener(sw.Toggle);
+        on.GetComponent<OnClickSound>()!._sound = GameAudio.switchSonido;
+        off.GetComponent<OnClickSound>()!._sound = GameAudio.switchSonido;
         sw.isOn = true;
     }
 

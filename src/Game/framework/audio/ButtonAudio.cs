@@ -32,6 +32,5 @@ public class ButtonAudio : Component
         if (audio == null) return;
         if (isMusic) audio.ToggleVolumeMusic();
         else audio.ToggleVolumeFx();
-        audio.PlayFx(GameAudio.switchSonido);
     }
 }

@@ -33,15 +33,19 @@ public static partial class SoundBank
         GameAudio.bateo or GameAudio.bat6points or GameAudio.batEpic => 1f,
         GameAudio.bat4points or GameAudio.bat4pointsDirect or GameAudio.wicket => 0.9f,
         GameAudio.publicoCelebracion => 0.8f,
-        GameAudio.publicoAbucheos => 0.7f,
-        GameAudio.bat2points or GameAudio.golpeCuerpo or GameAudio.silbato or GameAudio.eyeStrip => 0.75f,
-        GameAudio.bateoAire or GameAudio.resplandor or GameAudio.cuentaAtras => 0.6f,
-        GameAudio.compra or GameAudio.botonClaim or GameAudio.barraEnergia => 0.6f,
+        GameAudio.publicoAbucheos or GameAudio.pestanas => 0.7f,
+        GameAudio.bat2points or GameAudio.golpeCuerpo or GameAudio.eyeStrip => 0.75f,
+        GameAudio.bateoAire or GameAudio.resplandor => 0.6f,
+        GameAudio.compra or GameAudio.botonClaim => 0.6f,
+        // Pure tones carry: the whistle, the countdown's beeps and the energy sweep sit lower to match the rest.
+        GameAudio.barraEnergia => 0.4f,
+        GameAudio.silbato => 0.35f,
+        GameAudio.cuentaAtras => 0.3f,
         _ => 0.5f,
     };
 
     /// <summary>Music sits under the effects.</summary>
-    public const float MusicVolume = 0.35f;
+    public const float MusicVolume = 0.45f;
 
     /// <summary>The crowd's murmur under the match.</summary>
     public const float CrowdVolume = 0.22f;
