@@ -34,6 +34,7 @@ var heat = plot.Add.Heatmap(db);
 heat.Colormap = new ScottPlot.Colormaps.Turbo();
 heat.Extent = new CoordinateRect(0, samples.Length / (double)rate, 0, MaxHz);
 plot.Add.ColorBar(heat).Label = "dB";
+plot.Axes.SetLimits(0, samples.Length / (double)rate, 0, MaxHz);
 plot.Title(Path.GetFileName(args[0]));
 plot.XLabel("seconds");
 plot.YLabel("Hz");

@@ -21,7 +21,7 @@ public class HyperLinkPointer : Component, IPointerClickHandler
         var id = _label.FindLinkAt(eventData.Position, _camera);
         if (id == null) return;
         string url = id.Trim('\'');
-        Debug.Log("Link: " + url);
+        Debug.Log(url);
         LinkOpener.Open(url);
     }
 }
