@@ -249,10 +249,11 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 620), new Vector2(0, 80), UiKit.PanelFill);
-        UiKit.Label("Title", panel, "", 96f, new Vector2(780, 140), new Vector2(0, 170), UiKit.Outline).Localise("ready_title");
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, 40), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -60), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 470), new Vector2(0, 40), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "", 96f, new Vector2(780, 140), new Vector2(0, 120), UiKit.Outline).Localise("ready_title");
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, -10), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -110), UiKit.Outline);
+        opponent.BestFit = target.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
         UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {
