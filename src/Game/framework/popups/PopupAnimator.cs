@@ -81,6 +81,8 @@ public abstract class PopupAnimator : Component
 
     protected override void OnDestroy() => BackStack.Remove(this);
 
+    internal static void ClearBackStack() => BackStack.Clear();
+
     /// <summary>The dialog the back key closes now: the last opened one still open and shown, or null.</summary>
     public static PopupAnimator? TopmostForBack()
     {

@@ -12,6 +12,11 @@ public abstract class ShellTest : GameTest
 
     protected ShellTest()
     {
+        // Static events and lists outlive a scene; a test starts with none left by another.
+        DataSaver.ClearEvents();
+        AudioSystem.ClearEvents();
+        Brightfold.AdsManager.ClearEvents();
+        PopupAnimator.ClearBackStack();
         Engine.Platform.Platform.Current = Platform;
         SplashScene.Register();
         MainMenuScene.Register();
