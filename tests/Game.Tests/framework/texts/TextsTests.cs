@@ -91,6 +91,13 @@ public class TextsTests : GameTest
         Assert.Equal((int)LanguageCode.DE, Prefs.GetInt(GameTextsContainer.PP_LANGUAGE, -1));
     }
 
+    [Theory]
+    [InlineData("Hindi", LanguageCode.HI)]
+    [InlineData("German", LanguageCode.DE)]
+    [InlineData("Russian", LanguageCode.EN)]
+    public void HostOverrideNamesAnyTableLanguageHindiIncluded(string name, LanguageCode expected) =>
+        Assert.Equal(expected, GameTextsContainer.CodeForLanguage(name));
+
     [Fact]
     public void HostOverrideIsShownButNotStored()
     {
