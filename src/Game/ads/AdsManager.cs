@@ -41,7 +41,14 @@ public class AdsManager : Component
         if (loaded) OnRewardedLoaded?.Invoke();
     }
 
-    internal static void ClearEvents() => OnRewardedLoaded = null;
+
+    /// <summary>Raised when an interstitial has been closed.</summary>
+    public static event Action? OnInterstitialClosed;
+
+    /// <summary>Times the app reported leaving through a link or the review flow.</summary>
+    public int InternalPauses { get; private set; }
+    /// <summary>What <see cref="WillInterstitialBeShown"/> answers until the networks land.</summary>
+    public bool interstitialReady;
     public int InterstitialRequests { get; private set; }
 
     protected override void Awake()
@@ -57,7 +64,16 @@ public class AdsManager : Component
 
     public void ShowBanner(bool collapsible) => BannerShown = true;
     public void DestroyBanner() => BannerShown = false;
-    public bool WillInterstitialBeShown() => false;
+    public bool WillInterstitialBeShown() => interstitialReady;
     public void ShowInterstitialAd() => InterstitialRequests++;
-    public void SetAppPausedInternally() { }
+    public void SetAppPausedInternally() => InternalPauses++;
+
+    /// <summary>The player closed the interstitial on screen.</summary>
+    public void CloseInterstitial() => OnInterstitialClosed?.Invoke();
+
+    internal static void ClearEvents()
+    {
+        OnRewardedLoaded = null;
+        OnInterstitialClosed = null;
+    }
 }
