@@ -5,7 +5,7 @@ namespace Cricket;
 
 /// <summary>Shared shape of the sellable looks: a type value, a price and an ownership flag kept in the
 /// store under the class's key prefix followed by the type value in at least two digits.</summary>
-public abstract class SkinItem<TType> where TType : struct, Enum
+public abstract class SkinItem<TType> : ISkinItem where TType : struct, Enum
 {
     protected SkinItem(TType type, int price, string keyPrefix)
     {
@@ -31,4 +31,17 @@ public abstract class SkinItem<TType> where TType : struct, Enum
 
     /// <summary>Owned only when the stored value is exactly 1; a missing key is not owned.</summary>
     public bool IsUnlock() => Prefs.GetInt(GetKey(), 0) == 1;
+
+    /// <summary>The item's name as the purchase event reports it (its type value's name).</summary>
+    public string ItemName => TypeValue.ToString();
+}
+
+/// <summary>What the store needs of any sellable item, whatever its kind.</summary>
+public interface ISkinItem
+{
+    int TypeIndex { get; }
+    int Price { get; }
+    string ItemName { get; }
+    bool IsUnlock();
+    void Unlock(bool isUnlock);
 }

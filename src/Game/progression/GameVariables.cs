@@ -44,6 +44,20 @@ public class GameVariables : ISingleton<GameVariables>
     /// <summary>Takes coins without checking the balance: callers ask <see cref="HasMoney"/> first.</summary>
     public void SpendMoney(int money) => AddMoney(-money);
 
+    /// <summary>Buys something for <paramref name="price"/> coins: <paramref name="grant"/> stores what was bought
+    /// before the balance is written, and one flush carries both, so a crash between them never charges without
+    /// granting. False (nothing granted, nothing spent) without enough coins.</summary>
+    public bool Purchase(int price, Action grant)
+    {
+        if (price < 0 || !HasMoney(price)) return false;
+        grant();
+        Money -= price;
+        Prefs.SetInt(PP_MONEY, Money);
+        Prefs.Save();
+        OnChangedMoney?.Invoke();
+        return true;
+    }
+
     public void AddGamesPlayed()
     {
         GamesPlayed++;

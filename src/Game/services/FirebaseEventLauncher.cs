@@ -20,4 +20,22 @@ public class FirebaseEventLauncher : ISingleton<FirebaseEventLauncher>
     public void LeagueFinishedEvent(string league) => Debug.Log($"Analytics league_finished league={league}");
 
     public void BowlingRewardEvent(int tier, bool claimed) => Debug.Log($"Analytics bowling_reward tier={tier} claimed={(claimed ? 1 : 0)}");
+
+    public void ShopRewardedEvent(string reward) => Debug.Log($"Analytics shop_rewarded reward={reward}");
+
+    public void FirstCountrySelectedEvent(string country) => Debug.Log($"Analytics first_country_selected country={country}");
+
+    /// <summary>The refused name goes out as the player typed it, escaped so it cannot break the log line.</summary>
+    public void BadWordsNameEvent(string name) => Debug.Log($"Analytics bad_words_name name={LogSafe(name)}");
+
+    private static string LogSafe(string s)
+    {
+        var b = new System.Text.StringBuilder(Math.Min(s.Length, 64));
+        foreach (char c in s)
+        {
+            if (b.Length >= 64) break;
+            b.Append(char.IsControl(c) ? '?' : c);
+        }
+        return b.ToString();
+    }
 }

@@ -1,0 +1,98 @@
+using System.Globalization;
+using Brightfold;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Cricket.Store;
+
+/// <summary>Buys one energy unit with coins; does nothing (and spends nothing) while the meter is full.</summary>
+public sealed class EnergyWithCoinsButton : Component
+{
+    public Button? _button;
+    public int _energyPriceInCoins = 50;
+    public ParticleSystem[] _purchaseParticles = Array.Empty<ParticleSystem>();
+    public GameObject? _maxEnergyFade;
+
+    protected override void Awake()
+    {
+        _button ??= GetComponent<Button>();
+        _button?.OnClick.AddListener(Purchase);
+    }
+
+    protected override void Start()
+    {
+        Refresh();
+        EnergyManager.OnChangedEnergy += Refresh;
+        EnergyManager.OnChangedMaxEnergy += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        EnergyManager.OnChangedEnergy -= Refresh;
+        EnergyManager.OnChangedMaxEnergy -= Refresh;
+    }
+
+    private void Refresh()
+    {
+        bool full = EnergyManager.Instance?.IsAtMaxEnergy ?? true;
+        if (_button != null) _button.Interactable = !full;
+        _maxEnergyFade?.SetActive(full);
+    }
+
+    public void Purchase()
+    {
+        var energy = EnergyManager.Instance;
+        var wallet = GameVariables.Instance;
+        if (energy == null || wallet == null || energy.IsAtMaxEnergy) return;
+        if (!wallet.HasMoney(_energyPriceInCoins))
+        {
+            AudioSystem.PlaySound(GameAudio.botonBloqueado);
+            return;
+        }
+        if (!wallet.Purchase(_energyPriceInCoins, () => energy.AddEnergy(1))) return;
+        AudioSystem.PlaySound(GameAudio.compra);
+        foreach (var p in _purchaseParticles) p.Play();
+    }
+}
+
+/// <summary>The not-enough-coins popup: offers 50 coins for a video and closes on any change of the balance.</summary>
+public sealed class NoMoneyPopUp : Component
+{
+    public PopupAnimator? _popup;
+    public int _coins = 50;
+
+    protected override void Awake() => GameVariables.OnChangedMoney += Close;
+    protected override void OnDestroy() => GameVariables.OnChangedMoney -= Close;
+
+    private void Close()
+    {
+        if (_popup != null && _popup.IsOpen) _popup.Close();
+    }
+
+    public void GetCoins() => RewardedAds.ShowRewarded(() =>
+    {
+        GameVariables.Instance?.AddMoney(_coins);
+        FirebaseEventLauncher.Instance?.ShopRewardedEvent("Coins_noMoneyPopup");
+    });
+}
+
+/// <summary>The coin counter.</summary>
+public sealed class MoneyText : Component
+{
+    public Label? _text;
+
+    protected override void Start()
+    {
+        _text ??= GetComponent<Label>();
+        GameVariables.OnChangedMoney += Show;
+        Show();
+    }
+
+    protected override void OnDestroy() => GameVariables.OnChangedMoney -= Show;
+
+    private void Show()
+    {
+        if (_text != null) _text.Value = (GameVariables.Instance?.Money ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+}
