@@ -19,13 +19,13 @@ public static class CareerScreens
     private static Sprite BackdropSprite => _backdrop ??= new Sprite("backdrop", Texture2D.White, pixelsPerUnit: Texture2D.White.Width);
 
     /// <summary>The "watch a video" mark on rewarded buttons.</summary>
-    private static Sprite PlaySprite => _play ??= SvgSprites.Load(
+    internal static Sprite PlaySprite => _play ??= SvgSprites.Load(
         "<svg xmlns='http://www.w3.org/2000/svg' width='80' height='80' viewBox='0 0 80 80'>" +
         "<rect x='4' y='10' width='72' height='60' rx='14' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/>" +
         "<polygon points='32,26 32,54 56,40' fill='#2F8CFF'/></svg>", "ui-video");
 
     /// <summary>A rewarded button: the video mark before its label.</summary>
-    private static Button VideoButton(string name, Transform parent, string text, Vector2 size, Vector2 pos, Action onClick)
+    internal static Button VideoButton(string name, Transform parent, string text, Vector2 size, Vector2 pos, Action onClick)
     {
         var b = UiKit.Button(name, parent, "   " + text, size, pos, onClick, primary: false);
         Icon("Video", b.Transform, PlaySprite, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
@@ -65,7 +65,7 @@ public static class CareerScreens
         "<svg xmlns='http://www.w3.org/2000/svg' width='60' height='260' viewBox='0 0 60 260'>" +
         "<path d='M30 6 L54 60 L38 60 L38 240 Q30 254 22 240 L22 60 L6 60 Z' fill='#FF5A5A' stroke='#1E2430' stroke-width='6' stroke-linejoin='round'/></svg>", "ui-arrow");
 
-    private static Image Icon(string name, Transform parent, Sprite sprite, Vector2 size, Vector2 pos, Color? tint = null) =>
+    internal static Image Icon(string name, Transform parent, Sprite sprite, Vector2 size, Vector2 pos, Color? tint = null) =>
         UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), size, pos).GameObject.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;

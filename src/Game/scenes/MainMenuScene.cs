@@ -28,9 +28,14 @@ public static class MainMenuScene
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
         play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
 
-        // Places the store, the profile and the energy meter take; hidden until those screens exist.
-        Slot(UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => { }, primary: false).Localise("store"));
+        var store = StoreBuilder.Build(canvas.Transform);
+        var storeButton = UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => store.Open((int)Store.StoreScreenType.Skin), primary: false).Localise("store");
+        StoreBuilder.MenuBadge(storeButton.Transform);
+        // The place the profile takes; hidden until that screen exists.
         Slot(UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => { }, primary: false).Localise("profile"));
+        var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
+        menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
+        menu.currentStoreScreen = () => store.OpenedScreen.ToString();
         UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
 
         var settings = SettingsPopup(canvas.Transform);
@@ -39,7 +44,6 @@ public static class MainMenuScene
             .GameObject.AddComponent<ButtonOpenRatePanel>();
 
         MusicSource("MenuMusic", SoundBank.MenuMusicClip);
-        new GameObject("MenuManager").AddComponent<MenuManager>();
     }
 
     /// <summary>The ground under a daylight sky, the stands around it and the player's cricketer, bat in hand,
@@ -51,6 +55,7 @@ public static class MainMenuScene
         camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 1.5f, -7.2f);
         camGo.Transform.LookAt(new Vector3(0f, 1.25f, 0f));
+        camGo.AddComponent<StoreFraming>();
         var field = Primitives.Create(PrimitiveMesh.Plane, "Field", root.Transform);
         field.Transform.Position = new Vector3(0, 0, 25);
         field.Transform.LocalScale = new Vector3(160, 1, 160);
