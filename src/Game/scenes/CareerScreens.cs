@@ -257,22 +257,22 @@ public static class CareerScreens
         UiKit.Label("Caption", target, ScreenTexts.Get("target"), 56f, new Vector2(300, 100), new Vector2(-100, 0), Soft);
         var targetText = UiKit.Label("TargetToWin", target, "0", 88f, new Vector2(200, 120), new Vector2(160, 0), Gold, 5f);
 
-        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(-240, 60));
+        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(-240, 30));
         var player = CharacterBuilder.Create("MenuPlayer", null, null, isPlayer: true, front: true, bate: true, casco: true);
         playerSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = player; c.distance = 3.5f; });
         player.GameObject.SetActive(false);
-        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(240, 60));
+        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
         var current = CharacterBuilder.Create("CurrentOpponent", null, null, front: true);
         currentSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = current; c.distance = 3.5f; });
         current.GameObject.SetActive(false);
-        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(240, 60));
+        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
         var next = CharacterBuilder.Create("NextOpponent", null, null, front: true);
         nextSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = next; c.distance = 3.5f; });
         next.GameObject.SetActive(false);
-        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 100), new Vector2(0, 350), Color.White, 6f);
-        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 100), new Vector2(0, 350), Color.White, 6f);
-        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, -350), Color.White, 4f));
-        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, -350), Color.White, 4f));
+        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
+        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
+        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
+        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
         UiKit.Label("Vs", root, ScreenTexts.Get("vs"), 110f, new Vector2(200, 140), new Vector2(0, 80), UiKit.Primary, 7f);
 
         var flags = UiKit.Panel("Flags", root, new Vector2(980, 200), new Vector2(0, -380), UiKit.PanelFill);
