@@ -68,7 +68,6 @@ public static class EnergyWidgets
         var root = UiKit.Stretch("NoEnergyPopup", parent);
         var dim = UiKit.Dim(root, 0f);
         var panel = UiKit.Panel("Panel", root, new Vector2(860, 700), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         UiKit.Label("Title", panel, ScreenTexts.Get("noEnergy"), 86f, new Vector2(800, 130), new Vector2(0, 250), UiKit.Outline);
         var icon = UiKit.Rect("Bolt", panel, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(0, 100));
         icon.GameObject.AddComponent<Image>(i => { i.Sprite = BoltSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
@@ -77,18 +76,7 @@ public static class EnergyWidgets
         PopupTweenScale? popup = null;
         UiKit.Button("WatchVideo", panel, ScreenTexts.Get("watchVideo"), new Vector2(560, 160), new Vector2(0, -190), screen.ShowAdForEnergy);
         UiKit.Button("Close", root, ScreenTexts.Get("close"), new Vector2(360, 130), new Vector2(0, -480), () => popup?.Close(), primary: false);
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
+        popup = UiKit.ScalePopup(root, panel, dim);
         screen._popup = popup;
         root.GameObject.SetActive(false);
         return popup;

@@ -15,7 +15,7 @@ public static class ScreenTexts
         ["over"] = "OVER", ["final"] = "FINAL OVER",
         ["continue"] = "CONTINUE", ["repeatOver"] = "REPLAY OVER",
         ["win"] = "YOU WIN!", ["lose"] = "SO CLOSE!", ["coinsEarned"] = "COINS EARNED",
-        ["throw"] = "BOWL!", ["claim"] = "CLAIM", ["nextMatch"] = "NEXT MATCH", ["tryAgain"] = "TRY AGAIN",
+        ["throw"] = "BOWL!", ["claim"] = "CLAIM", ["nextMatch"] = "NEXT MATCH", ["tryAgain"] = "TRY AGAIN", ["replay"] = "REPLAY",
         ["play"] = "PLAY!", ["target"] = "TARGET", ["vs"] = "VS",
         ["noEnergy"] = "OUT OF ENERGY", ["noEnergyInfo"] = "Energy comes back over time,\nor watch a video for one now.",
         ["watchVideo"] = "WATCH VIDEO", ["close"] = "CLOSE", ["full"] = "FULL",

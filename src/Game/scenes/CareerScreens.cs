@@ -152,7 +152,7 @@ public static class CareerScreens
         var cont = UiKit.Button("Continue", buttons, ScreenTexts.Get(won ? "nextMatch" : "tryAgain"), new Vector2(won ? 460 : 620, 170),
             new Vector2(won ? 240 : 0, 0), () => screen?.AddCoinsAndClose());
         Button? repeat = null;
-        if (won) repeat = UiKit.Button("Repeat", buttons, "REPLAY", new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false);
+        if (won) repeat = UiKit.Button("Repeat", buttons, ScreenTexts.Get("replay"), new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false);
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {

@@ -270,22 +270,10 @@ public static class GameScene
         var root = UiKit.Stretch("PausePopup", parent);
         var dim = UiKit.Dim(root, 0f);
         var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         UiKit.Label("Title", panel, "PAUSED", 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
         PopupTweenScale? popup = null;
         UiKit.Button("Resume", panel, "RESUME", new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
+        popup = UiKit.ScalePopup(root, panel, dim);
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);

@@ -113,4 +113,23 @@ public static class UiKit
             b.OnClick.AddListener(onClick);
         });
     }
+
+    /// <summary>Makes <paramref name="root"/> a popup whose <paramref name="panel"/> scales in from 0.6 with OutBack
+    /// over a backdrop fading to 60% (the panel is set at its closed scale here).</summary>
+    public static PopupTweenScale ScalePopup(RectTransform root, RectTransform panel, Image dim)
+    {
+        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        return root.GameObject.AddComponent<PopupTweenScale>(p =>
+        {
+            p._panel = panel;
+            p._closedScale = 0.6f;
+            p._openedScale = 1f;
+            p._tweenDuration = 0.3f;
+            p._tweenEase = Ease.OutBack;
+            p._background = dim;
+            p._backgroundFinalAlpha = 0.6f;
+            p._canvasGroup = group;
+        });
+    }
 }
