@@ -8,10 +8,17 @@ public class AdsManager : Component
 {
     public static AdsManager? Instance { get; private set; }
 
+    /// <summary>Raised when an interstitial has been closed.</summary>
+    public static event Action? OnInterstitialClosed;
+
+    public bool BannerShown { get; private set; }
+    /// <summary>Times the app reported leaving through a link or the review flow.</summary>
+    public int InternalPauses { get; private set; }
+    /// <summary>What <see cref="WillInterstitialBeShown"/> answers until the networks land.</summary>
+    public bool interstitialReady;
     /// <summary>Raised when a rewarded video becomes ready to show.</summary>
     public static event Action? OnRewardedLoaded;
 
-    public bool BannerShown { get; private set; }
     /// <summary>Until the networks land, a rewarded video is always "loaded" and grants its reward when shown;
     /// tests and players turn either off to exercise the other paths.</summary>
     public bool rewardedLoaded = true;
@@ -41,7 +48,6 @@ public class AdsManager : Component
         if (loaded) OnRewardedLoaded?.Invoke();
     }
 
-    internal static void ClearEvents() => OnRewardedLoaded = null;
     public int InterstitialRequests { get; private set; }
 
     protected override void Awake()
@@ -57,7 +63,16 @@ public class AdsManager : Component
 
     public void ShowBanner(bool collapsible) => BannerShown = true;
     public void DestroyBanner() => BannerShown = false;
-    public bool WillInterstitialBeShown() => false;
+    public bool WillInterstitialBeShown() => interstitialReady;
     public void ShowInterstitialAd() => InterstitialRequests++;
-    public void SetAppPausedInternally() { }
+    public void SetAppPausedInternally() => InternalPauses++;
+
+    /// <summary>The player closed the interstitial on screen.</summary>
+    public void CloseInterstitial() => OnInterstitialClosed?.Invoke();
+
+    internal static void ClearEvents()
+    {
+        OnInterstitialClosed = null;
+        OnRewardedLoaded = null;
+    }
 }
