@@ -8,10 +8,17 @@ public class AdsManager : Component
 {
     public static AdsManager? Instance { get; private set; }
 
+    /// <summary>Raised when an interstitial has been closed.</summary>
+    public static event Action? OnInterstitialClosed;
+
+    public bool BannerShown { get; private set; }
+    /// <summary>Times the app reported leaving through a link or the review flow.</summary>
+    public int InternalPauses { get; private set; }
+    /// <summary>What <see cref="WillInterstitialBeShown"/> answers until the networks land.</summary>
+    public bool interstitialReady;
     /// <summary>Raised when a rewarded video becomes ready to show.</summary>
     public static event Action? OnRewardedLoaded;
 
-    public bool BannerShown { get; private set; }
     /// <summary>Until the networks land, a rewarded video is always "loaded" and grants its reward when shown;
     /// tests and players turn either off to exercise the other paths.</summary>
     public bool rewardedLoaded = true;
@@ -41,14 +48,6 @@ public class AdsManager : Component
         if (loaded) OnRewardedLoaded?.Invoke();
     }
 
-
-    /// <summary>Raised when an interstitial has been closed.</summary>
-    public static event Action? OnInterstitialClosed;
-
-    /// <summary>Times the app reported leaving through a link or the review flow.</summary>
-    public int InternalPauses { get; private set; }
-    /// <summary>What <see cref="WillInterstitialBeShown"/> answers until the networks land.</summary>
-    public bool interstitialReady;
     public int InterstitialRequests { get; private set; }
 
     protected override void Awake()
@@ -73,7 +72,7 @@ public class AdsManager : Component
 
     internal static void ClearEvents()
     {
-        OnRewardedLoaded = null;
         OnInterstitialClosed = null;
+        OnRewardedLoaded = null;
     }
 }

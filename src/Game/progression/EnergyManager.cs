@@ -77,6 +77,7 @@ public class EnergyManager : ISingleton<EnergyManager>
         UpdateMaxEnergy();
         CreditTimeAway();
         if (!_recovering && Energy < MaxEnergy) StartRecovery();
+        Debug.Log($"Energy {Energy}/{MaxEnergy}, next unit in {SecondsLeftToRecoverEnergy} s");
         if (!_startedSession)
         {
             _startedSession = true;

@@ -37,7 +37,7 @@ public static class EnergyWidgets
         });
         var normal = UiKit.Label("EnergyCount", back, "", 54f, new Vector2(400, 90), Vector2.Zero, Color.White, 5f);
         normal.GameObject.AddComponent<EnergyText>(t => t.label = normal);
-        var empty = UiKit.Label("NoEnergy", back, ScreenTexts.Get("noEnergy"), 44f, new Vector2(400, 90), Vector2.Zero, Color.Hex("#FF5A5A"), 5f);
+        var empty = UiKit.Label("NoEnergy", back, "", 44f, new Vector2(400, 90), Vector2.Zero, Color.Hex("#FF5A5A"), 5f).Localise("noEnergy");
         var icon = UiKit.Rect("Bolt", root, new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(55, 0));
         icon.GameObject.AddComponent<Image>(i => { i.Sprite = BoltSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
 
@@ -65,32 +65,15 @@ public static class EnergyWidgets
     /// <summary>The no-energy popup over a dimmed screen: a video for one unit, or close.</summary>
     public static PopupAnimator BuildNoEnergyPopup(Transform parent)
     {
-        var root = UiKit.Stretch("NoEnergyPopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(860, 700), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        UiKit.Label("Title", panel, ScreenTexts.Get("noEnergy"), 86f, new Vector2(800, 130), new Vector2(0, 250), UiKit.Outline);
+        var popup = UiKit.Dialog("NoEnergyPopup", parent, new Vector2(860, 760), out var panel);
+        var root = popup.Transform;
+        UiKit.Label("Title", panel, "", 86f, new Vector2(800, 130), new Vector2(0, 250), UiKit.Outline).Localise("noEnergy");
         var icon = UiKit.Rect("Bolt", panel, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(0, 100));
         icon.GameObject.AddComponent<Image>(i => { i.Sprite = BoltSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
-        UiKit.Label("Info", panel, ScreenTexts.Get("noEnergyInfo"), 44f, new Vector2(760, 130), new Vector2(0, -40), UiKit.Night);
-        var screen = root.GameObject.AddComponent<NoEnergyScreen>();
-        PopupTweenScale? popup = null;
-        UiKit.Button("WatchVideo", panel, ScreenTexts.Get("watchVideo"), new Vector2(560, 160), new Vector2(0, -190), screen.ShowAdForEnergy);
-        UiKit.Button("Close", root, ScreenTexts.Get("close"), new Vector2(360, 130), new Vector2(0, -480), () => popup?.Close(), primary: false);
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
-        screen._popup = popup;
-        root.GameObject.SetActive(false);
+        UiKit.Label("Info", panel, "", 44f, new Vector2(760, 130), new Vector2(0, -10), UiKit.Night).Localise("noEnergyInfo");
+        var screen = root.GameObject.AddComponent<NoEnergyScreen>(n => n._popup = popup);
+        UiKit.Button("WatchVideo", panel, "", new Vector2(560, 150), new Vector2(0, -130), screen.ShowAdForEnergy).Localise("watchVideo");
+        UiKit.Button("Close", panel, "", new Vector2(360, 120), new Vector2(0, -280), popup.Close, primary: false).Localise("close");
         return popup;
     }
 }

@@ -29,6 +29,7 @@ public class GameVariables : ISingleton<GameVariables>
         }
         // A match that ended while the game was closing is paid, counted and advanced now.
         MatchResult.SettleUnfinished(this);
+        Debug.Log($"Wallet: {Money} coins, {GamesPlayed} matches played");
     }
 
     public bool HasMoney(int money) => Money >= money;

@@ -5,28 +5,21 @@ using Engine.Storage;
 namespace Cricket;
 
 /// <summary>The main menu's start checks, in order: the app-open ad's wait, then the profile form on the very
-/// first start, then the rating popup when due, but never on the start that showed the form. Also the menu's
-/// doors to the store's no-money popup and the purchase event.</summary>
+/// first start, then the rating popup when due, but never on the start that showed the form.</summary>
 public class MenuManager : ISingleton<MenuManager>
 {
     public const string PP_HAS_SET_PROFILE = "5hireqatKYw9ODT9";
 
-    /// <summary>Opens the profile screen in its first-time form (set by the menu that hosts it).</summary>
-    public Action? openProfileFirstTime;
-    /// <summary>The profile screen's first-time form when it is a plain popup; used when no opener is set.</summary>
+    /// <summary>The profile screen's first-time form; none until the profile screen exists.</summary>
     public PopupAnimator? profileScreen;
-    /// <summary>Opens the store's not-enough-coins popup.</summary>
-    public Action? openNoMoneyPopup;
-    /// <summary>The name of the store screen that is open, for the purchase event.</summary>
-    public Func<string>? currentStoreScreen;
+    /// <summary>Opens the profile screen in its first-time form, when the screen has its own opener.</summary>
+    public Action? openProfileFirstTime;
     /// <summary>True while the app-open ad of this start may still come (the start-up overlay answers it).</summary>
     public static Func<bool>? AppOpenPending { get; set; }
     /// <summary>Longest wait for the app-open ad, seconds.</summary>
     public float appOpenWaitSeconds = 3f;
 
     public bool profileFormShown { get; private set; }
-
-    public static bool HasSetProfile => Prefs.HasKey(PP_HAS_SET_PROFILE);
 
     protected override void Start() => StartCoroutine(StartChecks(), unscaledTime: true);
 
@@ -38,7 +31,7 @@ public class MenuManager : ISingleton<MenuManager>
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        if (!HasSetProfile && (openProfileFirstTime != null || profileScreen != null))
+        if (!Prefs.HasKey(PP_HAS_SET_PROFILE) && (openProfileFirstTime != null || profileScreen != null))
         {
             profileFormShown = true;
             if (openProfileFirstTime != null) openProfileFirstTime();
@@ -49,11 +42,12 @@ public class MenuManager : ISingleton<MenuManager>
         if (rate != null && rate.CanShowRateWindow()) rate.ShowRatingPanel();
     }
 
-    public void SetHasSetProfile()
-    {
-        Prefs.SetInt(PP_HAS_SET_PROFILE, 1);
-        Prefs.Save();
-    }
+    public void SetHasSetProfile() => Prefs.SetInt(PP_HAS_SET_PROFILE, 1);
+
+    /// <summary>Opens the store's not-enough-coins popup (set by the menu that hosts the store).</summary>
+    public Action? openNoMoneyPopup;
+    /// <summary>The name of the store screen that is open, for the purchase event.</summary>
+    public Func<string>? currentStoreScreen;
 
     public void OpenNoMoneyPopup() => openNoMoneyPopup?.Invoke();
 

@@ -25,9 +25,14 @@ public static class CareerScreens
         "<polygon points='32,26 32,54 56,40' fill='#2F8CFF'/></svg>", "ui-video");
 
     /// <summary>A rewarded button: the video mark before its label.</summary>
-    internal static Button VideoButton(string name, Transform parent, string text, Vector2 size, Vector2 pos, Action onClick)
+    internal static Button VideoButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick)
     {
-        var b = UiKit.Button(name, parent, "   " + text, size, pos, onClick, primary: false);
+        var b = UiKit.Button(name, parent, "", size, pos, onClick, primary: false).Localise(code);
+        if (b.Transform.Find("Text") is RectTransform label)
+        {
+            label.SizeDelta -= new Vector2(size.Y * 0.7f, 0f);
+            label.AnchoredPosition += new Vector2(size.Y * 0.35f, 0f);
+        }
         Icon("Video", b.Transform, PlaySprite, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
         return b;
     }
@@ -88,7 +93,7 @@ public static class CareerScreens
         var otherFlag = Icon("OpponentFlag", teams, EnergyWidgets.BoltSprite, new Vector2(150, 110), new Vector2(380, 10));
         var myName = OneLine(UiKit.Label("PlayerTeam", teams, "", 52f, new Vector2(250, 80), new Vector2(-180, 10), UiKit.Outline));
         var otherName = OneLine(UiKit.Label("OpponentTeam", teams, "", 52f, new Vector2(250, 80), new Vector2(180, 10), UiKit.Outline));
-        UiKit.Label("Vs", teams, ScreenTexts.Get("vs"), 60f, new Vector2(120, 90), new Vector2(0, 10), UiKit.Primary, 4f);
+        UiKit.Label("Vs", teams, "", 60f, new Vector2(120, 90), new Vector2(0, 10), UiKit.Primary, 4f).Localise("versus");
 
         var boardHolder = UiKit.Rect("Board", root, new Vector2(0.5f, 0.5f), ScoreboardBuilder.PanelSize, new Vector2(0, 90));
         var board = ScoreboardBuilder.Build(boardHolder, (int[])MatchTuning.Points.Clone());
@@ -102,8 +107,8 @@ public static class CareerScreens
         var floating = UiKit.Label("FloatingCoins", root, "", 90f, new Vector2(360, 140), Vector2.Zero, Gold, 6f);
 
         OverResumeScreen? screen = null;
-        var cont = UiKit.Button("Continue", root, ScreenTexts.Get("continue"), new Vector2(620, 190), new Vector2(0, -520), () => screen?.Continue());
-        var repeat = VideoButton("Repeat", root, ScreenTexts.Get("repeatOver"), new Vector2(620, 160), new Vector2(0, -730), () => screen?.Repeat());
+        var cont = UiKit.Button("Continue", root, "", new Vector2(620, 190), new Vector2(0, -520), () => screen?.Continue()).Localise("continue");
+        var repeat = VideoButton("Repeat", root, "repeatOver", new Vector2(620, 160), new Vector2(0, -730), () => screen?.Repeat());
         screen = root.GameObject.AddComponent<OverResumeScreen>(s =>
         {
             s.background = dim;
@@ -133,7 +138,7 @@ public static class CareerScreens
         backdrop.distance = 3.5f;
 
         var top = UiKit.Panel("TopCaja", root, new Vector2(940, 330), new Vector2(0, 690), UiKit.PanelFill);
-        UiKit.Label("Title", top, ScreenTexts.Get(won ? "win" : "lose"), 130f, new Vector2(880, 170), new Vector2(0, 60), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        UiKit.Label("Title", top, "", 130f, new Vector2(880, 170), new Vector2(0, 60), won ? UiKit.Primary : UiKit.Secondary, 8f).Localise(won ? "win" : "lose");
         Icon("Coin", top, CoinSprite, new Vector2(110, 110), new Vector2(-150, -85));
         var reward = UiKit.Label("Reward", top, "+0", 100f, new Vector2(420, 140), new Vector2(90, -85), Gold, 6f);
 
@@ -149,10 +154,10 @@ public static class CareerScreens
         buttons.Pivot = new Vector2(0.5f, 1f);
         var buttonsGroup = buttons.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         EndScreen? screen = null;
-        var cont = UiKit.Button("Continue", buttons, ScreenTexts.Get(won ? "nextMatch" : "tryAgain"), new Vector2(won ? 460 : 620, 170),
-            new Vector2(won ? 240 : 0, 0), () => screen?.AddCoinsAndClose());
+        var cont = UiKit.Button("Continue", buttons, "", new Vector2(won ? 460 : 620, 170),
+            new Vector2(won ? 240 : 0, 0), () => screen?.AddCoinsAndClose()).Localise(won ? "nextMatch" : "tryAgain");
         Button? repeat = null;
-        if (won) repeat = UiKit.Button("Repeat", buttons, "REPLAY", new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false);
+        if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {
@@ -195,8 +200,8 @@ public static class CareerScreens
         Icon("Hub", top, CoinSprite, new Vector2(80, 80), pivot);
 
         var coins = UiKit.Label("RewardCoins", box, "", 96f, new Vector2(500, 130), new Vector2(0, 40), Gold, 6f);
-        var throwButton = UiKit.Button("Throw", box, ScreenTexts.Get("throw"), new Vector2(460, 150), new Vector2(0, -190), () => { });
-        var claim = VideoButton("Claim", box, ScreenTexts.Get("claim"), new Vector2(520, 150), new Vector2(0, -190), () => { });
+        var throwButton = UiKit.Button("Throw", box, "", new Vector2(460, 150), new Vector2(0, -190), () => { }).Localise("throw");
+        var claim = VideoButton("Claim", box, "claim", new Vector2(520, 150), new Vector2(0, -190), () => { });
         claim.GameObject.SetActive(false);
         game.throwButton = throwButton;
         game.claimButton = claim;
@@ -254,26 +259,26 @@ public static class CareerScreens
         }
 
         var target = UiKit.Panel("Target", root, new Vector2(560, 130), new Vector2(0, 530), UiKit.Night);
-        UiKit.Label("Caption", target, ScreenTexts.Get("target"), 56f, new Vector2(300, 100), new Vector2(-100, 0), Soft);
+        UiKit.Label("Caption", target, "", 56f, new Vector2(300, 100), new Vector2(-100, 0), Soft).Localise("target");
         var targetText = UiKit.Label("TargetToWin", target, "0", 88f, new Vector2(200, 120), new Vector2(160, 0), Gold, 5f);
 
-        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(-240, 60));
+        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(-240, 30));
         var player = CharacterBuilder.Create("MenuPlayer", null, null, isPlayer: true, front: true, bate: true, casco: true);
         playerSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = player; c.distance = 3.5f; });
         player.GameObject.SetActive(false);
-        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(240, 60));
+        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
         var current = CharacterBuilder.Create("CurrentOpponent", null, null, front: true);
         currentSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = current; c.distance = 3.5f; });
         current.GameObject.SetActive(false);
-        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 620), new Vector2(240, 60));
+        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
         var next = CharacterBuilder.Create("NextOpponent", null, null, front: true);
         nextSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = next; c.distance = 3.5f; });
         next.GameObject.SetActive(false);
-        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 100), new Vector2(0, 350), Color.White, 6f);
-        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 100), new Vector2(0, 350), Color.White, 6f);
-        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, -350), Color.White, 4f));
-        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, -350), Color.White, 4f));
-        UiKit.Label("Vs", root, ScreenTexts.Get("vs"), 110f, new Vector2(200, 140), new Vector2(0, 80), UiKit.Primary, 7f);
+        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
+        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
+        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
+        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
+        UiKit.Label("Vs", root, "", 110f, new Vector2(200, 140), new Vector2(0, 80), UiKit.Primary, 7f).Localise("versus");
 
         var flags = UiKit.Panel("Flags", root, new Vector2(980, 200), new Vector2(0, -380), UiKit.PanelFill);
         var myFlag = Icon("MyFlag", flags, EnergyWidgets.BoltSprite, new Vector2(130, 96), new Vector2(-400, 0));
@@ -283,7 +288,7 @@ public static class CareerScreens
 
         EnergyWidgets.BuildEnergyBar(root, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
         ChangeOpponent? screen = null;
-        UiKit.Button("Play", root, ScreenTexts.Get("play"), new Vector2(620, 200), new Vector2(0, -760), () => screen?.TryStart());
+        UiKit.Button("Play", root, "", new Vector2(620, 200), new Vector2(0, -760), () => screen?.TryStart()).Localise("play_match");
 
         screen = root.GameObject.AddComponent<ChangeOpponent>(s =>
         {

@@ -316,12 +316,11 @@ public static class StoreBuilder
     private static void RewardRow(Transform panel)
     {
         var row = UiKit.Rect("Rewards", panel, Centre, new Vector2(1000, 150), new Vector2(0, -PanelHeight * 0.5f + 100));
-        var coins = CareerScreens.VideoButton("CoinsRewarded", row, "+50", new Vector2(310, 130), new Vector2(-330, 0), () => { });
+        var coins = CareerScreens.VideoButton("CoinsRewarded", row, "video_coins", new Vector2(310, 130), new Vector2(-330, 0), () => { });
         var coinsRest = Resting(coins.Transform);
         coins.GameObject.AddComponent<CoinsRewardedStoreButton>(b => { b._button = coins; b._lockedObject = coinsRest; });
 
-        var energy = CareerScreens.VideoButton("EnergyRewarded", row, "+1", new Vector2(310, 130), new Vector2(0, 0), () => { });
-        CareerScreens.Icon("Bolt", energy.Transform, EnergyWidgets.BoltSprite, new Vector2(60, 60), new Vector2(110, 4));
+        var energy = CareerScreens.VideoButton("EnergyRewarded", row, "video_energy", new Vector2(310, 130), new Vector2(0, 0), () => { });
         var energyRest = Resting(energy.Transform);
         var energyFull = Full(energy.Transform);
         energy.GameObject.AddComponent<EnergyRewardedStoreButton>(b => { b._button = energy; b._lockedObject = energyRest; b._maxEnergyFade = energyFull; });
@@ -357,7 +356,7 @@ public static class StoreBuilder
         UiKit.Label("Title", panel, "", 76f, new Vector2(780, 200), new Vector2(0, 220), UiKit.Outline).Localise("no_money_title");
         CareerScreens.Icon("Coin", panel, CareerScreens.CoinSprite, new Vector2(150, 150), Vector2.Zero + new Vector2(0, 50));
         var no = popup.GameObject.AddComponent<NoMoneyPopUp>(n => n._popup = popup);
-        CareerScreens.VideoButton("GetCoins", panel, "+50", new Vector2(440, 150), new Vector2(0, -130), no.GetCoins);
+        CareerScreens.VideoButton("GetCoins", panel, "video_coins", new Vector2(440, 150), new Vector2(0, -130), no.GetCoins);
         UiKit.Button("Close", panel, "", new Vector2(360, 110), new Vector2(0, -270), popup.Close, primary: false).Localise("close");
         return popup;
     }

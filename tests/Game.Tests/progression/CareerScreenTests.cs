@@ -176,6 +176,7 @@ public class CareerScreenTests : GameTest
         var f = Load(target: 10, overs: 1);
         var end = WinMatch(f);
         var game = end.rewardMultiplicator!;
+        Assert.True(game.throwButton!.IsInteractable(), "the throw button is live once the screen is");
         int before = GameVariables.Instance!.Money;
         game.OnClick();
         RunUntil(() => game.claimButton!.GameObject.ActiveSelf, "the claim button");

@@ -210,4 +210,44 @@ public class EnergyTests : EconomyTest
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void EnergyBarFollowsTheMeterAndItsBubbleStaysShutWhenFull()
+    {
+        CreateApp();
+        var canvas = UiKit.Canvas("Menu", 0);
+        var bar = EnergyWidgets.BuildEnergyBar(canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Step();
+        Assert.Equal(1f, bar.FillAmount);
+        bar.ToggleTimerBubble();
+        Assert.False(bar._timerBubbleCG!.IsOpen);
+
+        Energy.SpendEnergy(2);
+        Assert.Equal(0.6f, bar.FillAmount, 3);
+        var count = bar._normalText!.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal("3/5", count.Value);
+        bar.ToggleTimerBubble();
+        Assert.True(bar._timerBubbleCG.IsOpen);
+        Step(60 * 4);
+        Assert.False(bar._timerBubbleCG.IsOpen);
+
+        Energy.SpendEnergy(3);
+        Assert.False(bar._normalText.ActiveSelf);
+        Assert.True(bar._noEnergyText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoEnergyVideoGivesOneUnitAndClosesThePopup()
+    {
+        StoreMeter(0, 0, Now);
+        CreateApp();
+        var canvas = UiKit.Canvas("Menu", 0);
+        var popup = EnergyWidgets.BuildNoEnergyPopup(canvas.Transform);
+        popup.Open();
+        Step(30);
+        popup.GetComponent<NoEnergyScreen>()!.ShowAdForEnergy();
+        Step(60);
+        Assert.Equal(1, Energy.Energy);
+        Assert.False(popup.IsOpen);
+    }
 }

@@ -79,18 +79,4 @@ public class WalletTests : EconomyTest
         Assert.False(MatchResult.HasPending);
         Assert.Contains(Log.Lines, l => l.Contains("is damaged"));
     }
-
-    [Fact]
-    public void ProfileScreenOpensOnlyOnTheVeryFirstStart()
-    {
-        int opened = 0;
-        new GameObject("Menu").AddComponent<MenuManager>(m => m.openProfileFirstTime = () => opened++);
-        Step();
-        Assert.Equal(1, opened);
-        MenuManager.Instance!.SetHasSetProfile();
-        Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE));
-        new GameObject("Menu2").AddComponent<MenuManager>(m => m.openProfileFirstTime = () => opened++);
-        Step();
-        Assert.Equal(1, opened);
-    }
 }
