@@ -29,6 +29,9 @@ public static class MainMenuScene
         play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
 
         var store = StoreBuilder.Build(canvas.Transform);
+        // The menu steps aside while the store is up; the batsman stays, framed above the lists.
+        store._storePopup!.OnStartOpen.AddListener(() => safe.GameObject.SetActive(false));
+        store._storePopup.OnStartClose.AddListener(() => safe.GameObject.SetActive(true));
         var storeButton = UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => store.Open((int)Store.StoreScreenType.Skin), primary: false).Localise("store");
         StoreBuilder.MenuBadge(storeButton.Transform);
         // The place the profile takes; hidden until that screen exists.

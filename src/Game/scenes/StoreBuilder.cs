@@ -15,7 +15,7 @@ public static class StoreBuilder
     private static readonly Color TabOff = Palette.Secondary;
     private static readonly Color Selected = Palette.Primary;
     private static readonly Color Unselected = Color.White;
-    private const float PanelTop = 40f;
+    private const float PanelTop = 60f;
     private const float PanelHeight = 1000f;
 
     public static StoreControl Build(Transform canvas)
@@ -28,24 +28,30 @@ public static class StoreBuilder
 
         StoreControl? control = null;
         TopBar(safe, () => control?.Close());
-        WornPreviews(safe);
 
-        var panel = UiKit.Panel("Panel", safe, new Vector2(1040, PanelHeight), new Vector2(0, PanelTop - PanelHeight * 0.5f - 420f), UiKit.PanelFill);
+        var panel = UiKit.Panel("Panel", safe, new Vector2(1040, PanelHeight), new Vector2(0, PanelTop - PanelHeight * 0.5f), UiKit.PanelFill);
         var screens = new StoreScreen[3];
         var badges = new NewIconCheck[3];
         string[] codes = { "looks", "bats", "shoes" };
         for (int i = 0; i < 3; i++)
         {
             var type = (StoreScreenType)i;
-            var tab = Tab(safe, codes[i], new Vector2(-340 + i * 340, PanelTop - 380f), () => control?.OpenScreen(type));
+            var tab = Tab(safe, codes[i], new Vector2(-340 + i * 340, PanelTop + 70f), () => control?.OpenScreen(type));
             var content = UiKit.Stretch(type + "Content", panel);
             screens[i] = NewScreen(panel, type, content, tab);
             badges[i] = Badge(tab.Transform, new Vector2(120, 60));
         }
-        badges[0]._skinButtons = LooksScreen(screens[0]);
-        badges[1]._skinButtons = BatsScreen(screens[1]);
-        badges[2]._skinButtons = ShoesScreen(screens[2]);
-        _allButtons = badges.SelectMany(b => b._skinButtons).ToArray();
+        // The catalogue arrives with the app's objects, after the scene is built: the lists are filled then.
+        host.GameObject.AddComponent<BuildOnStart>(b => b.build = () =>
+        {
+            badges[0]._skinButtons = LooksScreen(screens[0]);
+            badges[1]._skinButtons = BatsScreen(screens[1]);
+            badges[2]._skinButtons = ShoesScreen(screens[2]);
+            var all = badges.SelectMany(x => x._skinButtons).ToArray();
+            foreach (var menuBadge in MenuBadges) { menuBadge._skinButtons = all; menuBadge.Check(); }
+            foreach (var badge in badges) badge.Check();
+            WornPreviews(safe);
+        });
         RewardRow(panel);
 
         var noMoney = NoMoneyPopup(host);
@@ -60,13 +66,14 @@ public static class StoreBuilder
         return control;
     }
 
-    private static SkinButtonBase[] _allButtons = Array.Empty<SkinButtonBase>();
+    private static readonly List<NewIconCheck> MenuBadges = new();
 
-    /// <summary>The menu's store button wears a badge too, watching every item of the store just built.</summary>
+    /// <summary>A badge for a menu button that opens the store: it watches every item of the store.</summary>
     public static NewIconCheck MenuBadge(Transform button)
     {
         var badge = Badge(button, new Vector2(120, 66));
-        badge._skinButtons = _allButtons;
+        MenuBadges.Add(badge);
+        badge.GameObject.AddComponent<ForgetOnDestroy>(f => f.onDestroy = () => MenuBadges.Remove(badge));
         return badge;
     }
 
@@ -98,12 +105,12 @@ public static class StoreBuilder
     /// <summary>Small pictures of the bat and shoes being worn, beside the batsman.</summary>
     private static void WornPreviews(Transform safe)
     {
-        var bat = UiKit.Panel("SelectedBat", safe, new Vector2(200, 260), new Vector2(-400, 330), Color.White.WithAlpha(0.9f));
+        var bat = UiKit.Panel("SelectedBat", safe, new Vector2(190, 250), new Vector2(-405, 500), Color.White.WithAlpha(0.9f));
         var handle = StandardBat(bat, new Vector2(70, 214));
         var special = Picture("SpecialBat", bat, null, new Vector2(190, 190));
         bat.GameObject.AddComponent<SelectedBatStore>(s => { s._standardBatHandleImage = handle; s._specialBatImage = special; });
 
-        var shoes = UiKit.Panel("SelectedShoes", safe, new Vector2(200, 200), new Vector2(400, 330), Color.White.WithAlpha(0.9f));
+        var shoes = UiKit.Panel("SelectedShoes", safe, new Vector2(190, 190), new Vector2(405, 500), Color.White.WithAlpha(0.9f));
         var fill = Picture("StandardShoes", shoes, CharacterArt.Get("items/shoes/shoes_side_COLOR.svg"), new Vector2(170, 170));
         var details = Picture("Details", fill.Transform, CharacterArt.Get("items/shoes/shoes_standard_side_details.svg"), new Vector2(170, 170));
         var line = Picture("Line", fill.Transform, CharacterArt.Get("items/shoes/shoes_standard_side_LINE.svg"), new Vector2(170, 170));
@@ -166,29 +173,30 @@ public static class StoreBuilder
         var content = (RectTransform)screen._screenObjects[0].Transform;
         var buttons = new List<SkinButtonBase>();
         if (m == null) return buttons.ToArray();
-        float y = 410f;
-        void Row<T>(string code, IReadOnlyList<T> items, Func<T, Transform, SkinButtonBase> make, Func<T, (Sprite? sprite, Color tint)> look)
+        float y = 440f;
+        void Row<T>(string code, IReadOnlyList<T> items, Func<T, Transform, SkinButtonBase> make, Func<T, (Sprite? sprite, Color tint, Sprite? line, Color lineTint)> look)
         {
             UiKit.Label("Label " + code, content, "", 34f, new Vector2(200, 100), new Vector2(-400, y), UiKit.Outline, align: Engine.Text.TextAlignment.MiddleLeft).Localise(code);
             for (int i = 0; i < items.Count; i++)
             {
-                var (sprite, tint) = look(items[i]);
-                var cell = ItemCell(content, code + " " + i, new Vector2(110, 100), new Vector2(-210 + i * 122, y), sprite, tint, out var parts);
+                var (sprite, tint, line, lineTint) = look(items[i]);
+                var cell = ItemCell(content, code + " " + i, new Vector2(110, 96), new Vector2(-210 + i * 122, y), sprite, tint, out var parts);
+                if (line != null) Picture("Line", cell.Find("Icon")!, line, cell.Find("Icon")!.GetComponent<RectTransform>()!.SizeDelta).Color = lineTint;
                 var b = make(items[i], cell);
                 Wire(b, parts);
                 buttons.Add(b);
             }
-            y -= 116f;
+            y -= 104f;
         }
         var hair = m.GetCurrentHairColor();
-        Row("skin_color", m.Pieles, (s, c) => c.GameObject.AddComponent<SkinSkinColorButton>(b => b._skinSkin = s), s => (null, s.skinCOLOR));
-        Row("hair", m.HairShapes, (s, c) => c.GameObject.AddComponent<SkinHairShapeButton>(b => b._skinHairShape = s), s => (s.spriteFrontCOLOR ?? s.spriteCascoLINE, hair.COLOR));
-        Row("hair_color", m.HairColors, (s, c) => c.GameObject.AddComponent<SkinHairColorButton>(b => b._skinHairColor = s), s => (null, s.COLOR));
-        Row("eyes", m.EyeShapes, (s, c) => c.GameObject.AddComponent<SkinEyeShapeButton>(b => b._skinEyeShape = s), s => (s.izdaAbiertoLINE, UiKit.Outline));
-        Row("eye_color", m.EyeColors, (s, c) => c.GameObject.AddComponent<SkinEyeColorButton>(b => b._skinEyeColor = s), s => (null, s.pupilaLINE));
-        Row("eyebrows", m.Cejas, (s, c) => c.GameObject.AddComponent<SkinCejasButton>(b => b._skinCejas = s), s => (s.cejasSpritesIzda.Length > 0 ? s.cejasSpritesIzda[0] : null, UiKit.Outline));
-        Row("mouth", m.Bocas, (s, c) => c.GameObject.AddComponent<SkinBocaButton>(b => b._skinBoca = s), s => (s.LINES.Length > 0 ? s.LINES[0] : null, UiKit.Outline));
-        Row("nose", m.Noses, (s, c) => c.GameObject.AddComponent<SkinNoseButton>(b => b._skinNose = s), s => (s.spriteLINE, UiKit.Outline));
+        Row("skin_color", m.Pieles, (s, c) => c.GameObject.AddComponent<SkinSkinColorButton>(b => b._skinSkin = s), s => (null, s.skinCOLOR, null, default));
+        Row("hair", m.HairShapes, (s, c) => c.GameObject.AddComponent<SkinHairShapeButton>(b => b._skinHairShape = s), s => (s.spriteFrontCOLOR ?? s.spriteCascoCOLOR, hair.COLOR, s.spriteFrontLINE ?? s.spriteCascoLINE, hair.LINE));
+        Row("hair_color", m.HairColors, (s, c) => c.GameObject.AddComponent<SkinHairColorButton>(b => b._skinHairColor = s), s => (null, s.COLOR, null, default));
+        Row("eyes", m.EyeShapes, (s, c) => c.GameObject.AddComponent<SkinEyeShapeButton>(b => b._skinEyeShape = s), s => (s.izdaAbiertoCOLOR, Color.White, s.izdaAbiertoLINE, UiKit.Outline));
+        Row("eye_color", m.EyeColors, (s, c) => c.GameObject.AddComponent<SkinEyeColorButton>(b => b._skinEyeColor = s), s => (null, s.pupilaLINE, null, default));
+        Row("eyebrows", m.Cejas, (s, c) => c.GameObject.AddComponent<SkinCejasButton>(b => b._skinCejas = s), s => (s.cejasSpritesIzda.Length > 0 ? s.cejasSpritesIzda[0] : null, UiKit.Outline, null, default));
+        Row("mouth", m.Bocas, (s, c) => c.GameObject.AddComponent<SkinBocaButton>(b => b._skinBoca = s), s => (s.COLORS.Length > 0 ? s.COLORS[0] : null, Palette.SkinTones[1], s.LINES.Length > 0 ? s.LINES[0] : null, UiKit.Outline));
+        Row("nose", m.Noses, (s, c) => c.GameObject.AddComponent<SkinNoseButton>(b => b._skinNose = s), s => (s.spriteCOLOR, Palette.SkinTones[1], s.spriteLINE, UiKit.Outline));
         return buttons.ToArray();
     }
 
@@ -244,6 +252,14 @@ public static class StoreBuilder
         return buttons.ToArray();
     }
 
+    private static Sprite? _tick;
+
+    /// <summary>The owned mark: a white tick on a blue disc.</summary>
+    private static Sprite TickSprite => _tick ??= SvgSprites.Load(
+        "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64' viewBox='0 0 64 64'>" +
+        "<circle cx='32' cy='32' r='28' fill='" + Palette.Secondary.ToHex() + "' stroke='" + Palette.Outline.ToHex() + "' stroke-width='5'/>" +
+        "<path d='M18 33 L28 43 L47 22' fill='none' stroke='#FFFFFF' stroke-width='8' stroke-linecap='round' stroke-linejoin='round'/></svg>", "ui-tick");
+
     private static Vector2 GridPos(int i) => new(-330 + i % 3 * 330, 250 - i / 3 * 370);
 
     private readonly record struct CellParts(Image Background, Label Price, GameObject Locked, GameObject Unlocked);
@@ -269,7 +285,7 @@ public static class StoreBuilder
         var tag = UiKit.Panel("PriceTag", rt, new Vector2(big ? 200 : 104, big ? 64 : 38), new Vector2(0, -size.Y * 0.5f + (big ? 34 : 12)), Palette.Navy);
         CareerScreens.Icon("Coin", tag, CareerScreens.CoinSprite, new Vector2(big ? 44 : 26, big ? 44 : 26), new Vector2(big ? -70 : -36, 0));
         var price = UiKit.Label("Price", tag, "", big ? 40f : 24f, new Vector2(big ? 140 : 74, big ? 56 : 34), new Vector2(big ? 20 : 12, 2), Palette.Butter, 2f);
-        var tick = UiKit.Label("Owned", rt, "✓", big ? 52f : 30f, new Vector2(60, 60), new Vector2(size.X * 0.5f - 28, size.Y * 0.5f - 28), Palette.Secondary, 3f);
+        var tick = Picture("Owned", rt, TickSprite, new Vector2(big ? 60 : 30, big ? 60 : 30), new Vector2(size.X * 0.5f - (big ? 34 : 14), size.Y * 0.5f - (big ? 34 : 14)));
         rt.GameObject.AddComponent<Button>(b => { b.TargetGraphic = bg; b.Transition = ButtonTransition.None; b.OnClick.AddListener(() => rt.DOPunchScale(new Vector3(0.08f, 0.08f, 0), 0.15f, 6, 0.5f).SetUpdate(true)); });
         parts = new CellParts(bg, price, tag.GameObject, tick.GameObject);
         return rt;
@@ -336,7 +352,7 @@ public static class StoreBuilder
 
     private static GameObject Resting(Transform button)
     {
-        var cover = UiKit.Panel("Resting", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.85f));
+        var cover = UiKit.Panel("Resting", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
         UiKit.Label("Text", cover, "", 34f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("rewarded_resting");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
@@ -344,7 +360,7 @@ public static class StoreBuilder
 
     private static GameObject Full(Transform button)
     {
-        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.75f));
+        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
         UiKit.Label("Text", cover, "", 44f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("energy_full");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
@@ -360,4 +376,18 @@ public static class StoreBuilder
         UiKit.Button("Close", panel, "", new Vector2(360, 110), new Vector2(0, -270), popup.Close, primary: false).Localise("close");
         return popup;
     }
+}
+
+/// <summary>Runs a build step once everything of the scene has woken (the app's objects included).</summary>
+public sealed class BuildOnStart : Component
+{
+    public Action? build;
+    protected override void Start() => build?.Invoke();
+}
+
+/// <summary>Runs a clean-up when its object goes.</summary>
+public sealed class ForgetOnDestroy : Component
+{
+    public Action? onDestroy;
+    protected override void OnDestroy() => onDestroy?.Invoke();
 }

@@ -9,8 +9,8 @@ public sealed class StoreFraming : Component
 {
     public Vector3 menuPosition = new(0f, 1.5f, -7.2f);
     public Vector3 menuTarget = new(0f, 1.25f, 0f);
-    public Vector3 storePosition = new(0f, 0.2f, -9.6f);
-    public Vector3 storeTarget = new(0f, -1.55f, 0f);
+    public Vector3 storePosition = new(0f, 0.5f, -8.7f);
+    public Vector3 storeTarget = new(0f, -0.62f, 0f);
     public float duration = 0.35f;
     private float _t;
     private Tween? _tween;

@@ -53,9 +53,9 @@ public abstract class SkinButtonBase : Component
     protected override void OnDestroy() => UnsubscribeToSkinChangeEvents();
 
     /// <summary>True when the item is not owned and the wallet holds its price. Reads the item itself, so a badge
-    /// can ask before the button has woken.</summary>
+    /// can ask before the button has woken (a free item counts as owned: its button records it when it wakes).</summary>
     public bool IsAvailableForPurchase() =>
-        Priced is { } item && !item.IsUnlock() && GameVariables.Instance is { } w && w.HasMoney(item.Price);
+        Priced is { Price: > 0 } item && !item.IsUnlock() && GameVariables.Instance is { } w && w.HasMoney(item.Price);
 
     public virtual void SetSelected(bool selected)
     {
