@@ -51,8 +51,19 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
     protected override void Awake()
     {
         ReorderSkinArrays();
-        Name = Prefs.GetString(PP_NAME, DefaultPlayerName);
-        Number = Prefs.GetString(PP_NUMBER, DefaultPlayerNumber);
+        Name = Loaded(PP_NAME, DefaultPlayerName, PlayerName.CleanName, "name");
+        Number = Loaded(PP_NUMBER, DefaultPlayerNumber, PlayerName.CleanNumber, "shirt number");
+    }
+
+    /// <summary>A stored name or number that breaks the rules (an older save, a hand-edited file) is shown cleaned;
+    /// the stored text stays until the player sets a new one.</summary>
+    private static string Loaded(string key, string fallback, Func<string, string> clean, string what)
+    {
+        string stored = Prefs.GetString(key, fallback);
+        string cleaned = clean(stored);
+        if (cleaned == stored) return stored;
+        Debug.LogWarning($"Stored {what} holds characters a {what} may not have; shown cleaned");
+        return cleaned.Length > 0 ? cleaned : fallback;
     }
 
     public TeamType GetCurrentTeamType() => (TeamType)ReadIndex(PP_TEAM, Teams.Length, "team");

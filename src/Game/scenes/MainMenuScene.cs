@@ -34,9 +34,12 @@ public static class MainMenuScene
         store._storePopup.OnStartClose.AddListener(() => safe.GameObject.SetActive(true));
         var storeButton = UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => store.Open((int)Store.StoreScreenType.Skin), primary: false).Localise("store");
         StoreBuilder.MenuBadge(storeButton.Transform);
-        // The place the profile takes; hidden until that screen exists.
-        Slot(UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => { }, primary: false).Localise("profile"));
+        var menuScreen = safe.GameObject.AddComponent<PopupCanvasGroup>();
+        var profile = ProfileBuilder.Build(canvas.Transform, menuScreen, store);
+        UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => profile.Open(false), primary: false).Localise("profile");
+        NamePlate(safe, new Vector2(0, 300));
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
+        menu.openProfileFirstTime = profile.OpenFirst;
         menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
         menu.currentStoreScreen = () => store.OpenedScreen.ToString();
         UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
@@ -70,7 +73,15 @@ public static class MainMenuScene
         player.Transform.Position = new Vector3(0f, 0f, 0f);
     }
 
-    private static void Slot(Button b) => b.GameObject.SetActive(false);
+    /// <summary>The player's name over the batsman, as plain text in the language's face.</summary>
+    private static void NamePlate(Transform parent, Vector2 position)
+    {
+        var plate = UiKit.Panel("NamePlate", parent, new Vector2(460, 96), position, Palette.Navy.WithAlpha(0.8f));
+        var label = UiKit.Label("Name", plate, "", 54f, new Vector2(420, 84), new Vector2(0, 2), Color.White, 4f);
+        label.Wrap = false;
+        label.BestFit = true;
+        label.GameObject.AddComponent<NameText>(n => n._text = label);
+    }
 
     private static Button IconButton(string name, Transform parent, Sprite? icon, Vector2 anchor, Vector2 position, Action onClick)
     {

@@ -32,13 +32,27 @@ public class MenuStartTests : ShellTest
     [Fact]
     public void FirstStartOpensTheProfileFormAndNeverTheRatingWithIt()
     {
+        Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, 4);        // the rating would be due
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(10);
+        var form = GameObject.FindFirstObjectByType<SetProfileScreen>()!;
+        Assert.True(form.GameObject.ActiveSelf);
+        Assert.True(form.IsFirstTime);
+        Assert.False(Rate.Instance!.ratePanelPopup!.IsOpen);
+    }
+
+    [Fact]
+    public void APlainPopupServesAsTheFormWhenTheMenuHasNoProfileScreen()
+    {
+        Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
         var form = ProfileForm();
         SceneManager.LoadScene(MainMenuScene.Name);
-        GameObject.FindFirstObjectByType<MenuManager>()!.profileScreen = form;
+        var menu = GameObject.FindFirstObjectByType<MenuManager>()!;
+        menu.openProfileFirstTime = null;
+        menu.profileScreen = form;
         Step(10);
         Assert.True(form.IsOpen);
-        Assert.False(Rate.Instance!.ratePanelPopup!.IsOpen);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public abstract class ShellTest : GameTest
         Brightfold.AdsManager.ClearEvents();
         PopupAnimator.ClearBackStack();
         Engine.Platform.Platform.Current = Platform;
+        // Past the first-start profile form: the menu is what these tests drive; the form has tests of its own.
+        Engine.Storage.Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
         SplashScene.Register();
         MainMenuScene.Register();
         GameScene.Register();

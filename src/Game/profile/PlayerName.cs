@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+
+namespace Cricket;
+
+/// <summary>What a name and a shirt number may hold, enforced here whatever the keyboard sent: a name keeps letters
+/// (with their accents and vowel signs), digits, single spaces and the marks . ' - of real names, at most
+/// <see cref="MaxNameLength"/> characters as the eye counts them; a number keeps up to two digits.</summary>
+public static class PlayerName
+{
+    public const int MaxNameLength = 14;
+    public const int MaxNumberLength = 2;
+    /// <summary>Longest input looked at: a pasted book is cut before any work is done on it.</summary>
+    private const int MaxInput = 256;
+
+    public static string CleanName(string? raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return "";
+        string s = raw.Length > MaxInput ? raw[..MaxInput] : raw;
+        if (!s.IsNormalized(NormalizationForm.FormC)) s = s.Normalize(NormalizationForm.FormC);
+        var b = new StringBuilder(s.Length);
+        var e = StringInfo.GetTextElementEnumerator(s);
+        int elements = 0;
+        while (e.MoveNext() && elements < MaxNameLength)
+        {
+            string element = e.GetTextElement();
+            char first = element[0];
+            if (char.IsWhiteSpace(first))
+            {
+                if (b.Length == 0 || b[^1] == ' ') continue;
+                b.Append(' ');
+                elements++;
+                continue;
+            }
+            if (!Allowed(element)) continue;
+            b.Append(element);
+            elements++;
+        }
+        return b.ToString().TrimEnd(' ');
+    }
+
+    /// <summary>A letter or digit with its marks, or one of the few marks names carry; never a symbol, an emoji,
+    /// a control or an invisible character.</summary>
+    private static bool Allowed(string element)
+    {
+        var head = CharUnicodeInfo.GetUnicodeCategory(element, 0);
+        bool baseOk = head is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
+            or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter or UnicodeCategory.DecimalDigitNumber
+            || element is "." or "'" or "-" or "’";
+        if (!baseOk) return false;
+        for (int i = 1; i < element.Length; i++)
+            if (CharUnicodeInfo.GetUnicodeCategory(element, i) is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark))
+                return false;
+        return true;
+    }
+
+    /// <summary>The shirt number: ASCII digits only, at most two.</summary>
+    public static string CleanNumber(string? raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return "";
+        var b = new StringBuilder(MaxNumberLength);
+        foreach (char c in raw.Length > MaxInput ? raw[..MaxInput] : raw)
+        {
+            if (!char.IsAsciiDigit(c)) continue;
+            b.Append(c);
+            if (b.Length == MaxNumberLength) break;
+        }
+        return b.ToString();
+    }
+}
