@@ -25,6 +25,7 @@ internal sealed class InputBridge
     private readonly bool[] _tapped = new bool[RaylibKeys.Length];
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _down;
+    private readonly System.Text.StringBuilder _typed = new(16);
 
     /// <summary>Reads the window's input and pushes it to the engine, mapped into the letterboxed viewport.</summary>
     public void Poll(in Letterbox box)
@@ -43,6 +44,18 @@ internal sealed class InputBridge
         {
             if (Raylib.IsKeyReleased(RaylibKeys[i]) || (_tapped[i] && Raylib.IsKeyUp(RaylibKeys[i])))
                 Input.PushKey(EngineKeys[i], false);
+        }
+
+        // Typed characters, after the keyboard layout: a frame without any allocates nothing.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x20 || c == 0x7F || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
+            _typed.Append(char.ConvertFromUtf32(c));
+        }
+        if (_typed.Length > 0)
+        {
+            Input.PushText(_typed.ToString());
+            _typed.Clear();
         }
 
         // A touch screen reports its first contact through the same calls as the mouse.

@@ -39,7 +39,11 @@ public static class MainMenuScene
         UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => profile.Open(false), primary: false).Localise("profile");
         NamePlate(safe, new Vector2(0, 300));
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
-        menu.openProfileFirstTime = profile.OpenFirst;
+        menu.openProfileFirstTime = () =>
+        {
+            profile.OpenFirst();
+            StoreFraming.Show(true);
+        };
         menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
         menu.currentStoreScreen = () => store.OpenedScreen.ToString();
         UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
