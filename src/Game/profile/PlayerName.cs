@@ -10,6 +10,7 @@ public static class PlayerName
 {
     public const int MaxNameLength = 14;
     public const int MaxNumberLength = 2;
+    private const int MaxMarks = 3;
     /// <summary>Longest input looked at: a pasted book is cut before any work is done on it.</summary>
     private const int MaxInput = 256;
 
@@ -17,7 +18,6 @@ public static class PlayerName
     {
         if (string.IsNullOrEmpty(raw)) return "";
         string s = raw.Length > MaxInput ? raw[..MaxInput] : raw;
-        if (!s.IsNormalized(NormalizationForm.FormC)) s = s.Normalize(NormalizationForm.FormC);
         var b = new StringBuilder(s.Length);
         var e = StringInfo.GetTextElementEnumerator(s);
         int elements = 0;
@@ -33,7 +33,8 @@ public static class PlayerName
                 continue;
             }
             if (!Allowed(element)) continue;
-            b.Append(element);
+            // A letter keeps a few marks (accents, vowel signs); a pile of them is noise that swamps the label.
+            b.Append(element, 0, Math.Min(element.Length, MaxMarks + (char.IsHighSurrogate(first) ? 2 : 1)));
             elements++;
         }
         return b.ToString().TrimEnd(' ');

@@ -129,23 +129,37 @@ public static class StringCleaner
     public static string GetCleanString(string s)
     {
         if (string.IsNullOrEmpty(s)) return "";
-        // Compose first so "a" + combining acute folds like "á"; compatibility forms become their plain letters.
-        string text = s.IsNormalized(NormalizationForm.FormKC) ? s : s.Normalize(NormalizationForm.FormKC);
-        text = DropInvisible(GetWithoutSeparators(text));
+        string text = Plain(GetWithoutSeparators(s));
         return GetWithoutDiacritics(text).ToLowerInvariant();
     }
 
-    /// <summary>Control and format characters (zero-width spaces and joiners among them) are taken out.</summary>
-    private static string DropInvisible(string s)
+    /// <summary>Takes out what could hide a word from the list: control and format characters (zero-width spaces
+    /// and joiners), accents typed as separate marks after a Latin letter, and full-width forms of ASCII.
+    /// The game runs without culture data, so this is done here rather than by Unicode normalisation.</summary>
+    private static string Plain(string s)
     {
         int i = 0;
-        while (i < s.Length && !Invisible(s[i])) i++;
+        while (i < s.Length && !Changes(s, i)) i++;
         if (i == s.Length) return s;
         var b = new StringBuilder(s.Length);
-        foreach (char c in s)
-            if (!Invisible(c)) b.Append(c);
+        b.Append(s, 0, i);
+        for (; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c >= '\uFF01' && c <= '\uFF5E') { b.Append((char)(c - 0xFEE0)); continue; }
+            if (Changes(s, i)) continue;
+            b.Append(c);
+        }
         return b.ToString();
     }
 
-    private static bool Invisible(char c) => CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format;
+    private static bool Changes(string s, int i)
+    {
+        char c = s[i];
+        if (c >= '\uFF01' && c <= '\uFF5E') return true;
+        var cat = CharUnicodeInfo.GetUnicodeCategory(c);
+        if (cat is UnicodeCategory.Control or UnicodeCategory.Format) return true;
+        // Combining marks after a Latin letter are accents; Devanagari's vowel signs follow its own letters and stay.
+        return cat == UnicodeCategory.NonSpacingMark && c >= '\u0300' && c <= '\u036F';
+    }
 }

@@ -1,0 +1,229 @@
+using Cricket;
+using Engine;
+using Engine.Storage;
+using Engine.Text;
+using Engine.UI;
+using Game.Tests.framework.shell;
+
+namespace Game.Tests.profile;
+
+/// <summary>The profile screen of the main menu, the name rules and the undesired-words filter.</summary>
+public class ProfileTests : ShellTest
+{
+    public ProfileTests()
+    {
+        SkinManager.ClearEvents();
+        Cricket.Store.SkinButtonBase.ClearEvents();
+    }
+
+    public override void Dispose()
+    {
+        SkinManager.ClearEvents();
+        base.Dispose();
+    }
+
+    private static SetProfileScreen OpenProfile()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        Click(Find<Button>("ProfileButton"));
+        Step(40);
+        return GameObject.FindFirstObjectByType<SetProfileScreen>()!;
+    }
+
+    private static string Confirm(SetProfileScreen screen, string name, string? number = null)
+    {
+        screen._nameInputField!.SetTextWithoutNotify(name);
+        if (number != null) screen._numberInputField!.SetTextWithoutNotify(number);
+        screen.ContinueButton();
+        return SkinManager.Instance!.Name;
+    }
+
+    [Theory]
+    [InlineData("-- --", "Player")]
+    [InlineData("", "Player")]
+    [InlineData("   ", "Player")]
+    [InlineData("Fuck you", "Player")]
+    [InlineData("f.u.c.k", "Player")]
+    [InlineData("ＦＵＣＫ", "Player")]                  // full-width letters
+    [InlineData("fu\u200Bck", "Player")]                // a zero-width space inside
+    [InlineData("MADARCHOD", "Player")]
+    [InlineData("Putaïn", "Player")]
+    [InlineData("Ｐｕｔａｉｎ", "Player")]
+    [InlineData("pu\u0301tain", "Player")]           // an accent typed as its own mark
+    [InlineData("चूतिया", "Player")]
+    [InlineData("José Müller", "José Müller")]          // kept as typed, accents and case
+    [InlineData("Hassan", "Hassan")]                     // real names that hold a short rude word stay
+    [InlineData("Suraj Randiv", "Suraj Randiv")]
+    [InlineData("Ashit Dickson", "Ashit Dickson")]
+    [InlineData("Ravi रवि", "Ravi रवि")]                // mixed scripts
+    [InlineData("Ra\u0000vi\u0007\n", "Ravi")]          // controls
+    [InlineData("Ravi😀🏏", "Ravi")]                    // emoji
+    [InlineData("<b>Ravi</b>", "bRavib")]               // no tag survives the name rules
+    [InlineData("e\u0301mile", "e\u0301mile")]           // a combining accent stays with its letter
+    [InlineData("\uD83DRavi", "Ravi")]                  // a lone surrogate
+    [InlineData("Abcdefghijklmnopqrstuvwxyz", "Abcdefghijklmn")]
+    public void NamesAreCleanedCheckedAndKeptAsTyped(string typed, string stored)
+    {
+        var screen = OpenProfile();
+        Assert.Equal(stored, Confirm(screen, typed));
+        Assert.Equal(stored, screen._nameInputField!.Text);
+        Assert.Equal(stored, Prefs.GetString(SkinManager.PP_NAME));
+    }
+
+    [Fact]
+    public void ARefusedNameIsReportedAsTyped()
+    {
+        var screen = OpenProfile();
+        Confirm(screen, "f.u.c.k");
+        Assert.Contains(Log.Lines, l => l.EndsWith("bad_words_name name=f.u.c.k", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void VeryLongInputIsCutBeforeAnyWork()
+    {
+        var screen = OpenProfile();
+        string name = Confirm(screen, new string('a', 100_000) + "fuck");
+        Assert.Equal(new string('a', PlayerName.MaxNameLength), name);
+        // A letter drowned in accents keeps a few of them.
+        string zalgo = PlayerName.CleanName("Ravi" + new string('\u0301', 50_000));
+        Assert.StartsWith("Rav", zalgo);
+        Assert.InRange(zalgo.Length, 4, 8);
+    }
+
+    [Theory]
+    [InlineData("", "01")]
+    [InlineData("7", "7")]
+    [InlineData("07", "07")]
+    [InlineData("123", "12")]
+    [InlineData("-5", "5")]
+    [InlineData("a1b", "1")]
+    [InlineData("٣٤", "01")]                            // only 0-9 print on the shirt
+    public void TheNumberKeepsUpToTwoDigits(string typed, string stored)
+    {
+        var screen = OpenProfile();
+        Confirm(screen, "Ravi", typed);
+        Assert.Equal(stored, SkinManager.Instance!.Number);
+        Assert.Equal(stored, Prefs.GetString(SkinManager.PP_NUMBER));
+    }
+
+    [Theory]
+    [InlineData("ABC")]
+    [InlineData("a.b.c")]
+    [InlineData("Ábc")]
+    [InlineData("xxabcxx")]
+    [InlineData("A B-C")]
+    public void AHiddenWordIsFound(string name)
+    {
+        var filter = new GameObject("Filter").AddComponent<VulgarityFilter>(f => f._badWords = "abc");
+        Assert.True(filter.ContainsVulgarity(StringCleaner.GetCleanString(name)));
+        Assert.False(filter.ContainsVulgarity(StringCleaner.GetCleanString("Ravi")));
+    }
+
+    [Theory]
+    [InlineData("abc\n", new[] { "abc" })]
+    [InlineData("abc\r\n\r\ndef\r", new[] { "abc", "def" })]
+    [InlineData("  ABC  \n\t\n", new[] { "abc" })]
+    [InlineData("a-b c\nABC", new[] { "abc" })]
+    [InlineData("Щука\u2028ß", new[] { "shchuka", "ss" })]
+    [InlineData("\n\n", new string[0])]
+    public void TheWordsListIsSplitTrimmedAndCleaned(string text, string[] words)
+    {
+        Assert.Equal(words, VulgarityFilter.Parse(text));
+        // A blank line in the list never refuses every name.
+        var filter = new GameObject("Filter").AddComponent<VulgarityFilter>(f => f._badWords = text);
+        Assert.False(filter.ContainsVulgarity("ravi"));
+    }
+
+    [Fact]
+    public void TheShippedListIsInItsCleanedForm()
+    {
+        string text = CharacterArt.ReadContent("content/badwords.txt")!;
+        var lines = text.Split('\n').Where(l => l.Length > 0).ToArray();
+        Assert.All(lines, l => Assert.Equal(StringCleaner.GetCleanString(l), l));
+        Assert.Equal(lines.Length, VulgarityFilter.Parse(text).Count);
+    }
+
+    [Theory]
+    [InlineData("Щ", "shch")]
+    [InlineData("ЪъЬь", "")]
+    [InlineData("Straße", "strasse")]
+    [InlineData("Œuvre Ærø", "oeuvreaero")]
+    [InlineData("ΤΑΥ τ", "τayt")]                      // capital tau is not in the table
+    [InlineData("θφ", "θφ")]
+    public void CleaningFoldsAsTheTableSays(string s, string clean) => Assert.Equal(clean, StringCleaner.GetCleanString(s));
+
+    [Fact]
+    public void LowerCasingIsTheInvariantOne()
+    {
+        // "I" lower-cases to "i" whatever the phone's language (never the Turkish dotless "ı").
+        Assert.Equal("bitch", StringCleaner.GetCleanString("BITCH"));
+        Assert.Contains("bitch", VulgarityFilter.Parse("BITCH"));
+    }
+
+    [Fact]
+    public void FirstStartFormHasNoWayOutButConfirm()
+    {
+        Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(10);
+        var screen = GameObject.FindFirstObjectByType<SetProfileScreen>()!;
+        Assert.True(screen.IsFirstTime);
+        Assert.False(screen._xButton!.ActiveSelf);
+        screen.CloseButton();
+        Step(40);
+        Assert.True(screen.GameObject.ActiveSelf);
+
+        Click(Find<Button>("Nation India"));
+        Confirm(screen, "Ravi", "18");
+        Step(40);
+        Assert.False(screen.GameObject.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE));
+        Assert.Contains(Log.Lines, l => l.EndsWith("first_country_selected country=India", StringComparison.Ordinal));
+        Assert.Equal(TeamType.India, SkinManager.Instance!.GetCurrentTeamType());
+        Assert.NotNull(GameObject.Find("PlayButton"));
+    }
+
+    [Fact]
+    public void ReopeningShowsWhatWasTypedNotWhatWasStored()
+    {
+        var screen = OpenProfile();
+        screen._nameInputField!.SetTextWithoutNotify("Half typed");
+        screen.CloseButton();
+        Step(40);
+        Click(Find<Button>("ProfileButton"));
+        Step(40);
+        Assert.Equal("Half typed", screen._nameInputField.Text);
+        Assert.Equal("Player", SkinManager.Instance!.Name);
+    }
+
+    [Fact]
+    public void NameLabelsShowTheNameAsTextAndSwitchToTheHindiFace()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        var label = GameObject.Find("NamePlate")!.Transform.Find("Name")!.GetComponent<Label>()!;
+        SkinManager.Instance!.SetName("<color=red>Ravi</color>");
+        Assert.Equal(TextTags.Escape("<color=red>Ravi</color>"), label.Value);
+        Assert.NotEqual("<color=red>Ravi</color>", label.Value);
+
+        Assert.Equal(FontWeight.ExtraBold, label.Weight);
+        Texts.GameTextsContainer.Instance!.SetLanguage(Texts.LanguageCode.HI);
+        Assert.Equal(FontWeight.Bold, label.Weight);
+        Texts.GameTextsContainer.Instance.SetLanguage(Texts.LanguageCode.ES);
+        Assert.Equal(FontWeight.ExtraBold, label.Weight);
+    }
+
+    [Fact]
+    public void ADamagedStoredNameIsShownCleanedAndKept()
+    {
+        Prefs.SetString(SkinManager.PP_NAME, "Ra\u0000vi😀");
+        Prefs.SetString(SkinManager.PP_NUMBER, "x");
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        Assert.Equal("Ravi", SkinManager.Instance!.Name);
+        Assert.Equal("01", SkinManager.Instance.Number);
+        Assert.Equal("Ra\u0000vi😀", Prefs.GetString(SkinManager.PP_NAME));
+        Assert.True(Log.Contains("Stored name holds characters"));
+    }
+}
