@@ -44,11 +44,9 @@ public partial class PlayerController
         var input = gi?._playerInput;
         var partido = gi?._partido;
         if (input == null || partido == null) return;
-        var animator = gi?._playerCharacter?.animator;
-        bool hasState = animator != null && animator.Controller != null;
-        var info = hasState ? animator!.GetCurrentStateInfo(0) : default;
+        var (stateName, normalizedTime) = SwingStateAtContact(input);
         var verdict = Judge(partido.zonaLanzamiento, input.zonaInput, partido.tiroType == TiroType.rapido,
-            info.Name, info.NormalizedTime, input.isSwipe, input.swipeSpeed, ExtraBatPercentage, _percToScore);
+            stateName, normalizedTime, input.isSwipe, input.swipeSpeed, ExtraBatPercentage, _percToScore);
         if (verdict.Timed)
         {
             batPercentage = verdict.BatPercentage;
@@ -57,6 +55,31 @@ public partial class PlayerController
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;
         if (verdict.Report) partido.GolpeaBat(verdict.Strength);
+    }
+
+    /// <summary>Where the swing was when the ball entered the zone. The rig's states are a frame and a physics step
+    /// coarse, so the swing is timed from the gesture's own time to the moment the ball crossed the zone's front, on
+    /// the same clock as the rig's clips; without an arc to time the ball, the rig's state is read.</summary>
+    private (string name, float normalizedTime) SwingStateAtContact(PlayerInput input)
+    {
+        var ball = _gi?._bola;
+        if (ball != null && ball.TryArcTimeAtZ(ZoneFrontZ, out float contact))
+            return SwingStateAt(contact - input.swingStartTime, input.animationSpeed, input.zonaInput);
+        var animator = _gi?._playerCharacter?.animator;
+        if (animator == null || animator.Controller == null) return ("", 0f);
+        var info = animator.GetCurrentStateInfo(0);
+        return (info.Name, info.NormalizedTime);
+    }
+
+    /// <summary>The swing state and its normalised time <paramref name="elapsed"/> seconds after the swing started at
+    /// playback speed <paramref name="speed"/>: the first half ("Bat IZQ"/"Bat DCH"), then the follow-through.</summary>
+    internal static (string name, float normalizedTime) SwingStateAt(float elapsed, float speed, ZonaType side)
+    {
+        float first = RigAnimations.SwingFirstHalfSeconds / (speed > 0f && float.IsFinite(speed) ? speed : 1f);
+        bool left = side == ZonaType.izda;
+        if (!(elapsed > 0f)) elapsed = 0f;
+        if (elapsed <= first) return (left ? SwingLeft : SwingRight, elapsed / first);
+        return (left ? LateLeft : LateRight, 0f);
     }
 
     private float ExtraBatPercentage

@@ -85,14 +85,27 @@ public partial class PlayerController : Component
         batStrenghtResult = BatStrenght.Miss;
     }
 
-    /// <summary>The gesture ended: the bat zone goes live and the input stops listening.</summary>
+    /// <summary>The gesture ended: the bat zone goes live and the input stops listening. A swing that starts once
+    /// the ball has reached the bat is late: it cannot meet it, and the delivery ends as a late miss.</summary>
     public virtual void StartBat()
     {
-        SetZoneEnabled(true);
+        bool late = BallReachedBatBy(_gi?._playerInput?.swingStartTime ?? Time.GameTime);
+        SetZoneEnabled(!late);
         state = PlayerState.Waiting;
         SetInputActive(false);
+        if (late) batStrenghtResult = BatStrenght.Miss_late;
         AudioSystem.PlaySound(GameAudio.bateoAire);
     }
+
+    /// <summary>Whether the ball on its delivery arc had entered the bat zone by <paramref name="time"/>.</summary>
+    private bool BallReachedBatBy(float time)
+    {
+        var ball = _gi?._bola;
+        return ball != null && batZone is BoxCollider && ball.TryArcTimeAtZ(ZoneFrontZ, out float t) && t <= time;
+    }
+
+    /// <summary>World z of the bat zone's face towards the bowler.</summary>
+    internal float ZoneFrontZ => batZone is BoxCollider box ? box.Transform.Position.Z + box.Center.Z + box.Size.Z * 0.5f : 0f;
 
     /// <summary>After a judged contact, or when the delivery ends unhit.</summary>
     public virtual void EndBat()
@@ -105,7 +118,10 @@ public partial class PlayerController : Component
     /// <summary>A swing ended without meeting the ball: reopen the window while the ball is still coming.</summary>
     public virtual void ResetBat()
     {
-        if (IsZoneEnabled) PrepareToBat();
+        if (!IsZoneEnabled) return;
+        PrepareToBat();
+        // Say why nothing happened, so the second chance is taken later.
+        _gi?._partido?.ShowResultPopup(BatStrenght.Miss_early);
     }
 
     /// <summary>Takes the match's timing thresholds; a table the strengths cannot hold is refused and the current one kept.</summary>
@@ -174,8 +190,9 @@ public partial class PlayerController : Component
     {
         var ball = _gi?._bola;
         if (ball == null || batBallAnchor == null) return;
-        ball.Transform.SetParent(batBallAnchor, false);
-        ball.Transform.LocalPosition = Vector3.Zero;
+        // Followed, not parented: the ball stays a world object and the launch lets go of it.
+        ball.Parent(batBallAnchor);
+        ball.Transform.Position = batBallAnchor.Position;
     }
 
     /// <summary>The scripted batter's outcome for a delivery, recorded as if judged here.</summary>

@@ -56,7 +56,12 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private Func<float>? _getBezier;
     private Action<float>? _setBezier;
-    private Action? _resetBezier;
+    // The arc being flown and when its parameter was last written, so the moment the ball crosses a plane can be
+    // told exactly rather than to the frame or the physics step.
+    private Vector3 _arcFrom, _arcMid, _arcTo;
+    private float _arcSeconds;
+    private bool _onArc;
+    private float _lastBezierTime, _lastBezierSetAt, _prevBezierTime, _prevBezierSetAt;
 
     protected override void Awake()
     {
@@ -69,6 +74,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     /// <summary>Held by <paramref name="source"/>: jumps there, follows it, and the last throw is forgotten.</summary>
     public void Agarra(Transform source)
     {
+        _onArc = false;
         fakeParent = source;
         Transform.Position = source.Position;
         ResetThrow();
@@ -132,6 +138,9 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private void Release(int strength)
     {
+        // A launched ball flies free: nothing it followed (the bat during the epic hit) moves it any more.
+        fakeParent = null;
+        _onArc = false;
         if (_rigidbody != null)
         {
             // A carried ball left still for about a second (the epic hit waits that long) can be made dynamic in the
@@ -171,16 +180,71 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     public Sequence Trayectoria(Vector3 from, Vector3 mid, Vector3 to, float totalTime)
     {
         var seq = Tweens.Sequence();
-        seq.AppendCallback(_resetBezier ??= ResetBezier);
+        seq.AppendCallback(() => BeginArc(from, mid, to, totalTime));
         seq.Append(Tweens.To(_getBezier ??= GetBezier, _setBezier ??= SetBezier, 1f, totalTime).SetEase(Ease.Linear));
         // One closure per arc, built with it; the frames of the flight allocate nothing.
         seq.OnUpdate(() => Transform.Position = Lanzador.BezierPoint(from, mid, to, bezierTime));
         return seq;
     }
 
-    private void ResetBezier() => bezierTime = 0f;
+    private void BeginArc(Vector3 from, Vector3 mid, Vector3 to, float seconds)
+    {
+        _arcFrom = from; _arcMid = mid; _arcTo = to;
+        _arcSeconds = seconds;
+        _onArc = true;
+        bezierTime = 0f;
+        _lastBezierTime = _prevBezierTime = 0f;
+        _lastBezierSetAt = _prevBezierSetAt = Time.GameTime;
+    }
+
     private float GetBezier() => bezierTime;
-    private void SetBezier(float v) => bezierTime = v;
+
+    private void SetBezier(float v)
+    {
+        bezierTime = v;
+        if (Time.GameTime > _lastBezierSetAt)
+        {
+            _prevBezierTime = _lastBezierTime;
+            _prevBezierSetAt = _lastBezierSetAt;
+        }
+        _lastBezierTime = v;
+        _lastBezierSetAt = Time.GameTime;
+    }
+
+    /// <summary>The game time at which the arc being flown crosses the plane z = <paramref name="z"/> (past or
+    /// future), or false when the ball is not on an arc or this arc never reaches that plane.</summary>
+    internal bool TryArcTimeAtZ(float z, out float gameTime)
+    {
+        gameTime = 0f;
+        if (!_onArc || fakeParent != null) return false;
+        if (!SolveQuadratic(_arcFrom.Z, _arcMid.Z, _arcTo.Z, z, out float u)) return false;
+        // Seconds per unit of the parameter as the tween actually runs (its own time factor included).
+        float du = _lastBezierTime - _prevBezierTime, dt = _lastBezierSetAt - _prevBezierSetAt;
+        float perUnit = du > 1e-5f && dt > 0f ? dt / du : _arcSeconds;
+        gameTime = _lastBezierSetAt + (u - _lastBezierTime) * perUnit;
+        return true;
+    }
+
+    /// <summary>The parameter u in [0, 1] where the quadratic Bézier of a, b, c takes the value v.</summary>
+    internal static bool SolveQuadratic(float a, float b, float c, float v, out float u)
+    {
+        u = 0f;
+        float qa = a - 2f * b + c, qb = 2f * (b - a), qc = a - v;
+        if (MathF.Abs(qa) < 1e-6f)
+        {
+            if (MathF.Abs(qb) < 1e-9f) return false;
+            u = -qc / qb;
+            return u is >= 0f and <= 1f;
+        }
+        float disc = qb * qb - 4f * qa * qc;
+        if (disc < 0f) return false;
+        float r = MathF.Sqrt(disc);
+        float u1 = (-qb - r) / (2f * qa), u2 = (-qb + r) / (2f * qa);
+        if (u1 > u2) (u1, u2) = (u2, u1);
+        if (u1 is >= 0f and <= 1f) { u = u1; return true; }
+        if (u2 is >= 0f and <= 1f) { u = u2; return true; }
+        return false;
+    }
 
     protected override void FixedUpdate()
     {

@@ -57,7 +57,7 @@ public partial class PartidoManager
         float T = hitFeedbackTime;
         int si = (int)s;
         var seq = Tweens.Sequence().SetTarget(this);
-        if (si + 2 >= 0 && si + 2 < batPopupFeedbacks.Length) batPopupFeedbacks[si + 2]?.SetActive(true);
+        ShowResultPopup(s);
         var hits = GI.playerController.batHitFeedbacks;
         if (si >= 1 && si - 1 < hits.Length) hits[si - 1]?.SetActive(true);
         var audio = GI.playerController.batHitAudioFeedbacks;
@@ -107,6 +107,17 @@ public partial class PartidoManager
         if (si >= 3) seq.Append(GI.cameraController.ResetCamera());
         if (si is 1 or 2) return;
         seq.Append(GI.marcador.UpdateMarcador(s));
+    }
+
+    /// <summary>The result's word near the bat; shown again from its start if it is already up.</summary>
+    internal void ShowResultPopup(BatStrenght s)
+    {
+        int i = (int)s + 2;
+        if (i < 0 || i >= batPopupFeedbacks.Length) return;
+        var popup = batPopupFeedbacks[i];
+        if (popup == null) return;
+        if (popup.ActiveSelf) popup.SetActive(false);
+        popup.SetActive(true);
     }
 
     /// <summary>A point marker at the ball's position, on the ground.</summary>
