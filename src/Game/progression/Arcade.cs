@@ -7,7 +7,7 @@ public class Arcade : ISingleton<Arcade>
     public Partido currentPartido = new()
     {
         team = TeamType.Australia, targetPoints = 12, maxOvers = 2, speedMulRange = new Vector2(0.9f, 1.1f),
-        memberMoveSpeed = 6f, memberAcceleration = 12f, percentagesToScore = new[] { 60f, 40f, 25f, 12f },
+        memberMoveSpeed = 6f, memberAcceleration = 12f, percentagesToScore = (float[])PlayerController.DefaultPercToScore.Clone(),
         baseReward = 50, extraPointReward = 5, epicReward = 20,
     };
 

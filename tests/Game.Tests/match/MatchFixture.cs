@@ -12,7 +12,7 @@ internal sealed class MatchFixture
     public readonly List<GameStage> Stages = new();
     public int OverScreensSeen;
 
-    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null)
+    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null, float[]? thresholds = null)
     {
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
@@ -24,7 +24,7 @@ internal sealed class MatchFixture
         arcade.currentPartido = new Partido
         {
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
-            percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
+            percentagesToScore = thresholds ?? new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
         };
         // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
         f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;

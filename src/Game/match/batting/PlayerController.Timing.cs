@@ -5,9 +5,10 @@ namespace Cricket;
 
 public partial class PlayerController
 {
-    /// <summary>Thresholds used until a match gives its own: a tap near the middle of the swing makes Medium,
-    /// a practised swipe reaches High and Wow.</summary>
-    internal static readonly float[] DefaultPercToScore = { 60f, 40f, 25f, 12f };
+    /// <summary>Thresholds used until a match gives its own, and those of the first league: one point of deviation is
+    /// 1.5 ms at speed 1 (a 0.30 s first half), so a full swipe within ±42 ms of the middle is a six, ±54 ms a four,
+    /// and a tap within ±67 ms makes Medium. Later leagues tighten them through their own tables.</summary>
+    internal static readonly float[] DefaultPercToScore = { 60f, 45f, 36f, 28f };
 
     /// <summary>Counts of timed contacts at which the accuracy event is sent.</summary>
     internal static readonly int[] AccuracyTiers = { 10, 25, 50, 100 };
