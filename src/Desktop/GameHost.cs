@@ -38,6 +38,7 @@ internal sealed class GameHost
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
         Cricket.GameScene.Autoplay = _options.Autoplay;
+        Cricket.GameScene.BotSwings = _options.BotSwings;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
         {
@@ -129,6 +130,8 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
+                SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
@@ -258,6 +261,14 @@ internal sealed class GameHost
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Engine.Debug.Log($"First frame presented {ms:0} ms after process start; viewport {box.Width}x{box.Height}");
+    }
+
+    /// <summary>FILE.png becomes FILE-00042.png for frame 42.</summary>
+    internal static string SeriesPath(string path, long frame)
+    {
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(dir, name);
     }
 
     private bool SaveScreenshot(string path)

@@ -20,6 +20,12 @@ public sealed record HostOptions
     /// <summary>Frame cap; 0 is uncapped.</summary>
     public int Fps { get; init; } = 60;
     public bool Autoplay { get; init; }
+    /// <summary>The bot bats through the real input with a cycle of gestures.</summary>
+    public bool BotSwings { get; init; }
+    /// <summary>With --screenshot: also save every N-th frame (0: only the last), named FILE-NNNNN.png.</summary>
+    public int CaptureEvery { get; init; }
+    /// <summary>First frame of the series.</summary>
+    public int CaptureFrom { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else ~/.local/share/Cricket.</summary>
     public static string DefaultDataDir()
@@ -45,6 +51,11 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = new Option<int>("--fps") { Description = "Frame cap (0: uncapped)", HelpName = "N", DefaultValueFactory = _ => 60 };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var botSwings = new Option<bool>("--bot-swings") { Description = "A bot bats through the real input, cycling through gestures" };
+        var captureEvery = new Option<int>("--capture-every") { Description = "With --screenshot: also save every N-th frame as FILE-NNNNN.png", HelpName = "N" };
+        var captureFrom = new Option<int>("--capture-from") { Description = "First frame of the --capture-every series", HelpName = "N" };
+        captureEvery.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--capture-every must be 0 or more"); });
+        captureFrom.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--capture-from must be 0 or more"); });
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more"); });
         fps.Validators.Add(r => { int v = r.GetValueOrDefault<int>(); if (v < 0 || v > 1000) r.AddError("--fps must be between 0 and 1000"); });
@@ -56,7 +67,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, botSwings, captureEvery, captureFrom,
         };
         root.Validators.Add(r =>
         {
@@ -81,6 +92,9 @@ public sealed record HostOptions
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
                 Autoplay = r.GetValue(autoplay),
+                BotSwings = r.GetValue(botSwings),
+                CaptureEvery = r.GetValue(captureEvery),
+                CaptureFrom = r.GetValue(captureFrom),
             };
             return 0;
         });

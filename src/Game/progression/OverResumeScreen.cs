@@ -1,10 +1,42 @@
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>The over summary. Minimal until the over-summary issue lands.</summary>
+/// <summary>The over summary. Minimal until the over-summary issue lands, but it runs the board's over steps: the
+/// board slides out when it opens, and CONTINUE starts the next over on a clean board ("2/2", empty slots).</summary>
 public class OverResumeScreen : PopupAnimator
 {
-    protected override Sequence OpenAnimation() => Tweens.Sequence().AppendInterval(0.3f);
+    public Label? title;
+    public Label? score;
+    public Label? continueLabel;
+
+    protected override Sequence OpenAnimation() => Tweens.Sequence().AppendCallback(ShowOver).AppendInterval(0.3f);
     protected override Sequence CloseAnimation() => Tweens.Sequence().AppendInterval(0.2f);
+
+    private void ShowOver()
+    {
+        var board = GameInstances.Instance?._marcador;
+        if (board == null) return;
+        if (board.IsOpen) board.Close();
+        bool end = board.HasEnd();
+        if (title != null) title.Value = end ? MatchTexts.MatchOver : MatchTexts.OverComplete(board.currentOver);
+        if (score != null) score.Value = MatchTexts.PointsOfTarget(board.currentPoints, board.targetPoints);
+        if (continueLabel != null) continueLabel.Value = end ? MatchTexts.SeeResult : MatchTexts.Continue;
+    }
+
+    /// <summary>CONTINUE: the next over starts on a clean board, or the match ends.</summary>
+    public void Continue()
+    {
+        var gi = GameInstances.Instance;
+        if (gi == null || !IsOpen) return;
+        Close();
+        var board = gi._marcador;
+        if (board != null && !board.HasEnd())
+        {
+            board.ResetOverMarcador();
+            board.UpdatePointsOverStart();
+        }
+        gi._partido?.EmpiezaOver();
+    }
 }

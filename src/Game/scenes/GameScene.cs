@@ -14,10 +14,15 @@ public static class GameScene
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
+    /// <summary>When set (the host's --bot-swings), the bot bats through the real input with a cycle of gestures.</summary>
+    public static bool BotSwings { get; set; }
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static readonly string[] FeedbackTexts = { "EARLY!", "LATE!", "MISS!", "GOOD!", "NICE!", "FOUR!", "SIX!", "EPIC!" };
+    public const float BowlerScale = 1.5f;
+
+    /// <summary>When set (the host's --dev-labels), developer labels such as the input-mode switch show.</summary>
+    public static bool DeveloperLabels { get; set; }
 
     public static void Build(Scene scene)
     {
@@ -50,7 +55,7 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < FeedbackTexts.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackTexts[i], i);
+            for (int i = 0; i < MatchTexts.Feedback.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, MatchTexts.Feedback[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
             p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 1.1f);
             p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 1.3f);
@@ -64,11 +69,17 @@ public static class GameScene
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
         UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
-        gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
-        gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
+        gi.winScreen = BuildEndScreen(ui.Transform, true, partido);
+        gi.loseScreen = BuildEndScreen(ui.Transform, false, partido);
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
-        match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        match.AddComponent<ScriptedBatter>(b =>
+        {
+            b.autoplay = Autoplay || BotSwings;
+            b.scriptsStrengths = !BotSwings;
+            b.fallback = Autoplay && !BotSwings ? BatStrenght.Medium : null;
+        });
+        if (BotSwings) match.AddComponent<GestureBatter>();
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
@@ -105,6 +116,8 @@ public static class GameScene
 
         var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
+        // Larger than life, as the far end of a phone screen needs: a tenth of the screen's height at release.
+        bowler.Transform.LocalScale = new Vector3(BowlerScale);
 
         var ball = BallBuilder.Build(root.Transform);
         return new World(root, camera, batsman, bowler, ball, stumps);
@@ -232,12 +245,15 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 620), new Vector2(0, 80), UiKit.PanelFill);
-        UiKit.Label("Title", panel, "READY TO BAT?", 96f, new Vector2(780, 140), new Vector2(0, 170), UiKit.Outline);
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, 40), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -60), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(900, 820), new Vector2(0, 120), UiKit.PanelFill);
+        UiKit.Label("Title", panel, MatchTexts.Ready, 96f, new Vector2(820, 140), new Vector2(0, 290), UiKit.Outline);
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(820, 100), new Vector2(0, 170), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(820, 90), new Vector2(0, 80), UiKit.Outline);
+        // Until the tutorial lands, the ready screen says how to bat with a finger, a mouse or the keys.
+        UiKit.Label("HowToTap", panel, MatchTexts.HowToTap, 44f, new Vector2(840, 80), new Vector2(0, -70), UiKit.Outline);
+        UiKit.Label("HowToSwipe", panel, MatchTexts.HowToSwipe, 44f, new Vector2(840, 80), new Vector2(0, -170), UiKit.Outline);
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
-        UiKit.Button("PlayButton", screen, "PLAY!", new Vector2(600, 190), new Vector2(0, -520), () =>
+        UiKit.Button("PlayButton", screen, MatchTexts.Play, new Vector2(600, 190), new Vector2(0, -520), () =>
         {
             screen.GameObject.SetActive(false);
             partido.EmpiezaPartido();
@@ -251,9 +267,9 @@ public static class GameScene
         var dim = UiKit.Dim(root, 0f);
         var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
         panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        UiKit.Label("Title", panel, "PAUSED", 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
+        UiKit.Label("Title", panel, MatchTexts.Paused, 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
         PopupTweenScale? popup = null;
-        UiKit.Button("Resume", panel, "RESUME", new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
+        UiKit.Button("Resume", panel, MatchTexts.Resume, new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
         var group = root.GameObject.AddComponent<CanvasGroup>();
         popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
         {
@@ -277,31 +293,30 @@ public static class GameScene
     {
         var root = UiKit.Stretch("OverResume", parent);
         UiKit.Dim(root, 0.5f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(860, 560), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, "OVER COMPLETE", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", root, new Vector2(860, 620), Vector2.Zero, UiKit.PanelFill);
+        var title = UiKit.Label("Title", panel, MatchTexts.OverComplete(1), 84f, new Vector2(800, 140), new Vector2(0, 180), UiKit.Outline);
+        var score = UiKit.Label("Score", panel, "", 60f, new Vector2(800, 100), new Vector2(0, 50), UiKit.Secondary);
         OverResumeScreen? screen = null;
-        UiKit.Button("Continue", panel, "CONTINUE", new Vector2(560, 170), new Vector2(0, -120), () =>
-        {
-            screen?.Close();
-            partido.EmpiezaOver();
-        });
-        screen = root.GameObject.AddComponent<OverResumeScreen>();
+        var button = UiKit.Button("Continue", panel, MatchTexts.Continue, new Vector2(560, 170), new Vector2(0, -150), () => screen?.Continue());
+        var label = button.GetComponentInChildren<Label>();
+        screen = root.GameObject.AddComponent<OverResumeScreen>(o => { o.title = title; o.score = score; o.continueLabel = label; });
         return screen;
     }
 
-    private static EndScreen BuildEndScreen(Transform parent, string title, bool won, PartidoManager partido)
+    private static EndScreen BuildEndScreen(Transform parent, bool won, PartidoManager partido)
     {
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
         UiKit.Dim(root, 0.55f);
         var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, title, 120f, new Vector2(800, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        var title = UiKit.Label("Title", panel, won ? MatchTexts.Won : MatchTexts.Lost(0, 1), 110f, new Vector2(820, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        var score = UiKit.Label("Score", panel, "", 56f, new Vector2(800, 90), new Vector2(0, 40), UiKit.Outline);
         EndScreen? screen = null;
-        UiKit.Button("Again", panel, "PLAY AGAIN", new Vector2(600, 180), new Vector2(0, -140), () =>
+        UiKit.Button("Again", panel, MatchTexts.PlayAgain, new Vector2(600, 180), new Vector2(0, -160), () =>
         {
             screen?.Close();
             partido.ResetPartido();
         });
-        screen = root.GameObject.AddComponent<EndScreen>();
+        screen = root.GameObject.AddComponent<EndScreen>(e => { e.won = won; e.title = title; e.score = score; });
         return screen;
     }
 }

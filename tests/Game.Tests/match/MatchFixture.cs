@@ -48,8 +48,7 @@ internal sealed class MatchFixture
             {
                 OverScreensSeen++;
                 _continued = true;
-                GI.overResumeScreen.Close();
-                Partido.EmpiezaOver();
+                GI.overResumeScreen.Continue();
             }
             if (stage != GameStage.overResume) _continued = false;
         }

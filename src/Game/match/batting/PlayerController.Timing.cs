@@ -55,6 +55,7 @@ public partial class PlayerController
             AddStatistic(verdict.Deviation);
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;
+        if (verdict.Report && verdict.Strength is BatStrenght.High or BatStrenght.Wow) bigHits++;
         if (verdict.Report) partido.GolpeaBat(verdict.Strength);
     }
 

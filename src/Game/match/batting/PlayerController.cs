@@ -51,10 +51,14 @@ public partial class PlayerController : Component
     /// <summary>Sum of their timing deviations (percentage points).</summary>
     public float successBatTotal { get; private set; }
     public float batSpeed => _batSpeed;
+    /// <summary>Fours and sixes judged here since the scene started (the hints stop once the player has found them).</summary>
+    public int bigHits { get; private set; }
 
     private GameInstances? _gi;
     // One judged contact per delivery: a second collider entering in the same physics step scores nothing.
     private bool _contactJudged;
+    // Game time until which a swing after an unswung delivery is still taken (as late), or -1.
+    private float _lateUntil = -1f;
 
     protected override void Awake()
     {
@@ -89,7 +93,13 @@ public partial class PlayerController : Component
     /// the ball has reached the bat is late: it cannot meet it, and the delivery ends as a late miss.</summary>
     public virtual void StartBat()
     {
-        bool late = BallReachedBatBy(_gi?._playerInput?.swingStartTime ?? Time.GameTime);
+        bool late = _lateUntil >= 0f || BallReachedBatBy(_gi?._playerInput?.swingStartTime ?? Time.GameTime);
+        if (_lateUntil >= 0f)
+        {
+            // The ball has gone by: the word changes from MISS! to what to change.
+            _lateUntil = -1f;
+            _gi?._partido?.ShowResultPopup(BatStrenght.Miss_late);
+        }
         SetZoneEnabled(!late);
         state = PlayerState.Waiting;
         SetInputActive(false);
@@ -110,9 +120,27 @@ public partial class PlayerController : Component
     /// <summary>After a judged contact, or when the delivery ends unhit.</summary>
     public virtual void EndBat()
     {
+        _lateUntil = -1f;
         SetZoneEnabled(false);
         state = PlayerState.Waiting;
         SetInputActive(false);
+    }
+
+    /// <summary>The ball went by unswung: for a moment more a swing is still heard, to be told it came late.</summary>
+    public void OpenLateGrace(float seconds)
+    {
+        if (batStrenghtResult != BatStrenght.Miss || !(seconds > 0f)) return;
+        _lateUntil = Time.GameTime + seconds;
+        SetInputActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (_lateUntil >= 0f && Time.GameTime > _lateUntil)
+        {
+            _lateUntil = -1f;
+            SetInputActive(false);
+        }
     }
 
     /// <summary>A swing ended without meeting the ball: reopen the window while the ball is still coming.</summary>

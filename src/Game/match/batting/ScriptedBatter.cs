@@ -13,6 +13,8 @@ public class ScriptedBatter : Component
     public BatStrenght? fallback = BatStrenght.Medium;
     /// <summary>Also presses the screens' buttons: start, continue after each over, play again.</summary>
     public bool autoplay;
+    /// <summary>Off when another bot swings the bat: only the screens' buttons are pressed here.</summary>
+    public bool scriptsStrengths = true;
     private float _idle;
     public int DeliveriesPlayed { get; private set; }
 
@@ -48,8 +50,7 @@ public class ScriptedBatter : Component
         }
         else if (p.currentGameStage == GameStage.overResume && gi.overResumeScreen is { IsOpen: true } over)
         {
-            over.Close();
-            p.EmpiezaOver();
+            over.Continue();
             _idle = 0f;
         }
         else if (p.currentGameStage is GameStage.winScreen or GameStage.loseScreen)
@@ -67,7 +68,7 @@ public class ScriptedBatter : Component
     private void Play()
     {
         var gi = GameInstances.Instance;
-        if (gi == null) return;
+        if (gi == null || !scriptsStrengths) return;
         BatStrenght? s = _script.Count > 0 ? _script.Dequeue() : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;
         DeliveriesPlayed++;

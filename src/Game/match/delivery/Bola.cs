@@ -21,6 +21,8 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     internal Transform? sombra;
     /// <summary>Height of the shadow above the ground, so it does not flicker with the grass.</summary>
     internal float sombraAltura = 0.015f;
+    /// <summary>Keeps the picture readable from afar; the shadow grows with it.</summary>
+    internal BallScreenSize? screenSize;
     /// <summary>Pivot of the outline sprite; it looks along the motion.</summary>
     internal Transform? spriteContornoPivot;
 
@@ -253,7 +255,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         if (sombra != null)
         {
             float k = MathF.Min(1f / MathF.Exp(pos.Y) + 0.3f, 1f);
-            sombra.LocalScale = t.LocalScale * k;
+            sombra.LocalScale = t.LocalScale * (k * (screenSize?.Factor ?? 1f));
             sombra.Position = new Vector3(pos.X, sombraAltura, pos.Z);
         }
         if (fakeParent != null)

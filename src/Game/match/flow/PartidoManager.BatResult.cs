@@ -46,8 +46,12 @@ public partial class PartidoManager
         }
         GI.bola.ApplyMissForce(MissDirection(GameRandom.Range(-20, 20)) * speed);
         GI.playerController.EndBat();
+        GI.playerController.OpenLateGrace(LateGraceSeconds);
         ShowBatFeedback(GI.playerController.batStrenghtResult);
     }
+
+    /// <summary>How long after the ball has gone by a swing is still answered with LATE!.</summary>
+    internal const float LateGraceSeconds = 0.4f;
 
     /// <summary>World forward turned about the vertical axis by a whole number of degrees.</summary>
     internal static Vector3 MissDirection(int degrees) => Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0, degrees, 0));
@@ -116,7 +120,9 @@ public partial class PartidoManager
         if (i < 0 || i >= batPopupFeedbacks.Length) return;
         var popup = batPopupFeedbacks[i];
         if (popup == null) return;
-        if (popup.ActiveSelf) popup.SetActive(false);
+        // One word at a time: a second chance's hit replaces the EARLY! it follows.
+        for (int k = 0; k < batPopupFeedbacks.Length; k++)
+            if (batPopupFeedbacks[k] is { ActiveSelf: true } shown) shown.SetActive(false);
         popup.SetActive(true);
     }
 

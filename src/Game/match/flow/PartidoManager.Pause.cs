@@ -40,6 +40,21 @@ public partial class PartidoManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) ShowPausePopup();
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    /// <summary>The back key: closes the topmost popup (resuming from the pause, continuing from the over summary);
+    /// opens the pause only when no popup is up. The result and ready screens wait for their own buttons.</summary>
+    internal void Back()
+    {
+        var pause = GI.pausePopup;
+        if (pause != null && pause.IsOpen) { pause.Close(); return; }
+        if (isGamePaused) return;
+        var over = GI.overResumeScreen;
+        if (over != null && over.IsOpen) { over.Continue(); return; }
+        if (GI.winScreen is { IsOpen: true } || GI.loseScreen is { IsOpen: true }) return;
+        if (GI.readyScreen != null && GI.readyScreen.GameObject.ActiveSelf) return;
+        if (GI.changeOpponentScreen is { IsOpen: true }) return;
+        ShowPausePopup();
     }
 }

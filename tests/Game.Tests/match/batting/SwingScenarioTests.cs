@@ -150,12 +150,14 @@ public class SwingScenarioTests : GameTest
         Assert.Equal(0, f.GI.marcador.currentPoints);
     }
 
-    [Fact]
-    public void LateSwingSaysLate()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.25f)] // the ball has gone by and the delivery is over, but the swing still hears why
+    public void LateSwingSaysLate(float late)
     {
         var f = Delivery();
         float atBat = BallAtBat(f);
-        SwingAt(f, swipe: false, atBat + 0.03f);
+        SwingAt(f, swipe: false, atBat + late);
         Assert.Equal(BatStrenght.Miss_late, Outcome(f));
         Assert.True(RunUntil(() => f.Partido.batPopupFeedbacks[1]!.ActiveSelf, 60));
     }

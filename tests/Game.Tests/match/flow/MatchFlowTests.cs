@@ -77,29 +77,46 @@ public class MatchFlowTests : GameTest
     }
 
     [Fact]
-    public void EscapeOpensOnePausePopupAndItStillCloses()
+    public void EscapeClosesTheTopmostPopupAndPausesOnlyWhenNoneIsOpen()
     {
         var f = MatchFixture.Load(5, 1);
         var popup = f.GI.pausePopup!;
         int opens = 0;
         popup.OnStartOpen.AddListener(() => opens++);
-        Input.PushKey(KeyCode.Escape, true);
-        Step(1);
-        Input.PushKey(KeyCode.Escape, false);
-        Step(30);
+        void Escape()
+        {
+            Input.PushKey(KeyCode.Escape, true);
+            Step(1);
+            Input.PushKey(KeyCode.Escape, false);
+            Step(30);
+        }
+
+        Escape(); // the ready screen waits for its button
+        Assert.Equal(0, opens);
+
+        f.GI.readyScreen!.GameObject.SetActive(false); // as its PLAY! button does
+        f.Partido.EmpiezaPartido();
+        Step(10);
+        Escape();
+        Assert.Equal(1, opens);
         Assert.True(f.Partido.IsGamePaused);
         Assert.Equal(0f, Time.TimeScale);
-        Input.PushKey(KeyCode.Escape, true);
-        Step(1);
-        Input.PushKey(KeyCode.Escape, false);
-        Step(5);
-        Assert.Equal(1, opens);
 
-        popup.Close();
-        Step(40);
+        Escape(); // the pause is the topmost popup: it closes
+        Step(20);
+        Assert.Equal(1, opens);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.False(f.Partido.IsGamePaused);
         Assert.Equal(1f, Time.TimeScale);
+
+        for (int i = 0; i < 60 * 120 && f.Partido.currentGameStage != GameStage.overResume; i++) Step();
+        Step(30);
+        var over = f.GI.overResumeScreen!;
+        Assert.True(over.IsOpen);
+        Escape(); // the over summary is closed by continuing, never covered by the pause
+        Assert.Equal(1, opens);
+        Assert.False(over.IsOpen);
+        Assert.Equal(GameStage.loseScreen, f.Partido.currentGameStage);
     }
 
     [Fact]
@@ -158,5 +175,46 @@ public class MatchFlowTests : GameTest
         Assert.Equal(19, seen.Max());
         var d = PartidoManager.MissDirection(90);
         Assert.Equal(1f, d.X, 4);
+    }
+
+    [Fact]
+    public void SecondOverStartsOnACleanBoard()
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 2);
+        f.Batter.Enqueue(BatStrenght.Wow, BatStrenght.Miss, BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Wow);
+        f.Batter.fallback = BatStrenght.Miss;
+        var board = f.GI.marcador;
+        f.Partido.EmpiezaPartido();
+        for (int i = 0; i < 60 * 120 && f.Partido.currentGameStage != GameStage.overResume; i++) Step();
+        Step(60);
+        Assert.Equal("6", board.textosPuntos[5].Value);
+        Assert.False(board.IsOpen); // the summary takes the board away
+
+        f.GI.overResumeScreen!.Continue();
+        for (int i = 0; i < 60 * 30 && !(f.Partido.currentGameStage == GameStage.bat && board.IsOpen); i++) Step();
+        Step(40);
+
+        Assert.True(board.IsOpen);
+        Assert.Equal("2", board.textOver.Value);
+        Assert.Equal("/2", board.textMaxOver.Value);
+        Assert.All(board.textosPuntos, l => Assert.Equal("", l.Value));
+        Assert.Equal("16", board.textTotalPuntos.Value);
+        Assert.Equal(16, board.pointOnOverStart);
+    }
+
+    [Theory]
+    [InlineData(18, "SO CLOSE!")]   // 18 of 20
+    [InlineData(12, "NICE TRY!")]   // 12 of 20
+    [InlineData(6, "KEEP PRACTISING!")]
+    public void LoseTitleFollowsHowCloseItWas(int sixesPoints, string title)
+    {
+        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1);
+        for (int p = 0; p < sixesPoints; p += 6) f.Batter.Enqueue(BatStrenght.Wow);
+        f.Batter.fallback = BatStrenght.Miss;
+        Assert.Equal(GameStage.loseScreen, f.Play());
+        Step(30);
+        var lose = f.GI.loseScreen!;
+        Assert.Equal(title, lose.title!.Value);
+        Assert.Equal($"{sixesPoints} of 20 points", lose.score!.Value);
     }
 }
