@@ -39,6 +39,7 @@ internal sealed class GameHost
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
         Cricket.GameScene.Autoplay = _options.Autoplay;
         Cricket.GameScene.BotSwings = _options.BotSwings;
+        Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
         {

@@ -22,6 +22,8 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     /// <summary>The bot bats through the real input with a cycle of gestures.</summary>
     public bool BotSwings { get; init; }
+    /// <summary>Developer labels (such as the input-mode switch) show.</summary>
+    public bool DevLabels { get; init; }
     /// <summary>With --screenshot: also save every N-th frame (0: only the last), named FILE-NNNNN.png.</summary>
     public int CaptureEvery { get; init; }
     /// <summary>First frame of the series.</summary>
@@ -52,6 +54,7 @@ public sealed record HostOptions
         var fps = new Option<int>("--fps") { Description = "Frame cap (0: uncapped)", HelpName = "N", DefaultValueFactory = _ => 60 };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
         var botSwings = new Option<bool>("--bot-swings") { Description = "A bot bats through the real input, cycling through gestures" };
+        var devLabels = new Option<bool>("--dev-labels") { Description = "Show developer labels (the input-mode switch)" };
         var captureEvery = new Option<int>("--capture-every") { Description = "With --screenshot: also save every N-th frame as FILE-NNNNN.png", HelpName = "N" };
         var captureFrom = new Option<int>("--capture-from") { Description = "First frame of the --capture-every series", HelpName = "N" };
         captureEvery.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--capture-every must be 0 or more"); });
@@ -67,7 +70,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, botSwings, captureEvery, captureFrom,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, botSwings, devLabels, captureEvery, captureFrom,
         };
         root.Validators.Add(r =>
         {
@@ -93,6 +96,7 @@ public sealed record HostOptions
                 Fps = r.GetValue(fps),
                 Autoplay = r.GetValue(autoplay),
                 BotSwings = r.GetValue(botSwings),
+                DevLabels = r.GetValue(devLabels),
                 CaptureEvery = r.GetValue(captureEvery),
                 CaptureFrom = r.GetValue(captureFrom),
             };

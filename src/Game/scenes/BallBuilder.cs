@@ -176,7 +176,8 @@ public static class BallBuilder
             ps.StartSize = new ParticleRange(0.25f, 0.5f);
             ps.StartColor = Color.White;
             ps.StartColor2 = Color.Hex("#FFF3B0");
-            ps.Blend = BlendMode.Additive;
+            // Plain white over the grass: an additive burst would turn green.
+            ps.Blend = BlendMode.Alpha;
             ps.Texture = SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 16));
             ps.ColorOverLifetime = true;

@@ -57,12 +57,16 @@ public static class GameScene
         {
             for (int i = 0; i < MatchTexts.Feedback.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, MatchTexts.Feedback[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 1.1f);
-            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 1.3f);
+            // The markers stand where the ball comes down, far off: tall enough to read at that distance.
+            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 6f);
+            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 8f);
             p.resplandorEffect = Glow(world.root.Transform);
+            p.crowd = world.crowd;
         });
         gi._partido = partido;
 
+        partido.hitFlash = UiKit.Stretch("HitFlash", overlay.Transform).GameObject
+            .AddComponent<Image>(i => { i.Color = Color.White.WithAlpha(0f); i.RaycastTarget = false; });
         gi.fundidoNegro = UiKit.Stretch("FundidoNegro", overlay.Transform).GameObject
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
@@ -82,7 +86,7 @@ public static class GameScene
         if (BotSwings) match.AddComponent<GestureBatter>();
     }
 
-    private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
+    private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps, Transform crowd);
 
     private static World BuildWorld()
     {
@@ -97,14 +101,16 @@ public static class GameScene
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
         fieldRenderer.Texture = FieldTextures.Grass(8);
-        fieldRenderer.UvScale = new Vector2(1f, 8f);
+        // Mowing stripes about 5 m wide, running with the pitch.
+        fieldRenderer.UvScale = new Vector2(4f, 8f);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
         pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
         pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
         pitch.GetComponent<PrimitiveRenderer>()!.Texture = FieldTextures.Pitch;
 
-        BuildStands(root.Transform);
+        var crowd = BuildStands(root.Transform);
+        BuildRope(root.Transform);
 
         var stumpsGo = new GameObject("Palos", root.Transform);
         stumpsGo.Transform.Position = new Vector3(0, 0, -0.6f);
@@ -117,10 +123,10 @@ public static class GameScene
         var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
         // Larger than life, as the far end of a phone screen needs: a tenth of the screen's height at release.
-        bowler.Transform.LocalScale = new Vector3(BowlerScale);
+        bowler.Transform.LocalScale *= BowlerScale;
 
         var ball = BallBuilder.Build(root.Transform);
-        return new World(root, camera, batsman, bowler, ball, stumps);
+        return new World(root, camera, batsman, bowler, ball, stumps, crowd);
     }
 
     private static void Wicket(Transform parent)
@@ -134,9 +140,29 @@ public static class GameScene
         }
     }
 
-    private static void BuildStands(Transform parent)
+    /// <summary>The boundary rope on the grass at the boundary's distance: short dark-edged yellow segments.</summary>
+    private static void BuildRope(Transform parent)
+    {
+        const int segments = 96;
+        var root = new GameObject("Rope", parent);
+        float r = BallBuilder.BoundaryRadius, c = BallBuilder.BoundaryCenter.Z;
+        float length = MathF.Tau * r / segments * 1.02f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i / (float)segments * MathF.Tau;
+            var seg = Primitives.Create(PrimitiveMesh.Cube, "RopeSegment", root.Transform);
+            seg.Transform.Position = new Vector3(MathF.Sin(a) * r, 0.15f, c + MathF.Cos(a) * r);
+            seg.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg + 90f, 0f);
+            seg.Transform.LocalScale = new Vector3(length, 0.3f, 0.35f);
+            seg.GetComponent<PrimitiveRenderer>()!.Color = i % 2 == 0 ? Color.Hex("#FFC933") : Color.Hex("#FFFFFF");
+        }
+    }
+
+    private static Transform BuildStands(Transform world)
     {
         const int count = 16;
+        // The stands hang off one object, so the whole crowd can jump to its feet at a big hit.
+        var parent = new GameObject("Crowd", world).Transform;
         for (int i = 0; i < count; i++)
         {
             float a = i / (float)count * MathF.Tau;
@@ -147,8 +173,9 @@ public static class GameScene
             stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
             var r = stand.GetComponent<PrimitiveRenderer>()!;
             r.Texture = FieldTextures.Crowd;
-            r.UvScale = new Vector2(2f, 1f);
+            r.UvScale = new Vector2(1f, 1f);
         }
+        return parent;
     }
 
     /// <summary>A flat cricketer turned to the camera: the player's batsman (seen from behind, in the player's
@@ -167,8 +194,10 @@ public static class GameScene
     private static GameObject FeedbackLabel(Transform parent, string text, int index)
     {
         var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
-        var label = UiKit.Label("Feedback " + text, parent, text, 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f));
-        label.AddComponent<FeedbackPopup>();
+        // FOUR!, SIX! and EPIC! pop large and stay up while the ball is in the air.
+        bool big = index >= 5;
+        var label = UiKit.Label("Feedback " + text, parent, text, big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f, anchor: new Vector2(0.5f, 0.62f));
+        label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
         return label.GameObject;
     }
 

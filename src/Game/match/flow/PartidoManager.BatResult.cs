@@ -80,15 +80,21 @@ public partial class PartidoManager
         {
             AudioSystem.PlaySound(GameAudio.publicoCelebracion);
             GI.bola.ShowBrilloAspect();
+            // Everything at once, and more of it for a six: flash, shake, the crowd on its feet, slow motion.
+            float power = s == BatStrenght.Wow ? 1f : 0.6f;
+            Flash(0.75f * power);
+            CrowdRises(power);
             seq.AppendCallback(() =>
             {
                 GI.cameraShake.duration = 0.25f;
+                GI.cameraShake.shakeAmount = 0.15f + 0.3f * power;
                 GI.cameraShake.Enabled = true;
                 GI.cameraController.FollowBall();
             });
             seq.Append(GI.cameraController.SetupCamera(CameraSetupType.bat, 0.25f));
             seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
-            seq.Append(Slowmotion());
+            seq.Append(Slowmotion(1f + (epicHitTimeScale - 1f) * power));
+            _bigHitSequence = seq;
         }
 
         seq.AppendInterval(0.2f * T);
@@ -111,6 +117,39 @@ public partial class PartidoManager
         if (si >= 3) seq.Append(GI.cameraController.ResetCamera());
         if (si is 1 or 2) return;
         seq.Append(GI.marcador.UpdateMarcador(s));
+    }
+
+    // The big hit's feedback while it plays: a tap skips the rest of it.
+    private Sequence? _bigHitSequence;
+
+    /// <summary>A tap (or a key) during a four's or six's payoff skips to the score: the slow motion ends, the camera
+    /// is back and the next delivery comes.</summary>
+    private void SkipBigHitOnTap()
+    {
+        var seq = _bigHitSequence;
+        if (seq == null) return;
+        if (!seq.IsActive || seq.IsComplete) { _bigHitSequence = null; return; }
+        if (isGamePaused || !(Input.PointerPressedThisFrame || Input.GetKeyDown(KeyCode.Space))) return;
+        _bigHitSequence = null;
+        seq.Complete();
+    }
+
+    private void Flash(float alpha)
+    {
+        var flash = hitFlash;
+        if (flash == null || !(alpha > 0f)) return;
+        Tweens.Kill(flash);
+        flash.Color = Color.White.WithAlpha(alpha);
+        flash.DOFade(0f, 0.35f).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(flash);
+    }
+
+    private void CrowdRises(float power)
+    {
+        var stands = crowd;
+        if (stands == null) return;
+        Tweens.Kill(stands);
+        stands.LocalPosition = Vector3.Zero;
+        stands.DOPunchPosition(new Vector3(0f, 1.6f * power, 0f), 0.9f + 0.5f * power, 3, 0.5f).SetTarget(stands);
     }
 
     /// <summary>The result's word near the bat; shown again from its start if it is already up.</summary>
@@ -137,10 +176,11 @@ public partial class PartidoManager
 
     /// <summary>Slow motion: down to <see cref="epicHitTimeScale"/>, hold for the feedback time (game time), back to 1.
     /// The physics step shrinks with it and is restored when it ends.</summary>
-    private Sequence Slowmotion()
+    private Sequence Slowmotion() => Slowmotion(epicHitTimeScale);
+
+    private Sequence Slowmotion(float low)
     {
         float T = hitFeedbackTime;
-        float low = epicHitTimeScale;
         float stepBefore = Time.FixedDeltaTime;
         var seq = Tweens.Sequence();
         seq.Append(Tweens.To(static () => 1f, static v => Time.TimeScale = v, low, 0.05f * T).SetEase(Ease.InQuad));

@@ -41,6 +41,7 @@ public partial class PartidoManager
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        SkipBigHitOnTap();
     }
 
     /// <summary>The back key: closes the topmost popup (resuming from the pause, continuing from the over summary);

@@ -19,6 +19,10 @@ public partial class PartidoManager : Component
     public float hitFeedbackTime = MatchTuning.HitFeedbackTime;
     public float fadeIntervalSeconds = MatchTuning.FadeIntervalSeconds;
     public float loseCoinsDivisor = MatchTuning.LoseCoinsDivisor;
+    /// <summary>A full-screen white flash over the match, shown by big hits (alpha 0 at rest).</summary>
+    public Image? hitFlash;
+    /// <summary>The stands, which jump to their feet on a big hit.</summary>
+    public Transform? crowd;
 
     private GameStage _stage = GameStage.none;
     private bool openMarcador;

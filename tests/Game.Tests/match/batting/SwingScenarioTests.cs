@@ -54,7 +54,8 @@ public class SwingScenarioTests : GameTest
     private static BatStrenght Outcome(MatchFixture f)
     {
         var pc = f.GI.playerController;
-        RunUntil(() => !pc.IsZoneEnabled && pc.state == PlayerState.Waiting && f.GI.bola.Transform.Position.Z < 0.5f, 120);
+        // Every swing here has an answer other than a plain miss: the first one the bat gives.
+        RunUntil(() => pc.batStrenghtResult != BatStrenght.Miss, 120);
         return pc.batStrenghtResult;
     }
 
