@@ -152,7 +152,7 @@ public static class GameScene
             float a = i / (float)segments * MathF.Tau;
             var seg = Primitives.Create(PrimitiveMesh.Cube, "RopeSegment", root.Transform);
             seg.Transform.Position = new Vector3(MathF.Sin(a) * r, 0.15f, c + MathF.Cos(a) * r);
-            seg.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg + 90f, 0f);
+            seg.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg, 0f);
             seg.Transform.LocalScale = new Vector3(length, 0.3f, 0.35f);
             seg.GetComponent<PrimitiveRenderer>()!.Color = i % 2 == 0 ? Color.Hex("#FFC933") : Color.Hex("#FFFFFF");
         }
@@ -196,7 +196,7 @@ public static class GameScene
         var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
         // FOUR!, SIX! and EPIC! pop large and stay up while the ball is in the air.
         bool big = index >= 5;
-        var label = UiKit.Label("Feedback " + text, parent, text, big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f, anchor: new Vector2(0.5f, 0.62f));
+        var label = UiKit.Label("Feedback " + text, parent, text, big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f, anchor: new Vector2(0.5f, big ? 0.36f : 0.62f));
         label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
         return label.GameObject;
     }

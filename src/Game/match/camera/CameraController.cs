@@ -99,17 +99,19 @@ public partial class CameraController : Component
         if (camera == null || bola == null || bola.IsDestroyed) return;
         var cam = camera.Transform;
         var ball = bola.Transform.Position;
-        // Aim between the ball and the ground under it: the field stays in the lower part of the view, and the
-        // spot where the ball lands (or the rope it clears) comes into it, instead of a speck in an empty sky.
-        var aim = _followViewHeight > 0f ? new Vector3(ball.X, ball.Y * 0.5f, ball.Z) : ball;
+        // Aim just under the ball and open the lens down to the ground under it: the ball stays in the middle of the
+        // view, clear of the scoreboard, the field in its lower part, and the spot where the ball lands (or the rope
+        // it clears) comes into it, instead of a speck in an empty sky.
+        var aim = _followViewHeight > 0f ? new Vector3(ball.X, ball.Y * 0.9f, ball.Z) : ball;
         var toAim = aim - cam.Position;
         if (toAim.LengthSquared() < 1e-8f) return;
-        float k = Mathf.Clamp01(_lookAtSpeed * Time.DeltaTime);
+        // Turn at the rate of real time: in slow motion the ball is slow, but the eye must still keep up.
+        float k = Mathf.Clamp01(_lookAtSpeed * Time.DeltaTime / MathF.Max(Time.TimeScale, 0.05f));
         var look = Mathf.LookRotation(toAim, Vector3.UnitY);
         cam.Rotation = Quaternion.Slerp(cam.Rotation, look, k);
         if (_followViewHeight <= 0f) return;
         float distance = toAim.Length();
-        float height = MathF.Max(_followViewHeight, ball.Y * 1.4f + 6f);
+        float height = MathF.Max(_followViewHeight, ball.Y * 2.2f + 8f);
         float fov = 2f * MathF.Atan(height * 0.5f / distance) * Mathf.Rad2Deg;
         fov = Math.Clamp(fov, _followMinFov, _followMaxFov);
         camera.FieldOfView += (fov - camera.FieldOfView) * k;

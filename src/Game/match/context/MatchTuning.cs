@@ -7,7 +7,7 @@ namespace Cricket;
 public static class MatchTuning
 {
     /// <summary>Time scale at the bottom of a big hit's slow motion: a quarter speed reads as drama without dragging.</summary>
-    public const float EpicHitTimeScale = 0.25f;
+    public const float EpicHitTimeScale = 0.45f;
     /// <summary>Base length (game seconds) of the hit feedback; the slow motion holds for this long.</summary>
     public const float HitFeedbackTime = 0.8f;
     /// <summary>Seconds the screen stays black between deliveries.</summary>

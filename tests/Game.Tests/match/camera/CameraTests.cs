@@ -115,9 +115,9 @@ public class CameraTests : GameTest
         r.Controller.SetupCamera(CameraSetupType.bat);
         var rigRotation = r.Controller.Transform.Rotation;
         r.Ball.Position = new Vector3(8f, 14f, 40f);
-        // It aims halfway down from the ball to the ground under it, so the field stays in view, and narrows the
-        // lens to keep the ball readable far off.
-        var aim = new Vector3(8f, 7f, 40f);
+        // It aims just under the ball, opening the lens down to the ground under it, and narrows the lens to keep
+        // the ball readable far off.
+        var aim = new Vector3(8f, 12.6f, 40f);
         float before = r.AngleTo(aim);
         float fovBefore = r.Camera.FieldOfView;
 
@@ -125,7 +125,7 @@ public class CameraTests : GameTest
         Step(30);
         Assert.True(r.AngleTo(aim) < before * 0.2f, $"angle {before} -> {r.AngleTo(aim)}");
         Assert.True(r.AngleTo(r.Ball.Position) < r.Camera.FieldOfView * 0.5f, "the ball is in view");
-        Assert.True(r.Camera.FieldOfView < fovBefore - 10f, $"lens {fovBefore} -> {r.Camera.FieldOfView}");
+        Assert.True(r.Camera.FieldOfView < fovBefore - 8f, $"lens {fovBefore} -> {r.Camera.FieldOfView}");
         Assert.Equal(rigRotation, r.Controller.Transform.Rotation);
 
         // The reset waits behind other steps: the camera keeps following until the reset itself starts.

@@ -143,7 +143,7 @@ public class MatchFlowTests : GameTest
     [Fact]
     public void LeavingTheMatchMidSlowMotionRestoresClock()
     {
-        var f = MatchFixture.Load(5, 1, p => p.hitFeedbackTime = 2f);
+        var f = MatchFixture.Load(5, 1, p => { p.hitFeedbackTime = 2f; p.epicHitTimeScale = 0.25f; });
         f.Batter.Enqueue(BatStrenght.Wow);
         f.Partido.EmpiezaPartido();
         for (int i = 0; i < 60 * 12 && Time.TimeScale > 0.3f; i++) Step();
@@ -216,5 +216,31 @@ public class MatchFlowTests : GameTest
         var lose = f.GI.loseScreen!;
         Assert.Equal(title, lose.title!.Value);
         Assert.Equal($"{sixesPoints} of 20 points", lose.score!.Value);
+    }
+
+    [Fact]
+    public void ATapSkipsTheRestOfABigHit()
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
+        f.Batter.Enqueue(BatStrenght.Wow);
+        f.Partido.EmpiezaPartido();
+        for (int i = 0; i < 60 * 15 && Time.TimeScale > 0.6f; i++) Step();
+        Assert.True(Time.TimeScale < 0.6f, "slow motion reached");
+        Assert.True(f.Partido.hitFlash!.Color.A > 0f, "the screen flashes");
+        Assert.NotEqual(Vector3.Zero, f.Partido.crowd!.LocalPosition); // the crowd is on its feet
+        Assert.Equal("00", f.GI.marcador.textTotalPuntos.Value);
+
+        Input.PushPointer(PointerPhase.Pressed, new Vector2(270, 700));
+        Step(1);
+        Input.PushPointer(PointerPhase.Released, new Vector2(270, 700));
+        Step(1);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Time.DefaultFixedDeltaTime, Time.FixedDeltaTime);
+        // The board shows the six at once (its punch finishes first), and the camera no longer follows the ball.
+        Step(40);
+        Assert.Equal("6", f.GI.marcador.textosPuntos[0].Value);
+        Assert.Equal("06", f.GI.marcador.textTotalPuntos.Value);
+        Assert.False(f.GI.cameraController.Enabled);
     }
 }
