@@ -203,7 +203,8 @@ public static class GameScene
 
     private static GameObject Marker(string text, Color color, float height)
     {
-        var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
+        // Stood on the ground where the ball came down, not half sunk into it.
+        var sr = WorldLabel.Create("Marker " + text, null, text, color, height, new Vector2(0.5f, 0f));
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;

@@ -27,9 +27,10 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     internal Transform? spriteContornoPivot;
 
     /// <summary>Launch speed per strength, world units per second; entry 0 (miss) multiplies the miss direction.</summary>
-    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 30f, 34f };
-    /// <summary>Elevation range (min, max) per strength, degrees.</summary>
-    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(32f, 40f), new(36f, 44f) };
+    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 33f, 34f };
+    /// <summary>Elevation range (min, max) per strength, degrees. A six is struck flat enough to clear the rope
+    /// within about two seconds, while its payoff is still on screen.</summary>
+    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(26f, 32f), new(36f, 44f) };
     /// <summary>Half-width of the random horizontal spread, degrees.</summary>
     public float xAngleRange = 14f;
     /// <summary>Trail start width per strength, world units.</summary>
@@ -225,6 +226,27 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         float perUnit = du > 1e-5f && dt > 0f ? dt / du : _arcSeconds;
         gameTime = _lastBezierSetAt + (u - _lastBezierTime) * perUnit;
         return true;
+    }
+
+    /// <summary>Seconds until the free ball comes down to the ground or crosses the circle of <paramref name="radius"/>
+    /// about <paramref name="center"/> (in plan), from its current position and velocity under gravity, at most
+    /// <paramref name="maxSeconds"/>. Drag is left out: over a few seconds it changes little.</summary>
+    internal float SecondsToGroundOrRope(Vector3 center, float radius, float maxSeconds)
+    {
+        if (_rigidbody == null) return 0f;
+        const float dt = 0.02f;
+        var p = Transform.Position;
+        var v = _rigidbody.Velocity;
+        var g = Physics.Gravity;
+        float r2 = radius * radius;
+        for (float t = 0f; t < maxSeconds; t += dt)
+        {
+            v += g * dt;
+            p += v * dt;
+            float dx = p.X - center.X, dz = p.Z - center.Z;
+            if (p.Y <= 0f || dx * dx + dz * dz >= r2) return t + dt;
+        }
+        return maxSeconds;
     }
 
     /// <summary>The parameter u in [0, 1] where the quadratic Bézier of a, b, c takes the value v.</summary>
