@@ -73,7 +73,7 @@ public static class BallBuilder
         ring.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = new Sprite("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
-            s.Color = Color.Hex("#1E2430").WithAlpha(0.45f);
+            s.Color = Palette.Outline.WithAlpha(0.45f);
             s.SortingOrder = BallSortingOrder - 1;
         });
         var size = go.AddComponent<BallScreenSize>(b => b.visuals = new Transform?[] { disc.Transform, pivot.Transform });
@@ -87,8 +87,8 @@ public static class BallBuilder
             s.SortingOrder = -5;
         });
 
-        var glow = Effect("Brillo", go.Transform, Color.White, Color.Hex("#FFE9A0"), new ParticleRange(0.3f, 0.5f), 80f, 0f);
-        var fire = Effect("Fuego", go.Transform, Color.Hex("#FFD23F"), Color.Hex("#FF3A00"), new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
+        var glow = Effect("Brillo", go.Transform, Color.White, Palette.GlowPale, new ParticleRange(0.3f, 0.5f), 80f, 0f);
+        var fire = Effect("Fuego", go.Transform, Palette.FireYellow, Palette.FireRed, new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
 
         return go.AddComponent<Bola>(b =>
         {
@@ -248,7 +248,7 @@ public static class BallBuilder
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64' viewBox='0 0 64 64'>" +
         "<circle cx='32' cy='32' r='28' fill='#FFFFFF' stroke='#1E2430' stroke-width='7'/>" +
         "<path d='M18 14 Q32 32 18 50 M46 14 Q32 32 46 50' fill='none' stroke='#E0263A' stroke-width='4' stroke-linecap='round'/>" +
-        "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc") ?? Disc("ball-disc", 64, static d => d > 0.8f ? Color.Hex("#1E2430") : Color.White);
+        "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc") ?? Disc("ball-disc", 64, static d => d > 0.8f ? Palette.Outline : Color.White);
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
     internal static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));

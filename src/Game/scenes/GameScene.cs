@@ -58,8 +58,8 @@ public static class GameScene
             for (int i = 0; i < MatchTexts.Feedback.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, MatchTexts.Feedback[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
-            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 6f);
-            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 8f);
+            p.add4PointsFeedback = Marker("FOUR", Palette.Gold, 6f);
+            p.add6PointsFeedback = Marker("SIX", Palette.Orange, 8f);
             p.resplandorEffect = Glow(world.root.Transform);
             p.crowd = world.crowd;
         });
@@ -84,6 +84,7 @@ public static class GameScene
             b.fallback = Autoplay && !BotSwings ? BatStrenght.Medium : null;
         });
         if (BotSwings) match.AddComponent<GestureBatter>();
+        gi.CheckRequired();
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps, Transform crowd);
@@ -92,7 +93,7 @@ public static class GameScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = FieldTextures.SkyTop; c.FarClipPlane = 400f; });
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
@@ -136,7 +137,7 @@ public static class GameScene
             var s = Primitives.Create(PrimitiveMesh.Cylinder, "Stump", parent);
             s.Transform.LocalPosition = new Vector3(i * 0.11f, 0.36f, 0);
             s.Transform.LocalScale = new Vector3(0.045f, 0.36f, 0.045f);
-            s.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F4E3C1");
+            s.GetComponent<PrimitiveRenderer>()!.Color = Palette.StumpWood;
         }
     }
 
@@ -154,7 +155,7 @@ public static class GameScene
             seg.Transform.Position = new Vector3(MathF.Sin(a) * r, 0.15f, c + MathF.Cos(a) * r);
             seg.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg, 0f);
             seg.Transform.LocalScale = new Vector3(length, 0.3f, 0.35f);
-            seg.GetComponent<PrimitiveRenderer>()!.Color = i % 2 == 0 ? Color.Hex("#FFC933") : Color.Hex("#FFFFFF");
+            seg.GetComponent<PrimitiveRenderer>()!.Color = i % 2 == 0 ? Palette.Gold : Color.White;
         }
     }
 
@@ -193,7 +194,7 @@ public static class GameScene
 
     private static GameObject FeedbackLabel(Transform parent, string text, int index)
     {
-        var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
+        var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
         // FOUR!, SIX! and EPIC! pop large and stay up while the ball is in the air.
         bool big = index >= 5;
         var label = UiKit.Label("Feedback " + text, parent, text, big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f, anchor: new Vector2(0.5f, big ? 0.36f : 0.62f));
@@ -213,10 +214,10 @@ public static class GameScene
     /// <summary>The bursts at the bat per hit strength (Low … Epic): bigger and hotter as the hit grows.</summary>
     private static void HitEffects(PlayerController bat, Transform parent)
     {
-        (string hex, string hex2, int count, float speed)[] looks =
+        (Color color, Color color2, int count, float speed)[] looks =
         {
-            ("#FFFFFF", "#E8E0CC", 14, 2.5f), ("#FFF3B0", "#FFFFFF", 22, 3.5f), ("#FFC933", "#FF8A00", 34, 5f),
-            ("#FFE27A", "#FFB000", 48, 6.5f), ("#FF6A00", "#FFD000", 70, 8f),
+            (Color.White, Palette.Cream, 14, 2.5f), (Palette.PaleYellow, Color.White, 22, 3.5f), (Palette.Gold, Palette.Orange, 34, 5f),
+            (Palette.Butter, Palette.Amber, 48, 6.5f), (Palette.FlameOrange, Palette.FlameYellow, 70, 8f),
         };
         for (int i = 0; i < looks.Length; i++)
         {
@@ -231,8 +232,8 @@ public static class GameScene
                 ps.StartLifetime = new ParticleRange(0.35f, 0.7f);
                 ps.StartSpeed = new ParticleRange(look.speed * 0.5f, look.speed);
                 ps.StartSize = new ParticleRange(0.05f, 0.12f + i * 0.03f);
-                ps.StartColor = Color.Hex(look.hex);
-                ps.StartColor2 = Color.Hex(look.hex2);
+                ps.StartColor = look.color;
+                ps.StartColor2 = look.color2;
                 ps.GravityModifier = 0.6f;
                 ps.Blend = i >= 2 ? BlendMode.Additive : BlendMode.Alpha;
                 ps.Texture = BallBuilder.SparkTexture;
@@ -257,8 +258,8 @@ public static class GameScene
             ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
             ps.StartSpeed = new ParticleRange(4f, 9f);
             ps.StartSize = new ParticleRange(0.15f, 0.35f);
-            ps.StartColor = Color.Hex("#FFE27A");
-            ps.StartColor2 = Color.Hex("#FF8A00");
+            ps.StartColor = Palette.Butter;
+            ps.StartColor2 = Palette.Orange;
             ps.Blend = BlendMode.Additive;
             ps.Texture = BallBuilder.SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 60));

@@ -28,7 +28,7 @@ public partial class PlayerController
 
     private bool IsBall(Collider other)
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         if (ball != null)
         {
             var go = other.GameObject;
@@ -41,7 +41,7 @@ public partial class PlayerController
 
     private void JudgeContact()
     {
-        var gi = _gi;
+        var gi = GI;
         var input = gi?._playerInput;
         var partido = gi?._partido;
         if (input == null || partido == null) return;
@@ -64,10 +64,10 @@ public partial class PlayerController
     /// the same clock as the rig's clips; without an arc to time the ball, the rig's state is read.</summary>
     private (string name, float normalizedTime) SwingStateAtContact(PlayerInput input)
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         if (ball != null && ball.TryArcTimeAtZ(ZoneFrontZ, out float contact))
             return SwingStateAt(contact - input.swingStartTime, input.animationSpeed, input.zonaInput);
-        var animator = _gi?._playerCharacter?.animator;
+        var animator = GI?._playerCharacter?.animator;
         if (animator == null || animator.Controller == null) return ("", 0f);
         var info = animator.GetCurrentStateInfo(0);
         return (info.Name, info.NormalizedTime);
@@ -88,7 +88,7 @@ public partial class PlayerController
     {
         get
         {
-            var bat = _gi?._playerCharacter?.skinBat ?? SkinManager.Instance?.GetCurrentBat();
+            var bat = GI?._playerCharacter?.skinBat ?? SkinManager.Instance?.GetCurrentBat();
             float extra = bat?.extraBatPercentage ?? 0f;
             return float.IsFinite(extra) ? extra : 0f;
         }

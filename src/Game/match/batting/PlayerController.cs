@@ -54,7 +54,7 @@ public partial class PlayerController : Component
     /// <summary>Fours and sixes judged here since the scene started (the hints stop once the player has found them).</summary>
     public int bigHits { get; private set; }
 
-    private GameInstances? _gi;
+    private GameInstances? GI;
     // One judged contact per delivery: a second collider entering in the same physics step scores nothing.
     private bool _contactJudged;
     // Game time until which a swing after an unswung delivery is still taken (as late), or -1.
@@ -62,7 +62,7 @@ public partial class PlayerController : Component
 
     protected override void Awake()
     {
-        _gi = GameInstances.Instance;
+        GI = GameInstances.Instance;
         state = PlayerState.Waiting;
         for (int i = 0; i < batHitFeedbacks.Length; i++) batHitFeedbacks[i]?.SetActive(false);
         successBatCount = Math.Max(0, Prefs.GetInt(SuccessBatCountKey, 0));
@@ -93,12 +93,12 @@ public partial class PlayerController : Component
     /// the ball has reached the bat is late: it cannot meet it, and the delivery ends as a late miss.</summary>
     public virtual void StartBat()
     {
-        bool late = _lateUntil >= 0f || BallReachedBatBy(_gi?._playerInput?.swingStartTime ?? Time.GameTime);
+        bool late = _lateUntil >= 0f || BallReachedBatBy(GI?._playerInput?.swingStartTime ?? Time.GameTime);
         if (_lateUntil >= 0f)
         {
             // The ball has gone by: the word changes from MISS! to what to change.
             _lateUntil = -1f;
-            _gi?._partido?.ShowResultPopup(BatStrenght.Miss_late);
+            GI?._partido?.ShowResultPopup(BatStrenght.Miss_late);
         }
         SetZoneEnabled(!late);
         state = PlayerState.Waiting;
@@ -110,7 +110,7 @@ public partial class PlayerController : Component
     /// <summary>Whether the ball on its delivery arc had entered the bat zone by <paramref name="time"/>.</summary>
     private bool BallReachedBatBy(float time)
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         return ball != null && batZone is BoxCollider && ball.TryArcTimeAtZ(ZoneFrontZ, out float t) && t <= time;
     }
 
@@ -149,7 +149,7 @@ public partial class PlayerController : Component
         if (!IsZoneEnabled) return;
         PrepareToBat();
         // Say why nothing happened, so the second chance is taken later.
-        _gi?._partido?.ShowResultPopup(BatStrenght.Miss_early);
+        GI?._partido?.ShowResultPopup(BatStrenght.Miss_early);
     }
 
     /// <summary>Takes the match's timing thresholds; a table the strengths cannot hold is refused and the current one kept.</summary>
@@ -216,7 +216,7 @@ public partial class PlayerController : Component
     /// <summary>The ball follows the bat during the epic hit.</summary>
     public void AttachBallToAnchor()
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         if (ball == null || batBallAnchor == null) return;
         // Followed, not parented: the ball stays a world object and the launch lets go of it.
         ball.Parent(batBallAnchor);
@@ -242,7 +242,7 @@ public partial class PlayerController : Component
     /// can finish its close after the swing.</summary>
     private void SetInputActive(bool on)
     {
-        var input = _gi?._playerInput;
+        var input = GI?._playerInput;
         if (input == null) return;
         if (on && !input.GameObject.ActiveSelf) input.GameObject.SetActive(true);
         input.Enabled = on;

@@ -34,11 +34,11 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     /// <summary>Game time at which the last swing started: the release, or the sample that made the swipe.</summary>
     public float swingStartTime { get; private set; }
 
-    private GameInstances? _gi;
+    private GameInstances? GI;
 
     protected override void Awake()
     {
-        _gi = GameInstances.Instance;
+        GI = GameInstances.Instance;
         battingArea ??= Transform as RectTransform;
         ComputeSpeedRange();
     }
@@ -107,16 +107,16 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     {
         var area = battingArea;
         if (!IsActiveAndEnabled || area == null || IsPaused) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         lastPoint = local;
         lastTime = time;
         isSwipe = false;
         isPointerDown = true;
         swipeSpeed = 1f;
-        animationSpeed = _gi?._playerController?.batSpeed ?? 1f;
+        animationSpeed = GI?._playerController?.batSpeed ?? 1f;
         // The batsman always swings towards the side the ball comes to.
-        var zona = _gi?._partido?.zonaLanzamiento ?? ZonaType.izda;
-        zonaInput = zona == ZonaType.Count ? ZonaType.izda : zona;
+        var side = GI?._partido?.zonaLanzamiento ?? ZonaType.izda;
+        zonaInput = side == ZonaType.Count ? ZonaType.izda : side;
         var animator = Animator;
         if (animator != null)
         {
@@ -131,7 +131,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     {
         var area = battingArea;
         if (!isPointerDown || area == null || IsPaused) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         float v2 = SpeedSquared(lastPoint, lastTime, local, time);
         var range2 = swipeSpeedRange2;
         if (v2 > range2.X)
@@ -139,7 +139,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             isSwipe = true;
             float t = Mathf.Clamp01((v2 - range2.X) / (range2.Y - range2.X));
             swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
-            animationSpeed = swipeSpeed * (_gi?._playerController?.batSpeed ?? 1f);
+            animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
             Release(time);
             return;
         }
@@ -170,7 +170,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             animator.ResetTrigger("bat");
             animator.SetTrigger(zonaInput == ZonaType.dcha ? "bd" : "bi");
         }
-        _gi?._playerController?.StartBat();
+        GI?._playerController?.StartBat();
         FirebaseEventLauncher.Instance?.InputBatEvent(isSwipe ? "Swipe" : "Tap");
     }
 
@@ -180,8 +180,8 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         isPointerDown = false;
     }
 
-    private Engine.Animation.Animator? Animator => _gi?._playerCharacter?.animator;
+    private Engine.Animation.Animator? Animator => GI?._playerCharacter?.animator;
 
     // Nothing reaches the bat while the pause popup is up.
-    private bool IsPaused => _gi?._partido?.IsGamePaused == true;
+    private bool IsPaused => GI?._partido?.IsGamePaused == true;
 }
