@@ -41,7 +41,9 @@ public static class GameScene
         gi._lanzador = BallBuilder.AddLanzador(world.bowler.GameObject, world.root.Transform);
 
         var match = new GameObject("Match");
-        gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
+        // The batsman's rig is a child of the bat's object: moving (or resetting) that object moves the batsman.
+        gi._playerController = new GameObject("PlayerController", world.root.Transform).AddComponent<PlayerController>();
+        world.batsman.Transform.SetParent(gi._playerController.Transform, worldPositionStays: true);
         HitEffects(gi._playerController, world.root.Transform);
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
@@ -186,7 +188,6 @@ public static class GameScene
         var p = CharacterBuilder.Create(name, parent, null, isPlayer, front: !isPlayer, bate: isPlayer, casco: isPlayer);
         p.Transform.Position = position;
         p.GameObject.AddComponent<Billboard>(b => b.rotateX = false);
-        if (!isPlayer) p.GameObject.AddComponent<OpponentDress>();
         return p;
     }
 
