@@ -40,6 +40,8 @@ public static class BallBuilder
             rb.Mass = 0.16f;
             rb.IsKinematic = true;
             rb.ContinuousCollision = true;
+            // Steps are 50 a second and frames 60: drawn between steps, a hit ball glides instead of stuttering.
+            rb.Interpolation = RigidbodyInterpolation.Interpolate;
             // A rolling ball must slow down on the grass, or every push along the ground would reach the rope.
             rb.AngularDrag = 1.6f;
             rb.Drag = 0.05f;
