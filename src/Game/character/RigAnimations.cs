@@ -70,21 +70,27 @@ public static class RigAnimations
         var noEnergy = c.AddState("NoEnergy", NoEnergy());
         c.BaseLayer.DefaultState = idle;
 
-        Any(c, idle, "idle");
-        Any(c, idleBat, "idle_bat");
-        Any(c, idleBatIzq, "ibi");
-        Any(c, idleBatDch, "ibd");
-        Any(c, run, "run");
-        Any(c, thr, "throw");
-        c.BaseLayer.AddAnyStateTransition(readyIzq).When("bat").When(ReadyLeftParam).CanTransitionToSelf = false;
-        c.BaseLayer.AddAnyStateTransition(readyDch).When("bat").WhenNot(ReadyLeftParam).CanTransitionToSelf = false;
+        // Poses ease into each other (cross-fades); the swing itself starts at once, its timing is the game.
+        Any(c, idle, "idle", 0.2f);
+        Any(c, idleBat, "idle_bat", 0.2f);
+        Any(c, idleBatIzq, "ibi", 0.2f);
+        Any(c, idleBatDch, "ibd", 0.2f);
+        Any(c, run, "run", 0.12f);
+        Any(c, thr, "throw", 0.08f);
+        foreach (var (ready, left) in new[] { (readyIzq, true), (readyDch, false) })
+        {
+            var t = c.BaseLayer.AddAnyStateTransition(ready).When("bat");
+            if (left) t.When(ReadyLeftParam); else t.WhenNot(ReadyLeftParam);
+            t.CanTransitionToSelf = false;
+            t.Duration = 0.1f;
+        }
         Any(c, batIzq, "bi");
         Any(c, batDch, "bd");
         Any(c, batIzq2, "b2i");
         Any(c, batDch2, "b2d");
-        Any(c, epic, "epic");
+        Any(c, epic, "epic", 0.1f);
         Any(c, golpe, "golpe");
-        Any(c, noEnergy, "noEnergy");
+        Any(c, noEnergy, "noEnergy", 0.25f);
 
         // A swing is one movement split over two states; each half hands over to the next when it ends. The
         // follow-through hurries, puts the speed back when it ends, and a swing that met nothing reopens the window.
@@ -93,15 +99,16 @@ public static class RigAnimations
                 .AddBehaviour<OnBatSwingEnd>().AddBehaviour<OnExitResetBat>();
         batIzq.AddTransition(batIzq2).AtExitTime(1f);
         batDch.AddTransition(batDch2).AtExitTime(1f);
-        batIzq2.AddTransition(idleBatIzq).AtExitTime(1f);
-        batDch2.AddTransition(idleBatDch).AtExitTime(1f);
-        thr.AddTransition(idle).AtExitTime(1f);
-        epic.AddTransition(idleBat).AtExitTime(1f);
-        golpe.AddTransition(idleBat).AtExitTime(1f);
+        batIzq2.AddTransition(idleBatIzq).AtExitTime(1f).Duration = 0.2f;
+        batDch2.AddTransition(idleBatDch).AtExitTime(1f).Duration = 0.2f;
+        thr.AddTransition(idle).AtExitTime(1f).Duration = 0.2f;
+        epic.AddTransition(idleBat).AtExitTime(1f).Duration = 0.2f;
+        golpe.AddTransition(idleBat).AtExitTime(1f).Duration = 0.2f;
         return c;
     }
 
-    private static void Any(AnimatorController c, AnimatorState to, string trigger) => c.BaseLayer.AddAnyStateTransition(to).When(trigger);
+    private static void Any(AnimatorController c, AnimatorState to, string trigger, float fade = 0f) =>
+        c.BaseLayer.AddAnyStateTransition(to).When(trigger).Duration = fade;
 
     /// <summary>Shows the straight or the bent body in both views.</summary>
     private static AnimationClip Posture(AnimationClip clip, bool bent)
