@@ -24,7 +24,8 @@ public class GestureBatter : Component
         if (gi == null || input == null || pc == null || ball == null || board == null) return;
         int key = board.currentOver * board.LANZAMIENTOS_POR_OVER + board.currentLanzamiento;
         if (key != _deliveryKey) { _deliveryKey = key; _delivery++; _step = 0; }
-        if (!input.Enabled || cycle.Length == 0) return;
+        // Only inside a delivery's window: the moment after a ball has gone by is for late swings.
+        if (!input.Enabled || pc.state != PlayerState.Batting || cycle.Length == 0) return;
 
         float now = Time.GameTime;
         bool onArc = ball.TryArcTimeAtZ(pc.ZoneFrontZ, out float atBat);
