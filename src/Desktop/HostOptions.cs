@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>The command line, parsed once. The host reads only this record.</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = Cricket.GameScene.Name;
+    public const string DefaultScene = Cricket.SplashScene.Name;
 
     /// <summary>Folder for saves and logs; null when neither --data-dir nor a rooted home folder names one.</summary>
     public string? DataDir { get; init; } = DefaultDataDir();
@@ -29,6 +29,8 @@ public sealed record HostOptions
     public int CaptureEvery { get; init; }
     /// <summary>First frame of the series.</summary>
     public int CaptureFrom { get; init; }
+    /// <summary>WAV file that receives the final mix while the game runs; null for none.</summary>
+    public string? RecordAudio { get; init; }
     /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
     public bool NoSave { get; init; }
 
@@ -63,6 +65,7 @@ public sealed record HostOptions
         var devLabels = new Option<bool>("--dev-labels") { Description = "Show developer labels (the input-mode switch)" };
         var captureEvery = WholeNumber("--capture-every", "With --screenshot: also save every N-th frame as FILE-NNNNN.png", 0, int.MaxValue, 0);
         var captureFrom = WholeNumber("--capture-from", "First frame of the --capture-every series", 0, int.MaxValue, 0);
+        var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
         country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
@@ -70,10 +73,11 @@ public sealed record HostOptions
         screenshot.Validators.Add(r => RequireValue(r, "--screenshot needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, noSave, botSwings, devLabels, captureEvery, captureFrom,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom,
         };
         root.Validators.Add(r =>
         {
@@ -103,6 +107,7 @@ public sealed record HostOptions
                 CaptureEvery = r.GetValue(captureEvery),
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
+                RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;
         });

@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
+using Texts;
 
 namespace Cricket;
 
@@ -18,7 +19,14 @@ public class EndScreen : PopupAnimator
     {
         var board = GameInstances.Instance?._marcador;
         if (board == null) return;
-        if (title != null) title.Value = won ? MatchTexts.Won : MatchTexts.Lost(board.currentPoints, board.targetPoints);
-        if (score != null) score.Value = MatchTexts.PointsOfTarget(board.currentPoints, board.targetPoints);
+        if (title != null) title.Value = GameTextsContainer.Text(won ? "win" : LostCode(board.currentPoints, board.targetPoints));
+        if (score != null) score.Value = GameTextsContainer.Format("points_of_target", board.currentPoints, board.targetPoints);
+    }
+
+    /// <summary>The lose title's text code, by the share of the target reached: close, a fair try, or far off.</summary>
+    internal static string LostCode(int points, int target)
+    {
+        float share = target > 0 ? points / (float)target : 0f;
+        return share >= 0.75f ? "lose" : share >= 0.4f ? "lose_try" : "lose_practise";
     }
 }

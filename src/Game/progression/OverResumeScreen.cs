@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
+using Texts;
 
 namespace Cricket;
 
@@ -20,9 +21,9 @@ public class OverResumeScreen : PopupAnimator
         if (board == null) return;
         if (board.IsOpen) board.Close();
         bool end = board.HasEnd();
-        if (title != null) title.Value = end ? MatchTexts.MatchOver : MatchTexts.OverComplete(board.currentOver);
-        if (score != null) score.Value = MatchTexts.PointsOfTarget(board.currentPoints, board.targetPoints);
-        if (continueLabel != null) continueLabel.Value = end ? MatchTexts.SeeResult : MatchTexts.Continue;
+        if (title != null) title.Value = end ? GameTextsContainer.Text("match_over") : GameTextsContainer.Format("over_n_complete", board.currentOver);
+        if (score != null) score.Value = GameTextsContainer.Format("points_of_target", board.currentPoints, board.targetPoints);
+        if (continueLabel != null) continueLabel.Value = GameTextsContainer.Text(end ? "see_result" : "continue");
     }
 
     /// <summary>CONTINUE: the next over starts on a clean board, or the match ends.</summary>

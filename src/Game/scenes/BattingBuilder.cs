@@ -86,8 +86,8 @@ public static class BattingBuilder
         var hints = UiKit.Stretch("Hints", area);
         var hintsGroup = hints.GameObject.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Alpha = 0f; });
         hints.GameObject.AddComponent<BattingHints>(h => h.group = hintsGroup);
-        var tap = Hint(hints, "TapHint", MatchTexts.TapHint);
-        var swipe = Hint(hints, "SwipeHint", MatchTexts.SwipeHint);
+        var tap = Hint(hints, "TapHint", "hint_tap");
+        var swipe = Hint(hints, "SwipeHint", "hint_swipe");
         var mode = UiKit.Label("InputMode", area, "", 34f, new Vector2(300, 60), new Vector2(170, 60), new Color(1f, 1f, 1f, 0.75f), 3f, anchor: Vector2.Zero);
         var changer = area.GameObject.AddComponent<InputModeChanger>(c =>
         {
@@ -102,9 +102,11 @@ public static class BattingBuilder
         mode.GameObject.SetActive(GameScene.DeveloperLabels);
     }
 
-    private static PopupCanvasGroup Hint(RectTransform area, string name, string text)
+    private static PopupCanvasGroup Hint(RectTransform area, string name, string textCode)
     {
-        var label = UiKit.Label(name, area, text, 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f));
+        var label = UiKit.Label(name, area, "", 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f))
+            .Localise(textCode);
+        label.BestFit = true;
         var group = label.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         return label.GameObject.AddComponent<PopupCanvasGroup>(p => p.canvasGroup = group);
     }

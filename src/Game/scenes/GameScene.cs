@@ -16,13 +16,14 @@ public static class GameScene
     public static bool Autoplay { get; set; }
     /// <summary>When set (the host's --bot-swings), the bot bats through the real input with a cycle of gestures.</summary>
     public static bool BotSwings { get; set; }
-
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>When set (the host's --dev-labels), developer labels such as the input-mode switch show.</summary>
+    public static bool DeveloperLabels { get; set; }
 
     public const float BowlerScale = 1.5f;
 
-    /// <summary>When set (the host's --dev-labels), developer labels such as the input-mode switch show.</summary>
-    public static bool DeveloperLabels { get; set; }
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static readonly string[] FeedbackCodes = { "fb_early", "fb_late", "fb_miss", "fb_good", "fb_nice", "fb_four", "fb_six", "fb_epic" };
 
     public static void Build(Scene scene)
     {
@@ -57,11 +58,11 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < MatchTexts.Feedback.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, MatchTexts.Feedback[i], i);
+            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
-            p.add4PointsFeedback = Marker("FOUR", Palette.Gold, 6f);
-            p.add6PointsFeedback = Marker("SIX", Palette.Orange, 8f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
+            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
             p.resplandorEffect = Glow(world.root.Transform);
             p.crowd = world.crowd;
         });
@@ -79,6 +80,7 @@ public static class GameScene
         gi.loseScreen = BuildEndScreen(ui.Transform, false, partido);
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
+        MatchSound(gi);
         match.AddComponent<ScriptedBatter>(b =>
         {
             b.autoplay = Autoplay || BotSwings;
@@ -87,6 +89,19 @@ public static class GameScene
         });
         if (BotSwings) match.AddComponent<GestureBatter>();
         gi.CheckRequired();
+    }
+
+    /// <summary>The match music, the crowd's murmur under it, and the tense loop of the charged hit, which takes
+    /// over while the epic overlay is up.</summary>
+    private static void MatchSound(GameInstances gi)
+    {
+        var music = MainMenuScene.MusicSource("MatchMusic", SoundBank.MatchMusicClip);
+        MainMenuScene.MusicSource("Crowd", SoundBank.CrowdClip, isMusic: false, volume: SoundBank.CrowdVolume);
+        var epic = MainMenuScene.MusicSource("EpicMusic", SoundBank.EpicMusicClip);
+        epic.GameObject.SetActive(false);
+        if (gi._playerEpicBat is not { } overlay) return;
+        overlay.OnStartOpen.AddListener(() => { epic.FadeIn(); music.FadeOut(); });
+        overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps, Transform crowd);
@@ -143,7 +158,7 @@ public static class GameScene
         }
     }
 
-    /// <summary>The boundary rope on the grass at the boundary's distance: short dark-edged yellow segments.</summary>
+    /// <summary>The boundary rope on the grass at the boundary's distance: short gold and white segments.</summary>
     private static void BuildRope(Transform parent)
     {
         const int segments = 96;
@@ -161,10 +176,10 @@ public static class GameScene
         }
     }
 
-    private static Transform BuildStands(Transform world)
+    /// <summary>The ring of stands, hung off one object so the whole crowd can jump to its feet at a big hit.</summary>
+    internal static Transform BuildStands(Transform world)
     {
         const int count = 16;
-        // The stands hang off one object, so the whole crowd can jump to its feet at a big hit.
         var parent = new GameObject("Crowd", world).Transform;
         for (int i = 0; i < count; i++)
         {
@@ -193,20 +208,22 @@ public static class GameScene
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
-    private static GameObject FeedbackLabel(Transform parent, string text, int index)
+    private static GameObject FeedbackLabel(Transform parent, string code, int index)
     {
         var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
-        // FOUR!, SIX! and EPIC! pop large and stay up while the ball is in the air.
+        // FOUR!, SIX! and EPIC! pop large, low in the frame under the flying ball, and stay while it is in the air.
         bool big = index >= 5;
-        var label = UiKit.Label("Feedback " + text, parent, text, big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f, anchor: new Vector2(0.5f, big ? 0.36f : 0.62f));
+        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f,
+            anchor: new Vector2(0.5f, big ? 0.36f : 0.62f)).Localise(code);
         label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
         return label.GameObject;
     }
 
-    private static GameObject Marker(string text, Color color, float height)
+    private static GameObject Marker(string code, Color color, float height)
     {
         // Stood on the ground where the ball came down, not half sunk into it.
-        var sr = WorldLabel.Create("Marker " + text, null, text, color, height, new Vector2(0.5f, 0f));
+        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height, new Vector2(0.5f, 0f));
+        sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;
@@ -277,47 +294,34 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(900, 820), new Vector2(0, 120), UiKit.PanelFill);
-        UiKit.Label("Title", panel, MatchTexts.Ready, 96f, new Vector2(820, 140), new Vector2(0, 290), UiKit.Outline);
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(820, 100), new Vector2(0, 170), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(820, 90), new Vector2(0, 80), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(900, 720), new Vector2(0, 100), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "", 96f, new Vector2(820, 140), new Vector2(0, 250), UiKit.Outline).Localise("ready_title");
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(820, 100), new Vector2(0, 130), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(820, 90), new Vector2(0, 40), UiKit.Outline);
+        opponent.BestFit = target.BestFit = true;
         // Until the tutorial lands, the ready screen says how to bat with a finger, a mouse or the keys.
-        UiKit.Label("HowToTap", panel, MatchTexts.HowToTap, 44f, new Vector2(840, 80), new Vector2(0, -70), UiKit.Outline);
-        UiKit.Label("HowToSwipe", panel, MatchTexts.HowToSwipe, 44f, new Vector2(840, 80), new Vector2(0, -170), UiKit.Outline);
+        var howTap = UiKit.Label("HowToTap", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -100), UiKit.Outline).Localise("howto_tap");
+        var howSwipe = UiKit.Label("HowToSwipe", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -200), UiKit.Outline).Localise("howto_swipe");
+        howTap.BestFit = howSwipe.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
-        UiKit.Button("PlayButton", screen, MatchTexts.Play, new Vector2(600, 190), new Vector2(0, -520), () =>
+        UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {
             screen.GameObject.SetActive(false);
             partido.EmpiezaPartido();
-        });
+        }).Localise("play_match");
         return screen;
     }
 
     private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
     {
-        var root = UiKit.Stretch("PausePopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        UiKit.Label("Title", panel, MatchTexts.Paused, 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
-        PopupTweenScale? popup = null;
-        UiKit.Button("Resume", panel, MatchTexts.Resume, new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
+        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(800, 560), out var panel);
+        UiKit.Label("Title", panel, "", 110f, new Vector2(700, 160), new Vector2(0, 150), UiKit.Outline).Localise("paused");
+        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), popup.Close).Localise("resume");
+        UiKit.Button("Home", panel, "", new Vector2(520, 140), new Vector2(0, -190), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
+            .Localise("home");
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
-        root.GameObject.SetActive(false);
         return popup;
     }
 
@@ -326,10 +330,11 @@ public static class GameScene
         var root = UiKit.Stretch("OverResume", parent);
         UiKit.Dim(root, 0.5f);
         var panel = UiKit.Panel("Panel", root, new Vector2(860, 620), Vector2.Zero, UiKit.PanelFill);
-        var title = UiKit.Label("Title", panel, MatchTexts.OverComplete(1), 84f, new Vector2(800, 140), new Vector2(0, 180), UiKit.Outline);
+        var title = UiKit.Label("Title", panel, "", 84f, new Vector2(800, 140), new Vector2(0, 180), UiKit.Outline);
         var score = UiKit.Label("Score", panel, "", 60f, new Vector2(800, 100), new Vector2(0, 50), UiKit.Secondary);
+        title.BestFit = score.BestFit = true;
         OverResumeScreen? screen = null;
-        var button = UiKit.Button("Continue", panel, MatchTexts.Continue, new Vector2(560, 170), new Vector2(0, -150), () => screen?.Continue());
+        var button = UiKit.Button("Continue", panel, "", new Vector2(560, 170), new Vector2(0, -150), () => screen?.Continue());
         var label = button.GetComponentInChildren<Label>();
         screen = root.GameObject.AddComponent<OverResumeScreen>(o => { o.title = title; o.score = score; o.continueLabel = label; });
         return screen;
@@ -340,14 +345,17 @@ public static class GameScene
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
         UiKit.Dim(root, 0.55f);
         var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
-        var title = UiKit.Label("Title", panel, won ? MatchTexts.Won : MatchTexts.Lost(0, 1), 110f, new Vector2(820, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
-        var score = UiKit.Label("Score", panel, "", 56f, new Vector2(800, 90), new Vector2(0, 40), UiKit.Outline);
+        var title = UiKit.Label("Title", panel, "", 120f, new Vector2(800, 170), new Vector2(0, 210), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        var score = UiKit.Label("Score", panel, "", 52f, new Vector2(800, 80), new Vector2(0, 95), UiKit.Outline);
+        title.BestFit = score.BestFit = true;
         EndScreen? screen = null;
-        UiKit.Button("Again", panel, MatchTexts.PlayAgain, new Vector2(600, 180), new Vector2(0, -160), () =>
+        UiKit.Button("Again", panel, "", new Vector2(600, 170), new Vector2(0, -40), () =>
         {
             screen?.Close();
             partido.ResetPartido();
-        });
+        }).Localise("play_again");
+        UiKit.Button("Home", panel, "", new Vector2(600, 140), new Vector2(0, -210), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
+            .Localise("home");
         screen = root.GameObject.AddComponent<EndScreen>(e => { e.won = won; e.title = title; e.score = score; });
         return screen;
     }

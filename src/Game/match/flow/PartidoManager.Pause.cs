@@ -44,13 +44,14 @@ public partial class PartidoManager
         SkipBigHitOnTap();
     }
 
-    /// <summary>The back key: closes the topmost popup (resuming from the pause, continuing from the over summary);
-    /// opens the pause only when no popup is up. The result and ready screens wait for their own buttons.</summary>
+    /// <summary>The back key in the match: a dialog that closes on back (the pause) is left to the app's back-key
+    /// closer; the over summary is closed by continuing; the pause opens only when no popup is up. The result and
+    /// ready screens wait for their own buttons.</summary>
     internal void Back()
     {
+        if (PopupAnimator.TopmostForBack() != null || isGamePaused) return;
         var pause = GI.pausePopup;
-        if (pause != null && pause.IsOpen) { pause.Close(); return; }
-        if (isGamePaused) return;
+        if (pause != null && pause.IsOpen) return;
         var over = GI.overResumeScreen;
         if (over != null && over.IsOpen) { over.Continue(); return; }
         if (GI.winScreen is { IsOpen: true } || GI.loseScreen is { IsOpen: true }) return;
