@@ -17,6 +17,7 @@ public class ScriptedBatter : Component
     /// <summary>Off when another bot swings the bat: only the screens' buttons are pressed here.</summary>
     public bool scriptsStrengths = true;
     private float _idle;
+    private GameStage _lastStage = GameStage.none;
     public int DeliveriesPlayed { get; private set; }
 
     public void Enqueue(params BatStrenght[] strengths)
@@ -41,9 +42,11 @@ public class ScriptedBatter : Component
         if (!autoplay) return;
         var gi = GI;
         if (gi == null) return;
+        var p = gi.partido;
+        // Each screen stays up a moment before the bot presses on, as a player's would.
+        if (p.currentGameStage != _lastStage) { _lastStage = p.currentGameStage; _idle = 0f; }
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
-        var p = gi.partido;
         if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
         {
             gi.readyScreen.GameObject.SetActive(false);

@@ -241,6 +241,10 @@ public class MatchFlowTests : GameTest
         Step(60);
         Assert.Equal("6", board.textosPuntos[5].Value);
         Assert.False(board.IsOpen); // the summary takes the board away
+        var summary = f.GI.overResumeScreen!;
+        Assert.Equal("OVER 1 COMPLETE", summary.title!.Value);
+        Assert.Equal("16 of 50 points", summary.score!.Value);
+        Assert.Equal("CONTINUE", summary.continueLabel!.Value);
 
         f.GI.overResumeScreen!.Continue();
         for (int i = 0; i < 60 * 30 && !(f.Partido.currentGameStage == GameStage.bat && board.IsOpen); i++) Step();
