@@ -11,7 +11,7 @@ public class BallScreenSize : Component
     /// <summary>Smallest diameter as a share of the screen's height (12 px of a 960 px window).</summary>
     public float minScreenFraction = 12f / 960f;
     /// <summary>The picture's own diameter, world units, as a multiple of the body's.</summary>
-    public float baseScale = 1.6f;
+    public float baseScale = 1.7f;
     /// <summary>The transforms drawn at the picture's scale (the disc and the outline's pivot).</summary>
     public Transform?[] visuals = Array.Empty<Transform?>();
 

@@ -65,4 +65,29 @@ public class SceneArrangementTests : GameTest
         Step(1);
         Assert.True(MathF.Abs(ball.Transform.Position.X - flying.X) < 0.5f, $"ball x {flying.X} -> {ball.Transform.Position.X}");
     }
+
+    /// <summary>In the default 540 x 960 window, from the batting camera: at least 12 px across at mid-pitch and about
+    /// 24 px in the last metres, and drawn after the batsman's parts so it is never hidden behind his back.</summary>
+    [Theory]
+    [InlineData(10f, 12f)]
+    [InlineData(1.5f, 24f)]
+    public void BallReadsAtEveryDistance(float z, float minPixels)
+    {
+        Screen.Set(540, 960);
+        var f = MatchFixture.Load(targetPoints: 10, maxOvers: 1);
+        var ball = f.GI.bola;
+        ball.Lanza();
+        ball.Transform.Position = new Vector3(0.4f, 1f, z);
+        Step(2);
+        var cam = f.GI.camera;
+        var disc = ball.Transform.Find("Visual")!;
+        float diameter = disc.LossyScale.Y; // the disc's sprite is one unit across
+        var up = cam.Transform.Up * (diameter * 0.5f);
+        float px = MathF.Abs(cam.WorldToScreenPoint(ball.Transform.Position + up).Y - cam.WorldToScreenPoint(ball.Transform.Position - up).Y);
+        Assert.True(px >= minPixels, $"ball {px:0.0} px across at z = {z}");
+
+        var ballOrder = disc.GetComponent<Engine.Rendering.SpriteRenderer>()!.SortingOrder;
+        foreach (var part in f.GI.playerCharacter.GameObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(true))
+            Assert.True(part.SortingOrder < ballOrder, $"{part.Name} sorts at {part.SortingOrder}");
+    }
 }
