@@ -70,6 +70,8 @@ internal sealed class GameHost
         Cricket.GameScene.Autoplay = _options.Autoplay;
         Cricket.GameScene.BotSwings = _options.BotSwings;
         Cricket.GameScene.DeveloperLabels = _options.DevLabels;
+        Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
+        Cricket.GameScene.MatchesToPlay = _options.Matches;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -111,7 +113,8 @@ internal sealed class GameHost
         while (!Application.QuitRequested && !_interrupted)
         {
             double dt;
-            if (_options.Frames > 0) dt = FixedFrameSeconds;
+            // A counted run (frames or autoplayed matches) steps a fixed frame as fast as it can.
+            if (_options.Frames > 0 || _options.Matches > 0) dt = FixedFrameSeconds;
             else
             {
                 double now = clock.Elapsed.TotalSeconds;

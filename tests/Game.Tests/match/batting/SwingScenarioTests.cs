@@ -7,19 +7,25 @@ namespace Game.Tests.match;
 /// gestures given their own event times.</summary>
 public class SwingScenarioTests : GameTest
 {
-    /// <summary>The first league's timing thresholds.</summary>
-    private static readonly float[] NormalThresholds = { 60f, 45f, 36f, 28f };
     private static readonly Vector2 Finger = new(540, 400);
     /// <summary>From the release to the middle of the swing's first half: 0.15 s for a tap, 0.15 s / 2.2 for a full swipe.</summary>
     private const float TapLead = 0.15f, SwipeLead = 0.15f / 2.2f;
 
     private static MatchFixture Delivery(bool fast = false)
     {
-        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1, thresholds: NormalThresholds,
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1, match: m => m.percentagesToScore = FirstMatchThresholds(),
             tune: fast ? _ => GameInstances.Instance!.lanzador.bolaRapidaBaseProb = -1f : null);
         f.Partido.EmpiezaPartido();
         Assert.True(RunUntil(() => f.Partido.currentGameStage == GameStage.bat));
         return f;
+    }
+
+    /// <summary>The thresholds of the ladder's first match (bronze, normal difficulty), as the player meets them.</summary>
+    private static float[] FirstMatchThresholds()
+    {
+        var t = Arcade.Instance!.ligas[(int)LigaType.bronce].partidos[0].percentagesToScore;
+        Assert.Equal(new[] { 60f, 45f, 36f, 28f }, t);
+        return t;
     }
 
     private static bool RunUntil(Func<bool> done, int maxFrames = 60 * 15)

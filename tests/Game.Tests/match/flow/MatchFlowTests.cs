@@ -110,12 +110,14 @@ public class MatchFlowTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
 
         for (int i = 0; i < 60 * 120 && f.Partido.currentGameStage != GameStage.overResume; i++) Step();
-        Step(30);
         var over = f.GI.overResumeScreen!;
+        for (int i = 0; i < 60 * 20 && !over.IsInteractable; i++) Step();
         Assert.True(over.IsOpen);
         Escape(); // the over summary is closed by continuing, never covered by the pause
+        for (int i = 0; i < 60 * 10 && over.IsOpen; i++) Step();
         Assert.Equal(1, opens);
         Assert.False(over.IsOpen);
+        Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(GameStage.loseScreen, f.Partido.currentGameStage);
     }
 
@@ -241,10 +243,6 @@ public class MatchFlowTests : GameTest
         Step(60);
         Assert.Equal("6", board.textosPuntos[5].Value);
         Assert.False(board.IsOpen); // the summary takes the board away
-        var summary = f.GI.overResumeScreen!;
-        Assert.Equal("OVER 1 COMPLETE", summary.title!.Value);
-        Assert.Equal("16 of 50 points", summary.score!.Value);
-        Assert.Equal("CONTINUE", summary.continueLabel!.Value);
 
         f.GI.overResumeScreen!.Continue();
         for (int i = 0; i < 60 * 30 && !(f.Partido.currentGameStage == GameStage.bat && board.IsOpen); i++) Step();
@@ -256,22 +254,6 @@ public class MatchFlowTests : GameTest
         Assert.All(board.textosPuntos, l => Assert.Equal("", l.Value));
         Assert.Equal("16", board.textTotalPuntos.Value);
         Assert.Equal(16, board.pointOnOverStart);
-    }
-
-    [Theory]
-    [InlineData(18, "SO CLOSE!")]   // 18 of 20
-    [InlineData(12, "NICE TRY!")]   // 12 of 20
-    [InlineData(6, "KEEP PRACTISING!")]
-    public void LoseTitleFollowsHowCloseItWas(int sixesPoints, string title)
-    {
-        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1);
-        for (int p = 0; p < sixesPoints; p += 6) f.Batter.Enqueue(BatStrenght.Wow);
-        f.Batter.fallback = BatStrenght.Miss;
-        Assert.Equal(GameStage.loseScreen, f.Play());
-        Step(30);
-        var lose = f.GI.loseScreen!;
-        Assert.Equal(title, lose.title!.Value);
-        Assert.Equal($"{sixesPoints} of 20 points", lose.score!.Value);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class SceneArrangementTests : GameTest
         var bowler = f.GI.lanzadorCharacter;
         Assert.Same(skins.Teams[(int)TeamType.India], bowler.skinTeam);
 
-        Arcade.Instance!.currentPartido.team = TeamType.Australia;
+        Arcade.Instance!.GetCurrentPartido().team = TeamType.Australia;
         f.Partido.InitOpponentTeam();
 
         var kit = skins.Teams[(int)TeamType.Australia];
