@@ -281,4 +281,18 @@ public class MatchFlowTests : GameTest
         Assert.Equal("06", f.GI.marcador.textTotalPuntos.Value);
         Assert.False(f.GI.cameraController.Enabled);
     }
+
+    [Theory]
+    [InlineData(18, "SO CLOSE!")]   // 18 of 20
+    [InlineData(12, "NICE TRY!")]   // 12 of 20
+    [InlineData(0, "KEEP PRACTISING!")]
+    public void LoseTitleFollowsHowCloseItWas(int sixesPoints, string title)
+    {
+        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1);
+        for (int p = 0; p < sixesPoints; p += 6) f.Batter.Enqueue(BatStrenght.Wow);
+        f.Batter.fallback = BatStrenght.Miss;
+        Assert.Equal(GameStage.loseScreen, f.Play());
+        Step(30);
+        Assert.Equal(title, f.GI.loseScreen!.titleText!.GetComponent<Engine.UI.Label>()!.Value);
+    }
 }
