@@ -20,6 +20,7 @@ public sealed class SetProfileScreen : Component
     private bool _openedFromStore;
 
     public bool IsFirstTime => _firstTime;
+    public bool OpenedFromStore => _openedFromStore;
 
     private static SkinManager? Skins => SkinManager.Instance;
 

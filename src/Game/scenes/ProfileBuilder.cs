@@ -60,7 +60,8 @@ public static class ProfileBuilder
         name.OnEndEdit.AddListener(_ => screen.SetPlayerName());
         number.OnEndEdit.AddListener(_ => screen.SetPlayerNumber());
         popup.OnStartOpen.AddListener(() => { screen.ClosePreviousScreen(); StoreFraming.Show(true); });
-        popup.OnStartClose.AddListener(() => StoreFraming.Show(false));
+        // Back to the store, the batsman stays framed above its lists.
+        popup.OnStartClose.AddListener(() => { if (!screen.OpenedFromStore) StoreFraming.Show(false); });
         popup.OnClose.AddListener(screen.OpenPreviousScreen);
         root.GameObject.SetActive(false);
         return screen;

@@ -21,6 +21,7 @@ public static class StoreBuilder
     public static StoreControl Build(Transform canvas)
     {
         var host = UiKit.Stretch("Store", canvas);
+        Confetti = WorldConfetti();
         var popupRoot = UiKit.Stretch("StorePopup", host);
         var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.2f);
         var safe = UiKit.Stretch("SafeArea", popupRoot);
@@ -67,6 +68,14 @@ public static class StoreBuilder
     }
 
     private static readonly List<NewIconCheck> MenuBadges = new();
+
+    /// <summary>The store's own door to the profile screen, beside its X.</summary>
+    public static Button ProfileButton(StoreControl store, Action open)
+    {
+        var safe = store.Transform.Find("StorePopup")!.Find("SafeArea")!;
+        return UiKit.Button("StoreProfileButton", safe, "", new Vector2(230, 110), new Vector2(-300, -90), open, primary: false, anchor: new Vector2(1f, 1f))
+            .Localise("profile");
+    }
 
     /// <summary>A badge for a menu button that opens the store: it watches every item of the store.</summary>
     public static NewIconCheck MenuBadge(Transform button)
@@ -299,33 +308,42 @@ public static class StoreBuilder
         b._priceText = parts.Price;
         b._lockedObjects = new[] { parts.Locked };
         b._unlockedObjects = new[] { parts.Unlocked };
-        b._purchaseParticles = new[] { PurchaseBurst(b.Transform) };
+        b._purchaseParticles = Confetti;
     }
 
-    /// <summary>Golden confetti over a card when it is bought.</summary>
-    private static ParticleSystem PurchaseBurst(Transform parent)
+    private static ParticleSystem[] Confetti = Array.Empty<ParticleSystem>();
+
+    /// <summary>Golden confetti around the batsman when something is bought: it plays in the world, where the
+    /// player is looking at the new look.</summary>
+    private static ParticleSystem[] WorldConfetti()
     {
-        var go = UiKit.Rect("PurchaseParticles", parent, Centre, Vector2.Zero, Vector2.Zero).GameObject;
-        return go.AddComponent<ParticleSystem>(ps =>
+        var go = new GameObject("PurchaseConfetti");
+        go.Transform.Position = new Vector3(0f, 1.1f, -0.6f);
+        return new[]
         {
-            ps.PlayOnAwake = false;
-            ps.Looping = false;
-            ps.Duration = 0.4f;
-            ps.UseUnscaledTime = true;
-            ps.StartLifetime = new ParticleRange(0.4f, 0.8f);
-            ps.StartSpeed = new ParticleRange(300f, 700f);
-            ps.StartSize = new ParticleRange(14f, 26f);
-            ps.StartColor = Palette.Butter;
-            ps.StartColor2 = Palette.Primary;
-            ps.GravityModifier = 60f;
-            ps.Shape = ParticleShape.Circle;
-            ps.ShapeRadius = 20f;
-            ps.Texture = BallBuilder.SparkTexture;
-            ps.Bursts.Add(new ParticleBurst(0f, 30));
-            ps.ColorOverLifetime = true;
-            ps.ColorStart = Color.White;
-            ps.ColorEnd = new Color(1, 1, 1, 0);
-        });
+            go.AddComponent<ParticleSystem>(ps =>
+            {
+                ps.PlayOnAwake = false;
+                ps.Looping = false;
+                ps.Duration = 0.4f;
+                ps.UseUnscaledTime = true;
+                ps.StartLifetime = new ParticleRange(0.6f, 1.1f);
+                ps.StartSpeed = new ParticleRange(2.5f, 5f);
+                ps.StartSize = new ParticleRange(0.06f, 0.12f);
+                ps.StartRotation = new ParticleRange(0f, 360f);
+                ps.StartColor = Palette.Butter;
+                ps.StartColor2 = Palette.Primary;
+                ps.GravityModifier = 0.5f;
+                ps.Damping = 1f;
+                ps.Shape = ParticleShape.Sphere;
+                ps.ShapeRadius = 0.3f;
+                ps.Texture = BallBuilder.SparkTexture;
+                ps.Bursts.Add(new ParticleBurst(0f, 60));
+                ps.ColorOverLifetime = true;
+                ps.ColorStart = Color.White;
+                ps.ColorEnd = new Color(1, 1, 1, 0);
+            }),
+        };
     }
 
     /// <summary>Under every screen: coins for a video, energy for a video, one energy unit for coins.</summary>
@@ -347,7 +365,7 @@ public static class StoreBuilder
         UiKit.Label("Eq", buy.Transform, "= 50", 48f, new Vector2(150, 100), new Vector2(10, 4), Color.White, 4f);
         CareerScreens.Icon("Coin", buy.Transform, CareerScreens.CoinSprite, new Vector2(56, 56), new Vector2(110, 4));
         var buyFull = Full(buy.Transform);
-        buy.GameObject.AddComponent<EnergyWithCoinsButton>(b => { b._button = buy; b._maxEnergyFade = buyFull; b._purchaseParticles = new[] { PurchaseBurst(buy.Transform) }; });
+        buy.GameObject.AddComponent<EnergyWithCoinsButton>(b => { b._button = buy; b._maxEnergyFade = buyFull; b._purchaseParticles = Confetti; });
     }
 
     private static GameObject Resting(Transform button)
