@@ -106,10 +106,7 @@ public sealed class EnergyRewardedStoreButton : RewardedStoreButton
 
     private void Refresh()
     {
-        if (_locked) return;
-        bool full = EnergyManager.Instance?.IsAtMaxEnergy ?? true;
-        if (_button != null) _button.Interactable = !full;
-        _maxEnergyFade?.SetActive(full);
+        if (!_locked) EnergyWithCoinsButton.ShowEnergyRoom(_button, _maxEnergyFade);
     }
 
     public override void GetReward()

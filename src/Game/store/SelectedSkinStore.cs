@@ -1,84 +1,101 @@
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Cricket.Store;
 
-/// <summary>The store's picture of the bat being worn: a special bat's own picture, or the standard bat with its
-/// handle in the kit's colour.</summary>
-public sealed class SelectedBatStore : Component
+/// <summary>The store's picture of a worn bat or pair of shoes: a special item's own picture, or the kit's own
+/// item in the kit's colours (repainted when the nation changes while it is worn).</summary>
+public abstract class SelectedSkinStore : Component
+{
+    protected abstract SkinKind Kind { get; }
+    /// <summary>The worn item's type value.</summary>
+    protected abstract int WornType(SkinManager m);
+    /// <summary>The picture of a special item, or null when the type value is the kit's own.</summary>
+    protected abstract Sprite? SpecialPicture(SkinManager m, int type, out bool special);
+    protected abstract void ShowSpecial(bool special, Sprite? picture);
+    protected abstract void PaintStandard(SkinTeam team);
+
+    protected override void Start()
+    {
+        Kind.Subscribe(OnItem);
+        SkinManager.OnChangedTeam += OnTeam;
+        Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        Kind.Unsubscribe(OnItem);
+        SkinManager.OnChangedTeam -= OnTeam;
+    }
+
+    private void OnItem(int _) => Show();
+
+    private void OnTeam(int _)
+    {
+        if (SkinManager.Instance is { } m && WornType(m) == 0) Show();
+    }
+
+    private void Show()
+    {
+        if (SkinManager.Instance is not { } m) return;
+        var picture = SpecialPicture(m, WornType(m), out bool special);
+        ShowSpecial(special, picture);
+        if (!special) PaintStandard(m.GetCurrentTeam());
+    }
+}
+
+public sealed class SelectedBatStore : SelectedSkinStore
 {
     public Image? _standardBatHandleImage;
     public Image? _specialBatImage;
 
-    protected override void Start()
+    protected override SkinKind Kind => SkinKind.Bat;
+    protected override int WornType(SkinManager m) => (int)(m.GetCurrentBat()?.BatType ?? BatType.Standard);
+
+    protected override Sprite? SpecialPicture(SkinManager m, int type, out bool special)
     {
-        SkinManager.OnChangedBat += OnBat;
-        SkinManager.OnChangedTeam += OnTeam;
-        Show();
+        special = type >= (int)BatType.Icicle && type <= (int)BatType.Lollipop && type < m.Bates.Length;
+        return special ? m.Bates[type]?.storeSprite : null;
     }
 
-    protected override void OnDestroy()
+    protected override void ShowSpecial(bool special, Sprite? picture)
     {
-        SkinManager.OnChangedBat -= OnBat;
-        SkinManager.OnChangedTeam -= OnTeam;
-    }
-
-    private void OnBat(int _) => Show();
-
-    private void OnTeam(int _)
-    {
-        if (SkinManager.Instance?.GetCurrentBat()?.BatType is BatType.Standard or null) Show();
-    }
-
-    private void Show()
-    {
-        var m = SkinManager.Instance;
-        if (m == null) return;
-        int type = (int)(m.GetCurrentBat()?.BatType ?? BatType.Standard);
-        bool special = type >= (int)BatType.Icicle && type <= (int)BatType.Lollipop && type < m.Bates.Length;
         _specialBatImage?.GameObject.SetActive(special);
         _standardBatHandleImage?.GameObject.SetActive(!special);
-        if (special && _specialBatImage != null) _specialBatImage.Sprite = m.Bates[type]?.storeSprite;
-        else if (_standardBatHandleImage != null && m.GetCurrentTeam().teamBat is { } kit) _standardBatHandleImage.Color = kit.mangoCOLOR;
+        if (special && _specialBatImage != null) _specialBatImage.Sprite = picture;
+    }
+
+    protected override void PaintStandard(SkinTeam team)
+    {
+        if (_standardBatHandleImage != null && team.teamBat is { } kit) _standardBatHandleImage.Color = kit.mangoCOLOR;
     }
 }
 
-/// <summary>The store's picture of the shoes being worn: special shoes' own picture, or the kit's shoes in its colours.</summary>
-public sealed class SelectedShoesStore : Component
+public sealed class SelectedShoesStore : SelectedSkinStore
 {
     public Image? _specialShoesImage;
     public Image? _standardShoesBGImage, _standardShoesLineImage, _standardShoesDetailsImage;
 
-    protected override void Start()
+    protected override SkinKind Kind => SkinKind.Shoes;
+    protected override int WornType(SkinManager m) => (int)(m.GetCurrentShoes()?.ShoesType ?? ShoesType.Standard);
+
+    protected override Sprite? SpecialPicture(SkinManager m, int type, out bool special)
     {
-        SkinManager.OnChangedShoes += OnShoes;
-        SkinManager.OnChangedTeam += OnTeam;
-        Show();
+        special = type >= (int)ShoesType.Cloud && type <= (int)ShoesType.XBlack && type < m.Shoes.Length;
+        return special ? m.Shoes[type]?.storeSprite : null;
     }
 
-    protected override void OnDestroy()
+    protected override void ShowSpecial(bool special, Sprite? picture)
     {
-        SkinManager.OnChangedShoes -= OnShoes;
-        SkinManager.OnChangedTeam -= OnTeam;
-    }
-
-    private void OnShoes(int _) => Show();
-
-    private void OnTeam(int _)
-    {
-        if (SkinManager.Instance?.GetCurrentShoes()?.ShoesType is ShoesType.Standard or null) Show();
-    }
-
-    private void Show()
-    {
-        var m = SkinManager.Instance;
-        if (m == null) return;
-        int type = (int)(m.GetCurrentShoes()?.ShoesType ?? ShoesType.Standard);
-        bool special = type >= (int)ShoesType.Cloud && type <= (int)ShoesType.XBlack && type < m.Shoes.Length;
         _specialShoesImage?.GameObject.SetActive(special);
         _standardShoesBGImage?.GameObject.SetActive(!special);
-        if (special && _specialShoesImage != null) _specialShoesImage.Sprite = m.Shoes[type]?.storeSprite;
-        else if (m.GetCurrentTeam().teamShoes is { } kit) Paint(kit, _standardShoesBGImage, _standardShoesDetailsImage, _standardShoesLineImage);
+        if (special && _specialShoesImage != null) _specialShoesImage.Sprite = picture;
+    }
+
+    protected override void PaintStandard(SkinTeam team)
+    {
+        if (team.teamShoes is { } kit) Paint(kit, _standardShoesBGImage, _standardShoesDetailsImage, _standardShoesLineImage);
     }
 
     /// <summary>Colours a standard shoe picture like the given shoes.</summary>

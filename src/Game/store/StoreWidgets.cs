@@ -33,11 +33,14 @@ public sealed class EnergyWithCoinsButton : Component
         EnergyManager.OnChangedMaxEnergy -= Refresh;
     }
 
-    private void Refresh()
+    private void Refresh() => ShowEnergyRoom(_button, _maxEnergyFade);
+
+    /// <summary>A button that adds energy is live only while there is room in the meter; the fade says it is full.</summary>
+    internal static void ShowEnergyRoom(Button? button, GameObject? fullFade)
     {
         bool full = EnergyManager.Instance?.IsAtMaxEnergy ?? true;
-        if (_button != null) _button.Interactable = !full;
-        _maxEnergyFade?.SetActive(full);
+        if (button != null) button.Interactable = !full;
+        fullFade?.SetActive(full);
     }
 
     public void Purchase()
