@@ -96,3 +96,26 @@ public class CatalogueContentTests : GameTest
         Assert.True(Log.Contains("'Torch' listed twice"));
     }
 }
+
+/// <summary>The worn bat's and shoes' effects reach the batsman of a real match.</summary>
+public class WornEffectsTests : GameTest
+{
+    public override void Dispose()
+    {
+        SkinManager.ClearEvents();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void TheMatchBatsmanCarriesTheWornBatsSparksAndTheShoesPuffs()
+    {
+        Engine.Storage.Prefs.SetInt(SkinManager.PP_BAT, (int)BatType.Torch);
+        Engine.Storage.Prefs.SetInt(SkinManager.PP_SHOES, (int)ShoesType.Cloud);
+        var f = Game.Tests.match.MatchFixture.Load(10, 1);
+        var bat = f.GI.playerController.batParticles!;
+        Assert.Equal("TorchBatHit", bat.GameObject.Name);
+        Assert.Equal(Color.Hex("#FFD23F"), bat.StartColor);
+        var run = GameObject.Find("CloudShoesRun")!.GetComponent<ParticleSystem>()!;
+        Assert.Equal(Color.Hex("#FFFFFF"), run.StartColor);
+    }
+}
