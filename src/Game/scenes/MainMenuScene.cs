@@ -26,12 +26,11 @@ public static class MainMenuScene
         MenuArt.Logo(safe, new Vector2(0, 560));
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
-        play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
+        MenuPlay.Build(canvas.Transform, safe, play);
 
         // Places the store, the profile and the energy meter take; hidden until those screens exist.
         Slot(UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => { }, primary: false).Localise("store"));
         Slot(UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => { }, primary: false).Localise("profile"));
-        UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
 
         var settings = SettingsPopup(canvas.Transform);
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
