@@ -31,6 +31,7 @@ public static class MainMenuScene
         // Places the store, the profile and the energy meter take; hidden until those screens exist.
         Slot(UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => { }, primary: false).Localise("store"));
         Slot(UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => { }, primary: false).Localise("profile"));
+        UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
 
         var settings = SettingsPopup(canvas.Transform);
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
