@@ -26,7 +26,7 @@ public static class MainMenuScene
         MenuArt.Logo(safe, new Vector2(0, 560));
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
-        play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
+        MenuPlay.Build(canvas.Transform, safe, play);
 
         var store = StoreBuilder.Build(canvas.Transform);
         // The menu steps aside while the store is up; the batsman stays, framed above the lists.
