@@ -107,7 +107,7 @@ public static class StoreBuilder
         var count = UiKit.Label("MoneyText", coins, "0", 64f, new Vector2(200, 90), new Vector2(40, 2), Palette.Butter, 5f);
         count.GameObject.AddComponent<MoneyText>(m => m._text = count);
 
-        UiKit.Label("Title", safe, "", 96f, new Vector2(520, 130), new Vector2(0, -90), Color.White, 8f, anchor: new Vector2(0.5f, 1f)).Localise("store");
+        UiKit.Label("Title", safe, "", 80f, new Vector2(360, 130), new Vector2(-20, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
         UiKit.Button("CloseButton", safe, "X", new Vector2(130, 130), new Vector2(-100, -90), close, primary: false, anchor: new Vector2(1f, 1f));
     }
 
