@@ -22,6 +22,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<int, Entry> _entries = new(256);
     private readonly List<int> _evict = new(32);
     private long _frame;
+    private byte[] _piece = new byte[64 * 1024];
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
@@ -51,8 +52,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
+            UploadChanged(texture, e);
             e.Version = texture.Version;
             Uploads++;
         }
@@ -71,8 +71,30 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Gpu.Id;
     }
 
+    // An atlas page that gained one piece sends only that piece: a whole page is megabytes.
+    private void UploadChanged(EngineTexture texture, Entry e)
+    {
+        var d = texture.Dirty;
+        bool whole = d.Width <= 0 || d.Height <= 0 || (long)d.Width * d.Height * 2 > (long)texture.Width * texture.Height;
+        if (whole)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+        }
+        else
+        {
+            int row = d.Width * 4;
+            if (_piece.Length < row * d.Height) _piece = new byte[Math.Max(row * d.Height, _piece.Length * 2)];
+            for (int y = 0; y < d.Height; y++)
+                Buffer.BlockCopy(texture.Pixels, ((d.Y + y) * texture.Width + d.X) * 4, _piece, y * row, row);
+            fixed (byte* p = _piece) Raylib.UpdateTextureRec(e.Gpu, new Rectangle(d.X, d.Y, d.Width, d.Height), p);
+        }
+        texture.ClearDirty();
+        if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
+    }
+
     private Texture2D Upload(EngineTexture texture)
     {
+        texture.ClearDirty();
         Uploads++;
         fixed (byte* p = texture.Pixels)
         {
