@@ -62,24 +62,8 @@ public static class CanvasRenderer
         color = new Color(color.R, color.G, color.B, color.A * alpha);
         if (color.A <= 0f) return;
 
-        var vertices = list.ScreenVertices;
-        int start = vertices.Count;
-        var writer = new UIMeshWriter(vertices, rt.LocalToWorldMatrix);
+        var writer = new UIMeshWriter(list, rt.LocalToWorldMatrix, texture, clip);
         g.Populate(ref writer, rt.Rect, color);
-        int count = vertices.Count - start;
-        if (count == 0) return;
-
-        var batches = list.ScreenBatches;
-        if (batches.Count > 0)
-        {
-            var last = batches[^1];
-            if (last.Texture == texture && last.Clip == clip && last.Blend == BlendMode.Alpha && last.First + last.Count == start)
-            {
-                last.Count += count;
-                batches[^1] = last;
-                return;
-            }
-        }
-        batches.Add(new ScreenBatch { Texture = texture, First = start, Count = count, Blend = BlendMode.Alpha, Clip = clip });
+        writer.Flush();
     }
 }

@@ -1,0 +1,120 @@
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Labels drawn as glyph quads from the glyph atlas, tinted when drawn.</summary>
+public class LabelGlyphTests : UiTest
+{
+    private static Label MakeLabel(string text, Color color, float outline = 0f)
+    {
+        var label = Box(MakeCanvas(), 100, 100, 600, 200, "label").GameObject.AddComponent<Label>();
+        label.Value = text;
+        label.FontSize = 80f;
+        label.Color = color;
+        label.Outline = outline;
+        label.OutlineColor = Color.Black;
+        return label;
+    }
+
+    [Fact]
+    public void QuadsTakeTheLabelsColourAndOutlineColour()
+    {
+        var label = MakeLabel("Hi", new Color(1f, 0.5f, 0f, 1f), outline: 4f);
+        var list = Draw();
+        var v = list.ScreenVertices;
+        Assert.NotEmpty(v);
+        Assert.All(list.ScreenBatches, b => Assert.StartsWith("glyphs-", b.Texture!.Name));
+        bool sawFill = false, sawOutline = false;
+        for (int i = 0; i < v.Count; i++)
+        {
+            sawFill |= v[i].Color == new Color(1f, 0.5f, 0f, 1f);
+            sawOutline |= v[i].Color == Color.Black;
+        }
+        Assert.True(sawFill && sawOutline);
+        // Outlines are drawn first so a neighbour's outline never covers a fill.
+        Assert.Equal(Color.Black, v[0].Color);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), v[^1].Color);
+    }
+
+    [Fact]
+    public void AColourChangeKeepsTheLayoutAndAllocatesNothing()
+    {
+        var label = MakeLabel("Score 12", Color.White, outline: 3f);
+        Draw();
+        var layout = label.Layout;
+        long glyphs = GlyphAtlas.Rasterised;
+        label.Color = Color.Red;
+        Draw();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            label.Color = new Color(i / 20f, 0.3f, 0.2f, 1f);
+            label.OutlineColor = new Color(0f, i / 20f, 0f, 1f);
+            Draw();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(layout, label.Layout);
+        Assert.Equal(glyphs, GlyphAtlas.Rasterised);
+        Assert.Equal(0, allocated);
+        Assert.Contains(Draw().ScreenVertices, x => x.Color == new Color(19 / 20f, 0.3f, 0.2f, 1f));
+    }
+
+    [Fact]
+    public void ATextOfKnownGlyphsRasterisesNothingAndRepeatsAllocateNothing()
+    {
+        var label = MakeLabel("0123456789", Color.White);
+        Draw();
+        label.Value = "21";
+        Draw();
+        long glyphs = GlyphAtlas.Rasterised;
+        var first = label.Layout;
+        // A layout built afresh from glyphs already in the pages draws nothing new.
+        TextEngine.ForgetLayouts();
+        label.Value = "0123456789";
+        Draw();
+        label.Value = "21";
+        Draw();
+        Assert.NotSame(first, label.Layout);
+        Assert.Equal(glyphs, GlyphAtlas.Rasterised);
+
+        // Counting back and forth over texts already laid out: the layout cache answers.
+        string[] texts = { "21", "12", "0123456789" };
+        foreach (var t in texts) { label.Value = t; Draw(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) { label.Value = texts[i % 3]; Draw(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void HindiConjunctsDrawAsTheirOwnGlyphs()
+    {
+        // क्रि is four characters that shape into fewer glyphs (a conjunct and a vowel sign).
+        var label = MakeLabel("क्रि", Color.White);
+        var list = Draw();
+        int quads = list.ScreenVertices.Count / 6;
+        Assert.InRange(quads, 1, 3);
+    }
+
+    [Fact]
+    public void TheGlyphPagesStayWithinTheirByteBound()
+    {
+        GlyphAtlas.CapacityBytes = 1;
+        var label = MakeLabel("A", Color.White);
+        int epoch = GlyphAtlas.Epoch;
+        // Many sizes of many letters overflow one page and empty it; labels lay out again.
+        for (int size = 60; size < 400; size += 7)
+        {
+            label.FontSize = size;
+            label.Value = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+            Draw();
+            Assert.InRange(GlyphAtlas.Bytes, 0, (long)GlyphAtlas.PageSize * GlyphAtlas.PageSize * 4);
+        }
+        Assert.True(GlyphAtlas.Epoch > epoch);
+        var list = Draw();
+        Assert.NotEmpty(list.ScreenVertices);
+        Assert.Equal(label.Layout!.Epoch, GlyphAtlas.Epoch);
+    }
+}
