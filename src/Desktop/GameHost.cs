@@ -178,9 +178,7 @@ internal sealed class GameHost
 
         var list = RunFrame(dt);
 
-        Raylib.BeginTextureMode(_target);
-        _renderer!.Render(list, box.Width, box.Height);
-        Raylib.EndTextureMode();
+        _renderer!.Render(list, _target);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

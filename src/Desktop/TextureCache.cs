@@ -19,7 +19,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed;
     }
 
+    private sealed class TargetEntry
+    {
+        public RenderTexture2D Gpu;
+        public long LastUsed;
+    }
+
     private readonly Dictionary<int, Entry> _entries = new(256);
+    private readonly Dictionary<int, TargetEntry> _targets = new(4);
     private readonly List<int> _evict = new(32);
     private long _frame;
     private byte[] _piece = new byte[64 * 1024];
@@ -39,12 +46,34 @@ internal sealed unsafe class TextureCache : IDisposable
             _entries.Remove(_evict[i]);
         }
         _evict.Clear();
+        foreach (var pair in _targets)
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
+        for (int i = 0; i < _evict.Count; i++)
+        {
+            Raylib.UnloadRenderTexture(_targets[_evict[i]].Gpu);
+            _targets.Remove(_evict[i]);
+        }
+        _evict.Clear();
+    }
+
+    /// <summary>The framebuffer a camera with this target draws into, made on first use.</summary>
+    public RenderTexture2D Target(EngineTexture texture)
+    {
+        if (!_targets.TryGetValue(texture.Id, out var t))
+        {
+            t = new TargetEntry { Gpu = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+            Raylib.SetTextureFilter(t.Gpu.Texture, TextureFilter.Bilinear);
+            _targets.Add(texture.Id, t);
+        }
+        t.LastUsed = _frame;
+        return t.Gpu;
     }
 
     /// <summary>The GL id to draw <paramref name="texture"/> with; raylib's white texture for none.</summary>
     public uint Resolve(EngineTexture? texture)
     {
         if (texture is null) return Rlgl.GetTextureIdDefault();
+        if (texture.IsRenderTarget) return Target(texture).Texture.Id;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
             e = new Entry { Gpu = Upload(texture), Version = texture.Version, Wrap = (Engine.Rendering.TextureWrap)(-1) };
@@ -114,5 +143,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var pair in _entries) Raylib.UnloadTexture(pair.Value.Gpu);
         _entries.Clear();
+        foreach (var pair in _targets) Raylib.UnloadRenderTexture(pair.Value.Gpu);
+        _targets.Clear();
     }
 }

@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>Turns the live canvases into screen batches: canvases by sorting order, then each tree in
 /// hierarchy order (parents before children, siblings in order). Colours carry the canvas-group alpha;
-/// masks set the batch clip; neighbouring draws with the same texture and clip share a batch.</summary>
+/// masks set the batch clip; neighbouring draws with the same texture and clip share a batch. Canvases a
+/// camera draws are left to that camera's pass (<see cref="BuildOne"/>).</summary>
 public static class CanvasRenderer
 {
     internal static void Build(DrawList list)
@@ -14,8 +15,15 @@ public static class CanvasRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.Transform is RectTransform root) Draw(c, root, list, 1f, default, false);
+            if (c.DrawingCamera != null) continue;
+            BuildOne(c, list);
         }
+    }
+
+    /// <summary>Appends one canvas's screen batches.</summary>
+    internal static void BuildOne(Canvas c, DrawList list)
+    {
+        if (c.Transform is RectTransform root) Draw(c, root, list, 1f, default, false);
     }
 
     private static void Draw(Canvas canvas, Transform t, DrawList list, float alpha, Rect clip, bool hasClip)
