@@ -10,5 +10,6 @@ internal static class Scenes
         SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
         Cricket.GameScene.Register();
         Cricket.LineUpScene.Register();
+        Cricket.StageScene.Register();
     }
 }

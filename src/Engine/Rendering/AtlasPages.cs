@@ -26,6 +26,20 @@ public sealed class AtlasPages
     /// <summary>The pages made so far, oldest first.</summary>
     public IReadOnlyList<Texture2D> Pages => _pages;
 
+    /// <summary>Pixels of the pages taken by images, their edges and gaps.</summary>
+    public long UsedPixels
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < _packers.Count; i++) sum += _packers[i].UsedArea;
+            return sum;
+        }
+    }
+
+    /// <summary>Images packed so far.</summary>
+    public int Count { get; private set; }
+
     /// <summary>Bytes of pixels held by the pages.</summary>
     public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
 
@@ -46,6 +60,7 @@ public sealed class AtlasPages
             _packers.Add(packer);
             page = _pages.Count - 1;
         }
+        Count++;
         var target = _pages[page];
         Blit(image, target, x + Extrude, y + Extrude);
         target.MarkChanged(new RectInt(x, y, w, h));

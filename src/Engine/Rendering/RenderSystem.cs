@@ -92,8 +92,12 @@ public static class RenderSystem
         }
     }
 
+    // Batches before this index belong to an earlier camera's pass and must not take more vertices.
+    private static int _passFirstBatch;
+
     private static void BuildWorld(DrawList list, Camera cam)
     {
+        _passFirstBatch = list.WorldBatches.Count;
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
@@ -203,7 +207,7 @@ public static class RenderSystem
     {
         if (count == 0) return;
         int last = batches.Count - 1;
-        if (last >= 0 && batches[last].Texture == texture && batches[last].Blend == blend && batches[last].Clip == clip && batches[last].First + batches[last].Count == first)
+        if (last >= _passFirstBatch && last >= 0 && batches[last].Texture == texture && batches[last].Blend == blend && batches[last].Clip == clip && batches[last].First + batches[last].Count == first)
         {
             var b = batches[last];
             b.Count += count;

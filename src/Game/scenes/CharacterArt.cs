@@ -18,8 +18,8 @@ public static class CharacterArt
 
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
-    /// <summary>The atlas pages holding every rasterised part.</summary>
-    public static AtlasPages Pages { get; } = new("character-parts");
+    /// <summary>The atlas pages holding every rasterised part: one large page holds the whole cast.</summary>
+    public static AtlasPages Pages { get; } = new("character-parts", 4096);
 
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
