@@ -31,6 +31,7 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, RenderTexture2D screen)
     {
         _textures.BeginFrame();
+        _meshes.BeginFrame();
         DrawCalls = 0;
         for (int p = 0; p < list.Passes.Count; p++)
         {
@@ -124,18 +125,30 @@ internal sealed class DrawListRenderer : IDisposable
         int opaque = 0;
         while (opaque < n && !list.Meshes[start + opaque].Transparent) opaque++;
         if (_meshOrder.Length < opaque) _meshOrder = new long[Math.Max(opaque, _meshOrder.Length * 2)];
-        // Sorted by texture so each is bound once in a row; the index in the low bits keeps the order stable.
+        // Sorted by texture and lighting so each run draws as one merged mesh; the index in the low bits keeps the order stable.
         for (int i = 0; i < opaque; i++)
         {
-            var t = list.Meshes[start + i].Texture;
-            _meshOrder[i] = ((long)(t?.Id ?? 0) << 32) | (uint)(start + i);
+            var m = list.Meshes[start + i];
+            long lit = m.Mesh is PrimitiveMesh.Plane or PrimitiveMesh.Quad ? 0 : 1;
+            _meshOrder[i] = ((long)(m.Texture?.Id ?? 0) << 33) | (lit << 32) | (uint)(start + i);
         }
         Array.Sort(_meshOrder, 0, opaque);
-        for (int k = 0; k < opaque; k++)
+        for (int k = 0; k < opaque;)
         {
+            long key = _meshOrder[k] >> 32;
+            int run = 1;
+            while (k + run < opaque && _meshOrder[k + run] >> 32 == key) run++;
             var m = list.Meshes[(int)(_meshOrder[k] & 0xFFFFFFFF)];
-            _meshes.Draw(in m, _textures.Resolve(m.Texture));
+            uint tex = _textures.Resolve(m.Texture);
+            if (run > 1 && GpuMeshes.CanMerge(list.Meshes, _meshOrder, k, run)) _meshes.DrawRun(list.Meshes, _meshOrder, k, run, tex);
+            else for (int j = 0; j < run; j++)
+            {
+                var one = list.Meshes[(int)(_meshOrder[k + j] & 0xFFFFFFFF)];
+                _meshes.Draw(in one, tex);
+                if (j > 0) DrawCalls++;
+            }
             DrawCalls++;
+            k += run;
         }
         if (opaque < n)
         {
