@@ -7,13 +7,18 @@ namespace Engine.Text;
 /// <summary>Glyphs rasterised once per face, pixel size, outline width and quarter-pixel phase into shared
 /// pages of white coverage; labels draw them as quads tinted at draw time, so a new colour or a text made of
 /// known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
-/// every page is emptied and <see cref="Epoch"/> moves, and layouts made before it are laid out again.</summary>
+/// every glyph is dropped and <see cref="Epoch"/> moves, and layouts made before it are laid out again.
+/// The first page also keeps a band of UI sprites (<see cref="AddSprite"/>) and a white block for plain
+/// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.</summary>
 public static class GlyphAtlas
 {
     /// <summary>Side of a page in pixels.</summary>
     public const int PageSize = 1024;
     /// <summary>Horizontal positions a glyph is rasterised at within one pixel.</summary>
     public const int Phases = 4;
+
+    /// <summary>Rows at the top of the first page kept for UI sprites.</summary>
+    public const int SpriteBand = 320;
 
     private const long PageBytes = (long)PageSize * PageSize * 4;
     private const long DefaultCapacity = 4 * PageBytes;
@@ -30,6 +35,8 @@ public static class GlyphAtlas
     private static readonly Dictionary<(int face, float size, bool embolden), SKFont> Fonts = new();
     private static readonly SKTextBlobBuilder Builder = new();
     private static byte[] _scratch = new byte[128 * 128];
+    private static ShelfPacker? _sprites;
+    private static Vector2 _whiteUv;
     private static long _capacity = DefaultCapacity;
 
     /// <summary>Most bytes the pages may hold (at least one page; 16 MiB by default).</summary>
@@ -53,6 +60,53 @@ public static class GlyphAtlas
 
     /// <summary>Glyphs drawn into the pages since start: a figure for tests and benchmarks.</summary>
     public static long Rasterised { get; private set; }
+
+    /// <summary>The texture of plain rectangles: the first page, sampled at <see cref="WhiteUv"/>.</summary>
+    public static Texture2D WhitePage { get { EnsureFirstPage(); return PageList[0]; } }
+
+    /// <summary>A point of the first page that is opaque white.</summary>
+    public static Vector2 WhiteUv { get { EnsureFirstPage(); return _whiteUv; } }
+
+    /// <summary>Copies a UI image into the first page's sprite band and returns its sprite there; when the band
+    /// is full the image keeps its own texture. Edges are repeated a pixel outwards, as in <see cref="AtlasPages"/>.</summary>
+    public static Sprite AddSprite(string name, Texture2D image, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        EnsureFirstPage();
+        if (!_sprites!.TryPlace(image.Width + 2, image.Height + 2, out int x, out int y))
+            return new Sprite(name, image, null, pivot, pixelsPerUnit, border);
+        var page = PageList[0];
+        AtlasPages.Blit(image, page, x + 1, y + 1);
+        page.MarkChanged(new RectInt(x, y, image.Width + 2, image.Height + 2));
+        return new Sprite(name, page, new Rect(x + 1, y + 1, image.Width, image.Height), pivot, pixelsPerUnit, border);
+    }
+
+    private static void EnsureFirstPage()
+    {
+        if (PageList.Count > 0) return;
+        AddPage();
+        _sprites = new ShelfPacker(PageSize, SpriteBand, 1);
+        // A white block, its centre far from any edge a bilinear tap could reach.
+        var white = Texture2D.CreateSolidSized("white-block", 4, Color.White);
+        _sprites.TryPlace(6, 6, out int x, out int y);
+        AtlasPages.Blit(white, PageList[0], x + 1, y + 1);
+        _whiteUv = new Vector2((x + 3f) / PageSize, (y + 3f) / PageSize);
+        PageList[0].MarkChanged();
+    }
+
+    private static void AddPage()
+    {
+        // White with no coverage: bilinear filtering at a glyph's edge fades to white, never to black.
+        var tex = new Texture2D("glyphs-" + PageList.Count, PageSize, PageSize);
+        for (int i = 0; i < tex.Pixels.Length; i += 4) { tex.Pixels[i] = 255; tex.Pixels[i + 1] = 255; tex.Pixels[i + 2] = 255; }
+        tex.MarkChanged();
+        PageList.Add(tex);
+        // The first page's glyphs start below the sprite band.
+        int top = PageList.Count == 1 ? SpriteBand : 0;
+        Packers.Add(new ShelfPacker(PageSize, PageSize - top, 1));
+        Tops.Add(top);
+    }
+
+    private static readonly List<int> Tops = new(4);
 
     internal static Entry Get(FontFace face, ushort glyph, float pixelSize, bool embolden, float outlinePx, int phase)
     {
@@ -105,6 +159,7 @@ public static class GlyphAtlas
         finally { pin.Free(); }
 
         if (!Place(w, h, out int page, out int x, out int y)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        y += Tops[page];
         var tex = PageList[page];
         var px = tex.Pixels;
         for (int r = 0; r < h; r++)
@@ -124,6 +179,7 @@ public static class GlyphAtlas
 
     private static bool Place(int w, int h, out int page, out int x, out int y)
     {
+        EnsureFirstPage();
         for (page = 0; page < Packers.Count; page++)
             if (Packers[page].TryPlace(w, h, out x, out y)) return true;
         if (Bytes + PageBytes > _capacity && PageList.Count > 0)
@@ -133,23 +189,18 @@ public static class GlyphAtlas
             page = 0;
             return Packers[0].TryPlace(w, h, out x, out y);
         }
-        // White with no coverage: bilinear filtering at a glyph's edge fades to white, never to black.
-        var tex = new Texture2D("glyphs-" + PageList.Count, PageSize, PageSize);
-        for (int i = 0; i < tex.Pixels.Length; i += 4) { tex.Pixels[i] = 255; tex.Pixels[i + 1] = 255; tex.Pixels[i + 2] = 255; }
-        tex.MarkChanged();
-        PageList.Add(tex);
-        Packers.Add(new ShelfPacker(PageSize, PageSize, 1));
+        AddPage();
         page = PageList.Count - 1;
         return Packers[page].TryPlace(w, h, out x, out y);
     }
 
-    // Keeps the first page's texture (the host's copy stays valid) and drops the others.
+    // Keeps the first page's texture (the host's copy stays valid) and its sprite band, and drops the rest.
     private static void Empty()
     {
         Glyphs.Clear();
-        while (PageList.Count > 1) { PageList.RemoveAt(PageList.Count - 1); Packers.RemoveAt(Packers.Count - 1); }
+        while (PageList.Count > 1) { PageList.RemoveAt(PageList.Count - 1); Packers.RemoveAt(Packers.Count - 1); Tops.RemoveAt(Tops.Count - 1); }
         var first = PageList[0].Pixels;
-        for (int i = 0; i < first.Length; i += 4) first[i + 3] = 0;
+        for (int i = SpriteBand * PageSize * 4; i < first.Length; i += 4) first[i + 3] = 0;
         PageList[0].MarkChanged();
         Packers[0].Clear();
         Epoch++;
@@ -184,6 +235,8 @@ public static class GlyphAtlas
         Glyphs.Clear();
         PageList.Clear();
         Packers.Clear();
+        Tops.Clear();
+        _sprites = null;
         foreach (var f in Fonts.Values) f.Dispose();
         Fonts.Clear();
         _capacity = DefaultCapacity;
