@@ -34,9 +34,29 @@ SceneManager.LoadScene(GameScene.Name);
 // Past the ready screen, the countdown and the first deliveries: every glyph and part the match shows is in.
 for (int i = 0; i < Warm; i++) host.StepWindowFrame(Dt);
 
-var times = new double[Measured];
 var sw = new Stopwatch();
-var match = MeasureHost(Measured, null);
+
+// The floor: a frame of the match, drawn the least costly way raylib allows.
+host.StepWindowFrame(Dt);
+var floor = new FloorScene();
+floor.Bake(Engine.Rendering.RenderSystem.Current, host.Renderer.Textures);
+var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+for (int i = 0; i < 60; i++) floor.DrawFrame(target);
+
+// The machine may be busy with other work: engine and floor frames alternate in short blocks, so a slow
+// stretch weighs on both alike.
+const int Block = 30;
+var matchTimes = new double[Measured];
+var floorTimes = new double[Measured];
+long matchBytes = 0, floorBytes = 0, calls = 0, rebuilds = host.Renderer.Meshes.Rebuilds;
+int most = 0, gcBefore = GC.CollectionCount(0);
+for (int start = 0; start < Measured; start += Block)
+{
+    for (int i = start; i < start + Block; i++) matchTimes[i] = TimeHost(null, i, ref matchBytes, ref calls, ref most);
+    for (int i = start; i < start + Block; i++) floorTimes[i] = TimeFloor(ref floorBytes);
+}
+int matchGcs = GC.CollectionCount(0) - gcBefore;
+rebuilds = host.Renderer.Meshes.Rebuilds - rebuilds;
 
 // The same frames with the labels that count changing every frame: text from a fixed set, colour always new.
 var board = GameObject.FindObjectsByType<Marcador>(includeInactive: true).FirstOrDefault();
@@ -58,10 +78,23 @@ void ChangeLabels(int frame)
 }
 for (int i = 0; i < texts.Length; i++) { ChangeLabels(i); host.StepWindowFrame(Dt); }
 long rasterisedBefore = Engine.Text.GlyphAtlas.Rasterised;
-var changing = MeasureHost(Churn, ChangeLabels);
+var churnTimes = new double[Churn];
+var churnFloor = new double[Churn];
+long churnBytes = 0, churnCalls = 0, churnFloorBytes = 0;
+int churnMost = 0;
+gcBefore = GC.CollectionCount(0);
+for (int start = 0; start < Churn; start += Block)
+{
+    for (int i = start; i < start + Block; i++) churnTimes[i] = TimeHost(ChangeLabels, i, ref churnBytes, ref churnCalls, ref churnMost);
+    for (int i = start; i < start + Block; i++) churnFloor[i] = TimeFloor(ref churnFloorBytes);
+}
+int churnGcs = GC.CollectionCount(0) - gcBefore;
 long rasterisedDuring = Engine.Text.GlyphAtlas.Rasterised - rasterisedBefore;
+floor.Dispose();
+Raylib.UnloadRenderTexture(target);
 
 // The engine's own share: tick and draw-list build with no drawing.
+var times = new double[Measured];
 for (int i = 0; i < Measured; i++)
 {
     sw.Restart();
@@ -70,27 +103,12 @@ for (int i = 0; i < Measured; i++)
     times[i] = sw.Elapsed.TotalMilliseconds;
 }
 double tickMedian = Percentile(times, Measured, 0.5);
-
-// The floor: this frame of the match, drawn the least costly way raylib allows.
-host.StepWindowFrame(Dt);
-var list = Engine.Rendering.RenderSystem.Current;
-var floor = new FloorScene();
-floor.Bake(list, host.Renderer.Textures);
-var target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
-for (int i = 0; i < Warm / 4; i++) floor.DrawFrame(target);
-long floorBytesTotal = 0;
-for (int i = 0; i < Measured; i++)
-{
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    sw.Restart();
-    floor.DrawFrame(target);
-    times[i] = sw.Elapsed.TotalMilliseconds;
-    floorBytesTotal += GC.GetAllocatedBytesForCurrentThread() - before;
-}
-double floorMedian = Percentile(times, Measured, 0.5), floorP99 = Percentile(times, Measured, 0.99);
-floor.Dispose();
-Raylib.UnloadRenderTexture(target);
 host.CloseWindow();
+
+var match = (Median: Percentile(matchTimes, Measured, 0.5), P99: Percentile(matchTimes, Measured, 0.99), Bytes: matchBytes / (double)Measured, DrawCalls: calls / (double)Measured);
+double floorMedian = Percentile(floorTimes, Measured, 0.5), floorP99 = Percentile(floorTimes, Measured, 0.99);
+var changing = (Median: Percentile(churnTimes, Churn, 0.5), P99: Percentile(churnTimes, Churn, 0.99), Bytes: churnBytes / (double)Churn);
+double churnFloorMedian = Percentile(churnFloor, Churn, 0.5);
 
 Add("match frame under autoplay, median", match.Median, "ms");
 Add("match frame, p99", match.P99, "ms");
@@ -100,17 +118,18 @@ Add("match / floor, median", match.Median / floorMedian, "x");
 Add("match / floor, p99", match.P99 / floorP99, "x");
 Add("match, labels changing every frame, median", changing.Median, "ms");
 Add("match, labels changing every frame, p99", changing.P99, "ms");
-Add("labels changing / floor, median", changing.Median / floorMedian, "x");
+Add("labels changing / floor (same stretch), median", changing.Median / churnFloorMedian, "x");
 Add("of which engine tick + draw-list build, median", tickMedian, "ms");
 Add("match draw calls per frame, mean", match.DrawCalls, "");
-Add("match draw calls per frame, most", match.MostDrawCalls, "");
+Add("match draw calls per frame, most", most, "");
+Add("merged solid meshes rebuilt per frame", rebuilds / (double)Measured, "");
 Add("floor draw calls per frame", floor.DrawCalls, "");
 Add("match draw calls / floor", match.DrawCalls / floor.DrawCalls, "x");
 Add("match managed bytes per frame", match.Bytes, "B");
 Add("labels changing: managed bytes per frame", changing.Bytes, "B");
 Add("labels changing: glyphs rasterised", rasterisedDuring, "");
-Add("floor managed bytes per frame", floorBytesTotal / (double)Measured, "B");
-Add("match gen-0 collections in measured frames", match.Collections + changing.Collections, "");
+Add("floor managed bytes per frame", floorBytes / (double)Measured, "B");
+Add("match gen-0 collections in measured frames", matchGcs + churnGcs, "");
 
 var here = AppContext.BaseDirectory;
 double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
@@ -122,25 +141,28 @@ foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-5
 Directory.Delete(data, recursive: true);
 return 0;
 
-Run MeasureHost(int frames, Action<int>? eachFrame)
+double TimeHost(Action<int>? eachFrame, int frame, ref long bytes, ref long drawCalls, ref int mostCalls)
 {
-    var t = new double[frames];
-    long bytes = 0, calls = 0;
-    int most = 0;
-    int gcBefore = GC.CollectionCount(0);
-    for (int i = 0; i < frames; i++)
-    {
-        // Bytes are read around each frame alone, so the harness's own loop does not count.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        eachFrame?.Invoke(i);
-        host.StepWindowFrame(Dt);
-        t[i] = sw.Elapsed.TotalMilliseconds;
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        calls += host.Renderer.DrawCalls;
-        most = Math.Max(most, host.Renderer.DrawCalls);
-    }
-    return new Run(Percentile(t, frames, 0.5), Percentile(t, frames, 0.99), bytes / (double)frames, calls / (double)frames, most, GC.CollectionCount(0) - gcBefore);
+    // Bytes are read around each frame alone, so the harness's own loop does not count.
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    sw.Restart();
+    eachFrame?.Invoke(frame);
+    host.StepWindowFrame(Dt);
+    double ms = sw.Elapsed.TotalMilliseconds;
+    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    drawCalls += host.Renderer.DrawCalls;
+    mostCalls = Math.Max(mostCalls, host.Renderer.DrawCalls);
+    return ms;
+}
+
+double TimeFloor(ref long bytes)
+{
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    sw.Restart();
+    floor.DrawFrame(target);
+    double ms = sw.Elapsed.TotalMilliseconds;
+    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    return ms;
 }
 
 static double Percentile(double[] values, int n, double p)
@@ -191,5 +213,3 @@ static int BareFirstFrame()
     Raylib.CloseWindow();
     return 0;
 }
-
-internal readonly record struct Run(double Median, double P99, double Bytes, double DrawCalls, int MostDrawCalls, int Collections);

@@ -26,6 +26,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls in the last frame: texture, blend or scissor switches of the batches, one per mesh.</summary>
     public int DrawCalls { get; private set; }
     public TextureCache Textures => _textures;
+    public GpuMeshes Meshes => _meshes;
 
     /// <summary>Draws the whole frame; the screen's passes and the overlay land in <paramref name="screen"/>.</summary>
     public void Render(DrawList list, RenderTexture2D screen)

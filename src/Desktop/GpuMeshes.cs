@@ -102,6 +102,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     private readonly List<Merged> _merged = new(8);
+
+    /// <summary>Merged meshes rebuilt and uploaded since start (a moving solid rebuilds its run each frame).</summary>
+    public long Rebuilds { get; private set; }
     private int _nextMerged;
 
     /// <summary>Frame start: merged meshes are matched to this frame's runs in order.</summary>
@@ -113,7 +116,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         if (_nextMerged == _merged.Count) _merged.Add(new Merged());
         var merged = _merged[_nextMerged++];
-        if (!Same(merged, meshes, order, first, count)) Rebuild(merged, meshes, order, first, count);
+        if (!Same(merged, meshes, order, first, count)) { Rebuild(merged, meshes, order, first, count); Rebuilds++; }
         var m0 = meshes[(int)(order[first] & 0xFFFFFFFF)];
         bool lit = m0.Mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad);
         Raylib.SetShaderValue(_shader, _litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -146,26 +149,33 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     // Placed in world space (the shader's model matrix is then only the Z mirror); colours and UV repeats go per vertex.
+    // The same shapes in the same order keep their buffers and only rewrite them (a crowd that jumps every frame).
     private static void Rebuild(Merged merged, List<MeshDraw> meshes, long[] order, int first, int count)
     {
+        bool sameShapes = merged.Uploaded && merged.Count == count;
         if (merged.Members.Length < count) merged.Members = new MeshDraw[Math.Max(count, merged.Members.Length * 2)];
         int vertices = 0, indices = 0;
         for (int i = 0; i < count; i++)
         {
             var m = meshes[(int)(order[first + i] & 0xFFFFFFFF)];
+            sameShapes &= merged.Members[i].Mesh == m.Mesh;
             merged.Members[i] = m;
             var g = PrimitiveGeometry.Get(m.Mesh);
             vertices += g.Positions.Length;
             indices += g.Indices.Length;
         }
         merged.Count = count;
-        if (merged.Uploaded) Raylib.UnloadMesh(merged.Mesh);
-        var mesh = new Mesh(vertices, indices / 3);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = merged.Mesh;
+        if (!sameShapes)
+        {
+            if (merged.Uploaded) Raylib.UnloadMesh(merged.Mesh);
+            mesh = new Mesh(vertices, indices / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+        }
         var pos = mesh.VerticesAs<System.Numerics.Vector3>();
         var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
         var nor = mesh.NormalsAs<System.Numerics.Vector3>();
@@ -185,11 +195,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 uv[v0 + v] = g.Uvs[v] * uvScale;
                 col[v0 + v] = c;
             }
-            for (int i = 0; i < g.Indices.Length; i++) idx[i0 + i] = (ushort)(g.Indices[i] + v0);
+            if (!sameShapes) for (int i = 0; i < g.Indices.Length; i++) idx[i0 + i] = (ushort)(g.Indices[i] + v0);
             v0 += g.Positions.Length;
             i0 += g.Indices.Length;
         }
-        Raylib.UploadMesh(ref mesh, false);
+        if (sameShapes)
+        {
+            // Buffers 0..3 of a raylib mesh: positions, texture coordinates, normals, colours.
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 12, 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 8, 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertices * 12, 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+        }
+        else Raylib.UploadMesh(ref mesh, false);
         merged.Mesh = mesh;
         merged.Uploaded = true;
     }

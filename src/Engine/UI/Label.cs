@@ -71,6 +71,14 @@ public sealed class Label : Graphic
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0) return;
         var q = QuadRect(rect, layout);
+        if (_outline > 0f && color.A < 0.999f && FadedTexture() is { } faded)
+        {
+            // See-through glyph quads would show each outline through its fill; a fading outlined label
+            // draws the whole box from one texture with its colours in, as one piece.
+            w.SetTexture(faded);
+            w.Quad(q.XMin, q.YMin, q.XMax, q.YMax, 0f, 1f, 1f, 0f, new Color(TransitionTint.R, TransitionTint.G, TransitionTint.B, color.A));
+            return;
+        }
         var tint = TransitionTint;
         var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A * color.A);
         float left = q.XMin, top = q.YMax;
@@ -87,6 +95,19 @@ public sealed class Label : Graphic
             // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
             w.Quad(left + g.Box.X, top - g.Box.Y - g.Box.Height, left + g.Box.X + g.Box.Width, top - g.Box.Y,
                 g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, c);
+        }
+    }
+
+    // The coloured layout is cached by the text engine like any other, so a fade draws its texture once.
+    private Texture2D? FadedTexture()
+    {
+        var c = Color;
+        var style = _layoutStyle with { Color = new Color(c.R, c.G, c.B, 1f), OutlineColor = _outlineColor };
+        try { return TextEngine.Layout(_value, style, _layoutBox, _layoutScale).Texture; }
+        catch (Exception e)
+        {
+            Debug.LogError($"Label '{Name}': layout failed ({e.GetType().Name}: {e.Message}); drawing nothing");
+            return null;
         }
     }
 

@@ -89,6 +89,24 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
+    public void AFadingOutlinedLabelDrawsAsOnePieceSoItsOutlineDoesNotShowThroughItsFill()
+    {
+        var label = MakeLabel("Fade", Color.White, outline: 4f);
+        var group = label.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var list = Draw();
+        var batch = Assert.Single(list.ScreenBatches);
+        Assert.Equal("text", batch.Texture!.Name);
+        Assert.Equal(6, list.ScreenVertices.Count);
+        Assert.All(list.ScreenVertices, v => Assert.Equal(0.5f, v.Color.A, 3));
+
+        group.Alpha = 1f;
+        list = Draw();
+        Assert.StartsWith("glyphs-", list.ScreenBatches[0].Texture!.Name);
+        Assert.True(list.ScreenVertices.Count > 6);
+    }
+
+    [Fact]
     public void HindiConjunctsDrawAsTheirOwnGlyphs()
     {
         // क्रि is four characters that shape into fewer glyphs (a conjunct and a vowel sign).
