@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
@@ -32,30 +33,14 @@ internal sealed class GameHost
     {
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
-        if (!PrepareDataFolder()) return 1;
-
-        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
-        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
-        Cricket.GameScene.Autoplay = _options.Autoplay;
-        Scenes.RegisterAll();
-        if (!SceneManager.HasScene(_options.Scene))
-        {
-            Console.Error.WriteLine($"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-            return 2;
-        }
-        if (!_options.Headless && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
-
-        // Ctrl+C and a polite kill end the loop normally, so the quit notice runs and the store is saved.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        Cricket.GameIdentity.Apply();
+        if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
+        using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);
+        if (folder.HeldElsewhere)
+            return Fail(4, $"another copy of the game is using {folder.Path}; close it first, or pass --no-save to play without saving");
         try
         {
-            return _options.Headless ? RunHeadless() : RunWindow();
+            return Run(folder);
         }
         finally
         {
@@ -63,26 +48,44 @@ internal sealed class GameHost
         }
     }
 
-    private bool PrepareDataFolder()
+    private int Run(Engine.Storage.DataFolder folder)
     {
-        try
-        {
-            Directory.CreateDirectory(_options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"cannot use data folder '{_options.DataDir}': {e.Message}");
-            return false;
-        }
-        Application.PersistentDataPath = _options.DataDir;
-        Engine.Storage.LogFiles.Open(_options.DataDir);
-        Engine.Storage.Prefs.Open(_options.DataDir);
-        return true;
+        UseDataFolder(folder);
+        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
+        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        Cricket.GameScene.Autoplay = _options.Autoplay;
+        Scenes.RegisterAll();
+        if (!SceneManager.HasScene(_options.Scene))
+            return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+        if (!_options.Headless && !DisplayCheck.HasDisplay()) return Fail(3, DisplayCheck.NoDisplayMessage);
+
+        // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
+        return _options.Headless ? RunHeadless() : RunWindow();
+    }
+
+    /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine(message);
+        Engine.Storage.LogFiles.Note(LogLevel.Error, message);
+        return code;
+    }
+
+    private void UseDataFolder(Engine.Storage.DataFolder folder)
+    {
+        if (folder.CanSave) Engine.Storage.LogFiles.Open(folder.Path);
+        else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
+        Application.PersistentDataPath = folder.Path;
+        Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
     }
 
     private int RunHeadless()
     {
         Screen.Set(DefaultWidth, DefaultHeight);
+        Engine.Storage.LogFiles.BeginRun();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
         var clock = Stopwatch.StartNew();
@@ -114,7 +117,13 @@ internal sealed class GameHost
         // The first use of the vector-art and text libraries costs a few hundred milliseconds; pay it on
         // another thread while the window and GL context come up. Nothing else touches them until the wait.
         var warmUp = Task.Run(WarmUpArt);
-        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps)) return 3;
+        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps))
+        {
+            Engine.Storage.LogFiles.Note(LogLevel.Error, WindowFailedMessage);
+            return 3;
+        }
+        DisplayLoss.Install(OnDisplayLost);
+        Engine.Storage.LogFiles.BeginRun();
         warmUp.Wait();
 
         SceneManager.LoadScene(_options.Scene);
@@ -140,6 +149,8 @@ internal sealed class GameHost
         return exit;
     }
 
+    private const string WindowFailedMessage = "the window could not be opened (no usable OpenGL on this display?)";
+
     /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
     internal bool OpenWindow(bool vsync, int fps)
     {
@@ -150,7 +161,7 @@ internal sealed class GameHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
+            Console.Error.WriteLine(WindowFailedMessage);
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -277,6 +288,13 @@ internal sealed class GameHost
         if (ok) Engine.Debug.Log($"Screenshot saved to {path}");
         else Engine.Debug.LogError($"Screenshot could not be written to {path}");
         return ok;
+    }
+
+    /// <summary>The X server or the window went away: nothing can be drawn any more, but the store can still be saved.</summary>
+    private static void OnDisplayLost()
+    {
+        Shutdown();
+        Engine.Storage.LogFiles.Close();
     }
 
     private static void Shutdown()

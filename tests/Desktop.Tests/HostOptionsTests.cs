@@ -1,5 +1,7 @@
 namespace Desktop.Tests;
 
+// Some cases change HOME and XDG_DATA_HOME of this process: keep them apart from the tests that start the host.
+[Collection(WindowCollection.Name)]
 public sealed class HostOptionsTests
 {
     private static (HostOptions? options, int code, string output, string error) Parse(params string[] args)
@@ -55,12 +57,58 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "/tmp/a.png", "--frames", "2", "--headless")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got 'abc')", "--fps", "abc")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '1.5')", "--fps", "1.5")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '')", "--fps", "")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '99999999999')", "--fps", "99999999999")]
+    [InlineData("--frames must be a whole number, 0 or more (got 'abc')", "--frames", "abc")]
+    [InlineData("--frames must be a whole number, 0 or more (got '1.5')", "--frames", "1.5")]
+    [InlineData("--frames must be a whole number, 0 or more (got '')", "--frames", "")]
+    [InlineData("--frames must be a whole number, 0 or more (got '99999999999')", "--frames", "99999999999")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "", "--frames", "2")]
+    [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);
         Assert.Null(o);
-        Assert.NotEqual(0, code);
+        Assert.Equal(2, code);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void NoSaveIsRead()
+    {
+        var (o, code, _, _) = Parse("--no-save", "--fps", "+30", "--frames", "0");
+        Assert.Equal(0, code);
+        Assert.True(o!.NoSave);
+        Assert.Equal(30, o.Fps);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("relative/home", null)]
+    [InlineData("/home/ann", "/home/ann/.local/share/Cricket")]
+    public void OnlyAnAbsoluteHomeNamesTheDataFolder(string? home, string? expected)
+    {
+        var (xdg, before) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(expected, HostOptions.DefaultDataDir());
+            var (o, code, _, _) = Parse();
+            Assert.Equal(0, code);
+            Assert.Equal(expected, o!.DataDir);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", before);
+        }
     }
 
     [Fact]

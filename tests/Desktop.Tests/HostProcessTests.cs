@@ -29,16 +29,6 @@ public sealed class HostProcessTests
     }
 
     [Fact]
-    public void AnUnusableDataFolderIsRefusedInOneLine()
-    {
-        using var host = HostProcess.Start(null, "--headless", "--frames", "1", "--data-dir", "/proc/cricket-data");
-        Assert.NotEqual(0, host.WaitForExit(Limit));
-        var lines = host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("/proc/cricket-data", lines[0]);
-    }
-
-    [Fact]
     public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
     {
         var dir = Directory.CreateTempSubdirectory("cricket-headless-").FullName;

@@ -11,6 +11,7 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineLoop.Reset(forgetScenes: true);
+        Cricket.GameIdentity.Apply();
         Debug.AddSink(Log);
     }
 

@@ -69,19 +69,19 @@ internal static class DemoScene
         var field = Primitives.Create(PrimitiveMesh.Plane, "Field");
         field.Transform.LocalScale = new Vector3(140, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
-        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.Texture = Cricket.FieldTextures.Grass(8);
         fieldRenderer.UvScale = new Vector2(1, 2);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch");
         pitch.Transform.Position = new Vector3(0, 0.01f, 0);
         pitch.Transform.LocalScale = new Vector3(3f, 1, 20.12f);
-        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = Cricket.FieldTextures.Pitch;
 
         var stand = Primitives.Create(PrimitiveMesh.Cube, "Stand");
         stand.Transform.Position = new Vector3(0, 5f, 75f);
         stand.Transform.LocalScale = new Vector3(160, 10, 4);
         var standRenderer = stand.GetComponent<PrimitiveRenderer>()!;
-        standRenderer.Texture = ProceduralTextures.Crowd;
+        standRenderer.Texture = Cricket.FieldTextures.Crowd;
         standRenderer.UvScale = new Vector2(8, 1);
 
         var stumpColour = Color.Hex("#F4EBD0");

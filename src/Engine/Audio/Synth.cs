@@ -95,7 +95,7 @@ public static class Synth
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= envelope.LevelAt(i / (float)sampleRate, noteOff);
     }
 
-    /// <summary>One-pole low-pass at <paramref name="cutoffHz"/>: dulls (thumps, distant crowd).</summary>
+    /// <summary>One-pole low-pass at <paramref name="cutoffHz"/>: dulls (thumps, distant noise).</summary>
     public static void LowPass(Span<float> buffer, float cutoffHz, int sampleRate = SampleRate)
     {
         float a = OnePoleCoefficient(cutoffHz, sampleRate);

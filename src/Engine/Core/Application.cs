@@ -3,10 +3,11 @@ namespace Engine;
 /// <summary>App-wide facts and notices: where data lives, whether the app is in the foreground, quitting.</summary>
 public static class Application
 {
-    public static string ProductName { get; set; } = "Cricket";
+    /// <summary>The product's name as the platform reports it; the host or game sets it.</summary>
+    public static string ProductName { get; set; } = "Game";
     public static string Version { get; set; } = "1.0.0";
     /// <summary>Folder for saves and logs (the host sets it from the user's data folder or --data-dir).</summary>
-    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "cricket-data");
+    public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "game-data");
     public static bool IsPaused { get; private set; }
     public static bool IsQuitting { get; private set; }
     /// <summary>Set when the game asks to close; the host ends its loop.</summary>

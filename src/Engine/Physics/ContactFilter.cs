@@ -13,7 +13,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter
     /// <summary>Contacts this far apart (metres) still count as touching, so a resting body does not flicker.</summary>
     private const float TouchSlop = 0.005f;
 
-    /// <summary>Jitter lets shapes rest about 1 cm deep in each other, which buries a 4 cm stump halfway. Pushing the
+    /// <summary>Jitter lets shapes rest about 1 cm deep in each other, which buries a small 4 cm shape halfway. Pushing the
     /// contact points this far apart (metres) makes the solver stop about 2 mm deep instead.</summary>
     private const float Skin = 0.008f;
 

@@ -51,7 +51,8 @@ public sealed class ShirtLabel : Component
         var key = (text, fontSize, box);
         if (!Printed.TryGetValue(key, out var sprite))
         {
-            var layout = TextEngine.Layout(text, style, box, scale);
+            // The name is the player's own text: tags in it are shown, never obeyed.
+            var layout = TextEngine.Layout(TextTags.Escape(text), style, box, scale);
             // Printed onto the rig's atlas page, so the shirt does not split the cricketer's batch.
             sprite = layout.Texture == null ? null
                 : CharacterArt.Pages.Add("Shirt " + text, layout.Texture, pixelsPerUnit: layout.Texture.Width / (box.X / CharacterArt.PixelsPerUnit));

@@ -25,7 +25,9 @@ public class GameManager : ISingleton<GameManager>
         }
         completitions = Prefs.GetInt(PP_COMPLETITIONS, 0);
         allowInterstitials = false;
-        sessionCount = Prefs.GetInt(PP_SESSION_COUNT, 0) + 1;
+        // A counter at its ceiling stays there instead of wrapping negative; a negative one is damage.
+        int stored = Math.Max(0, Prefs.GetInt(PP_SESSION_COUNT, 0));
+        sessionCount = stored == int.MaxValue ? int.MaxValue : stored + 1;
         Prefs.SetInt(PP_SESSION_COUNT, sessionCount);
     }
 

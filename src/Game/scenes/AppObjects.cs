@@ -23,9 +23,9 @@ public static class AppObjects
 
         var cover = UiKit.Canvas("FadeCover", 1000, app.Transform);
         var black = UiKit.Stretch("Black", cover.Transform);
-        black.GameObject.AddComponent<Image>(i => i.Color = Color.Hex("#101820"));
+        black.GameObject.AddComponent<Image>(i => i.Color = Palette.LoadingBackdrop);
         var barBack = UiKit.Rect("ProgressBack", cover.Transform, new Vector2(0.5f, 0.2f), new Vector2(640, 36), Vector2.Zero);
-        barBack.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Color.Hex("#3A4656"); });
+        barBack.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.LoadingBarBack; });
         var fill = UiKit.Rect("ProgressFill", barBack, new Vector2(0.5f, 0.5f), new Vector2(620, 22), Vector2.Zero)
             .GameObject.AddComponent<Image>(i => { i.Color = UiKit.Primary; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; });
         var fade = cover.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.25f);

@@ -72,7 +72,7 @@ public static class BattingBuilder
     private static PopupCanvasGroup BuildMarker(RectTransform area)
     {
         var marker = UiKit.Rect("TouchMarker", area, new Vector2(0.5f, 0.5f), new Vector2(190, 190), Vector2.Zero);
-        marker.GameObject.AddComponent<Image>(i => { i.Sprite = GlowSprite; i.Color = new Color(1f, 0.93f, 0.6f, 0.9f); i.RaycastTarget = false; });
+        marker.GameObject.AddComponent<Image>(i => { i.Sprite = GlowSprite; i.Color = Palette.TouchGlow; i.RaycastTarget = false; });
         var group = marker.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
         var popup = marker.GameObject.AddComponent<PopupCanvasGroup>(p => { p.canvasGroup = group; p.duration = 0.1f; p.ease = Ease.OutQuad; });
         marker.GameObject.SetActive(false);

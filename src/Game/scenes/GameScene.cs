@@ -52,8 +52,8 @@ public static class GameScene
         {
             for (int i = 0; i < FeedbackTexts.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackTexts[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 1.1f);
-            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 1.3f);
+            p.add4PointsFeedback = Marker("FOUR", Palette.Gold, 1.1f);
+            p.add6PointsFeedback = Marker("SIX", Palette.Orange, 1.3f);
             p.resplandorEffect = Glow(world.root.Transform);
         });
         gi._partido = partido;
@@ -69,6 +69,7 @@ public static class GameScene
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
         match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        gi.CheckRequired();
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
@@ -77,7 +78,7 @@ public static class GameScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = ProceduralTextures.SkyTop; c.FarClipPlane = 400f; });
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
@@ -85,13 +86,13 @@ public static class GameScene
         field.Transform.Position = new Vector3(0, 0, 25);
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
-        fieldRenderer.Texture = ProceduralTextures.Grass(8);
+        fieldRenderer.Texture = FieldTextures.Grass(8);
         fieldRenderer.UvScale = new Vector2(1f, 8f);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
         pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
         pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
-        pitch.GetComponent<PrimitiveRenderer>()!.Texture = ProceduralTextures.Pitch;
+        pitch.GetComponent<PrimitiveRenderer>()!.Texture = FieldTextures.Pitch;
 
         BuildStands(root.Transform);
 
@@ -117,7 +118,7 @@ public static class GameScene
             var s = Primitives.Create(PrimitiveMesh.Cylinder, "Stump", parent);
             s.Transform.LocalPosition = new Vector3(i * 0.11f, 0.36f, 0);
             s.Transform.LocalScale = new Vector3(0.045f, 0.36f, 0.045f);
-            s.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F4E3C1");
+            s.GetComponent<PrimitiveRenderer>()!.Color = Palette.StumpWood;
         }
     }
 
@@ -133,7 +134,7 @@ public static class GameScene
             stand.Transform.LocalScale = new Vector3(31f, 14f, 1f);
             stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
             var r = stand.GetComponent<PrimitiveRenderer>()!;
-            r.Texture = ProceduralTextures.Crowd;
+            r.Texture = FieldTextures.Crowd;
             r.UvScale = new Vector2(2f, 1f);
         }
     }
@@ -153,7 +154,7 @@ public static class GameScene
 
     private static GameObject FeedbackLabel(Transform parent, string text, int index)
     {
-        var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
+        var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
         var label = UiKit.Label("Feedback " + text, parent, text, 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f));
         label.AddComponent<FeedbackPopup>();
         return label.GameObject;
@@ -170,10 +171,10 @@ public static class GameScene
     /// <summary>The bursts at the bat per hit strength (Low … Epic): bigger and hotter as the hit grows.</summary>
     private static void HitEffects(PlayerController bat, Transform parent)
     {
-        (string hex, string hex2, int count, float speed)[] looks =
+        (Color color, Color color2, int count, float speed)[] looks =
         {
-            ("#FFFFFF", "#E8E0CC", 14, 2.5f), ("#FFF3B0", "#FFFFFF", 22, 3.5f), ("#FFC933", "#FF8A00", 34, 5f),
-            ("#FFE27A", "#FFB000", 48, 6.5f), ("#FF6A00", "#FFD000", 70, 8f),
+            (Color.White, Palette.Cream, 14, 2.5f), (Palette.PaleYellow, Color.White, 22, 3.5f), (Palette.Gold, Palette.Orange, 34, 5f),
+            (Palette.Butter, Palette.Amber, 48, 6.5f), (Palette.FlameOrange, Palette.FlameYellow, 70, 8f),
         };
         for (int i = 0; i < looks.Length; i++)
         {
@@ -188,8 +189,8 @@ public static class GameScene
                 ps.StartLifetime = new ParticleRange(0.35f, 0.7f);
                 ps.StartSpeed = new ParticleRange(look.speed * 0.5f, look.speed);
                 ps.StartSize = new ParticleRange(0.05f, 0.12f + i * 0.03f);
-                ps.StartColor = Color.Hex(look.hex);
-                ps.StartColor2 = Color.Hex(look.hex2);
+                ps.StartColor = look.color;
+                ps.StartColor2 = look.color2;
                 ps.GravityModifier = 0.6f;
                 ps.Blend = i >= 2 ? BlendMode.Additive : BlendMode.Alpha;
                 ps.Texture = BallBuilder.SparkTexture;
@@ -214,8 +215,8 @@ public static class GameScene
             ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
             ps.StartSpeed = new ParticleRange(4f, 9f);
             ps.StartSize = new ParticleRange(0.15f, 0.35f);
-            ps.StartColor = Color.Hex("#FFE27A");
-            ps.StartColor2 = Color.Hex("#FF8A00");
+            ps.StartColor = Palette.Butter;
+            ps.StartColor2 = Palette.Orange;
             ps.Blend = BlendMode.Additive;
             ps.Texture = BallBuilder.SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 60));

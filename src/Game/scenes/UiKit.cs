@@ -10,13 +10,14 @@ namespace Cricket;
 /// and a drop shadow, bold labels, thumb-sized buttons with a lip and a press punch.</summary>
 public static class UiKit
 {
-    public static readonly Color Outline = Color.Hex("#1E2430");
-    public static readonly Color Primary = Color.Hex("#FF9A00");
-    public static readonly Color PrimaryLip = Color.Hex("#C86A00");
-    public static readonly Color Secondary = Color.Hex("#2F8CFF");
-    public static readonly Color SecondaryLip = Color.Hex("#1D5FB8");
-    public static readonly Color PanelFill = Color.Hex("#FFF7E8");
-    public static readonly Color Night = Color.Hex("#2D3A4A");
+    // The kit's roles, from the palette.
+    public static readonly Color Outline = Palette.Outline;
+    public static readonly Color Primary = Palette.Primary;
+    public static readonly Color PrimaryLip = Palette.PrimaryLip;
+    public static readonly Color Secondary = Palette.Secondary;
+    public static readonly Color SecondaryLip = Palette.SecondaryLip;
+    public static readonly Color PanelFill = Palette.PanelFill;
+    public static readonly Color Night = Palette.Navy;
     /// <summary>Drop shadows: 35% black, 10 px down.</summary>
     public static readonly Color ShadowTint = new(0f, 0f, 0f, 0.35f);
 
@@ -27,8 +28,8 @@ public static class UiKit
 
     private static Sprite CreateRounded()
     {
-        const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
-            "<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/></svg>";
+        string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
+            $"<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='6'/></svg>";
         var tex = SvgSprites.Rasterize(svg, "ui-rounded") ?? Texture2D.White;
         // On the UI's atlas page, with the glyphs: a panel and its labels then share a batch.
         return GlyphAtlas.AddSprite("ui-rounded", tex, border: new Vector4(44, 44, 44, 44));
@@ -64,7 +65,7 @@ public static class UiKit
     public static Image Dim(Transform parent, float alpha = 0.55f)
     {
         var rt = Stretch("Dim", parent);
-        return rt.GameObject.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.12f, alpha));
+        return rt.GameObject.AddComponent<Image>(i => i.Color = Palette.Dim.WithAlpha(alpha));
     }
 
     /// <summary>A rounded panel with its drop shadow (10 px down, 35% black).</summary>

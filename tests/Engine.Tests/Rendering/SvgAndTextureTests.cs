@@ -99,44 +99,22 @@ public class SvgAndTextureTests : EngineTest
     }
 
     [Fact]
-    public void ProceduralTexturesRepeatExactlyAndUseThePalette()
+    public void PaintedNoiseRepeatsAtTheTextureSizeAndRectanglesClip()
     {
-        var grass = ProceduralTextures.Grass(6);
-        Assert.Same(grass, ProceduralTextures.Grass(6));
-        var pitch = ProceduralTextures.Pitch.Pixels;
-        var crowd = ProceduralTextures.Crowd.Pixels;
-        var sky = ProceduralTextures.Sky;
-        ProceduralTextures.ResetCache();
-        Assert.NotSame(grass, ProceduralTextures.Grass(6));
-        Assert.Equal(grass.Pixels, ProceduralTextures.Grass(6).Pixels);
-        Assert.Equal(pitch, ProceduralTextures.Pitch.Pixels);
-        Assert.Equal(crowd, ProceduralTextures.Crowd.Pixels);
-
-        Assert.Equal(TextureWrap.Repeat, grass.Wrap);
-        Assert.Equal(6 * 32, grass.Width);
-        // Stripes alternate: each band's mean sits close to its tone.
-        for (int band = 0; band < 6; band++)
+        // Tiling noise must match across the seam, or a repeated texture shows a line.
+        for (int y = 0; y < 64; y += 5)
         {
-            var tone = band % 2 == 0 ? ProceduralTextures.GrassLight : ProceduralTextures.GrassDark;
-            float g = 0f;
-            int n = 0;
-            for (int y = 0; y < grass.Height; y++)
-                for (int x = band * 32 + 4; x < band * 32 + 28; x++) { g += grass.GetPixel(x, y).G; n++; }
-            Near(tone.G, g / n, 0.015f);
+            Assert.Equal(TexturePaint.TileNoise(0, y, 16, 64, 64, 7u), TexturePaint.TileNoise(64, y, 16, 64, 64, 7u), 5);
+            Assert.Equal(TexturePaint.TileNoise(y, 0, 16, 64, 64, 7u), TexturePaint.TileNoise(y, 64, 16, 64, 64, 7u), 5);
         }
-        Assert.Equal(ProceduralTextures.SkyTop, sky.GetPixel(0, 0), new ColorNear());
-        Assert.Equal(ProceduralTextures.SkyHorizon, sky.GetPixel(0, sky.Height - 1), new ColorNear());
-        Assert.Equal(ProceduralTextures.StandRoof, ProceduralTextures.Crowd.GetPixel(0, 0), new ColorNear(0.03f));
-        Assert.Equal(ProceduralTextures.CreaseLine, ProceduralTextures.Pitch.GetPixel(64, (int)(0.10f * 512)), new ColorNear());
-    }
+        Assert.Equal(TexturePaint.Hash(3, 4, 9u), TexturePaint.Hash(3, 4, 9u));
+        Assert.NotEqual(TexturePaint.Hash(3, 4, 9u), TexturePaint.Hash(4, 3, 9u));
 
-    private static void Near(float expected, float actual, float tol) =>
-        Assert.True(MathF.Abs(expected - actual) <= tol, $"expected {expected}, got {actual}");
-
-    private sealed class ColorNear(float tol = 0.01f) : IEqualityComparer<Color>
-    {
-        public bool Equals(Color a, Color b) =>
-            MathF.Abs(a.R - b.R) <= tol && MathF.Abs(a.G - b.G) <= tol && MathF.Abs(a.B - b.B) <= tol && MathF.Abs(a.A - b.A) <= tol;
-        public int GetHashCode(Color c) => 0;
+        var t = new Texture2D("paint", 4, 4);
+        TexturePaint.FillRect(t, 2, -1, 10, 2, Color.Red);
+        Assert.Equal(Color.Red, t.GetPixel(3, 0));
+        Assert.NotEqual(Color.Red, t.GetPixel(1, 0));
+        Assert.NotEqual(Color.Red, t.GetPixel(3, 1));
+        Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.5f), TexturePaint.Shade(new Color(0.25f, 0.125f, 0.75f, 0.5f), 2f));
     }
 }
