@@ -49,6 +49,7 @@ const int Block = 30;
 var matchTimes = new double[Measured];
 var floorTimes = new double[Measured];
 long matchBytes = 0, floorBytes = 0, calls = 0, rebuilds = host.Renderer.Meshes.Rebuilds;
+long matchGlyphs = Engine.Text.GlyphAtlas.Rasterised;
 int most = 0, gcBefore = GC.CollectionCount(0);
 for (int start = 0; start < Measured; start += Block)
 {
@@ -56,6 +57,7 @@ for (int start = 0; start < Measured; start += Block)
     for (int i = start; i < start + Block; i++) floorTimes[i] = TimeFloor(ref floorBytes);
 }
 int matchGcs = GC.CollectionCount(0) - gcBefore;
+matchGlyphs = Engine.Text.GlyphAtlas.Rasterised - matchGlyphs;
 rebuilds = host.Renderer.Meshes.Rebuilds - rebuilds;
 
 // The same frames with the labels that count changing every frame: text from a fixed set, colour always new.
@@ -127,6 +129,7 @@ Add("floor draw calls per frame", floor.DrawCalls, "");
 Add("match draw calls / floor", match.DrawCalls / floor.DrawCalls, "x");
 Add("match managed bytes per frame", match.Bytes, "B");
 Add("labels changing: managed bytes per frame", changing.Bytes, "B");
+Add("match: glyphs rasterised (new score values)", matchGlyphs, "");
 Add("labels changing: glyphs rasterised", rasterisedDuring, "");
 Add("floor managed bytes per frame", floorBytes / (double)Measured, "B");
 Add("match gen-0 collections in measured frames", matchGcs + churnGcs, "");

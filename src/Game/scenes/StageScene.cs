@@ -24,6 +24,9 @@ public static class StageScene
 
     private const float Reference = 1920f;
 
+    /// <summary>Behind the standing cricketer, and behind the one in the picture.</summary>
+    public static readonly Color Backdrop = Color.Hex("#C9EEFF"), PictureBackdrop = Color.Hex("#FFC933");
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build(Scene scene)
@@ -43,7 +46,7 @@ public static class StageScene
         });
 
         var back = CameraCanvas("Back", cam, BackDistance);
-        back.GameObject.AddComponent<Image>(i => { i.Color = Color.Hex("#C9EEFF"); i.RaycastTarget = false; });
+        back.GameObject.AddComponent<Image>(i => { i.Color = Backdrop; i.RaycastTarget = false; });
         var panel = UiKit.Panel("Panel", back.Transform, new Vector2(900, 560), new Vector2(0, PanelTop * Reference - Reference / 2f - 280f), UiKit.Secondary);
         UiKit.Label("Caption", panel, "ON A PANEL", 64f, new Vector2(800, 120), new Vector2(0, -120), Color.White, 5f);
 
@@ -68,7 +71,7 @@ public static class StageScene
         previewCam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 20f;
-            c.ClearColor = Color.Hex("#FFC933");
+            c.ClearColor = PictureBackdrop;
             c.CullingMask = 1 << preview;
             c.TargetTexture = target;
         });
