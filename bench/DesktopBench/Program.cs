@@ -18,7 +18,7 @@ if (!DisplayCheck.HasDisplay())
     return 3;
 }
 
-const int Warm = 900, Measured = 1800, Churn = 600;
+const int Warm = 5400, Measured = 1800, Churn = 600;
 const double Dt = 1.0 / 60.0;
 var rows = new List<(string name, string value)>();
 void Add(string name, double value, string unit) => rows.Add((name, string.Create(CultureInfo.InvariantCulture, $"{value:0.###} {unit}")));
@@ -31,7 +31,8 @@ GameScene.Autoplay = true;
 var host = new GameHost(new HostOptions { DataDir = data, Fps = 0, Autoplay = true });
 if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
 SceneManager.LoadScene(GameScene.Name);
-// Past the ready screen, the countdown and the first deliveries: every glyph and part the match shows is in.
+// A whole first match (ready screen, countdown, deliveries, the win and the next start): every text, glyph
+// and part the match shows is in, and the measured frames are the next match's deliveries.
 for (int i = 0; i < Warm; i++) host.StepWindowFrame(Dt);
 
 var sw = new Stopwatch();
@@ -50,6 +51,7 @@ var matchTimes = new double[Measured];
 var floorTimes = new double[Measured];
 long matchBytes = 0, floorBytes = 0, calls = 0, rebuilds = host.Renderer.Meshes.Rebuilds;
 long matchGlyphs = Engine.Text.GlyphAtlas.Rasterised;
+long matchLayouts = Engine.Text.TextEngine.LayoutsBuilt, matchLayoutBytes = Engine.Text.TextEngine.BytesBuilding;
 int most = 0, gcBefore = GC.CollectionCount(0);
 for (int start = 0; start < Measured; start += Block)
 {
@@ -58,6 +60,8 @@ for (int start = 0; start < Measured; start += Block)
 }
 int matchGcs = GC.CollectionCount(0) - gcBefore;
 matchGlyphs = Engine.Text.GlyphAtlas.Rasterised - matchGlyphs;
+matchLayouts = Engine.Text.TextEngine.LayoutsBuilt - matchLayouts;
+matchLayoutBytes = Engine.Text.TextEngine.BytesBuilding - matchLayoutBytes;
 rebuilds = host.Renderer.Meshes.Rebuilds - rebuilds;
 
 // The same frames with the labels that count changing every frame: text from a fixed set, colour always new.
@@ -129,6 +133,8 @@ Add("floor draw calls per frame", floor.DrawCalls, "");
 Add("match draw calls / floor", match.DrawCalls / floor.DrawCalls, "x");
 Add("match managed bytes per frame", match.Bytes, "B");
 Add("labels changing: managed bytes per frame", changing.Bytes, "B");
+Add("match: of which laying out texts not seen before", matchLayoutBytes / (double)Measured, "B");
+Add("match: texts laid out afresh, glyphs rasterised", matchLayouts, "");
 Add("match: glyphs rasterised (new score values)", matchGlyphs, "");
 Add("labels changing: glyphs rasterised", rasterisedDuring, "");
 Add("floor managed bytes per frame", floorBytes / (double)Measured, "B");

@@ -126,12 +126,14 @@ internal sealed class DrawListRenderer : IDisposable
         int opaque = 0;
         while (opaque < n && !list.Meshes[start + opaque].Transparent) opaque++;
         if (_meshOrder.Length < opaque) _meshOrder = new long[Math.Max(opaque, _meshOrder.Length * 2)];
-        // Sorted by texture and lighting so each run draws as one merged mesh; the index in the low bits keeps the order stable.
+        // Sorted by texture, lighting and stillness so each still run draws as one merged mesh; the index in
+        // the low bits keeps the order stable. Moving meshes draw one by one with their own transform.
         for (int i = 0; i < opaque; i++)
         {
             var m = list.Meshes[start + i];
             long lit = m.Mesh is PrimitiveMesh.Plane or PrimitiveMesh.Quad ? 0 : 1;
-            _meshOrder[i] = ((long)(m.Texture?.Id ?? 0) << 33) | (lit << 32) | (uint)(start + i);
+            long moving = m.Moving ? 1 : 0;
+            _meshOrder[i] = ((long)(m.Texture?.Id ?? 0) << 34) | (moving << 33) | (lit << 32) | (uint)(start + i);
         }
         Array.Sort(_meshOrder, 0, opaque);
         for (int k = 0; k < opaque;)
@@ -141,7 +143,7 @@ internal sealed class DrawListRenderer : IDisposable
             while (k + run < opaque && _meshOrder[k + run] >> 32 == key) run++;
             var m = list.Meshes[(int)(_meshOrder[k] & 0xFFFFFFFF)];
             uint tex = _textures.Resolve(m.Texture);
-            if (run > 1 && GpuMeshes.CanMerge(list.Meshes, _meshOrder, k, run)) _meshes.DrawRun(list.Meshes, _meshOrder, k, run, tex);
+            if (run > 1 && !m.Moving && GpuMeshes.CanMerge(list.Meshes, _meshOrder, k, run)) _meshes.DrawRun(list.Meshes, _meshOrder, k, run, tex);
             else for (int j = 0; j < run; j++)
             {
                 var one = list.Meshes[(int)(_meshOrder[k + j] & 0xFFFFFFFF)];
@@ -270,10 +272,21 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(texture);
     }
 
+    private const int GlSrcAlpha = 0x0302, GlOne = 1, GlFuncReverseSubtract = 0x800B;
+
     private static void SetBlend(Engine.Rendering.BlendMode mode)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(mode == Engine.Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        switch (mode)
+        {
+            case Engine.Rendering.BlendMode.Additive: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            case Engine.Rendering.BlendMode.Subtract:
+                // What is there, less the colour times its alpha.
+                Rlgl.SetBlendFactors(GlSrcAlpha, GlOne, GlFuncReverseSubtract);
+                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+                break;
+            default: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+        }
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -1,7 +1,9 @@
 namespace Engine.Rendering;
 
 public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
-public enum BlendMode { Alpha, Additive }
+/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.
+/// Subtract: colour × alpha taken away (a fading outlined label takes its outline back out under its fill).</summary>
+public enum BlendMode { Alpha, Additive, Subtract }
 
 /// <summary>A vertex of a world batch: position in world units, UV (v down), colour.</summary>
 public struct WorldVertex
@@ -35,6 +37,9 @@ public struct MeshDraw
     /// <summary>Alpha blended with <see cref="Color"/>'s alpha and no depth writes. Transparent meshes come
     /// after every opaque one in <see cref="DrawList.Meshes"/>, sorted far to near.</summary>
     public bool Transparent;
+    /// <summary>Moved within the last frames (a ball, a falling stump): the host draws it on its own with its
+    /// transform rather than merging it with still neighbours into one mesh that would need rebuilding.</summary>
+    public bool Moving;
 }
 
 /// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).

@@ -31,10 +31,19 @@ public static class TextEngine
     {
         var key = new TextCacheKey(richText ?? "", style, boxSize, pixelScale);
         if (Cache.TryGet(key, out var cached)) return cached;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var layout = Build(key.Text, style, boxSize, pixelScale);
         Cache.Add(key, layout);
+        LayoutsBuilt++;
+        BytesBuilding += GC.GetAllocatedBytesForCurrentThread() - before;
         return layout;
     }
+
+    /// <summary>Layouts built since start (cache misses): a figure for benchmarks.</summary>
+    public static long LayoutsBuilt { get; private set; }
+
+    /// <summary>Managed bytes those builds allocated, glyphs rasterised on the way included.</summary>
+    public static long BytesBuilding { get; private set; }
 
     /// <summary>Number of layouts in the cache.</summary>
     internal static int CachedCount => Cache.Count;

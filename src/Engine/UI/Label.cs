@@ -71,44 +71,38 @@ public sealed class Label : Graphic
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0) return;
         var q = QuadRect(rect, layout);
-        if (_outline > 0f && color.A < 0.999f && FadedTexture() is { } faded)
-        {
-            // See-through glyph quads would show each outline through its fill; a fading outlined label
-            // draws the whole box from one texture with its colours in, as one piece.
-            w.SetTexture(faded);
-            w.Quad(q.XMin, q.YMin, q.XMax, q.YMax, 0f, 1f, 1f, 0f, new Color(TransitionTint.R, TransitionTint.G, TransitionTint.B, color.A));
-            return;
-        }
         var tint = TransitionTint;
         var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A * color.A);
+        // Seen through, an outline drawn under its fill would show in it. A fading outlined label draws its
+        // outlines, takes the outline back out where the fills go, then adds the fills: the picture a label
+        // drawn whole and faded as one piece gives, glyph quads and tints kept.
+        bool fading = _outline > 0f && color.A < 0.999f && _outlineColor.A >= 0.999f;
         float left = q.XMin, top = q.YMax;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            w.SetTexture(g.Page);
-            var c = g.Tint switch
-            {
-                GlyphTint.Fill => color,
-                GlyphTint.Outline => outline,
-                _ => new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A),
-            };
-            // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
-            w.Quad(left + g.Box.X, top - g.Box.Y - g.Box.Height, left + g.Box.X + g.Box.Width, top - g.Box.Y,
-                g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, c);
+            if (fading && g.Tint != GlyphTint.Outline) continue;
+            GlyphQuad(ref w, g, left, top, g.Tint == GlyphTint.Outline ? outline : FillOf(g, color, tint));
         }
+        if (!fading) return;
+        w.SetBlend(BlendMode.Subtract);
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, outline);
+        w.SetBlend(BlendMode.Additive);
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, FillOf(glyphs[i], color, tint));
+        w.SetBlend(BlendMode.Alpha);
     }
 
-    // The coloured layout is cached by the text engine like any other, so a fade draws its texture once.
-    private Texture2D? FadedTexture()
+    private static Color FillOf(in GlyphQuad g, Color color, Color tint) => g.Tint == GlyphTint.Fill ? color
+        : new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A);
+
+    // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
+    private static void GlyphQuad(ref UIMeshWriter w, in GlyphQuad g, float left, float top, Color c)
     {
-        var c = Color;
-        var style = _layoutStyle with { Color = new Color(c.R, c.G, c.B, 1f), OutlineColor = _outlineColor };
-        try { return TextEngine.Layout(_value, style, _layoutBox, _layoutScale).Texture; }
-        catch (Exception e)
-        {
-            Debug.LogError($"Label '{Name}': layout failed ({e.GetType().Name}: {e.Message}); drawing nothing");
-            return null;
-        }
+        w.SetTexture(g.Page);
+        w.Quad(left + g.Box.X, top - g.Box.Y - g.Box.Height, left + g.Box.X + g.Box.Width, top - g.Box.Y,
+            g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, c);
     }
 
     // A side of zero size is unbounded for the text engine: the box then takes the text's size, around the pivot.

@@ -12,6 +12,7 @@ internal struct UIMeshWriter
     private readonly Matrix4x4 _matrix;
     private readonly Rect _clip;
     private Texture2D _texture;
+    private BlendMode _blend;
     private int _start;
 
     public UIMeshWriter(DrawList list, Matrix4x4 localToScreen, Texture2D texture, Rect clip)
@@ -34,7 +35,15 @@ internal struct UIMeshWriter
         _texture = texture;
     }
 
-    /// <summary>Closes the triangles written since the last texture switch into a batch.</summary>
+    /// <summary>Later triangles blend with <paramref name="blend"/> (alpha until told otherwise).</summary>
+    public void SetBlend(BlendMode blend)
+    {
+        if (blend == _blend) return;
+        Flush();
+        _blend = blend;
+    }
+
+    /// <summary>Closes the triangles written since the last texture or blend switch into a batch.</summary>
     public void Flush()
     {
         int count = _vertices.Count - _start;
@@ -44,7 +53,7 @@ internal struct UIMeshWriter
         if (last >= 0)
         {
             var b = batches[last];
-            if (b.Texture == _texture && b.Clip == _clip && b.Blend == BlendMode.Alpha && b.First + b.Count == _start)
+            if (b.Texture == _texture && b.Clip == _clip && b.Blend == _blend && b.First + b.Count == _start)
             {
                 b.Count += count;
                 batches[last] = b;
@@ -52,7 +61,7 @@ internal struct UIMeshWriter
                 return;
             }
         }
-        batches.Add(new ScreenBatch { Texture = _texture, First = _start, Count = count, Blend = BlendMode.Alpha, Clip = _clip });
+        batches.Add(new ScreenBatch { Texture = _texture, First = _start, Count = count, Blend = _blend, Clip = _clip });
         _start = _vertices.Count;
     }
 

@@ -89,21 +89,27 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
-    public void AFadingOutlinedLabelDrawsAsOnePieceSoItsOutlineDoesNotShowThroughItsFill()
+    public void AFadingOutlinedLabelTakesItsOutlineBackOutUnderItsFill()
     {
-        var label = MakeLabel("Fade", Color.White, outline: 4f);
+        var label = MakeLabel("Fade", new Color(1f, 0.9f, 0.8f, 1f), outline: 4f);
         var group = label.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
         var list = Draw();
-        var batch = Assert.Single(list.ScreenBatches);
-        Assert.Equal("text", batch.Texture!.Name);
-        Assert.Equal(6, list.ScreenVertices.Count);
-        Assert.All(list.ScreenVertices, v => Assert.Equal(0.5f, v.Color.A, 3));
+
+        // Outlines over the scene, the outline's colour taken out where fills go, then the fills added:
+        // a seen-through label shows no outline inside its letters, as one faded whole would.
+        var b = list.ScreenBatches;
+        Assert.Equal(new[] { BlendMode.Alpha, BlendMode.Subtract, BlendMode.Additive }, b.Select(x => x.Blend).ToArray());
+        Assert.Equal(b[1].Count, b[2].Count);
+        var v = list.ScreenVertices;
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[0].First].Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[1].First].Color);
+        Assert.Equal(new Color(1f, 0.9f, 0.8f, 0.5f), v[b[2].First].Color);
+        for (int i = 0; i < b[1].Count; i++) Assert.Equal(v[b[1].First + i].Position, v[b[2].First + i].Position);
 
         group.Alpha = 1f;
         list = Draw();
-        Assert.StartsWith("glyphs-", list.ScreenBatches[0].Texture!.Name);
-        Assert.True(list.ScreenVertices.Count > 6);
+        Assert.All(list.ScreenBatches, x => Assert.Equal(BlendMode.Alpha, x.Blend));
     }
 
     [Fact]
