@@ -15,7 +15,8 @@ internal sealed unsafe class FloorScene : IDisposable
     private Material _material;
     private uint _meshTexture, _worldTexture, _screenTexture;
     private Vector3[] _wp = Array.Empty<Vector3>();
-    private Vector2[] _wt = Array.Empty<Vector2>(), _sp = Array.Empty<Vector2>(), _st = Array.Empty<Vector2>();
+    private Vector3[] _sp = Array.Empty<Vector3>();
+    private Vector2[] _wt = Array.Empty<Vector2>(), _st = Array.Empty<Vector2>();
     private Raylib_cs.Color[] _wc = Array.Empty<Raylib_cs.Color>(), _sc = Array.Empty<Raylib_cs.Color>();
     private Camera3D _camera;
     private Raylib_cs.Color _clear;
@@ -55,7 +56,7 @@ internal sealed unsafe class FloorScene : IDisposable
                 wc.Add(new Raylib_cs.Color(vr, vg, vb, va));
             }
         }
-        var sp = new List<Vector2>(); var st = new List<Vector2>(); var sc = new List<Raylib_cs.Color>();
+        var sp = new List<Vector3>(); var st = new List<Vector2>(); var sc = new List<Raylib_cs.Color>();
         int height = (int)cam.Viewport.Height;
         foreach (var batch in list.ScreenBatches)
         {
@@ -63,7 +64,7 @@ internal sealed unsafe class FloorScene : IDisposable
             for (int i = batch.First; i < batch.First + batch.Count; i++)
             {
                 var v = list.ScreenVertices[i];
-                sp.Add(new Vector2(v.Position.X, height - v.Position.Y));
+                sp.Add(new Vector3(v.Position.X, height - v.Position.Y, 0f));
                 st.Add(v.Uv);
                 var (vr, vg, vb, va) = v.Color.ToBytes();
                 sc.Add(new Raylib_cs.Color(vr, vg, vb, va));
@@ -83,7 +84,7 @@ internal sealed unsafe class FloorScene : IDisposable
             if (m.Transparent != transparent) continue;
             var geo = PrimitiveGeometry.Get(m.Mesh);
             var uvScale = m.UvScale == Vector2.Zero ? Vector2.One : m.UvScale;
-            bool lit = m.Mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad);
+            bool lit = GpuMeshes.Lit(m.Mesh);
             var (r, g, b, a) = m.Color.ToBytes();
             foreach (int v in geo.Indices)
             {
@@ -125,38 +126,12 @@ internal sealed unsafe class FloorScene : IDisposable
         if (_hasOpaque) Raylib.DrawMesh(_opaque, _material, Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         if (_hasTransparent) Raylib.DrawMesh(_transparent, _material, Matrix4x4.Identity);
-        if (_wp.Length > 0)
-        {
-            Rlgl.SetTexture(_worldTexture);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(_worldTexture);
-            for (int i = 0; i < _wp.Length; i++)
-            {
-                var c = _wc[i];
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(_wt[i].X, _wt[i].Y);
-                Rlgl.Vertex3f(_wp[i].X, _wp[i].Y, _wp[i].Z);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-        }
+        Triangles(_worldTexture, _wp, _wt, _wc);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
-        if (_sp.Length > 0)
-        {
-            Rlgl.SetTexture(_screenTexture);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(_screenTexture);
-            for (int i = 0; i < _sp.Length; i++)
-            {
-                var c = _sc[i];
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(_st[i].X, _st[i].Y);
-                Rlgl.Vertex2f(_sp[i].X, _sp[i].Y);
-            }
-            Rlgl.End();
-        }
+        Triangles(_screenTexture, _sp, _st, _sc);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
@@ -166,6 +141,21 @@ internal sealed unsafe class FloorScene : IDisposable
         GameHost.Present(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
             new Rectangle(0, 0, target.Texture.Width, target.Texture.Height));
         Raylib.EndDrawing();
+    }
+
+    private static void Triangles(uint texture, Vector3[] p, Vector2[] t, Raylib_cs.Color[] c)
+    {
+        if (p.Length == 0) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        for (int i = 0; i < p.Length; i++)
+        {
+            Rlgl.Color4ub(c[i].R, c[i].G, c[i].B, c[i].A);
+            Rlgl.TexCoord2f(t[i].X, t[i].Y);
+            Rlgl.Vertex3f(p[i].X, p[i].Y, p[i].Z);
+        }
+        Rlgl.End();
     }
 
     public void Dispose()

@@ -59,6 +59,8 @@ for (int start = 0; start < Measured; start += Block)
     for (int i = start; i < start + Block; i++) floorTimes[i] = TimeFloor(ref floorBytes);
 }
 int matchGcs = GC.CollectionCount(0) - gcBefore;
+var last = Engine.Rendering.RenderSystem.Current;
+var (lastMeshes, lastWorld, lastScreen) = (last.Meshes.Count, last.WorldBatches.Count, last.ScreenBatches.Count);
 matchGlyphs = Engine.Text.GlyphAtlas.Rasterised - matchGlyphs;
 matchLayouts = Engine.Text.TextEngine.LayoutsBuilt - matchLayouts;
 matchLayoutBytes = Engine.Text.TextEngine.BytesBuilding - matchLayoutBytes;
@@ -128,6 +130,7 @@ Add("labels changing / floor (same stretch), median", changing.Median / churnFlo
 Add("of which engine tick + draw-list build, median", tickMedian, "ms");
 Add("match draw calls per frame, mean", match.DrawCalls, "");
 Add("match draw calls per frame, most", most, "");
+Add("last frame: meshes, world batches, screen batches", lastMeshes * 10000 + lastWorld * 100 + lastScreen, "(mm ww ss)");
 Add("merged solid meshes rebuilt per frame", rebuilds / (double)Measured, "");
 Add("floor draw calls per frame", floor.DrawCalls, "");
 Add("match draw calls / floor", match.DrawCalls / floor.DrawCalls, "x");

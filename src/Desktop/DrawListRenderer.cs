@@ -131,7 +131,7 @@ internal sealed class DrawListRenderer : IDisposable
         for (int i = 0; i < opaque; i++)
         {
             var m = list.Meshes[start + i];
-            long lit = m.Mesh is PrimitiveMesh.Plane or PrimitiveMesh.Quad ? 0 : 1;
+            long lit = GpuMeshes.Lit(m.Mesh) ? 1 : 0;
             long moving = m.Moving ? 1 : 0;
             _meshOrder[i] = ((long)(m.Texture?.Id ?? 0) << 34) | (moving << 33) | (lit << 32) | (uint)(start + i);
         }

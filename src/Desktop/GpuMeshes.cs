@@ -81,16 +81,25 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public void Draw(in MeshDraw m, uint texture)
     {
         var kind = (int)m.Mesh < _meshes.Length ? m.Mesh : PrimitiveMesh.Cube;
-        bool lit = kind is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad);
         var uvScale = m.UvScale == System.Numerics.Vector2.Zero ? System.Numerics.Vector2.One : m.UvScale;
+        Bind(Lit(kind), uvScale, texture, DrawListRenderer.ToRaylib(m.Color));
+        Raylib.DrawMesh(_meshes[(int)kind], _material, ModelMatrix(m.World));
+    }
+
+    /// <summary>Planes and quads (the ground, the stand faces) take no sun.</summary>
+    public static bool Lit(PrimitiveMesh kind) => kind is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad);
+
+    // Row-vector engine matrix, then the Z mirror; raylib takes column vectors, hence the transpose.
+    private static System.Numerics.Matrix4x4 ModelMatrix(in System.Numerics.Matrix4x4 world) =>
+        System.Numerics.Matrix4x4.Transpose(world * System.Numerics.Matrix4x4.CreateScale(1f, 1f, -1f));
+
+    private void Bind(bool lit, System.Numerics.Vector2 uvScale, uint texture, Raylib_cs.Color color)
+    {
         Raylib.SetShaderValue(_shader, _litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _uvLoc, uvScale, ShaderUniformDataType.Vec2);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = new Raylib_cs.Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        map->Color = DrawListRenderer.ToRaylib(m.Color);
-        // Row-vector engine matrix, then the Z mirror; raylib takes column vectors, hence the transpose.
-        var model = m.World * System.Numerics.Matrix4x4.CreateScale(1f, 1f, -1f);
-        Raylib.DrawMesh(_meshes[(int)kind], _material, System.Numerics.Matrix4x4.Transpose(model));
+        map->Color = color;
     }
 
     private sealed class Merged
@@ -117,14 +126,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (_nextMerged == _merged.Count) _merged.Add(new Merged());
         var merged = _merged[_nextMerged++];
         if (!Same(merged, meshes, order, first, count)) { Rebuild(merged, meshes, order, first, count); Rebuilds++; }
-        var m0 = meshes[(int)(order[first] & 0xFFFFFFFF)];
-        bool lit = m0.Mesh is not (PrimitiveMesh.Plane or PrimitiveMesh.Quad);
-        Raylib.SetShaderValue(_shader, _litLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _uvLoc, System.Numerics.Vector2.One, ShaderUniformDataType.Vec2);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = new Raylib_cs.Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        map->Color = Raylib_cs.Color.White;
-        Raylib.DrawMesh(merged.Mesh, _material, System.Numerics.Matrix4x4.Transpose(System.Numerics.Matrix4x4.CreateScale(1f, 1f, -1f)));
+        // Colours and UV repeats are in the vertices; the model matrix is only the mirror.
+        Bind(Lit(meshes[(int)(order[first] & 0xFFFFFFFF)].Mesh), System.Numerics.Vector2.One, texture, Raylib_cs.Color.White);
+        Raylib.DrawMesh(merged.Mesh, _material, ModelMatrix(System.Numerics.Matrix4x4.Identity));
     }
 
     /// <summary>Whether a run can be merged: the merged mesh's indices are 16-bit.</summary>
@@ -169,12 +173,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (!sameShapes)
         {
             if (merged.Uploaded) Raylib.UnloadMesh(merged.Mesh);
-            mesh = new Mesh(vertices, indices / 3);
-            mesh.AllocVertices();
-            mesh.AllocTexCoords();
-            mesh.AllocNormals();
-            mesh.AllocColors();
-            mesh.AllocIndices();
+            mesh = Allocate(vertices, indices, colours: true);
         }
         var pos = mesh.VerticesAs<System.Numerics.Vector3>();
         var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
@@ -212,13 +211,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
         merged.Uploaded = true;
     }
 
-    private static Mesh Upload(PrimitiveGeometry g)
+    private static Mesh Allocate(int vertices, int indices, bool colours)
     {
-        var mesh = new Mesh(g.Positions.Length, g.Indices.Length / 3);
+        var mesh = new Mesh(vertices, indices / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
+        if (colours) mesh.AllocColors();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    private static Mesh Upload(PrimitiveGeometry g)
+    {
+        var mesh = Allocate(g.Positions.Length, g.Indices.Length, colours: false);
         var pos = mesh.VerticesAs<System.Numerics.Vector3>();
         var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
         var nor = mesh.NormalsAs<System.Numerics.Vector3>();

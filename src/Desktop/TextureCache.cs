@@ -10,19 +10,25 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int EvictAfterFrames = 600;
     private const int SweepEvery = 300;
 
-    private sealed class Entry
+    private abstract class Used
+    {
+        public long LastUsed;
+        public abstract void Unload();
+    }
+
+    private sealed class Entry : Used
     {
         public Texture2D Gpu;
         public int Version;
         public Engine.Rendering.TextureWrap Wrap;
         public Engine.Rendering.TextureFilter Filter;
-        public long LastUsed;
+        public override void Unload() => Raylib.UnloadTexture(Gpu);
     }
 
-    private sealed class TargetEntry
+    private sealed class TargetEntry : Used
     {
         public RenderTexture2D Gpu;
-        public long LastUsed;
+        public override void Unload() => Raylib.UnloadRenderTexture(Gpu);
     }
 
     private readonly Dictionary<int, Entry> _entries = new(256);
@@ -38,20 +44,18 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
-        foreach (var pair in _entries)
+        Sweep(_entries);
+        Sweep(_targets);
+    }
+
+    private void Sweep<T>(Dictionary<int, T> map) where T : Used
+    {
+        foreach (var pair in map)
             if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
         for (int i = 0; i < _evict.Count; i++)
         {
-            Raylib.UnloadTexture(_entries[_evict[i]].Gpu);
-            _entries.Remove(_evict[i]);
-        }
-        _evict.Clear();
-        foreach (var pair in _targets)
-            if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
-        for (int i = 0; i < _evict.Count; i++)
-        {
-            Raylib.UnloadRenderTexture(_targets[_evict[i]].Gpu);
-            _targets.Remove(_evict[i]);
+            map[_evict[i]].Unload();
+            map.Remove(_evict[i]);
         }
         _evict.Clear();
     }
@@ -141,9 +145,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var pair in _entries) Raylib.UnloadTexture(pair.Value.Gpu);
+        foreach (var pair in _entries) pair.Value.Unload();
         _entries.Clear();
-        foreach (var pair in _targets) Raylib.UnloadRenderTexture(pair.Value.Gpu);
+        foreach (var pair in _targets) pair.Value.Unload();
         _targets.Clear();
     }
 }
