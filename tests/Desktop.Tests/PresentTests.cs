@@ -3,8 +3,7 @@ using Raylib_cs;
 
 namespace Desktop.Tests;
 
-/// <summary>The finished frame reaches the window as it is: see-through draws leave its alpha below one, and
-/// blending it over the window's black would darken every translucent panel the player sees.</summary>
+/// <summary>Drawing in a real window, in this process: how passes clear, and how the finished frame reaches the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class PresentTests(DisplayFixture display)
 {
@@ -12,6 +11,39 @@ public sealed class PresentTests(DisplayFixture display)
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
+    /// <summary>A second camera that clears only depth draws over the first camera's picture.</summary>
+    [Fact]
+    public void ACameraClearingDepthOnlyKeepsThePictureBelow()
+    {
+        var d = display.Require();
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetEnv("DISPLAY", d, 1);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(64, 64, "passes");
+            var screen = Raylib.LoadRenderTexture(64, 64);
+            var list = new Engine.Rendering.DrawList();
+            var view = new Engine.Rendering.CameraState { Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f, Viewport = new Engine.Rect(0, 0, 64, 64), Valid = true };
+            list.Passes.Add(new Engine.Rendering.DrawPass { Camera = view with { ClearColor = new Engine.Color(1f, 0f, 0f, 1f) } });
+            list.Passes.Add(new Engine.Rendering.DrawPass { Camera = view with { Clear = Engine.Rendering.CameraClearFlags.Depth, ClearColor = new Engine.Color(0f, 0f, 1f, 1f) } });
+            using (var renderer = new DrawListRenderer()) renderer.Render(list, screen);
+            var image = Raylib.LoadImageFromTexture(screen.Texture);
+            var c = Raylib.GetImageColor(image, 32, 32);
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(screen);
+            Raylib.CloseWindow();
+
+            Assert.True(c.R > 240 && c.B < 15, $"the frame shows {c.R},{c.G},{c.B}");
+        }
+        finally
+        {
+            SetEnv("DISPLAY", previous ?? "", 1);
+        }
+    }
+
+    /// <summary>See-through draws leave the frame's alpha below one; blending it over the window's black would
+    /// darken every translucent panel the player sees.</summary>
     [Fact]
     public void ASeeThroughPixelOfTheFrameShowsInTheWindowUndarkened()
     {
