@@ -11,6 +11,44 @@ public sealed class PresentTests(DisplayFixture display)
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
+    /// <summary>An atlas page that gained a piece sends that piece alone, and it lands where it belongs.</summary>
+    [Fact]
+    public void AChangedPieceOfATextureIsUploadedInPlace()
+    {
+        var d = display.Require();
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetEnv("DISPLAY", d, 1);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(64, 64, "pieces");
+            var page = Engine.Rendering.Texture2D.CreateSolidSized("page", 64, new Engine.Color(1f, 0f, 0f, 1f));
+            var cache = new TextureCache();
+            cache.Resolve(page);
+            for (int y = 10; y < 14; y++) for (int x = 20; x < 26; x++) page.SetPixel(x, y, new Engine.Color(0f, 0f, 1f, 1f));
+            // Written but not marked: a piece upload must leave it out.
+            page.SetPixel(40, 40, new Engine.Color(0f, 1f, 0f, 1f));
+            page.MarkChanged(new Engine.RectInt(20, 10, 6, 4));
+            uint id = cache.Resolve(page);
+            var image = Raylib.LoadImageFromTexture(new Texture2D { Id = id, Width = 64, Height = 64, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var inside = Raylib.GetImageColor(image, 22, 11);
+            var edge = Raylib.GetImageColor(image, 26, 11);
+            var unmarked = Raylib.GetImageColor(image, 40, 40);
+            Raylib.UnloadImage(image);
+            cache.Dispose();
+            Raylib.CloseWindow();
+
+            Assert.Equal((0, 0, 255), (inside.R, inside.G, inside.B));
+            Assert.Equal((255, 0, 0), (edge.R, edge.G, edge.B));
+            Assert.Equal((255, 0, 0), (unmarked.R, unmarked.G, unmarked.B));
+            Assert.Equal(default, page.Dirty);
+        }
+        finally
+        {
+            SetEnv("DISPLAY", previous ?? "", 1);
+        }
+    }
+
     /// <summary>A second camera that clears only depth draws over the first camera's picture.</summary>
     [Fact]
     public void ACameraClearingDepthOnlyKeepsThePictureBelow()
