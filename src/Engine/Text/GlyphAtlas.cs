@@ -18,7 +18,7 @@ public static class GlyphAtlas
     public const int Phases = 4;
 
     /// <summary>Rows at the top of the first page kept for UI sprites.</summary>
-    public const int SpriteBand = 320;
+    public const int SpriteBand = 512;
 
     private const long PageBytes = (long)PageSize * PageSize * 4;
     private const long DefaultCapacity = 4 * PageBytes;
