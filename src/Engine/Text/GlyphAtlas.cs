@@ -229,14 +229,11 @@ public static class GlyphAtlas
         return f;
     }
 
-    /// <summary>Empties everything (tests and engine resets).</summary>
+    /// <summary>Drops every glyph and font (engine resets). The sprite band stays: sprites made before, often
+    /// kept in statics for the whole run, must still find their pixels on the page they were given.</summary>
     internal static void Reset()
     {
-        Glyphs.Clear();
-        PageList.Clear();
-        Packers.Clear();
-        Tops.Clear();
-        _sprites = null;
+        if (PageList.Count > 0) Empty();
         foreach (var f in Fonts.Values) f.Dispose();
         Fonts.Clear();
         _capacity = DefaultCapacity;

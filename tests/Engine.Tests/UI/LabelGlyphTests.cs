@@ -123,6 +123,26 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
+    public void UiSpritesShareTheGlyphPageAndOutliveEmptyingAndResets()
+    {
+        var image = Texture2D.CreateSolidSized("icon", 20, new Color(0f, 1f, 0f, 1f));
+        var sprite = GlyphAtlas.AddSprite("icon", image, border: new Vector4(4));
+        Assert.Same(GlyphAtlas.WhitePage, sprite.Texture);
+        var label = MakeLabel("Kept", Color.White);
+        Draw();
+        Assert.Same(GlyphAtlas.WhitePage, Draw().ScreenBatches[0].Texture);
+
+        GlyphAtlas.CapacityBytes = 1;
+        for (int size = 60; size < 300; size += 9) { label.FontSize = size; Draw(); }
+        EngineLoop.Reset(forgetScenes: true);
+
+        // Glyphs went twice; the sprite's pixels and page stayed.
+        Assert.Same(GlyphAtlas.WhitePage, sprite.Texture);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), sprite.Texture.GetPixel((int)sprite.Rect.X + 10, (int)sprite.Rect.Y + 10));
+        Assert.Equal(Color.White, GlyphAtlas.WhitePage.GetPixel((int)(GlyphAtlas.WhiteUv.X * GlyphAtlas.PageSize), (int)(GlyphAtlas.WhiteUv.Y * GlyphAtlas.PageSize)));
+    }
+
+    [Fact]
     public void TheGlyphPagesStayWithinTheirByteBound()
     {
         GlyphAtlas.CapacityBytes = 1;

@@ -30,8 +30,9 @@ public sealed class StageSceneTests : GameTest
         int lastPart = batches.FindLastIndex(b => IsPart(b.Texture));
         Assert.True(firstPart > 0, "no cricketer, or nothing behind it");
         // The back canvas's panel (its rounded sprite) comes before the figure, the name plate's after it.
-        Assert.Contains(batches.Take(firstPart), b => b.Texture?.Name == "ui-rounded");
-        Assert.Contains(batches.Skip(lastPart + 1), b => b.Texture?.Name == "ui-rounded");
+        var panel = UiKit.RoundedSprite.Texture;
+        Assert.Contains(batches.Take(firstPart), b => b.Texture == panel);
+        Assert.Contains(batches.Skip(lastPart + 1), b => b.Texture == panel);
         // The whole figure shares atlas pages: a couple of batches, not one per part (the shirt print may split it).
         int partBatches = batches.Count(b => IsPart(b.Texture));
         Assert.InRange(partBatches, 1, 3);
