@@ -9,7 +9,7 @@ using Raylib_cs;
 
 // Window benchmark: the match under autoplay (deliveries, the score counting) beside the optimal bare raylib
 // program drawing the same picture, then the same match with the score and countdown labels changing text and
-// colour every frame, and the time to the first presented frame beside a bare raylib window's.
+// colour every frame, and the time to the main menu's first presented frame beside a bare raylib window's.
 // Needs a display (run under xvfb-run -a).
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
 if (!DisplayCheck.HasDisplay())
@@ -144,9 +144,9 @@ Add("floor managed bytes per frame", floorBytes / (double)Measured, "B");
 Add("match gen-0 collections in measured frames", matchGcs + churnGcs, "");
 
 var here = AppContext.BaseDirectory;
-double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
+double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--scene", Cricket.MainMenuScene.Name, "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
 double bareFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "DesktopBench.dll"), "--bare-first-frame"));
-Add("host: process start to first presented frame", hostFirst, "ms");
+Add("host: process start to the menu's first frame", hostFirst, "ms");
 Add("bare raylib window: start to first frame (floor)", bareFirst, "ms");
 
 foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-52} {value}");

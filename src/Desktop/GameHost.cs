@@ -44,8 +44,20 @@ internal sealed class GameHost
         }
         finally
         {
+            _recorder?.Close();
             Engine.Storage.LogFiles.Close();
         }
+    }
+
+    private Audio.WavRecorder? _recorder;
+
+    /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
+    private bool StartRecording(string path)
+    {
+        _recorder = Audio.WavRecorder.Open(path, Audio.RaylibAudioDevice.SampleRate);
+        if (_recorder == null) return false;
+        Engine.Debug.Log("Recording the sound mix to " + path);
+        return true;
     }
 
     private int Run(Engine.Storage.DataFolder folder)
@@ -53,6 +65,8 @@ internal sealed class GameHost
         UseDataFolder(folder);
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
+        _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
@@ -63,6 +77,7 @@ internal sealed class GameHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
+        if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
         return _options.Headless ? RunHeadless() : RunWindow();
     }
 
@@ -238,6 +253,7 @@ internal sealed class GameHost
         try
         {
             EngineLoop.Tick(dt);
+            _recorder?.Advance(dt);
             return RenderSystem.BuildDrawList();
         }
         catch (Exception e)

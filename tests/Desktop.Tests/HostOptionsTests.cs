@@ -16,13 +16,13 @@ public sealed class HostOptionsTests
     public void EveryFlagIsReadIntoTheRecord()
     {
         var (o, code, _, _) = Parse("--data-dir", "/tmp/cricket-x", "--seed", "42", "--lang", "hi", "--country", "in",
-            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay");
+            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/cricket-x", Seed = 42, Lang = "hi", Country = "IN", Screenshot = "/tmp/a.png",
-            Frames = 10, Scene = "Menu", Fps = 0, Autoplay = true,
+            Frames = 10, Scene = "Menu", Fps = 0, Autoplay = true, RecordAudio = "/tmp/mix.wav",
         }, o);
     }
 
@@ -32,7 +32,7 @@ public sealed class HostOptionsTests
         var (o, code, _, _) = Parse();
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions(), o);
-        Assert.Equal(HostOptions.DefaultScene, o!.Scene);
+        Assert.Equal("Splash", o!.Scene);
         Assert.Equal(60, o.Fps);
         Assert.EndsWith(Path.DirectorySeparatorChar + "Cricket", o.DataDir);
     }
@@ -43,7 +43,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio" })
             Assert.Contains(flag, output);
     }
 
