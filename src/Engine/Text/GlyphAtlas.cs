@@ -12,8 +12,8 @@ namespace Engine.Text;
 /// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.</summary>
 public static class GlyphAtlas
 {
-    /// <summary>Side of a page in pixels.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Side of a page in pixels: one page holds the sprites and every glyph a screen shows.</summary>
+    public const int PageSize = 2048;
     /// <summary>Horizontal positions a glyph is rasterised at within one pixel.</summary>
     public const int Phases = 4;
 
@@ -21,7 +21,7 @@ public static class GlyphAtlas
     public const int SpriteBand = 512;
 
     private const long PageBytes = (long)PageSize * PageSize * 4;
-    private const long DefaultCapacity = 4 * PageBytes;
+    private const long DefaultCapacity = 2 * PageBytes;
 
     internal readonly record struct Key(int Face, ushort Glyph, float Size, float Outline, byte Phase, bool Embolden);
 
@@ -39,7 +39,7 @@ public static class GlyphAtlas
     private static Vector2 _whiteUv;
     private static long _capacity = DefaultCapacity;
 
-    /// <summary>Most bytes the pages may hold (at least one page; 16 MiB by default).</summary>
+    /// <summary>Most bytes the pages may hold (at least one page; 32 MiB, two pages, by default).</summary>
     public static long CapacityBytes
     {
         get => _capacity;

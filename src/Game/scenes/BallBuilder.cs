@@ -62,7 +62,7 @@ public static class BallBuilder
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         ring.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
+            s.Sprite = RingSprite;
             s.Color = Color.White.WithAlpha(0.9f);
             s.SortingOrder = 4;
         });
@@ -72,7 +72,7 @@ public static class BallBuilder
         shadow.Transform.LocalScale = new Vector3(BallSize);
         shadow.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 1.8f);
+            s.Sprite = ShadowSprite;
             s.SortingOrder = -5;
         });
 
@@ -192,6 +192,11 @@ public static class BallBuilder
     }
 
     /// <summary>A soft dark disc.</summary>
+    // On the rig's page, so the ball's ring and shadow join the cast's batch.
+    private static Sprite? _ringSprite, _shadowSprite;
+    private static Sprite RingSprite => _ringSprite ??= CharacterArt.Pages.Add("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
+    private static Sprite ShadowSprite => _shadowSprite ??= CharacterArt.Pages.Add("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 1.8f);
+
     private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0f, 0f, 0f, 0.65f * (1f - d * d)));
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
