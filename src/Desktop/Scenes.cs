@@ -13,5 +13,6 @@ internal static class Scenes
         Cricket.GameScene.Register();
         Cricket.LineUpScene.Register();
         Cricket.StageScene.Register();
+        Cricket.ScreenPreview.RegisterAll();
     }
 }
