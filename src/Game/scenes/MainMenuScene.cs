@@ -63,7 +63,8 @@ public static class MainMenuScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
+        int preview = StageScene.EnsurePreviewLayer();
+        camGo.AddComponent<Camera>(c => { c.FieldOfView = 40f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; c.CullingMask = ~(1 << preview); });
         camGo.Transform.Position = new Vector3(0f, 1.5f, -7.2f);
         camGo.Transform.LookAt(new Vector3(0f, 1.25f, 0f));
         camGo.AddComponent<StoreFraming>();

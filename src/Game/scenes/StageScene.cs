@@ -29,11 +29,17 @@ public static class StageScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
+    /// <summary>The preview layer's index, named on first use.</summary>
+    internal static int EnsurePreviewLayer()
+    {
+        if (LayerMask.NameToLayer(PreviewLayer) < 0) LayerMask.SetName(PreviewLayerIndex, PreviewLayer);
+        return LayerMask.NameToLayer(PreviewLayer);
+    }
+
     public static void Build(Scene scene)
     {
         var skins = SkinManager.Instance ?? new GameObject("SkinManager").AddComponent<SkinManager>(SkinCatalogue.Fill);
-        if (LayerMask.NameToLayer(PreviewLayer) < 0) LayerMask.SetName(PreviewLayerIndex, PreviewLayer);
-        int preview = LayerMask.NameToLayer(PreviewLayer);
+        int preview = EnsurePreviewLayer();
         var root = new GameObject("Stage");
 
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };

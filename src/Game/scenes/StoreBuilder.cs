@@ -24,6 +24,8 @@ public static class StoreBuilder
         Confetti = WorldConfetti();
         var popupRoot = UiKit.Stretch("StorePopup", host);
         var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.2f);
+        // The store has its own picture of the batsman: the menu's world stays out of sight behind it.
+        UiKit.Stretch("Backdrop", popupRoot).GameObject.AddComponent<Image>(i => i.Color = Palette.SkyTop);
         var safe = UiKit.Stretch("SafeArea", popupRoot);
         safe.GameObject.AddComponent<SafeAreaResizer>();
 
@@ -62,8 +64,11 @@ public static class StoreBuilder
             c._noMoneyPopup = noMoney;
             c._storeScreens = screens;
         });
-        popup.OnStartOpen.AddListener(() => StoreFraming.Show(true));
-        popup.OnStartClose.AddListener(() => StoreFraming.Show(false));
+        var previewCamera = LivePreview(safe);
+        // The preview camera draws only while the store is up.
+        previewCamera.SetActive(false);
+        popup.OnStartOpen.AddListener(() => previewCamera.SetActive(true));
+        popup.OnClose.AddListener(() => previewCamera.SetActive(false));
         return control;
     }
 
@@ -109,6 +114,33 @@ public static class StoreBuilder
 
         UiKit.Label("Title", safe, "", 80f, new Vector2(360, 130), new Vector2(-20, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
         UiKit.Button("CloseButton", safe, "X", new Vector2(130, 130), new Vector2(-100, -90), close, primary: false, anchor: new Vector2(1f, 1f));
+    }
+
+    /// <summary>The batsman as the store shows him: a cricketer of his own, far off on the preview layer, drawn live
+    /// by a camera into a picture above the lists, so every look, bat and shoe shows on him at once.</summary>
+    private static GameObject LivePreview(Transform safe)
+    {
+        int layer = StageScene.EnsurePreviewLayer();
+        var target = new RenderTexture(520, 640, "store-preview");
+        var root = new GameObject("StorePreview") { Layer = layer };
+        root.Transform.Position = new Vector3(-200f, 0f, 0f);
+        var cam = new GameObject("StorePreviewCamera", root.Transform);
+        cam.Transform.LocalPosition = new Vector3(0f, 1.15f, -7.4f);
+        cam.Transform.LookAt(root.Transform.Position + new Vector3(0f, 1.05f, 0f));
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 20f;
+            c.ClearColor = Palette.SkyTop;
+            c.CullingMask = 1 << layer;
+            c.TargetTexture = target;
+            c.FarClipPlane = 30f;
+        });
+        CharacterBuilder.Create("StoreBatsman", root.Transform, null, isPlayer: true, front: true, bate: true, casco: false);
+        var frame = UiKit.Panel("PreviewFrame", safe, new Vector2(540, 660), new Vector2(0, 480), Color.White);
+        frame.SetAsFirstSibling();
+        UiKit.Rect("Picture", frame, Centre, new Vector2(520, 640), Vector2.Zero).GameObject
+            .AddComponent<RawImage>(r => { r.RenderTexture = target; r.RaycastTarget = false; });
+        return cam;
     }
 
     /// <summary>Small pictures of the bat and shoes being worn, beside the batsman.</summary>

@@ -3,8 +3,8 @@ using Engine.Tweening;
 
 namespace Cricket;
 
-/// <summary>While the store is open the menu's camera steps back and looks lower, so the batsman stands in the top
-/// part of the screen, above the store's lists, and every change shows on him at once.</summary>
+/// <summary>While the profile screen is up the menu's camera steps back and looks lower, so the batsman stands in
+/// the top part of the screen, above the panel, and a new nation shows on him at once.</summary>
 public sealed class StoreFraming : Component
 {
     public Vector3 menuPosition = new(0f, 1.5f, -7.2f);

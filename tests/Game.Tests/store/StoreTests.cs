@@ -130,6 +130,24 @@ public class StoreTests : ShellTest
     }
 
     [Fact]
+    public void ThePreviewBatsmanWearsWhatIsBoughtAtOnce()
+    {
+        OpenStore(1000, StoreScreenType.Bats);
+        var batsman = GameObject.Find("StoreBatsman")!.GetComponent<Personaje>()!;
+        var torch = SkinManager.Instance!.Bates[(int)BatType.Torch]!;
+        Assert.NotSame(torch.lineaSprite, batsman.bate.LINE!.Sprite);
+        Click(Card<SkinBatButton>("Bat Torch"));
+        Assert.Same(torch.lineaSprite, batsman.bate.LINE!.Sprite);
+        Assert.Equal(200, GameVariables.Instance!.Money);
+        // The picture comes from the preview's own camera, which draws only while the store is up.
+        var camera = GameObject.Find("StorePreviewCamera")!.GetComponent<Engine.Rendering.Camera>()!;
+        Assert.NotNull(camera.TargetTexture);
+        GameObject.FindFirstObjectByType<StoreControl>()!.Close();
+        Step(30);
+        Assert.False(camera.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void KitsOwnBatAndShoesFollowTheNation()
     {
         OpenStore(0, StoreScreenType.Bats);
