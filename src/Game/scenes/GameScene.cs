@@ -38,13 +38,15 @@ public static class GameScene
         var match = new GameObject("Match");
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
         HitEffects(gi._playerController, world.root.Transform);
-        gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
+        gi._team = FieldBuilder.Team(match.Transform, world.root.Transform, world.bowler);
+        // The batsman runs with the bat controller's object.
+        world.batsman.Transform.SetParent(gi._playerController.Transform, worldPositionStays: true);
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
-        gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
         BattingBuilder.Build(gi, ui.Transform, world.root.Transform, gi._playerController);
-        gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
-        gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
-        gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
+        var runner = gi._playerController.Transform;
+        gi._playerRun = MiniGameOverlays.Run(ui.Transform, runner, FieldBuilder.Creases(world.root.Transform, runner.Position));
+        gi._playerEpicBat = MiniGameOverlays.Epic(ui.Transform, world.root.Transform);
+        gi._eyeStrip = MiniGameOverlays.EyeStrip(ui.Transform);
         CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
 
@@ -60,6 +62,8 @@ public static class GameScene
 
         gi.fundidoNegro = UiKit.Stretch("FundidoNegro", overlay.Transform).GameObject
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
+        // Over the match and its overlays, under the pause button and the screens.
+        gi._tutorial = TutorialBuilder.Build(ui.Transform, world.root.Transform);
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
         UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
@@ -69,6 +73,7 @@ public static class GameScene
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
         match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        if (Autoplay) match.AddComponent<MiniGameBot>();
         gi.CheckRequired();
     }
 
@@ -96,13 +101,10 @@ public static class GameScene
 
         BuildStands(root.Transform);
 
-        var stumpsGo = new GameObject("Palos", root.Transform);
-        stumpsGo.Transform.Position = new Vector3(0, 0, -0.6f);
-        Wicket(stumpsGo.Transform);
+        var stumps = FieldBuilder.Stumps(root.Transform, new Vector3(0, 0, -0.6f), new Vector3(0, 0, 20.6f));
         var farWicket = new GameObject("FarWicket", root.Transform);
         farWicket.Transform.Position = new Vector3(0, 0, 20.6f);
         Wicket(farWicket.Transform);
-        var stumps = stumpsGo.AddComponent<Palos>();
 
         var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);

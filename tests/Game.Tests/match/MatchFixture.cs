@@ -1,5 +1,6 @@
 using Cricket;
 using Engine;
+using Engine.Storage;
 
 namespace Game.Tests.match;
 
@@ -12,8 +13,13 @@ internal sealed class MatchFixture
     public readonly List<GameStage> Stages = new();
     public int OverScreensSeen;
 
-    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null)
+    public MiniGameBot Bot = null!;
+
+    /// <summary>The scene of a player at <paramref name="tutorial"/> (by default one who has finished the tutorial),
+    /// with a bot that taps the run and epic buttons and answers lessons.</summary>
+    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null, TutorialStage tutorial = TutorialStage.Count)
     {
+        Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, (int)tutorial);
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
         var f = new MatchFixture();
@@ -25,7 +31,9 @@ internal sealed class MatchFixture
         {
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
             percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
+            memberMoveSpeed = 6f, memberAcceleration = 12f,
         };
+        f.Bot = f.GI.GameObject.AddComponent<MiniGameBot>();
         // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
         f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;
         tune?.Invoke(f.Partido);
@@ -55,6 +63,9 @@ internal sealed class MatchFixture
         }
         return Partido.currentGameStage;
     }
+
+    /// <summary>Fielders who never pick the ball up: every run lasts its full laps (or ends at the rope).</summary>
+    public void NoFielding() => GI.team.bolaMinDist = -1f;
 
     private bool _continued;
 }

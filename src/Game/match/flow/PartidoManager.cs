@@ -153,7 +153,7 @@ public partial class PartidoManager : Component
         var p = Arcade.Instance?.GetCurrentPartido();
         if (p == null) return;
         var skins = SkinManager.Instance;
-        if (skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length) GI.team.skinTeam = skins.Teams[(int)p.team];
+        if (skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length) GI.team.SetTeam(skins.Teams[(int)p.team]);
         GI.team.Init();
         GI.lanzadorCharacter.SetAspect(p.lanzadorSkin);
         GI.lanzadorCharacter.ApplyAspectSkins();
