@@ -21,6 +21,8 @@ public static class FieldBuilder
 
     public const float StumpHeight = 0.72f;
     public const float StumpGap = 0.11f;
+    /// <summary>Height of the bails' axis: resting in the grooves on the stumps' tops.</summary>
+    public const float BailHeight = 0.732f;
 
     /// <summary>The batsman's wicket behind him: three stumps and two bails, kinematic until knocked.</summary>
     public static Palos Stumps(Transform parent, Vector3 position, Vector3 opponentPosition)
@@ -43,7 +45,7 @@ public static class FieldBuilder
         for (int i = 0; i < 2; i++)
         {
             var b = Primitives.Create(PrimitiveMesh.Cylinder, "Bail", go.Transform);
-            b.Transform.LocalPosition = new Vector3((i - 0.5f) * StumpGap, StumpHeight + 0.012f, 0);
+            b.Transform.LocalPosition = new Vector3((i - 0.5f) * StumpGap, BailHeight, 0);
             b.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
             b.Transform.LocalScale = new Vector3(0.022f, StumpGap * 0.5f, 0.022f);
             b.GetComponent<PrimitiveRenderer>()!.Color = Palette.StumpWood;

@@ -64,6 +64,42 @@ internal sealed class MatchFixture
         return Partido.currentGameStage;
     }
 
+    /// <summary>Steps 60 frames a second until <paramref name="done"/> holds; false when the frames run out first.</summary>
+    public static bool StepUntil(Func<bool> done, int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            EngineLoop.Tick(1.0 / 60.0);
+        }
+        return done();
+    }
+
+    public static void Seconds(float seconds, double frame = 1.0 / 60.0)
+    {
+        int n = (int)MathF.Round(seconds / (float)frame);
+        for (int i = 0; i < n; i++) EngineLoop.Tick(frame);
+    }
+
+    /// <summary>Takes the ball out of the bowler's hand and holds it still at <paramref name="at"/>, as if it had
+    /// stopped there; <paramref name="bounced"/> marks it as having touched the ground.</summary>
+    public void PlaceBall(Vector3 at, bool bounced)
+    {
+        var bola = GI.bola;
+        bola.Agarra(GI.lanzadorCharacter.Transform);
+        bola.Lanza();
+        bola.SetPhysics(false);
+        bola.Transform.Position = at;
+        if (bounced) bola.OnCollisionEnter(null!);
+    }
+
+    /// <summary>The ball enters the boundary.</summary>
+    public void BallOverTheRope()
+    {
+        var wall = GameObject.Find("BoundaryWall")!.GetComponent<Engine.Physics.Collider>()!;
+        GI.bola.OnTriggerEnter(wall);
+    }
+
     /// <summary>Fielders who never pick the ball up: every run lasts its full laps (or ends at the rope).</summary>
     public void NoFielding() => GI.team.bolaMinDist = -1f;
 

@@ -20,7 +20,7 @@ public class Team : Component
     /// <summary>Chase acceleration, units per second²; replaced from the match record.</summary>
     public float memberAcceleration = 12f;
     /// <summary>Factor applied to every velocity per <see cref="FrictionStep"/> seconds of game time.</summary>
-    public float memberFriction = 0.95f;
+    public float memberFriction = 0.98f;
     /// <summary>Pick-up distance.</summary>
     public float bolaMinDist = 1.2f;
     /// <summary>Speed of the throw back, units per second.</summary>
