@@ -174,8 +174,9 @@ public partial class PlayerController : Component
     {
         var ball = GI?._bola;
         if (ball == null || batBallAnchor == null) return;
-        ball.Transform.SetParent(batBallAnchor, false);
-        ball.Transform.LocalPosition = Vector3.Zero;
+        // Followed, not parented: the ball stays a world object and the launch lets go of it.
+        ball.Parent(batBallAnchor);
+        ball.Transform.Position = batBallAnchor.Position;
     }
 
     /// <summary>The scripted batter's outcome for a delivery, recorded as if judged here.</summary>

@@ -132,6 +132,8 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private void Release(int strength)
     {
+        // A launched ball flies free: nothing it followed (the bat during the epic hit) moves it any more.
+        fakeParent = null;
         if (_rigidbody != null)
         {
             // A carried ball left still for about a second (the epic hit waits that long) can be made dynamic in the
