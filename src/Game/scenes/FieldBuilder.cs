@@ -62,6 +62,8 @@ public static class FieldBuilder
             p.bails = bails;
             p.particulas = chips;
             p.opponentPosRef = opponent;
+            // Times the delivery's speed: enough to send a stump spinning and the bails flying, as a phone player expects.
+            p.forceMagRange = new Vector2(10f, 16f);
         });
     }
 

@@ -15,9 +15,9 @@ public static class MiniGameOverlays
     public static PlayerRun Run(Transform ui, Transform runner, Transform[] creases)
     {
         var root = UiKit.Stretch("RunOverlay", ui);
-        var bar = UiKit.Rect("SpeedBar", root, new Vector2(1f, 0.5f), new Vector2(130, 760), new Vector2(-120, 80));
+        var bar = UiKit.Rect("SpeedBar", root, new Vector2(1f, 0.46f), new Vector2(130, 660), new Vector2(-110, 0));
         bar.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.ScoreWell.WithAlpha(0.85f); i.RaycastTarget = false; });
-        var well = UiKit.Rect("Well", bar, new Vector2(0.5f, 0.5f), new Vector2(80, 700), Vector2.Zero);
+        var well = UiKit.Rect("Well", bar, new Vector2(0.5f, 0.5f), new Vector2(80, 600), Vector2.Zero);
         var fill = well.GameObject.AddComponent<Image>(i =>
         {
             i.Color = Palette.Gold;
@@ -27,7 +27,7 @@ public static class MiniGameOverlays
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        UiKit.Label("Title", bar, FieldTexts.RunBarTitle.En, 40f, new Vector2(220, 60), new Vector2(0, -420), Color.White, 5f);
+        UiKit.Label("Title", bar, FieldTexts.RunBarTitle.En, 40f, new Vector2(220, 60), new Vector2(0, -370), Color.White, 5f);
         var markers = new Label[MaxLaps];
         for (int j = 0; j < MaxLaps; j++)
         {
@@ -54,7 +54,7 @@ public static class MiniGameOverlays
     public static PlayerEpicBat Epic(Transform ui, Transform world)
     {
         var root = UiKit.Stretch("EpicOverlay", ui);
-        var frame = UiKit.Rect("PowerBar", root, new Vector2(0.5f, 0.74f), new Vector2(900, 110), Vector2.Zero);
+        var frame = UiKit.Rect("PowerBar", root, new Vector2(0.5f, 0.6f), new Vector2(900, 110), Vector2.Zero);
         frame.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.ScoreWell.WithAlpha(0.9f); i.RaycastTarget = false; });
         var well = UiKit.Rect("Well", frame, new Vector2(0.5f, 0.5f), new Vector2(840, 60), Vector2.Zero);
         well.GameObject.AddComponent<Image>(i => { i.Color = Palette.Navy; i.RaycastTarget = false; });
@@ -66,7 +66,7 @@ public static class MiniGameOverlays
             i.FillOrigin = 0;
             i.RaycastTarget = false;
         });
-        UiKit.Label("Title", root, FieldTexts.EpicTitle.En, 110f, new Vector2(1000, 150), new Vector2(0, 140), Palette.Gold, 10f, anchor: new Vector2(0.5f, 0.74f));
+        UiKit.Label("Title", root, FieldTexts.EpicTitle.En, 110f, new Vector2(1000, 150), new Vector2(0, 140), Palette.Gold, 10f, anchor: new Vector2(0.5f, 0.6f));
         var button = UiKit.Button("EpicButton", root, FieldTexts.EpicButton.En, new Vector2(620, 240), new Vector2(0, 270), () => { }, true, new Vector2(0.5f, 0f));
         button.GameObject.AddComponent<KeyTap>();
         var music = new GameObject("EpicMusic", world).AddComponent<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = false; s.Volume = 0.8f; });
@@ -95,12 +95,12 @@ public static class MiniGameOverlays
         var bandImage = band.GameObject.AddComponent<Image>(i => { i.Color = Palette.Secondary; i.RaycastTarget = false; });
         // The close-up is larger than the band: only the eyes' slice shows.
         band.GameObject.AddComponent<RectMask2D>();
-        var portrait = UiKit.Rect("Portrait", band, new Vector2(0.5f, 0.5f), new Vector2(520, 300), new Vector2(-120, 0));
+        var portrait = UiKit.Rect("Portrait", band, new Vector2(0.5f, 0.5f), new Vector2(520, 300), new Vector2(-260, 0));
         var face = UiKit.Rect("Face", portrait, new Vector2(0.5f, 0.5f), new Vector2(500, 500), new Vector2(0, -40));
         var faceImage = face.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-face", FaceSvg); i.Color = Palette.SkinTones[1]; i.RaycastTarget = false; });
         var eyes = UiKit.Rect("AngryEyes", portrait, new Vector2(0.5f, 0.5f), new Vector2(420, 200), new Vector2(0, 10));
         eyes.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-eyes", EyesSvg); i.RaycastTarget = false; });
-        UiKit.Label("Title", band, FieldTexts.EyeStripTitle.En, 90f, new Vector2(440, 140), new Vector2(300, 0), Palette.Gold, 9f);
+        UiKit.Label("Title", band, FieldTexts.EyeStripTitle.En, 80f, new Vector2(560, 140), new Vector2(270, 0), Palette.Gold, 9f);
         var left = UiKit.Rect("LeftCorner", strip, new Vector2(0f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         var right = UiKit.Rect("RightCorner", strip, new Vector2(1f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         return root.GameObject.AddComponent<EyeStrip>(e =>

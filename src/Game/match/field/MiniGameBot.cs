@@ -10,7 +10,7 @@ public class MiniGameBot : Component
     /// <summary>Seconds between run taps; 0 or less: no run taps (the batsman stays at his crease).</summary>
     public float runTapInterval = 0.15f;
     /// <summary>Seconds between epic taps; 0 or less: no taps (the charge drains away).</summary>
-    public float epicTapInterval = 0.08f;
+    public float epicTapInterval = 0.14f;
     /// <summary>Seconds a lesson stays on screen before the bot answers it; below 0: lessons are left unanswered.</summary>
     public float tutorialDelay = 0.8f;
 
