@@ -5,8 +5,8 @@ using DesktopBench;
 using Engine;
 using Raylib_cs;
 
-// Window benchmark: the demo scene's frame beside a bare raylib loop drawing the same thing, and the time
-// to the first presented frame beside a bare raylib window's. Needs a display (run under xvfb-run -a).
+// Window benchmark: the main menu's frame beside a bare raylib loop drawing the same thing, and the time
+// to the menu's first presented frame beside a bare raylib window's. Needs a display (run under xvfb-run -a).
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
 if (!DisplayCheck.HasDisplay())
 {
@@ -24,7 +24,7 @@ GameRandom.InitState(1);
 Scenes.RegisterAll();
 var host = new GameHost(new HostOptions { DataDir = data, Fps = 0 });
 if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
-SceneManager.LoadScene(HostOptions.DefaultScene);
+SceneManager.LoadScene(Cricket.MainMenuScene.Name);
 for (int i = 0; i < Warm; i++) host.StepWindowFrame(1.0 / 60.0);
 
 var times = new double[Measured];
@@ -75,20 +75,20 @@ double floorMedian = Median(times);
 Raylib.UnloadRenderTexture(target);
 host.CloseWindow();
 
-Add("demo frame, median", demoMedian, "ms");
+Add("main menu frame, median", demoMedian, "ms");
 Add("bare raylib, same draw calls (floor), median", floorMedian, "ms");
 Add("engine / floor", demoMedian / floorMedian, "x");
 Add("of which engine tick + draw-list build, median", tickMedian, "ms");
-Add("demo managed bytes per frame", bytesPerFrame, "B");
+Add("menu managed bytes per frame", bytesPerFrame, "B");
 Add("floor managed bytes per frame", floorBytes, "B");
-Add("demo gen-0 collections in measured frames", gcs, "");
-Add("demo draw calls per frame", drawCalls, "");
+Add("menu gen-0 collections in measured frames", gcs, "");
+Add("menu draw calls per frame", drawCalls, "");
 Add("floor draw groups per frame", floor.DrawGroups, "");
 
 var here = AppContext.BaseDirectory;
-double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
+double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--scene", Cricket.MainMenuScene.Name, "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
 double bareFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "DesktopBench.dll"), "--bare-first-frame"));
-Add("host: process start to first presented frame", hostFirst, "ms");
+Add("host: process start to the menu's first frame", hostFirst, "ms");
 Add("bare raylib window: start to first frame (floor)", bareFirst, "ms");
 
 foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-52} {value}");

@@ -44,8 +44,20 @@ internal sealed class GameHost
         }
         finally
         {
+            _recorder?.Close();
             Engine.Storage.LogFiles.Close();
         }
+    }
+
+    private Audio.WavRecorder? _recorder;
+
+    /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
+    private bool StartRecording(string path)
+    {
+        _recorder = Audio.WavRecorder.Open(path, Audio.RaylibAudioDevice.SampleRate);
+        if (_recorder == null) return false;
+        Engine.Debug.Log("Recording the sound mix to " + path);
+        return true;
     }
 
     private int Run(Engine.Storage.DataFolder folder)
@@ -53,7 +65,11 @@ internal sealed class GameHost
         UseDataFolder(folder);
         GameRandom.InitState(_options.Seed ?? Environment.TickCount);
         Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
+        _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
+        Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
+        Cricket.GameScene.MatchesToPlay = _options.Matches;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -63,6 +79,7 @@ internal sealed class GameHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
+        if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
         return _options.Headless ? RunHeadless() : RunWindow();
     }
 
@@ -94,7 +111,8 @@ internal sealed class GameHost
         while (!Application.QuitRequested && !_interrupted)
         {
             double dt;
-            if (_options.Frames > 0) dt = FixedFrameSeconds;
+            // A counted run (frames or autoplayed matches) steps a fixed frame as fast as it can.
+            if (_options.Frames > 0 || _options.Matches > 0) dt = FixedFrameSeconds;
             else
             {
                 double now = clock.Elapsed.TotalSeconds;
@@ -229,6 +247,7 @@ internal sealed class GameHost
         try
         {
             EngineLoop.Tick(dt);
+            _recorder?.Advance(dt);
             return RenderSystem.BuildDrawList();
         }
         catch (Exception e)

@@ -6,7 +6,7 @@ namespace Desktop;
 /// <summary>The command line, parsed once. The host reads only this record.</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = Cricket.GameScene.Name;
+    public const string DefaultScene = Cricket.SplashScene.Name;
 
     /// <summary>Folder for saves and logs; null when neither --data-dir nor a rooted home folder names one.</summary>
     public string? DataDir { get; init; } = DefaultDataDir();
@@ -21,6 +21,12 @@ public sealed record HostOptions
     /// <summary>Frame cap; 0 is uncapped.</summary>
     public int Fps { get; init; } = 60;
     public bool Autoplay { get; init; }
+    /// <summary>The bot's timing skill, 0 to 1; null plays the scripted mix.</summary>
+    public float? AutoplaySkill { get; init; }
+    /// <summary>Matches the bot finishes before the app quits; 0 plays on.</summary>
+    public int Matches { get; init; }
+    /// <summary>WAV file that receives the final mix while the game runs; null for none.</summary>
+    public string? RecordAudio { get; init; }
     /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
     public bool NoSave { get; init; }
 
@@ -51,6 +57,11 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = WholeNumber("--fps", "Frame cap (0: uncapped)", 0, 1000, 60);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var autoplaySkill = new Option<float?>("--autoplay-skill") { Description = "The bot times its swings like a player of this skill (0 to 1)", HelpName = "S" };
+        var matches = new Option<int>("--matches") { Description = "With --autoplay: quit after N matches", HelpName = "N" };
+        autoplaySkill.Validators.Add(r => { var v = r.GetValueOrDefault<float?>(); if (v is not { } f || !(f >= 0f && f <= 1f)) r.AddError("--autoplay-skill must be between 0 and 1"); });
+        matches.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--matches must be 0 or more"); });
+        var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
         country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
@@ -58,10 +69,11 @@ public sealed record HostOptions
         screenshot.Validators.Add(r => RequireValue(r, "--screenshot needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, noSave,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio,
         };
         root.Validators.Add(r =>
         {
@@ -85,8 +97,11 @@ public sealed record HostOptions
                 Scene = r.GetValue(scene) ?? DefaultScene,
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
-                Autoplay = r.GetValue(autoplay),
+                Autoplay = r.GetValue(autoplay) || r.GetValue(autoplaySkill) is not null,
+                AutoplaySkill = r.GetValue(autoplaySkill),
+                Matches = r.GetValue(matches),
                 NoSave = r.GetValue(noSave),
+                RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;
         });

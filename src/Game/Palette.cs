@@ -43,6 +43,15 @@ public static class Palette
     public static readonly Color TouchGlow = new(1f, 0.93f, 0.6f, 0.9f);
     /// <summary>The verdicts that say "change something" (early, late).</summary>
     public static readonly Color VerdictWarn = Color.Hex("#FF5A5A");
+    /// <summary>A switch's "off" face and small print on panels.</summary>
+    public static readonly Color SwitchOff = Color.Hex("#9EA6B3");
+    public static readonly Color FinePrint = Color.Hex("#4D5966");
+
+    // The social badges, each in the colour its network is known by (no logos).
+    public static readonly Color Facebook = Color.Hex("#1877F2");
+    public static readonly Color Twitter = Color.Hex("#3A4656");
+    public static readonly Color Instagram = Color.Hex("#D6297A");
+    public static readonly Color TikTok = Color.Hex("#161823");
 
     // The ball and its icon.
     public static readonly Color BallRed = Color.Hex("#C8102E");

@@ -16,13 +16,13 @@ public sealed class HostOptionsTests
     public void EveryFlagIsReadIntoTheRecord()
     {
         var (o, code, _, _) = Parse("--data-dir", "/tmp/cricket-x", "--seed", "42", "--lang", "hi", "--country", "in",
-            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay");
+            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/cricket-x", Seed = 42, Lang = "hi", Country = "IN", Screenshot = "/tmp/a.png",
-            Frames = 10, Scene = "Menu", Fps = 0, Autoplay = true,
+            Frames = 10, Scene = "Menu", Fps = 0, Autoplay = true, RecordAudio = "/tmp/mix.wav",
         }, o);
     }
 
@@ -32,7 +32,7 @@ public sealed class HostOptionsTests
         var (o, code, _, _) = Parse();
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions(), o);
-        Assert.Equal(HostOptions.DefaultScene, o!.Scene);
+        Assert.Equal("Splash", o!.Scene);
         Assert.Equal(60, o.Fps);
         Assert.EndsWith(Path.DirectorySeparatorChar + "Cricket", o.DataDir);
     }
@@ -43,7 +43,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio" })
             Assert.Contains(flag, output);
     }
 
@@ -69,6 +69,8 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
+    [InlineData("--autoplay-skill must be between 0 and 1", "--autoplay-skill", "1.5")]
+    [InlineData("--matches must be 0 or more", "--matches", "-2")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);
@@ -124,5 +126,15 @@ public sealed class HostOptionsTests
             Assert.EndsWith("/.local/share/Cricket", HostOptions.DefaultDataDir());
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
+    }
+
+    [Fact]
+    public void SkillImpliesAutoplayAndMatchesAreKept()
+    {
+        var (o, code, _, _) = Parse(new[] { "--headless", "--autoplay-skill", "0.4", "--matches", "12" });
+        Assert.Equal(0, code);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(0.4f, o.AutoplaySkill);
+        Assert.Equal(12, o.Matches);
     }
 }

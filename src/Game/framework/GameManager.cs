@@ -15,6 +15,8 @@ public class GameManager : ISingleton<GameManager>
     public bool allowInterstitials { get; private set; }
     public int completitions { get; private set; }
     public int sessionCount { get; private set; }
+    /// <summary>The language the texts are shown in.</summary>
+    public Texts.LanguageCode language => Texts.GameTextsContainer.Instance?.GetLanguage() ?? Texts.LanguageCode.EN;
 
     protected override void Awake()
     {

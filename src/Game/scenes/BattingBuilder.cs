@@ -81,8 +81,8 @@ public static class BattingBuilder
 
     private static void BuildHints(RectTransform area)
     {
-        var tap = Hint(area, "TapHint", "TAP AS THE BALL ARRIVES");
-        var swipe = Hint(area, "SwipeHint", "SWIPE UP FOR BIG SHOTS");
+        var tap = Hint(area, "TapHint", "hint_tap");
+        var swipe = Hint(area, "SwipeHint", "hint_swipe");
         var mode = UiKit.Label("InputMode", area, "", 34f, new Vector2(300, 60), new Vector2(170, 60), new Color(1f, 1f, 1f, 0.75f), 3f, anchor: Vector2.Zero);
         var changer = area.GameObject.AddComponent<InputModeChanger>(c =>
         {
@@ -95,9 +95,11 @@ public static class BattingBuilder
         mode.GameObject.AddComponent<Button>(b => { b.TargetGraphic = mode; b.OnClick.AddListener(changer.SwitchInputMode); });
     }
 
-    private static PopupCanvasGroup Hint(RectTransform area, string name, string text)
+    private static PopupCanvasGroup Hint(RectTransform area, string name, string textCode)
     {
-        var label = UiKit.Label(name, area, text, 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f));
+        var label = UiKit.Label(name, area, "", 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f))
+            .Localise(textCode);
+        label.BestFit = true;
         var group = label.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         return label.GameObject.AddComponent<PopupCanvasGroup>(p => p.canvasGroup = group);
     }

@@ -14,10 +14,14 @@ public static class GameScene
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
+    /// <summary>The host's --autoplay-skill: the bot times its swings like a player of this skill (0 … 1).</summary>
+    public static float? AutoplaySkill { get; set; }
+    /// <summary>The host's --matches: the bot quits after this many matches (0 plays on).</summary>
+    public static int MatchesToPlay { get; set; }
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static readonly string[] FeedbackTexts = { "EARLY!", "LATE!", "MISS!", "GOOD!", "NICE!", "FOUR!", "SIX!", "EPIC!" };
+    private static readonly string[] FeedbackCodes = { "fb_early", "fb_late", "fb_miss", "fb_good", "fb_nice", "fb_four", "fb_six", "fb_epic" };
 
     public static void Build(Scene scene)
     {
@@ -39,11 +43,10 @@ public static class GameScene
         gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
         HitEffects(gi._playerController, world.root.Transform);
         gi._team = FieldBuilder.Team(match.Transform, world.root.Transform, world.bowler);
-        // The batsman runs with the bat controller's object.
-        world.batsman.Transform.SetParent(gi._playerController.Transform, worldPositionStays: true);
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
         BattingBuilder.Build(gi, ui.Transform, world.root.Transform, gi._playerController);
-        var runner = gi._playerController.Transform;
+        // The batsman runs by moving the object his rig stands under.
+        var runner = world.batsman.Transform.Parent!;
         gi._playerRun = MiniGameOverlays.Run(ui.Transform, runner, FieldBuilder.Creases(world.root.Transform, runner.Position));
         gi._playerEpicBat = MiniGameOverlays.Epic(ui.Transform, world.root.Transform);
         gi._eyeStrip = MiniGameOverlays.EyeStrip(ui.Transform);
@@ -52,10 +55,10 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < FeedbackTexts.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackTexts[i], i);
+            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("FOUR", Palette.Gold, 1.1f);
-            p.add6PointsFeedback = Marker("SIX", Palette.Orange, 1.3f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 1.1f);
+            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 1.3f);
             p.resplandorEffect = Glow(world.root.Transform);
         });
         gi._partido = partido;
@@ -66,15 +69,42 @@ public static class GameScene
         gi._tutorial = TutorialBuilder.Build(ui.Transform, world.root.Transform);
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
-        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
-        gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
-        gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
-        gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
-        gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
+        var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
+        gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
+        gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);
+        var noEnergy = EnergyWidgets.BuildNoEnergyPopup(overlay.Transform);
+        gi.changeOpponentScreen = CareerScreens.BuildChangeOpponent(ui.Transform, false, noEnergy);
+        // The screens between overs and matches have nothing to pause: the button steps aside while one is up.
+        foreach (PopupAnimator screen in new PopupAnimator[] { gi.overResumeScreen, gi.winScreen, gi.loseScreen, gi.changeOpponentScreen })
+        {
+            screen.OnStartOpen.AddListener(() => pauseButton.GameObject.SetActive(false));
+            screen.OnClose.AddListener(() => pauseButton.GameObject.SetActive(true));
+        }
 
-        match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        MatchSound(gi);
+        match.AddComponent<ScriptedBatter>(b =>
+        {
+            b.fallback = Autoplay ? BatStrenght.Medium : null;
+            b.autoplay = Autoplay;
+            b.autoplaySkill = AutoplaySkill;
+            b.matchesToPlay = MatchesToPlay;
+        });
         if (Autoplay) match.AddComponent<MiniGameBot>();
         gi.CheckRequired();
+    }
+
+    /// <summary>The match music, the crowd's murmur under it, and the tense loop of the charged hit, which takes
+    /// over while the epic overlay is up.</summary>
+    private static void MatchSound(GameInstances gi)
+    {
+        var music = MainMenuScene.MusicSource("MatchMusic", SoundBank.MatchMusicClip);
+        MainMenuScene.MusicSource("Crowd", SoundBank.CrowdClip, isMusic: false, volume: SoundBank.CrowdVolume);
+        var epic = MainMenuScene.MusicSource("EpicMusic", SoundBank.EpicMusicClip);
+        epic.GameObject.SetActive(false);
+        if (gi._playerEpicBat is not { } overlay) return;
+        overlay.OnStartOpen.AddListener(() => { epic.FadeIn(); music.FadeOut(); });
+        overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
@@ -106,7 +136,9 @@ public static class GameScene
         farWicket.Transform.Position = new Vector3(0, 0, 20.6f);
         Wicket(farWicket.Transform);
 
-        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
+        // The batsman stands under an anchor of his own at the origin: the end screens' skill game runs him up by moving it.
+        var batsmanAnchor = new GameObject("BatsmanAnchor", root.Transform);
+        var batsman = Cricketer("Batsman", batsmanAnchor.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
 
         var ball = BallBuilder.Build(root.Transform);
@@ -124,7 +156,7 @@ public static class GameScene
         }
     }
 
-    private static void BuildStands(Transform parent)
+    internal static void BuildStands(Transform parent)
     {
         const int count = 16;
         for (int i = 0; i < count; i++)
@@ -154,17 +186,19 @@ public static class GameScene
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
-    private static GameObject FeedbackLabel(Transform parent, string text, int index)
+    private static GameObject FeedbackLabel(Transform parent, string code, int index)
     {
         var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
-        var label = UiKit.Label("Feedback " + text, parent, text, 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f));
+        var label = UiKit.Label("Feedback " + code, parent, "", 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f))
+            .Localise(code);
         label.AddComponent<FeedbackPopup>();
         return label.GameObject;
     }
 
-    private static GameObject Marker(string text, Color color, float height)
+    private static GameObject Marker(string code, Color color, float height)
     {
-        var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
+        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height);
+        sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;
@@ -235,76 +269,30 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 620), new Vector2(0, 80), UiKit.PanelFill);
-        UiKit.Label("Title", panel, "READY TO BAT?", 96f, new Vector2(780, 140), new Vector2(0, 170), UiKit.Outline);
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, 40), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -60), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 470), new Vector2(0, 40), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "", 96f, new Vector2(780, 140), new Vector2(0, 120), UiKit.Outline).Localise("ready_title");
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, -10), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -110), UiKit.Outline);
+        opponent.BestFit = target.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
-        UiKit.Button("PlayButton", screen, "PLAY!", new Vector2(600, 190), new Vector2(0, -520), () =>
+        UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {
             screen.GameObject.SetActive(false);
             partido.EmpiezaPartido();
-        });
+        }).Localise("play_match");
         return screen;
     }
 
     private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
     {
-        var root = UiKit.Stretch("PausePopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        UiKit.Label("Title", panel, "PAUSED", 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
-        PopupTweenScale? popup = null;
-        UiKit.Button("Resume", panel, "RESUME", new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
+        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(800, 560), out var panel);
+        UiKit.Label("Title", panel, "", 110f, new Vector2(700, 160), new Vector2(0, 150), UiKit.Outline).Localise("paused");
+        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), popup.Close).Localise("resume");
+        UiKit.Button("Home", panel, "", new Vector2(520, 140), new Vector2(0, -190), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
+            .Localise("home");
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
-        root.GameObject.SetActive(false);
         return popup;
-    }
-
-    private static OverResumeScreen BuildOverScreen(Transform parent, PartidoManager partido)
-    {
-        var root = UiKit.Stretch("OverResume", parent);
-        UiKit.Dim(root, 0.5f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(860, 560), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, "OVER COMPLETE", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline);
-        OverResumeScreen? screen = null;
-        UiKit.Button("Continue", panel, "CONTINUE", new Vector2(560, 170), new Vector2(0, -120), () =>
-        {
-            screen?.Close();
-            partido.EmpiezaOver();
-        });
-        screen = root.GameObject.AddComponent<OverResumeScreen>();
-        return screen;
-    }
-
-    private static EndScreen BuildEndScreen(Transform parent, string title, bool won, PartidoManager partido)
-    {
-        var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
-        UiKit.Dim(root, 0.55f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, title, 120f, new Vector2(800, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
-        EndScreen? screen = null;
-        UiKit.Button("Again", panel, "PLAY AGAIN", new Vector2(600, 180), new Vector2(0, -140), () =>
-        {
-            screen?.Close();
-            partido.ResetPartido();
-        });
-        screen = root.GameObject.AddComponent<EndScreen>();
-        return screen;
     }
 }

@@ -95,6 +95,51 @@ public static class UiKit
         });
     }
 
+    /// <summary>A dialog: a panel that scales in from 0.6 with OutBack over a backdrop that dims with it, closed by
+    /// the back key too. Built inactive; fill <paramref name="panel"/> and open it when it is wanted.</summary>
+    public static PopupTweenScale Dialog(string name, Transform parent, Vector2 size, out RectTransform panel)
+    {
+        var root = Stretch(name, parent);
+        var dim = Dim(root, 0f);
+        var face = Panel("Panel", root, size, Vector2.Zero, PanelFill);
+        face.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
+        {
+            p._panel = face;
+            p._closedScale = 0.6f;
+            p._openedScale = 1f;
+            p._tweenDuration = 0.3f;
+            p._tweenEase = Ease.OutBack;
+            p._background = dim;
+            p._backgroundFinalAlpha = 0.6f;
+            p._canvasGroup = group;
+            p.closesOnBack = true;
+        });
+        root.GameObject.SetActive(false);
+        panel = face;
+        return popup;
+    }
+
+    /// <summary>Shows the text of <paramref name="code"/> from the text table on <paramref name="label"/>, in the
+    /// current language, and follows language changes.</summary>
+    public static Label Localise(this Label label, string code)
+    {
+        label.Value = Texts.GameTextsContainer.Text(code).Replace("\\n", "\n");
+        // Translations run longer than English: let them shrink to fit rather than spill.
+        label.BestFit = true;
+        var set = label.GetComponent<Texts.SetText>() ?? label.GameObject.AddComponent<Texts.SetText>();
+        set.textCode = code;
+        return label;
+    }
+
+    /// <summary>Localises the label of a button made by <see cref="Button"/>.</summary>
+    public static Button Localise(this Button button, string code)
+    {
+        button.Transform.Find("Text")?.GetComponent<Label>()?.Localise(code);
+        return button;
+    }
+
     /// <summary>A primary (orange) or secondary (blue) button with a darker lip and a white outlined label.</summary>
     public static Button Button(string name, Transform parent, string text, Vector2 size, Vector2 position, Action onClick,
         bool primary = true, Vector2? anchor = null)
@@ -105,6 +150,7 @@ public static class UiKit
         lip.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? PrimaryLip : SecondaryLip; i.RaycastTarget = false; });
         var face = Stretch("Face", root).GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? Primary : Secondary; });
         Label("Text", root, text, size.Y * 0.42f, size - new Vector2(40, 20), new Vector2(0, 4), Color.White, 5f);
+        root.GameObject.AddComponent<OnClickSound>();
         return root.GameObject.AddComponent<Button>(b =>
         {
             b.TargetGraphic = face;

@@ -17,7 +17,8 @@ internal sealed class MatchFixture
 
     /// <summary>The scene of a player at <paramref name="tutorial"/> (by default one who has finished the tutorial),
     /// with a bot that taps the run and epic buttons and answers lessons.</summary>
-    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null, TutorialStage tutorial = TutorialStage.Count)
+    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null, Action<Partido>? match = null,
+        TutorialStage tutorial = TutorialStage.Count)
     {
         Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, (int)tutorial);
         GameScene.Register();
@@ -27,12 +28,15 @@ internal sealed class MatchFixture
         f.Batter = GameObject.FindFirstObjectByType<ScriptedBatter>()!;
         f.Batter.fallback = null;
         var arcade = Arcade.Instance!;
-        arcade.currentPartido = new Partido
+        // The scenario's own match stands in the ladder's current slot.
+        var record = new Partido
         {
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
             percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
             memberMoveSpeed = 6f, memberAcceleration = 12f,
         };
+        match?.Invoke(record);
+        arcade.GetCurrentPartido().CopyFrom(record);
         f.Bot = f.GI.GameObject.AddComponent<MiniGameBot>();
         // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
         f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;

@@ -30,7 +30,7 @@ public class PlayerRun : PopupAnimator
     public RectTransform? buttonRect;
     /// <summary>Seconds of the overlay's slide in and out.</summary>
     public float animTime = 0.3f;
-    /// <summary>What runs: the bat controller's object, which carries the batsman's rig. Set on first use when the scene leaves it.</summary>
+    /// <summary>What runs: the object the batsman's rig stands under. The scene sets it; else the bat controller's object.</summary>
     public Transform? runner;
 
     public int currentBaseIdx { get; private set; }

@@ -118,7 +118,7 @@ public class PlayerRunTests : GameTest
         Assert.NotEqual(run.desde, run.runner!.Position);
         run.ResetPlayerPosition();
         Assert.Equal(run.desde, run.runner.Position);
-        // The rig runs with the bat controller's object.
+        // The rig runs with the object it stands under.
         Assert.Same(run.runner, f.GI.playerCharacter.Transform.Parent);
     }
 }
