@@ -48,7 +48,7 @@ public static class GameScene
         // The batsman runs by moving the object his rig stands under.
         var runner = world.batsman.Transform.Parent!;
         gi._playerRun = MiniGameOverlays.Run(ui.Transform, runner, FieldBuilder.Creases(world.root.Transform, runner.Position));
-        gi._playerEpicBat = MiniGameOverlays.Epic(ui.Transform, world.root.Transform);
+        gi._playerEpicBat = MiniGameOverlays.Epic(ui.Transform);
         gi._eyeStrip = MiniGameOverlays.EyeStrip(ui.Transform);
         CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
@@ -103,8 +103,10 @@ public static class GameScene
         var epic = MainMenuScene.MusicSource("EpicMusic", SoundBank.EpicMusicClip);
         epic.GameObject.SetActive(false);
         if (gi._playerEpicBat is not { } overlay) return;
-        overlay.OnStartOpen.AddListener(() => { epic.FadeIn(); music.FadeOut(); });
-        overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
+        // The charge fades its own loop in and out; the match music steps aside meanwhile.
+        overlay.musicSource = epic;
+        overlay.OnStartOpen.AddListener(() => music.FadeOut());
+        overlay.OnStartClose.AddListener(() => music.FadeIn());
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);

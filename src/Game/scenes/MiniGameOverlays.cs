@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -27,14 +26,14 @@ public static class MiniGameOverlays
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        UiKit.Label("Title", bar, FieldTexts.RunBarTitle.En, 40f, new Vector2(220, 60), new Vector2(0, -370), Color.White, 5f);
+        UiKit.Label("Title", bar, "", 40f, new Vector2(220, 60), new Vector2(0, -370), Color.White, 5f).Localise(FieldTexts.RunBarTitle);
         var markers = new Label[MaxLaps];
         for (int j = 0; j < MaxLaps; j++)
         {
             // Left of the bar; the run places it at its lap's height.
             markers[j] = UiKit.Label("Lap" + (j + 1), well, "x" + (j + 1), 48f, new Vector2(110, 70), new Vector2(-100, 0), Color.White, 6f, anchor: new Vector2(0f, 1f));
         }
-        var button = UiKit.Button("RunButton", root, FieldTexts.Run.En, new Vector2(560, 220), new Vector2(0, 260), () => { }, true, new Vector2(0.5f, 0f));
+        var button = UiKit.Button("RunButton", root, "", new Vector2(560, 220), new Vector2(0, 260), () => { }, true, new Vector2(0.5f, 0f)).Localise(FieldTexts.Run);
         button.GameObject.AddComponent<KeyTap>();
         var buttonRect = (RectTransform)button.Transform;
         var run = root.GameObject.AddComponent<PlayerRun>(r =>
@@ -51,7 +50,7 @@ public static class MiniGameOverlays
         return run;
     }
 
-    public static PlayerEpicBat Epic(Transform ui, Transform world)
+    public static PlayerEpicBat Epic(Transform ui)
     {
         var root = UiKit.Stretch("EpicOverlay", ui);
         var frame = UiKit.Rect("PowerBar", root, new Vector2(0.5f, 0.6f), new Vector2(900, 110), Vector2.Zero);
@@ -66,15 +65,13 @@ public static class MiniGameOverlays
             i.FillOrigin = 0;
             i.RaycastTarget = false;
         });
-        UiKit.Label("Title", root, FieldTexts.EpicTitle.En, 110f, new Vector2(1000, 150), new Vector2(0, 140), Palette.Gold, 10f, anchor: new Vector2(0.5f, 0.6f));
-        var button = UiKit.Button("EpicButton", root, FieldTexts.EpicButton.En, new Vector2(620, 240), new Vector2(0, 270), () => { }, true, new Vector2(0.5f, 0f));
+        UiKit.Label("Title", root, "", 110f, new Vector2(1000, 150), new Vector2(0, 140), Palette.Gold, 10f, anchor: new Vector2(0.5f, 0.6f)).Localise(FieldTexts.EpicTitle);
+        var button = UiKit.Button("EpicButton", root, "", new Vector2(620, 240), new Vector2(0, 270), () => { }, true, new Vector2(0.5f, 0f)).Localise(FieldTexts.EpicButton);
         button.GameObject.AddComponent<KeyTap>();
-        var music = new GameObject("EpicMusic", world).AddComponent<AudioSource>(s => { s.Loop = true; s.PlayOnAwake = false; s.Volume = 0.8f; });
         var epic = root.GameObject.AddComponent<PlayerEpicBat>(e =>
         {
             e.fillBar = fill;
             e.buttonRect = (RectTransform)button.Transform;
-            e.musicSource = music;
         });
         button.OnClick.AddListener(epic.FillBar);
         button.GameObject.SetActive(false);
@@ -100,7 +97,7 @@ public static class MiniGameOverlays
         var faceImage = face.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-face", FaceSvg); i.Color = Palette.SkinTones[1]; i.RaycastTarget = false; });
         var eyes = UiKit.Rect("AngryEyes", portrait, new Vector2(0.5f, 0.5f), new Vector2(420, 200), new Vector2(0, 10));
         eyes.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-eyes", EyesSvg); i.RaycastTarget = false; });
-        UiKit.Label("Title", band, FieldTexts.EyeStripTitle.En, 80f, new Vector2(560, 140), new Vector2(270, 0), Palette.Gold, 9f);
+        UiKit.Label("Title", band, "", 80f, new Vector2(560, 140), new Vector2(270, 0), Palette.Gold, 9f).Localise(FieldTexts.EyeStripTitle);
         var left = UiKit.Rect("LeftCorner", strip, new Vector2(0f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         var right = UiKit.Rect("RightCorner", strip, new Vector2(1f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         return root.GameObject.AddComponent<EyeStrip>(e =>

@@ -27,7 +27,7 @@ public static class TutorialBuilder
             // The welcome and the end stop the match: the field dims behind them.
             if (full) UiKit.Dim(lesson, 0.35f).RaycastTarget = false;
             var panel = UiKit.Panel("Panel", lesson, new Vector2(900, full ? 420 : 280), new Vector2(0, full ? 120 : 560), UiKit.PanelFill);
-            UiKit.Label("Text", panel, texts[i].En, full ? 70f : 64f, new Vector2(840, full ? 360 : 240), Vector2.Zero, UiKit.Outline);
+            UiKit.Label("Text", panel, "", full ? 70f : 64f, new Vector2(840, full ? 360 : 240), Vector2.Zero, UiKit.Outline).Localise(texts[i]);
             panels[i] = lesson.GameObject;
         }
 

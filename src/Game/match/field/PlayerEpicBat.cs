@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Audio;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -28,8 +27,7 @@ public class PlayerEpicBat : PopupAnimator
     public RectTransform? buttonRect;
     public float animTime = 0.3f;
     /// <summary>The epic music, faded in with the charge and out with the close.</summary>
-    public AudioSource? musicSource;
-    public float musicFadeSeconds = 0.5f;
+    public AudioSourceVolume? musicSource;
 
     public float secondsEpicBatting { get; private set; }
     public float current { get; private set; }
@@ -40,7 +38,6 @@ public class PlayerEpicBat : PopupAnimator
     private GameInstances? _gi;
     private GameInstances GI => _gi.IsAlive() ? _gi! : (_gi = GameInstances.Instance!);
     private Vector3 _buttonHome;
-    private float _musicVolume = 1f;
     private bool _charging;
 
     public PlayerEpicBat() => unscaledTime = false;
@@ -48,7 +45,6 @@ public class PlayerEpicBat : PopupAnimator
     protected override void Awake()
     {
         if (buttonRect != null) _buttonHome = buttonRect.LocalPosition;
-        if (musicSource != null) _musicVolume = musicSource.Volume;
         if (!(target > 0f)) target = MatchTuning.Positive(nameof(target), target, 100f);
         Enabled = false;
     }
@@ -164,22 +160,7 @@ public class PlayerEpicBat : PopupAnimator
         return seq;
     }
 
-    private void FadeInMusic()
-    {
-        var music = musicSource;
-        if (music == null) return;
-        Tweens.Kill(music);
-        music.GameObject.SetActive(true);
-        music.Volume = 0f;
-        if (!music.IsPlaying) music.Play();
-        music.DOFade(_musicVolume, musicFadeSeconds).SetTarget(music);
-    }
+    private void FadeInMusic() => musicSource?.FadeIn();
 
-    private void FadeOutMusic()
-    {
-        var music = musicSource;
-        if (music == null) return;
-        Tweens.Kill(music);
-        music.DOFade(0f, musicFadeSeconds).SetTarget(music).OnComplete(music.Stop);
-    }
+    private void FadeOutMusic() => musicSource?.FadeOut();
 }
