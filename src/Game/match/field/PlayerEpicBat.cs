@@ -25,6 +25,8 @@ public class PlayerEpicBat : PopupAnimator
     /// <summary>Charge at the start, as a fraction of <see cref="target"/>.</summary>
     public float startFill = 0.45f;
     public RectTransform? buttonRect;
+    /// <summary>Radius of the camera's shake during the charge: the epic framing is close, so a big hit's shake would jump.</summary>
+    public float shakeAmount = 0.05f;
     public float animTime = 0.3f;
     /// <summary>The epic music, faded in with the charge and out with the close.</summary>
     public AudioSourceVolume? musicSource;
@@ -38,6 +40,7 @@ public class PlayerEpicBat : PopupAnimator
     private GameInstances? _gi;
     private GameInstances GI => _gi.IsAlive() ? _gi! : (_gi = GameInstances.Instance!);
     private Vector3 _buttonHome;
+    private float _shakeAmountBefore;
     private bool _charging;
 
     public PlayerEpicBat() => unscaledTime = false;
@@ -121,6 +124,8 @@ public class PlayerEpicBat : PopupAnimator
             rig.AnimEpic();
             gi.cameraController.SequenceSetup(CameraSetupType.epic, 0.5f);
             gi.playerController.AttachBallToAnchor();
+            _shakeAmountBefore = gi.cameraShake.shakeAmount;
+            gi.cameraShake.shakeAmount = shakeAmount;
             gi.cameraShake.duration = 10000f;
             gi.cameraShake.Enabled = true;
         });
@@ -146,6 +151,7 @@ public class PlayerEpicBat : PopupAnimator
             // The launch (or the miss) has already let go of the ball; a ball still following the bat is freed here.
             if (gi.bola.fakeParent == gi.playerController.batBallAnchor && gi.bola.fakeParent != null) gi.bola.Lanza();
             gi.cameraShake.Enabled = false;
+            gi.cameraShake.shakeAmount = _shakeAmountBefore;
         });
         if (button != null) seq.Append(button.DOLocalMove(_buttonHome - new Vector3(0f, 1000f, 0f), animTime));
         else seq.AppendInterval(animTime);
