@@ -68,6 +68,8 @@ internal sealed class GameHost
         if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
         _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
+        Cricket.GameScene.BotSwings = _options.BotSwings;
+        Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
         Scenes.RegisterAll();
@@ -155,6 +157,8 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
+                SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
@@ -207,17 +211,26 @@ internal sealed class GameHost
 
         var list = RunFrame(dt);
 
-        Raylib.BeginTextureMode(_target);
-        _renderer!.Render(list, box.Width, box.Height);
-        Raylib.EndTextureMode();
+        _renderer!.Render(list, _target);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Present(_target.Texture, src, dst);
         Raylib.EndDrawing();
         Frame++;
+    }
+
+    /// <summary>Copies the finished frame into the window as it is. See-through draws leave the target's alpha
+    /// below one; blending it over the window's black would darken every translucent panel.</summary>
+    internal static void Present(Raylib_cs.Texture2D frame, Rectangle src, Rectangle dst)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(frame, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     internal void CloseWindow()
@@ -289,6 +302,14 @@ internal sealed class GameHost
         Engine.Debug.Log($"First frame presented {ms:0} ms after process start; viewport {box.Width}x{box.Height}");
     }
 
+    /// <summary>FILE.png becomes FILE-00042.png for frame 42.</summary>
+    internal static string SeriesPath(string path, long frame)
+    {
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(dir, name);
+    }
+
     private bool SaveScreenshot(string path)
     {
         try
@@ -304,6 +325,8 @@ internal sealed class GameHost
         // raylib's TakeScreenshot drops the folder from the path, so read the frame back ourselves.
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The window shows the colours alone (see Present): so does the saved picture.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) Engine.Debug.Log($"Screenshot saved to {path}");

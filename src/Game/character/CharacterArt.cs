@@ -18,6 +18,9 @@ public static class CharacterArt
 
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
+    /// <summary>The atlas pages holding every rasterised part: one large page holds the whole cast.</summary>
+    public static AtlasPages Pages { get; } = new("character-parts", 4096);
+
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     private static Dictionary<string, PartInfo>? _parts;
@@ -35,7 +38,12 @@ public static class CharacterArt
             else
             {
                 var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
-                sprite = SvgSprites.Load(stream, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
+                using var reader = new StreamReader(stream);
+                var texture = SvgSprites.Rasterize(reader.ReadToEnd(), file, RasterScale);
+                // Every part shares the pages, so a whole cricketer draws in one or two batches.
+                sprite = texture == null
+                    ? new Sprite(file, SvgSprites.Placeholder, null, pivot, PixelsPerUnit * RasterScale)
+                    : Pages.Add(file, texture, pivot, PixelsPerUnit * RasterScale);
             }
         }
         Sprites[file] = sprite;

@@ -192,9 +192,13 @@ public static class ScoreboardBuilder
 
     private static Sprite PanelSprite => _panelSprite ??= Rounded("ui-rounded-36", 36);
     private static Sprite TileSprite => _tileSprite ??= Rounded("ui-rounded-22", 22);
-    private static Sprite StarSprite => _starSprite ??= SvgSprites.Load(StarSvg, "ui-star");
-    private static Sprite BallSprite => _ballSprite ??= SvgSprites.Load(BallSvg, "ui-ball");
-    private static Sprite TargetSprite => _targetSprite ??= SvgSprites.Load(TargetSvg, "ui-target");
+    private static Sprite StarSprite => _starSprite ??= Icon(StarSvg, "ui-star");
+    private static Sprite BallSprite => _ballSprite ??= Icon(BallSvg, "ui-ball");
+    private static Sprite TargetSprite => _targetSprite ??= Icon(TargetSvg, "ui-target");
+
+    // Icons and panels go on the UI's atlas page, with the glyphs, so the scoreboard draws in a batch or two.
+    private static Sprite Icon(string svg, string name) =>
+        GlyphAtlas.AddSprite(name, SvgSprites.Rasterize(svg, name) ?? SvgSprites.Placeholder);
 
     // A white rounded square, nine-sliced so any panel keeps its corner radius.
     private static Sprite Rounded(string name, int radius)
@@ -203,7 +207,7 @@ public static class ScoreboardBuilder
         string svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{side}\" height=\"{side}\" viewBox=\"0 0 {side} {side}\">" +
                      $"<rect width=\"{side}\" height=\"{side}\" rx=\"{radius}\" ry=\"{radius}\" fill=\"#FFFFFF\"/></svg>";
         var texture = SvgSprites.Rasterize(svg, name) ?? SvgSprites.Placeholder;
-        return new Sprite(name, texture, null, null, 100f, new Vector4(border));
+        return GlyphAtlas.AddSprite(name, texture, null, 100f, new Vector4(border));
     }
 
     private static readonly string Ink = Palette.Outline.ToHex();

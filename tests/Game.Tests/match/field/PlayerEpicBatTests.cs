@@ -25,10 +25,13 @@ public class PlayerEpicBatTests : GameTest
         Assert.Equal(GameStage.epic, f.Partido.currentGameStage);
         Assert.Equal(f.GI.playerController.batBallAnchor, f.GI.bola.fakeParent); // the ball sits on the bat
         Assert.True(f.GI.cameraShake.Enabled);
+        // The charge plays at normal speed and remembers the speed it found, to give it back at the close (where
+        // the follow-through's own speeds then take over).
+        Assert.Equal(1f, f.GI.playerCharacter.animator!.Speed);
+        Assert.Equal(0.7f, epic.characterAnimationSpeed);
         Assert.True(MatchFixture.StepUntil(() => !epic.IsOpen, 60 * 10));
         Assert.False(epic.success);
         Assert.True(epic.current <= 0f);
-        Assert.Equal(0.7f, f.GI.playerCharacter.animator!.Speed);
         Assert.False(f.GI.cameraShake.Enabled);
         Assert.Null(f.GI.bola.fakeParent);
         MatchFixture.Seconds(2f);
@@ -43,8 +46,8 @@ public class PlayerEpicBatTests : GameTest
         Assert.True(MatchFixture.StepUntil(() => epic.success, 60 * 10));
         Assert.Null(f.GI.bola.fakeParent);
         Assert.True(f.GI.bola.Transform.Position.Z > 0f || f.GI.bola.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Z > 0f);
+        Assert.Equal(1.3f, epic.characterAnimationSpeed);
         Assert.True(MatchFixture.StepUntil(() => !epic.IsOpen, 60 * 10));
-        Assert.Equal(1.3f, f.GI.playerCharacter.animator!.Speed);
         Assert.True(MatchFixture.StepUntil(() => f.GI.marcador.currentLanzamiento == 1, 60 * 20));
         Assert.Equal(8, f.GI.marcador.currentPoints); // the table's epic entry, with a star
     }
