@@ -13,7 +13,8 @@ public sealed class RecordedMatchTests : IDisposable
 {
     private const int Rate = 44100;
     private const double Frame = 1.0 / 60.0;
-    private const int Frames = 60 * 14;
+    // Long enough for quiet moments between the runs, whose taps click all through them.
+    private const int Frames = 60 * 20;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cricket-rec-" + Guid.NewGuid().ToString("N"));
 
     private sealed record Recording(float[] Mono, List<(double time, GameAudio sound)> Effects);
@@ -25,6 +26,8 @@ public sealed class RecordedMatchTests : IDisposable
         GameRandom.InitState(5);
         Prefs.SetFloat(AudioSystem.PP_VOLUME_FX, fx ? 100f : 0f);
         Prefs.SetFloat(AudioSystem.PP_VOLUME_MUSIC, music ? 100f : 0f);
+        // A returning player's match: the first match's lessons would hold the first deliveries in slow motion.
+        Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, (int)TutorialStage.Count);
         Directory.CreateDirectory(_dir);
         string path = Path.Combine(_dir, $"match-{fx}-{music}.wav");
         var rec = WavRecorder.Open(path, Rate)!;
@@ -70,13 +73,13 @@ public sealed class RecordedMatchTests : IDisposable
         }
 
         // The crowd murmurs in the voice band through every second of play, music or not.
-        for (double t = 2; t < 13; t += 1)
+        for (double t = 2; t < 19; t += 1)
             Assert.True(Band(noMusic.Mono, t, 0.5, 500, 1500) > 1e-3, $"no crowd at {t}s");
 
         // The music's bass and kick live below 140 Hz; switching the music off takes most of that away
         // (effects such as a thud also reach down there: seconds with one are left out).
         int quiet = 0;
-        for (double t = 1.5; t < 13; t += 0.5)
+        for (double t = 1.5; t < 19; t += 0.5)
         {
             if (noMusic.Effects.Any(e => e.time > t - 1.0 && e.time < t + 1.0)) continue;
             quiet++;

@@ -56,7 +56,7 @@ public class OverResumeScreen : PopupAnimator
         }
         var skins = SkinManager.Instance;
         var playerTeam = skins != null && skins.Teams.Length > 0 ? skins.GetCurrentTeam() : null;
-        var opponentTeam = gi.team.skinTeam;
+        var opponentTeam = gi.team.GetSkinTeam();
         ScreenTexts.Set(playerTeamText, playerTeam?.TeamType.ToString() ?? "");
         ScreenTexts.Set(opponentTeamText, opponentTeam?.TeamType.ToString() ?? "");
         if (playerFlagImage != null) playerFlagImage.Sprite = playerTeam?.teamFlagSprite;

@@ -50,13 +50,14 @@ public static class GameScene
         gi._playerController = new GameObject("PlayerController", world.root.Transform).AddComponent<PlayerController>();
         world.batsman.Transform.SetParent(gi._playerController.Transform, worldPositionStays: true);
         HitEffects(gi._playerController, world.root.Transform);
-        gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
+        gi._team = FieldBuilder.Team(match.Transform, world.root.Transform, world.bowler);
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
-        gi._tutorial = new GameObject("Tutorial", ui.Transform).AddComponent<TutorialManager>();
         BattingBuilder.Build(gi, ui.Transform, world.root.Transform, gi._playerController);
-        gi._playerRun = UiKit.Stretch("RunOverlay", ui.Transform).GameObject.AddComponent<PlayerRun>();
-        gi._playerEpicBat = UiKit.Stretch("EpicOverlay", ui.Transform).GameObject.AddComponent<PlayerEpicBat>();
-        gi._eyeStrip = UiKit.Rect("EyeStrip", ui.Transform, new Vector2(0.5f, 0.62f), new Vector2(1080, 220), Vector2.Zero).GameObject.AddComponent<EyeStrip>();
+        // The batsman runs by moving the object his rig stands under.
+        var runner = world.batsman.Transform.Parent!;
+        gi._playerRun = MiniGameOverlays.Run(ui.Transform, runner, FieldBuilder.Creases(world.root.Transform, runner.Position));
+        gi._playerEpicBat = MiniGameOverlays.Epic(ui.Transform);
+        gi._eyeStrip = MiniGameOverlays.EyeStrip(ui.Transform);
         CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
 
@@ -76,6 +77,8 @@ public static class GameScene
             .AddComponent<Image>(i => { i.Color = Color.White.WithAlpha(0f); i.RaycastTarget = false; });
         gi.fundidoNegro = UiKit.Stretch("FundidoNegro", overlay.Transform).GameObject
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
+        // Over the match and its overlays, under the pause button and the screens.
+        gi._tutorial = TutorialBuilder.Build(ui.Transform, world.root.Transform);
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
         var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
@@ -101,6 +104,7 @@ public static class GameScene
             b.matchesToPlay = MatchesToPlay;
         });
         if (BotSwings) match.AddComponent<GestureBatter>();
+        if (Autoplay || BotSwings) match.AddComponent<MiniGameBot>();
         gi.CheckRequired();
     }
 
@@ -113,8 +117,10 @@ public static class GameScene
         var epic = MainMenuScene.MusicSource("EpicMusic", SoundBank.EpicMusicClip);
         epic.GameObject.SetActive(false);
         if (gi._playerEpicBat is not { } overlay) return;
-        overlay.OnStartOpen.AddListener(() => { epic.FadeIn(); music.FadeOut(); });
-        overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
+        // The charge fades its own loop in and out; the match music steps aside meanwhile.
+        overlay.musicSource = epic;
+        overlay.OnStartOpen.AddListener(() => music.FadeOut());
+        overlay.OnStartClose.AddListener(() => music.FadeIn());
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps, Transform crowd);
@@ -143,13 +149,10 @@ public static class GameScene
         var crowd = BuildStands(root.Transform);
         BuildRope(root.Transform);
 
-        var stumpsGo = new GameObject("Palos", root.Transform);
-        stumpsGo.Transform.Position = new Vector3(0, 0, -0.6f);
-        Wicket(stumpsGo.Transform);
+        var stumps = FieldBuilder.Stumps(root.Transform, new Vector3(0, 0, -0.6f), new Vector3(0, 0, 20.6f));
         var farWicket = new GameObject("FarWicket", root.Transform);
         farWicket.Transform.Position = new Vector3(0, 0, 20.6f);
         Wicket(farWicket.Transform);
-        var stumps = stumpsGo.AddComponent<Palos>();
 
         // The batsman stands under an anchor of his own at the origin: the end screens' skill game runs him up by moving it.
         var batsmanAnchor = new GameObject("BatsmanAnchor", root.Transform);

@@ -247,14 +247,14 @@ public sealed class RigTests : GameTest
     public void FieldersWearTheOpponentsKitAndItsAllowedLooks()
     {
         var m = Manager();
-        var team = new GameObject("Team").AddComponent<Team>(t => t.skinTeam = m.Teams[(int)TeamType.WestIndies]);
+        var team = new GameObject("Team").AddComponent<Team>(t => t.SetTeam(m.Teams[(int)TeamType.WestIndies]));
         var fielder = CharacterBuilder.Create("Fielder", null, m.Teams[(int)TeamType.England]);
-        var allowed = team.skinTeam!.allowedSkins.skin;
+        var allowed = team.GetSkinTeam()!.allowedSkins.skin;
 
         for (int i = 0; i < 20; i++)
         {
             team.DressMember(fielder);
-            Assert.Same(team.skinTeam, fielder.skinTeam);
+            Assert.Same(team.GetSkinTeam(), fielder.skinTeam);
             Assert.Contains(fielder.apariencia.skinSkin!, allowed);
             Assert.Equal(fielder.apariencia.skinSkin!.skinCOLOR, fielder.cabezaFront.cabezaCOLOR!.Color);
         }

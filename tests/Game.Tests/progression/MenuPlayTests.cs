@@ -106,6 +106,9 @@ public class MenuPlayTests : ShellTest
         Step(120);
         Assert.True(gi.readyScreen!.GameObject.ActiveSelf);
         Click(gi.readyScreen.Find("PlayButton")!.GetComponent<Button>()!);
+        // A new player's first match opens on the tutorial's welcome, which holds the match until it is answered.
+        Assert.True(StepUntil(() => gi.tutorial.shownLesson == TutorialStage.welcome, 10), "the welcome lesson");
+        gi.tutorial.Gesture(swipe: false);
         Assert.True(StepUntil(() => gi.partido.currentGameStage == GameStage.bat, 10), "the first delivery");
         Assert.Equal(4, EnergyManager.Instance.Energy);
         Assert.Equal(4, StoredEnergy);

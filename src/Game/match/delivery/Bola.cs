@@ -310,7 +310,8 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (fuera || other.GameObject.Layer == LayerMask.NameToLayer(BatLayerName)) return;
+        // Only the boundary: the bat zone and the tutorial's stopper are triggers inside the field.
+        if (fuera || other.GameObject.Layer != GameLayers.Get(GameLayers.Boundary)) return;
         fuera = true;
         if (_rigidbody != null) _rigidbody.AddForce(Vector3.UnitY * _rigidbody.Velocity.Length(), ForceMode.Force);
         // Looked up here, not at wake: the ball is built, and wakes, before the registry; and a ball built alone has none.

@@ -26,6 +26,8 @@ public partial class PartidoManager
         {
             Time.TimeScale = timeScaleWhenPaused;
             Tweens.PlayAll();
+            // Resuming restarts every tween, the delivery the tutorial's stopper froze among them.
+            GI._tutorial?.HoldAfterResume();
         }
         isGamePaused = pause;
     }

@@ -158,7 +158,7 @@ public partial class PartidoManager : Component
         if (p == null) return;
         var skins = SkinManager.Instance;
         SkinTeam? kit = skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length ? skins.Teams[(int)p.team] : null;
-        if (kit != null) GI.team.skinTeam = kit;
+        if (kit != null) GI.team.SetTeam(kit);
         GI.team.Init();
         // The bowler wears the opponent's kit, bat and shoes, and the match's looks; done here, so an opponent
         // changed in place (the opponent screen) dresses him again, not only the scene's start.

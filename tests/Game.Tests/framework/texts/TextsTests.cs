@@ -149,7 +149,8 @@ public class TextsTests : GameTest
                 Assert.False(string.IsNullOrWhiteSpace(t.texts_[l].GetValueOrDefault(code)), $"{code} has no {l} text");
         // Codes the game builds at run time.
         foreach (var code in Enum.GetNames<Cricket.TeamType>().Where(n => n is not ("None" or "Count"))
-                     .Concat(Enum.GetNames<Cricket.LigaType>().Where(n => n != "Count")).Append("final").Append("over"))
+                     .Concat(Enum.GetNames<Cricket.LigaType>().Where(n => n != "Count")).Append("final").Append("over")
+                     .Concat(Cricket.FieldTexts.All))
             Assert.Contains(code, t.Codes);
         Assert.Equal("छक्का!", t.GetText(LanguageCode.HI, "fb_six"));
     }

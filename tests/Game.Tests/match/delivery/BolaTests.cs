@@ -54,7 +54,8 @@ public class BolaTests : GameTest
     [InlineData(new[] { "Bat" }, false, 0)]
     [InlineData(new[] { "Bat", "Boundary", "Bat" }, true, 1)]
     [InlineData(new[] { "Default", "Boundary" }, true, 1)]
-    public void LeavingTheFieldIsNotedOncePerThrowAndTheBatZoneIsIgnored(string[] walls, bool fuera, int pushes)
+    [InlineData(new[] { "Default" }, false, 0)] // a trigger inside the field, such as the tutorial's stopper
+    public void LeavingTheFieldIsNotedOncePerThrowAndOnlyTheBoundaryCounts(string[] walls, bool fuera, int pushes)
     {
         var bola = Ball(Vector3.Zero);
         for (int i = 0; i < walls.Length; i++) Wall(walls[i], 2f + 2f * i, trigger: true);

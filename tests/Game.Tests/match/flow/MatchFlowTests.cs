@@ -17,25 +17,27 @@ public class MatchFlowTests : GameTest
     }
 
     [Theory]
-    [InlineData(12, GameStage.winScreen)]
-    [InlineData(13, GameStage.loseScreen)]
+    [InlineData(24, GameStage.winScreen)]
+    [InlineData(25, GameStage.loseScreen)]
     public void ReachingTheTargetExactlyWins(int target, GameStage expected)
     {
         var f = MatchFixture.Load(target, maxOvers: 1);
-        f.Batter.fallback = BatStrenght.Medium; // a two-run hit each delivery
+        f.NoFielding();
+        f.Batter.fallback = BatStrenght.Medium; // a run each delivery, tapped all the way: two laps of two creases
         Assert.Equal(expected, f.Play());
-        Assert.Equal(12, f.GI.marcador.currentPoints);
+        Assert.Equal(24, f.GI.marcador.currentPoints);
     }
 
     [Fact]
     public void LostMatchPaysItsShareOfTheReward()
     {
-        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1, p => p.loseCoinsDivisor = 2f);
+        var f = MatchFixture.Load(targetPoints: 30, maxOvers: 1, p => p.loseCoinsDivisor = 2f);
+        f.NoFielding();
         f.Batter.fallback = BatStrenght.Medium;
         Assert.Equal(GameStage.loseScreen, f.Play());
         f.Partido.SetRewardCoins(100);
         f.Partido.SetLoseRewardCoins();
-        Assert.Equal(30, f.Partido.rewardCoins);
+        Assert.Equal(40, f.Partido.rewardCoins); // floor(24 / 30 × 100 / 2)
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using Cricket;
+using Engine;
+
+namespace Game.Tests.match;
+
+/// <summary>The running mini-game of the real scene, started as the match starts it after a hit.</summary>
+public class PlayerRunTests : GameTest
+{
+    private static MatchFixture Running(bool taps)
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1);
+        f.NoFielding();
+        if (!taps) f.Bot.runTapInterval = 0f;
+        f.GI.playerRun.StartRun(2);
+        return f;
+    }
+
+    [Fact]
+    public void WithoutATapTheBatsmanNeverMovesAndTheDeliveryShowsTheCross()
+    {
+        var f = Running(taps: false);
+        var run = f.GI.playerRun;
+        var start = run.runner!.Position;
+        MatchFixture.Seconds(3f);
+        Assert.Equal(start, run.runner.Position);
+        Assert.Equal(0f, run.speed);
+        Assert.Equal(0, f.GI.marcador.currentLanzamientoPoints);
+        run.EndRun();
+        MatchFixture.Seconds(1f);
+        Assert.Equal(Marcador.FALLO_SIMBOL, f.GI.marcador.textosPuntos[0].Value);
+    }
+
+    [Fact]
+    public void TwoCreasesAndTwoLapsScoreAtMostFourAndThenEndByThemselves()
+    {
+        var f = Running(taps: true);
+        var run = f.GI.playerRun;
+        var points = new List<int>();
+        Assert.True(MatchFixture.StepUntil(() =>
+        {
+            int p = f.GI.marcador.currentLanzamientoPoints;
+            if (points.Count == 0 || points[^1] != p) points.Add(p);
+            return !run.startedRun;
+        }, 60 * 30));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, points);
+        Assert.Equal(2, run.curRuns);
+    }
+
+    [Fact]
+    public void TapsNeverRaiseTheSpeedAboveTheTopAndItNeverDrainsBelowStanding()
+    {
+        var f = Running(taps: false);
+        var run = f.GI.playerRun;
+        for (int i = 0; i < 20; i++) run.Accelerate();
+        Assert.Equal(run.maxSpeed, run.speed);
+        MatchFixture.Seconds(6f);
+        Assert.Equal(0f, run.speed);
+        Assert.False(run.Enabled); // standing: the per-frame step waits for the next tap
+        var stoppedAt = run.runner!.Position;
+        run.Accelerate();
+        Step(10);
+        Assert.True(run.runner.Position.Z > stoppedAt.Z, "a tap while standing runs on from where he stopped");
+    }
+
+    [Fact]
+    public void ATapAfterTheEndDoesNothing()
+    {
+        var f = Running(taps: false);
+        var run = f.GI.playerRun;
+        run.Accelerate();
+        Step(30);
+        run.EndRun();
+        Assert.Equal(0f, run.speed);
+        Assert.Equal(0, run.currentBaseIdx);
+        var at = run.runner!.Position;
+        run.Accelerate();
+        MatchFixture.Seconds(0.2f);
+        Assert.Equal(0f, run.speed);
+        Assert.Equal(at, run.runner.Position);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ABoundaryMakesTheDeliveryWorthTheTablesEntryTwo(int creasesFirst)
+    {
+        var f = Running(taps: true);
+        var m = f.GI.marcador;
+        Assert.True(MatchFixture.StepUntil(() => m.currentLanzamientoPoints >= creasesFirst, 60 * 20));
+        int lanzamiento = m.currentLanzamiento;
+        f.BallOverTheRope();
+        MatchFixture.Seconds(1.5f);
+        Assert.Equal(lanzamiento + 1, m.currentLanzamiento);
+        Assert.Equal("4", m.textosPuntos[0].Value); // entry 2 of the points table
+        Assert.Equal(4, m.currentPoints);
+    }
+
+    [Fact]
+    public void EndRunTwiceClosesTheDeliveryOnce()
+    {
+        var f = Running(taps: false);
+        var m = f.GI.marcador;
+        f.GI.playerRun.EndRun();
+        f.GI.playerRun.EndRun();
+        f.BallOverTheRope(); // the ball's own call to end the run comes after
+        MatchFixture.Seconds(1.5f);
+        Assert.Equal(1, m.currentLanzamiento);
+        Assert.Equal(0, m.currentPoints);
+    }
+
+    [Fact]
+    public void ResetPlayerPositionPutsTheBatsmanBackAtHisCrease()
+    {
+        var f = Running(taps: true);
+        var run = f.GI.playerRun;
+        MatchFixture.Seconds(2f);
+        Assert.NotEqual(run.desde, run.runner!.Position);
+        run.ResetPlayerPosition();
+        Assert.Equal(run.desde, run.runner.Position);
+        // The rig runs with the object it stands under.
+        Assert.Same(run.runner, f.GI.playerCharacter.Transform.Parent);
+    }
+}

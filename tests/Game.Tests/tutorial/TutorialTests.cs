@@ -1,0 +1,131 @@
+using Cricket;
+using Engine;
+using Engine.Storage;
+
+namespace Game.Tests.tutorial;
+
+using Game.Tests.match;
+
+/// <summary>The first match's lessons in the real scene, answered by the bot or by hand.</summary>
+public class TutorialTests : GameTest
+{
+    private static MatchFixture FirstMatch(TutorialStage stored, bool botAnswers)
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1, tutorial: stored);
+        f.Bot.tutorialDelay = botAnswers ? 0.5f : -1f;
+        f.Partido.EmpiezaPartido();
+        return f;
+    }
+
+    private static bool Until(Func<bool> done, int seconds = 40) => MatchFixture.StepUntil(done, 60 * seconds);
+
+    [Fact]
+    public void ANewPlayerMeetsTheFiveLessonsInOrderEachStoredAsItIsDone()
+    {
+        var f = FirstMatch(TutorialStage.welcome, botAnswers: true);
+        var tutorial = f.GI.tutorial;
+        var shown = new List<TutorialStage>();
+        var stored = new List<int>();
+        bool clearedOnShow = true;
+        Assert.True(Until(() =>
+        {
+            var lesson = tutorial.shownLesson;
+            if (lesson != TutorialStage.Count && (shown.Count == 0 || shown[^1] != lesson))
+            {
+                shown.Add(lesson);
+                clearedOnShow &= !tutorial.hasCompleteInput;
+            }
+            int s = Prefs.GetInt(TutorialManager.PP_TUTORIAL_STAGE, 0);
+            if (stored.Count == 0 || stored[^1] != s) stored.Add(s);
+            return tutorial.isTutorialComplete;
+        }, 120));
+        Assert.Equal(new[] { TutorialStage.welcome, TutorialStage.tap, TutorialStage.run, TutorialStage.swipe, TutorialStage.final }, shown);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, stored);
+        // Each lesson waited for its own gesture: the answer to the one before was not carried over.
+        Assert.True(clearedOnShow);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(f.Partido.IsGamePaused);
+        // Medium from the tap lesson (run, tapped by the bot) and the six of the swipe lesson.
+        Assert.True(Until(() => f.GI.marcador.currentLanzamiento >= 2));
+        Assert.True(f.GI.marcador.currentPoints >= 6, $"points {f.GI.marcador.currentPoints}");
+    }
+
+    [Fact]
+    public void ATapInTheSwipeLessonDoesNothing()
+    {
+        var f = FirstMatch(TutorialStage.swipe, botAnswers: false);
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.swipe));
+        Step(5);
+        tutorial.Gesture(swipe: false);
+        Assert.Equal(TutorialStage.swipe, tutorial.shownLesson);
+        Assert.True(Time.TimeScale < 1f, "still in slow motion");
+        Assert.True(Until(() => tutorial.hasReachTrigger, 120));
+        var held = f.GI.bola.Transform.Position;
+        MatchFixture.Seconds(2f);
+        Assert.Equal(held, f.GI.bola.Transform.Position);
+        Assert.Equal(TutorialStage.swipe, tutorial.currentTutorialStage);
+
+        tutorial.Gesture(swipe: true);
+        Assert.Equal(TutorialStage.final, tutorial.currentTutorialStage);
+        Assert.Equal(1f, Time.TimeScale);
+        // The six's feedback brings the closing lesson.
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.final, 10));
+    }
+
+    [Fact]
+    public void AGestureBeforeTheStopperRestoresSpeedAtOnceAndTheHitWaitsForTheBall()
+    {
+        var f = FirstMatch(TutorialStage.tap, botAnswers: false);
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.tap));
+        Step(5);
+        Assert.True(Time.TimeScale < 1f);
+        tutorial.Gesture(swipe: false);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(tutorial.hasReachTrigger);
+        Assert.Equal(TutorialStage.tap, tutorial.currentTutorialStage);
+        Assert.True(Until(() => tutorial.currentTutorialStage == TutorialStage.run, 5));
+        Assert.True(tutorial.hasReachTrigger);
+        Assert.Equal(GameStage.run, f.Partido.currentGameStage);
+    }
+
+    [Fact]
+    public void TheStopperHoldsTheBallThroughAPause()
+    {
+        var f = FirstMatch(TutorialStage.tap, botAnswers: false);
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.hasReachTrigger, 120));
+        var held = f.GI.bola.Transform.Position;
+        f.Partido.PauseGame(true);
+        Step(10);
+        f.Partido.PauseGame(false);
+        MatchFixture.Seconds(2f);
+        Assert.Equal(held, f.GI.bola.Transform.Position);
+        Assert.Equal(GameStage.bat, f.Partido.currentGameStage);
+    }
+
+    [Theory]
+    [InlineData(3, TutorialStage.swipe)] // stopped during the swipe lesson: it comes back first
+    [InlineData(1, TutorialStage.tap)]
+    [InlineData(99, TutorialStage.Count)] // no such lesson: treated as done, never taught again
+    [InlineData(-4, TutorialStage.welcome)]
+    public void AnInterruptedTutorialResumesAtTheLessonNotFinished(int stored, TutorialStage first)
+    {
+        Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, stored);
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1, tutorial: (TutorialStage)stored);
+        f.Bot.tutorialDelay = -1f;
+        f.Partido.EmpiezaPartido();
+        var tutorial = f.GI.tutorial;
+        Assert.Equal(first, tutorial.currentTutorialStage);
+        if (first == TutorialStage.Count)
+        {
+            MatchFixture.Seconds(8f);
+            Assert.Equal(TutorialStage.Count, tutorial.shownLesson);
+            Assert.True(Log.Contains("Tutorial: stored stage 99"));
+            return;
+        }
+        Assert.True(Until(() => tutorial.shownLesson != TutorialStage.Count));
+        Assert.Equal(first, tutorial.shownLesson);
+    }
+}
