@@ -123,7 +123,7 @@ public static class StoreBuilder
         int layer = StageScene.EnsurePreviewLayer();
         var target = new RenderTexture(520, 640, "store-preview");
         var root = new GameObject("StorePreview") { Layer = layer };
-        root.Transform.Position = new Vector3(-200f, 0f, 0f);
+        root.Transform.Position = PreviewSpot;
         var cam = new GameObject("StorePreviewCamera", root.Transform);
         cam.Transform.LocalPosition = new Vector3(0f, 1.15f, -7.4f);
         cam.Transform.LookAt(root.Transform.Position + new Vector3(0f, 1.05f, 0f));
@@ -344,13 +344,15 @@ public static class StoreBuilder
     }
 
     private static ParticleSystem[] Confetti = Array.Empty<ParticleSystem>();
+    /// <summary>Where the preview's cricketer stands, far from the menu's own.</summary>
+    private static readonly Vector3 PreviewSpot = new(-200f, 0f, 0f);
 
-    /// <summary>Golden confetti around the batsman when something is bought: it plays in the world, where the
-    /// player is looking at the new look.</summary>
+    /// <summary>Golden confetti around the batsman when something is bought.</summary>
     private static ParticleSystem[] WorldConfetti()
     {
-        var go = new GameObject("PurchaseConfetti");
-        go.Transform.Position = new Vector3(0f, 1.1f, -0.6f);
+        // Around the preview's batsman, on its layer: the store's picture is where the player looks.
+        var go = new GameObject("PurchaseConfetti") { Layer = StageScene.EnsurePreviewLayer() };
+        go.Transform.Position = PreviewSpot + new Vector3(0f, 1.1f, -0.6f);
         return new[]
         {
             go.AddComponent<ParticleSystem>(ps =>
