@@ -364,6 +364,8 @@ public partial class PartidoManager : Component
         GI.playerRun.ResetPlayerPosition();
         GI.palos.SetAtOpponentPos();
         GI.palos.Levantar();
+        // A chase still running would carry on hidden and could end a run behind the end screen.
+        GI.team.ResetAllNow();
         GI.team.ShowMembers(false);
         if (player._manoDcha != null) GI.bola.Agarra(player._manoDcha);
     }

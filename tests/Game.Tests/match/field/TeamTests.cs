@@ -149,6 +149,21 @@ public class TeamTests : GameTest
     }
 
     [Fact]
+    public void RewardGameSetUpStopsAChaseBeforeHidingTheFielders()
+    {
+        var f = Scene();
+        var team = f.GI.team;
+        f.GI.playerRun.StartRun(2);
+        f.PlaceBall(team.memberPositions[0] + new Vector3(0.5f, 0.06f, 0f), bounced: true);
+        Assert.True(MatchFixture.StepUntil(() => team.bolaSeq != null, 120));
+        f.GI.partido.PrepararMinijuegoEscena();
+        Assert.False(team.Enabled);
+        Assert.Null(team.bolaSeq);
+        MatchFixture.Seconds(3f);
+        for (int i = 0; i < team.members.Length; i++) Assert.Equal(team.memberPositions[i], team.members[i].Transform.Position);
+    }
+
+    [Fact]
     public void FieldersAndBowlerWearTheOpponentsKit()
     {
         var f = Scene();
