@@ -15,6 +15,7 @@ internal sealed class GameHost
 
     private readonly HostOptions _options;
     private readonly InputBridge _input = new();
+    private readonly MatchCounter _matches;
     private DrawListRenderer? _renderer;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -23,7 +24,11 @@ internal sealed class GameHost
     private volatile bool _interrupted;
     private string? _lastFrameError;
 
-    public GameHost(HostOptions options) => _options = options;
+    public GameHost(HostOptions options)
+    {
+        _options = options;
+        _matches = new MatchCounter(options.Matches);
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frame { get; private set; }
@@ -86,23 +91,23 @@ internal sealed class GameHost
         Screen.Set(DefaultWidth, DefaultHeight);
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
+        // Uncapped unless a frame rate was asked for: each frame advances the game by a fixed step, so the
+        // run is as fast as the machine allows and the same seed plays the same way.
+        double step = _options.FpsGiven && _options.Fps > 0 ? 1.0 / _options.Fps : FixedFrameSeconds;
+        bool paced = _options.FpsGiven && _options.Fps > 0 && _options.Frames == 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
-        double budget = _options.Fps > 0 ? 1.0 / _options.Fps : 0;
         while (!Application.QuitRequested && !_interrupted)
         {
-            double dt;
-            if (_options.Frames > 0) dt = FixedFrameSeconds;
-            else
+            if (paced)
             {
-                double now = clock.Elapsed.TotalSeconds;
-                if (budget > 0 && now - last < budget) { Thread.Sleep(TimeSpan.FromSeconds(budget - (now - last))); now = clock.Elapsed.TotalSeconds; }
-                dt = now - last;
-                last = now;
+                double ahead = Frame * step - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
-            RunFrame(dt);
+            TickFrame(step);
             Frame++;
+            _matches.Observe();
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
+            if (_matches.Done) break;
         }
         Shutdown();
         return 0;
@@ -129,6 +134,8 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            _matches.Observe();
+            if (_matches.Done) break;
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
@@ -216,19 +223,28 @@ internal sealed class GameHost
 
     private DrawList RunFrame(double dt)
     {
-        try
-        {
-            EngineLoop.Tick(dt);
-            return RenderSystem.BuildDrawList();
-        }
+        TickFrame(dt);
+        try { return RenderSystem.BuildDrawList(); }
         catch (Exception e)
         {
-            // The engine guards components itself; this catches its own faults so the window stays up.
-            string key = e.GetType().Name + e.Message;
-            if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
-            _lastFrameError = key;
+            ReportFrameError(e);
             return RenderSystem.Current;
         }
+    }
+
+    /// <summary>One engine tick; headless runs stop here, since nothing would draw the list.</summary>
+    private void TickFrame(double dt)
+    {
+        try { EngineLoop.Tick(dt); }
+        catch (Exception e) { ReportFrameError(e); }
+    }
+
+    // The engine guards components itself; this catches its own faults so the loop stays up.
+    private void ReportFrameError(Exception e)
+    {
+        string key = e.GetType().Name + e.Message;
+        if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
+        _lastFrameError = key;
     }
 
     private void EnsureTarget(in Letterbox box)

@@ -19,7 +19,11 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Frame cap; 0 is uncapped.</summary>
     public int Fps { get; init; } = 60;
+    /// <summary>True when --fps was on the command line; headless runs are uncapped otherwise.</summary>
+    public bool FpsGiven { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Matches to finish before exiting; 0 plays on.</summary>
+    public int Matches { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else ~/.local/share/Cricket.</summary>
     public static string DefaultDataDir()
@@ -45,8 +49,10 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = new Option<int>("--fps") { Description = "Frame cap (0: uncapped)", HelpName = "N", DefaultValueFactory = _ => 60 };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var matches = new Option<int>("--matches") { Description = "Exit after N finished matches, one summary line each", HelpName = "N" };
 
         frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more"); });
+        matches.Validators.Add(r => { if (!r.Implicit && r.GetValueOrDefault<int>() < 1) r.AddError("--matches must be 1 or more"); });
         fps.Validators.Add(r => { int v = r.GetValueOrDefault<int>(); if (v < 0 || v > 1000) r.AddError("--fps must be between 0 and 1000"); });
         lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
         country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
@@ -56,13 +62,16 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, matches,
         };
         root.Validators.Add(r =>
         {
             bool hasShot = r.GetValue(screenshot) is not null;
             if (hasShot && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless");
             if (hasShot && r.GetValue(frames) == 0) r.AddError("--screenshot needs --frames N (N > 0)");
+            // With no window no one else can play, and the run would never end.
+            if (r.GetResult(matches) is { Implicit: false } && r.GetValue(headless) && !r.GetValue(autoplay))
+                r.AddError("--matches with --headless needs --autoplay");
         });
 
         HostOptions? parsed = null;
@@ -80,7 +89,9 @@ public sealed record HostOptions
                 Scene = r.GetValue(scene) ?? DefaultScene,
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
+                FpsGiven = r.GetResult(fps) is { Implicit: false },
                 Autoplay = r.GetValue(autoplay),
+                Matches = r.GetValue(matches),
             };
             return 0;
         });
