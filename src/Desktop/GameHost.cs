@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop;
 
@@ -23,6 +24,7 @@ internal sealed class GameHost
     private Letterbox _box;
     private volatile bool _interrupted;
     private string? _lastFrameError;
+    private readonly List<EngineTexture> _firstArt = new();
 
     public GameHost(HostOptions options)
     {
@@ -83,6 +85,8 @@ internal sealed class GameHost
         Application.PersistentDataPath = _options.DataDir;
         Engine.Storage.LogFiles.Open(_options.DataDir);
         Engine.Storage.Prefs.Open(_options.DataDir);
+        // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
+        RasterCache.Open(RasterCache.DefaultFolder(Application.ProductName));
         return true;
     }
 
@@ -116,14 +120,15 @@ internal sealed class GameHost
     private int RunWindow()
     {
         bool capture = _options.Screenshot is not null;
+        // The first scene is built on a worker while the window and GL context come up: the build touches only
+        // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
+        // scene's sources may start playing as they are built.
+        var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
-        // The first use of the vector-art and text libraries costs a few hundred milliseconds; pay it on
-        // another thread while the window and GL context come up. Nothing else touches them until the wait.
-        var warmUp = Task.Run(WarmUpArt);
-        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps)) return 3;
-        warmUp.Wait();
-
-        SceneManager.LoadScene(_options.Scene);
+        bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
+        build.Wait();
+        if (!opened) return 3;
+        Audio.RaylibAudioDevice.Open();
         var clock = Stopwatch.StartNew();
         double last = 0;
         int exit = 0;
@@ -148,8 +153,15 @@ internal sealed class GameHost
         return exit;
     }
 
+    /// <summary>Builds the first scene and sets the workers on its art at once.</summary>
+    internal void LoadFirstScene()
+    {
+        var scene = SceneManager.LoadScene(_options.Scene);
+        if (scene != null) SceneArt.Request(scene, _firstArt);
+    }
+
     /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
-    internal bool OpenWindow(bool vsync, int fps)
+    internal bool OpenWindow(bool vsync, int fps, bool audio = true)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -165,7 +177,7 @@ internal sealed class GameHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(fps);
         _renderer = new DrawListRenderer();
-        Audio.RaylibAudioDevice.Open();
+        if (audio) Audio.RaylibAudioDevice.Open();
         return true;
     }
 
@@ -185,6 +197,13 @@ internal sealed class GameHost
         _input.Poll(box);
 
         var list = RunFrame(dt);
+        // The first frame waits for the art its scene shows (made on workers since the scene was built), so a
+        // player never sees a match with parts missing. Later loads wait behind their cover instead.
+        if (Frame == 0)
+        {
+            SceneArt.Request(SceneManager.ActiveScene, _firstArt);
+            SceneArt.Wait(_firstArt);
+        }
 
         Raylib.BeginTextureMode(_target);
         _renderer!.Render(list, box.Width, box.Height);
@@ -207,18 +226,6 @@ internal sealed class GameHost
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
         Raylib.CloseWindow();
-    }
-
-    private static void WarmUpArt()
-    {
-        try
-        {
-            Engine.Rendering.SvgSprites.Rasterize("<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><rect width='2' height='2' rx='1' fill='white'/></svg>", "warm-up");
-            var style = new Engine.Text.TextStyle(Engine.Text.TextStyle.DefaultFont, 24f);
-            Engine.Text.TextEngine.Layout("Ag क्रि", style, Vector2.Zero);
-            Engine.Text.TextEngine.Layout("Ag", style with { Weight = Engine.Text.FontWeight.ExtraBold }, Vector2.Zero);
-        }
-        catch (Exception e) { Engine.Debug.LogWarning("Start-up warm-up failed: " + e.Message); }
     }
 
     private DrawList RunFrame(double dt)

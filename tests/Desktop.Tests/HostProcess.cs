@@ -47,6 +47,8 @@ internal sealed class HostProcess : IDisposable
             File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         }
+        // Rasters the tests make stay out of the user's own cache folder.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "cricket-tests-cache");
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         return new HostProcess(Process.Start(psi)!);
     }

@@ -5,8 +5,9 @@ using Engine.Rendering;
 
 namespace Cricket;
 
-/// <summary>The cricketers' SVG parts (embedded in the game assembly), rasterised on first use and kept for the
-/// whole run, with each part's pivot and rest points read from the art's parts table.
+/// <summary>The cricketers' SVG parts (embedded in the game assembly) as sprites that are rasterised the first time
+/// something shows them (see <see cref="SvgSprites.LoadOnDemand"/>), with each part's pivot and rest points read
+/// from the art's parts table.
 /// Figure space is the art's: reference pixels, y down, origin on the ground between the feet.</summary>
 public static class CharacterArt
 {
@@ -24,22 +25,29 @@ public static class CharacterArt
     private static readonly Assembly Assembly = typeof(CharacterArt).Assembly;
 
     /// <summary>The sprite of an art file (path below the art folder, e.g. "character/head/face_front_LINE.svg"),
-    /// loaded once. A missing file logs one warning and gives null; renderers then simply draw nothing.</summary>
+    /// made once; its pixels come when it is first shown. A missing file logs one warning and gives null; renderers
+    /// then simply draw nothing.</summary>
     public static Sprite? Get(string file)
     {
         if (Sprites.TryGetValue(file, out var cached)) return cached;
         Sprite? sprite = null;
-        using (var stream = Assembly.GetManifestResourceStream("art/" + file))
+        string? svg = ReadResource("art/" + file);
+        if (svg == null) Warn(file, "is not in the art");
+        else
         {
-            if (stream == null) Warn(file, "is not in the art");
-            else
-            {
-                var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
-                sprite = SvgSprites.Load(stream, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
-            }
+            var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
+            sprite = SvgSprites.LoadOnDemand(svg, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
         }
         Sprites[file] = sprite;
         return sprite;
+    }
+
+    private static string? ReadResource(string name)
+    {
+        using var stream = Assembly.GetManifestResourceStream(name);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Where the part's pivot goes on a standing figure, in figure pixels; instance picks one of
@@ -57,10 +65,9 @@ public static class CharacterArt
     /// <summary>The text of an embedded content file (e.g. "content/kits.json"), or null after one warning.</summary>
     public static string? ReadContent(string name)
     {
-        using var stream = Assembly.GetManifestResourceStream(name);
-        if (stream == null) { Warn(name, "is not embedded"); return null; }
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        var text = ReadResource(name);
+        if (text == null) Warn(name, "is not embedded");
+        return text;
     }
 
     private static void Warn(string file, string what)

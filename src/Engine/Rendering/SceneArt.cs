@@ -1,0 +1,46 @@
+namespace Engine.Rendering;
+
+/// <summary>The art a loaded scene can show: the deferred textures of every sprite on its sprite renderers and
+/// images, active or not (poses and screens that appear later are there from the start). Loads ask for them
+/// so they are made on workers before the scene is shown.</summary>
+public static class SceneArt
+{
+    [ThreadStatic] private static List<IHasSprite>? _holders;
+
+    /// <summary>Asks the workers for every deferred texture of <paramref name="scene"/> that has no pixels yet and
+    /// adds those still on their way to <paramref name="pending"/> (once each). Returns how many it added.</summary>
+    public static int Request(Scene scene, List<Texture2D> pending)
+    {
+        var holders = _holders ??= new List<IHasSprite>(256);
+        int added = 0;
+        var roots = scene.RootObjects;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            holders.Clear();
+            roots[r].GetComponentsInChildren(holders, includeInactive: true);
+            for (int i = 0; i < holders.Count; i++)
+            {
+                var t = holders[i].Sprite?.Texture;
+                if (t == null || !t.IsDeferred || t.HasPixels || t.WasUploaded) continue;
+                if (!t.RequestPixels() && !pending.Contains(t)) { pending.Add(t); added++; }
+            }
+        }
+        holders.Clear();
+        return added;
+    }
+
+    /// <summary>Drops the textures whose pixels have arrived; returns how many are still on their way.</summary>
+    public static int Sweep(List<Texture2D> pending)
+    {
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].HasPixels || pending[i].WasUploaded) pending.RemoveAt(i);
+        return pending.Count;
+    }
+
+    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels, then empties it.</summary>
+    public static void Wait(List<Texture2D> pending)
+    {
+        for (int i = 0; i < pending.Count; i++) _ = pending[i].Pixels;
+        pending.Clear();
+    }
+}
