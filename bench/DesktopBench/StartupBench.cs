@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cricket;
+using Desktop;
+using Engine;
+using Raylib_cs;
+
+namespace DesktopBench;
+
+/// <summary>Start-up and smoothness figures, each from fresh processes beside its floor from the same run: the first
+/// frame (cold and warm raster cache) beside a bare raylib window's; the worst frame around the first hits beside
+/// the median; peak memory beside a bare window's; headless game seconds per wall second beside an empty scene's.</summary>
+internal static class StartupBench
+{
+    private const string FirstFrameMarker = "First frame presented ";
+
+    public static void Run(string hostDll, string benchDll, string data, Action<string, double, string> add)
+    {
+        var cacheRoot = Directory.CreateTempSubdirectory("cricket-bench-cache-").FullName;
+        const int Runs = 5;
+        string[] shot = { "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data };
+
+        var cold = new double[Runs];
+        for (int i = 0; i < Runs; i++)
+        {
+            // An empty cache folder each time: every part is drawn from its SVG.
+            var fresh = Path.Combine(cacheRoot, "cold" + i);
+            cold[i] = FirstFrameMs(hostDll, fresh, shot);
+        }
+        var warmCache = Path.Combine(cacheRoot, "warm");
+        FirstFrameMs(hostDll, warmCache, shot);
+        var warm = new double[Runs];
+        for (int i = 0; i < Runs; i++) warm[i] = FirstFrameMs(hostDll, warmCache, shot);
+        var bare = new double[Runs];
+        for (int i = 0; i < Runs; i++) bare[i] = FirstFrameMs(benchDll, warmCache, "--bare-first-frame");
+
+        double b = Median(bare);
+        add("first frame, warm raster cache, median of 5", Median(warm), "ms");
+        add("first frame, empty raster cache, median of 5", Median(cold), "ms");
+        add("bare raylib window first frame (floor), median of 5", b, "ms");
+        add("warm / floor (target <= 2)", Median(warm) / b, "x");
+        add("cold / floor (target <= 3)", Median(cold) / b, "x");
+
+        var (worst, median, hits) = FirstHit(benchDll, warmCache);
+        add("first hits: worst frame", worst, "ms");
+        add("first hits: median frame of the match (floor)", median, "ms");
+        add($"worst / median over the first {hits} deliveries (target <= 1.5)", worst / median, "x");
+
+        double rss = PeakRssMb(hostDll, warmCache, "--autoplay", "--frames", "1800", "--fps", "0", "--data-dir", data);
+        double bareRss = PeakRssMb(benchDll, warmCache, "--bare-window", "1800");
+        add("peak RSS, window, 1800 autoplay frames (target <= 200)", rss, "MB");
+        add("peak RSS, bare raylib window, 1800 frames (floor)", bareRss, "MB");
+        add("peak RSS / floor", rss / bareRss, "x");
+
+        var (game, wall) = Headless(hostDll, warmCache, data);
+        double floorRate = EmptySceneRate();
+        add("headless: game seconds per wall second, 3 matches (target >= 300)", game / wall, "x");
+        add("headless: empty scene, game seconds per wall second (floor)", floorRate, "x");
+        add("headless / floor", game / wall / floorRate, "x");
+
+        Directory.Delete(cacheRoot, recursive: true);
+    }
+
+    private static ProcessStartInfo Start(string dll, string cache, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = cache;
+        return psi;
+    }
+
+    private static string RunToEnd(ProcessStartInfo psi)
+    {
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', psi.ArgumentList)} exited {p.ExitCode}:\n{output}{err.Result}");
+        return output;
+    }
+
+    private static double FirstFrameMs(string dll, string cache, params string[] args)
+    {
+        string output = RunToEnd(Start(dll, cache, args));
+        foreach (var line in output.Split('\n'))
+        {
+            int at = line.IndexOf(FirstFrameMarker, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var rest = line[(at + FirstFrameMarker.Length)..];
+            return double.Parse(rest[..rest.IndexOf(' ')], CultureInfo.InvariantCulture);
+        }
+        throw new InvalidOperationException("no first-frame line from " + dll + ":\n" + output);
+    }
+
+    private static (double worst, double median, int hits) FirstHit(string benchDll, string cache)
+    {
+        string output = RunToEnd(Start(benchDll, cache, new[] { "--first-hit" }));
+        foreach (var line in output.Split('\n'))
+        {
+            if (!line.StartsWith("first-hit ", StringComparison.Ordinal)) continue;
+            var p = line.Split(' ');
+            return (Parse(p[1]), Parse(p[2]), int.Parse(p[3], CultureInfo.InvariantCulture));
+        }
+        throw new InvalidOperationException("no first-hit line:\n" + output);
+    }
+
+    /// <summary>The child's high-water mark of resident memory, read from /proc while it runs.</summary>
+    private static double PeakRssMb(string dll, string cache, params string[] args)
+    {
+        var psi = Start(dll, cache, args);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        long peakKb = 0;
+        while (!p.HasExited)
+        {
+            try
+            {
+                foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        peakKb = Math.Max(peakKb, long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { break; }
+            Thread.Sleep(20);
+        }
+        p.WaitForExit();
+        _ = output.Result + err.Result;
+        return peakKb / 1024.0;
+    }
+
+    private static (double game, double wall) Headless(string hostDll, string cache, string data)
+    {
+        string output = RunToEnd(Start(hostDll, cache, new[] { "--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data }));
+        double game = 0, wall = 0;
+        foreach (var line in output.Split('\n'))
+        {
+            // "...; 101.1 s game time in 1.34 s wall"
+            int at = line.IndexOf(" s game time in ", StringComparison.Ordinal);
+            if (at < 0) continue;
+            int start = line.LastIndexOf(' ', at - 1) + 1;
+            game += Parse(line[start..at]);
+            var rest = line[(at + " s game time in ".Length)..];
+            wall += Parse(rest[..rest.IndexOf(' ')]);
+        }
+        if (wall <= 0) throw new InvalidOperationException("no match summaries:\n" + output);
+        return (game, wall);
+    }
+
+    // The least work for the same game time: the engine ticking an empty scene at the same fixed step.
+    private static double EmptySceneRate()
+    {
+        EngineLoop.Reset(forgetScenes: true);
+        SceneManager.Register("Empty", _ => new GameObject("nothing"));
+        SceneManager.LoadScene("Empty");
+        const int Frames = 60 * 300;
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) EngineLoop.Tick(1.0 / 60.0);
+        return Frames / 60.0 / sw.Elapsed.TotalSeconds;
+    }
+
+    private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    private static double Median(double[] values)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        return copy[copy.Length / 2];
+    }
+
+    /// <summary>Child mode: a fresh process plays the match in the window and prints the worst frame from the first
+    /// contact to two seconds after the fourth delivery (hits, bounces, a run, a boundary and its popup) and the
+    /// median frame of the following play.</summary>
+    public static int FirstHitChild()
+    {
+        var data = Directory.CreateTempSubdirectory("cricket-firsthit-").FullName;
+        GameIdentity.Apply();
+        Application.PersistentDataPath = data;
+        Engine.Storage.Prefs.Open(data);
+        Engine.Rendering.RasterCache.Open(Engine.Rendering.RasterCache.DefaultFolder(Application.ProductName));
+        GameRandom.InitState(1);
+        GameScene.Autoplay = true;
+        Scenes.RegisterAll();
+        var host = new GameHost(new HostOptions { DataDir = data, Fps = 0, Autoplay = true, Scene = GameScene.Name });
+        if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
+        host.LoadFirstScene();
+        var sw = new Stopwatch();
+        var window = new List<double>();
+        var after = new List<double>();
+        const int Deliveries = 4;
+        int sinceLast = -1;
+        ScriptedBatter? batter = null;
+        for (int frame = 0; frame < 60 * 240 && after.Count < 1200; frame++)
+        {
+            sw.Restart();
+            host.StepWindowFrame(1.0 / 60.0);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            batter ??= GameObject.FindFirstObjectByType<ScriptedBatter>();
+            int played = batter?.DeliveriesPlayed ?? 0;
+            if (played == 0) continue;
+            if (played < Deliveries || sinceLast < 120)
+            {
+                window.Add(ms);
+                if (played >= Deliveries) sinceLast++;
+            }
+            else after.Add(ms);
+        }
+        host.CloseWindow();
+        if (window.Count == 0 || after.Count == 0) { Console.Error.WriteLine("the match never reached its deliveries"); return 1; }
+        window.Sort();
+        after.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-hit {window[^1]:0.###} {after[after.Count / 2]:0.###} {Deliveries}"));
+        return 0;
+    }
+
+    /// <summary>Child mode: a bare raylib window presenting <paramref name="frames"/> cleared frames.</summary>
+    public static int BareWindowChild(int frames)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(GameHost.DefaultWidth, GameHost.DefaultHeight, "bare");
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
