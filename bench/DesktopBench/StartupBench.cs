@@ -41,10 +41,18 @@ internal static class StartupBench
         add("warm / floor (target <= 2)", Median(warm) / b, "x");
         add("cold / floor (target <= 3)", Median(cold) / b, "x");
 
-        var (worst, median, hits) = FirstHit(benchDll, warmCache);
-        add("first hits: worst frame", worst, "ms");
-        add("first hits: median frame of the match (floor)", median, "ms");
-        add($"worst / median over the first {hits} deliveries (target <= 1.5)", worst / median, "x");
+        // Three processes: software GL under a shared machine jitters by itself, so one run says little.
+        var hits = new HitFigures[3];
+        for (int i = 0; i < hits.Length; i++) hits[i] = FirstHit(benchDll, warmCache);
+        double worst = Median(hits.Select(h => h.Worst).ToArray()), median = Median(hits.Select(h => h.Median).ToArray());
+        double worstLater = Median(hits.Select(h => h.WorstLater).ToArray());
+        add($"first {hits[0].Deliveries} deliveries: worst frame, median of 3 runs", worst, "ms");
+        add("later play: median frame (floor)", median, "ms");
+        add("later play: worst frame", worstLater, "ms");
+        add("first-hit worst / median (target <= 1.5)", worst / median, "x");
+        add("first-hit worst / later worst", worst / worstLater, "x");
+        add("methods compiled on the main thread during the first hits", Median(hits.Select(h => h.Methods).ToArray()), "");
+        add("JIT time on the main thread during the first hits", Median(hits.Select(h => h.JitMs).ToArray()), "ms");
 
         double rss = PeakRssMb(hostDll, warmCache, "--autoplay", "--frames", "1800", "--fps", "0", "--data-dir", data);
         double bareRss = PeakRssMb(benchDll, warmCache, "--bare-window", "1800");
@@ -93,14 +101,16 @@ internal static class StartupBench
         throw new InvalidOperationException("no first-frame line from " + dll + ":\n" + output);
     }
 
-    private static (double worst, double median, int hits) FirstHit(string benchDll, string cache)
+    private readonly record struct HitFigures(double Worst, double Median, int Deliveries, double WorstLater, double Methods, double JitMs);
+
+    private static HitFigures FirstHit(string benchDll, string cache)
     {
         string output = RunToEnd(Start(benchDll, cache, new[] { "--first-hit" }));
         foreach (var line in output.Split('\n'))
         {
             if (!line.StartsWith("first-hit ", StringComparison.Ordinal)) continue;
             var p = line.Split(' ');
-            return (Parse(p[1]), Parse(p[2]), int.Parse(p[3], CultureInfo.InvariantCulture));
+            return new HitFigures(Parse(p[1]), Parse(p[2]), int.Parse(p[3], CultureInfo.InvariantCulture), Parse(p[4]), Parse(p[5]), Parse(p[6]));
         }
         throw new InvalidOperationException("no first-hit line:\n" + output);
     }
@@ -169,8 +179,8 @@ internal static class StartupBench
     }
 
     /// <summary>Child mode: a fresh process plays the match in the window and prints the worst frame from the first
-    /// contact to two seconds after the fourth delivery (hits, bounces, a run, a boundary and its popup) and the
-    /// median frame of the following play.</summary>
+    /// contact to two seconds after the fourth delivery (hits, bounces, a run, a boundary and its popup), the median
+    /// and worst frame of the following play, and what the main thread compiled during the first hits.</summary>
     public static int FirstHitChild()
     {
         var data = Directory.CreateTempSubdirectory("cricket-firsthit-").FullName;
@@ -182,6 +192,7 @@ internal static class StartupBench
         GameScene.Autoplay = true;
         Scenes.RegisterAll();
         var host = new GameHost(new HostOptions { DataDir = data, Fps = 0, Autoplay = true, Scene = GameScene.Name });
+        host.StartWarmUp();
         if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
         host.LoadFirstScene();
         var sw = new Stopwatch();
@@ -190,6 +201,8 @@ internal static class StartupBench
         const int Deliveries = 4;
         int sinceLast = -1;
         ScriptedBatter? batter = null;
+        long jitBefore = 0, jitAfter = 0;
+        TimeSpan jitTimeBefore = default, jitTimeAfter = default;
         for (int frame = 0; frame < 60 * 240 && after.Count < 1200; frame++)
         {
             sw.Restart();
@@ -200,7 +213,14 @@ internal static class StartupBench
             if (played == 0) continue;
             if (played < Deliveries || sinceLast < 120)
             {
+                if (window.Count == 0)
+                {
+                    jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                    jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                }
                 window.Add(ms);
+                jitAfter = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                jitTimeAfter = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 if (played >= Deliveries) sinceLast++;
             }
             else after.Add(ms);
@@ -209,7 +229,8 @@ internal static class StartupBench
         if (window.Count == 0 || after.Count == 0) { Console.Error.WriteLine("the match never reached its deliveries"); return 1; }
         window.Sort();
         after.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-hit {window[^1]:0.###} {after[after.Count / 2]:0.###} {Deliveries}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first-hit {window[^1]:0.###} {after[after.Count / 2]:0.###} {Deliveries} {after[^1]:0.###} {jitAfter - jitBefore} {(jitTimeAfter - jitTimeBefore).TotalMilliseconds:0.###}"));
         return 0;
     }
 

@@ -25,6 +25,9 @@ internal sealed class GameHost
     private volatile bool _interrupted;
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
+    private Task? _warmUp;
+    // Cores left after the main thread, the scene build and the art workers, at most three.
+    private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
     public GameHost(HostOptions options)
     {
@@ -93,6 +96,7 @@ internal sealed class GameHost
     private int RunHeadless()
     {
         Screen.Set(DefaultWidth, DefaultHeight);
+        StartWarmUp();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
         // Uncapped unless a frame rate was asked for: each frame advances the game by a fixed step, so the
@@ -123,9 +127,11 @@ internal sealed class GameHost
         // The first scene is built on a worker while the window and GL context come up: the build touches only
         // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
         // scene's sources may start playing as they are built.
+        StartWarmUp();
         var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
+        if (opened && !build.IsCompleted) GlWarmUp.Run();
         build.Wait();
         if (!opened) return 3;
         Audio.RaylibAudioDevice.Open();
@@ -152,6 +158,9 @@ internal sealed class GameHost
         CloseWindow();
         return exit;
     }
+
+    /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
+    internal void StartWarmUp() => _warmUp ??= JitWarmUp.Start(WarmUpThreads);
 
     /// <summary>Builds the first scene and sets the workers on its art at once.</summary>
     internal void LoadFirstScene()

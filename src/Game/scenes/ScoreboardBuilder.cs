@@ -199,9 +199,9 @@ public static class ScoreboardBuilder
 
     private static Sprite PanelSprite => _panelSprite ??= Rounded("ui-rounded-36", 36);
     private static Sprite TileSprite => _tileSprite ??= Rounded("ui-rounded-22", 22);
-    private static Sprite StarSprite => _starSprite ??= SvgSprites.Load(StarSvg, "ui-star");
-    private static Sprite BallSprite => _ballSprite ??= SvgSprites.Load(BallSvg, "ui-ball");
-    private static Sprite TargetSprite => _targetSprite ??= SvgSprites.Load(TargetSvg, "ui-target");
+    private static Sprite StarSprite => _starSprite ??= SvgSprites.LoadOnDemand(StarSvg, "ui-star");
+    private static Sprite BallSprite => _ballSprite ??= SvgSprites.LoadOnDemand(BallSvg, "ui-ball");
+    private static Sprite TargetSprite => _targetSprite ??= SvgSprites.LoadOnDemand(TargetSvg, "ui-target");
 
     // A white rounded square, nine-sliced so any panel keeps its corner radius.
     private static Sprite Rounded(string name, int radius)
@@ -209,8 +209,7 @@ public static class ScoreboardBuilder
         int side = 2 * radius + 24, border = radius + 4;
         string svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{side}\" height=\"{side}\" viewBox=\"0 0 {side} {side}\">" +
                      $"<rect width=\"{side}\" height=\"{side}\" rx=\"{radius}\" ry=\"{radius}\" fill=\"#FFFFFF\"/></svg>";
-        var texture = SvgSprites.Rasterize(svg, name) ?? SvgSprites.Placeholder;
-        return new Sprite(name, texture, null, null, 100f, new Vector4(border));
+        return new Sprite(name, SvgSprites.LoadOnDemand(svg, name).Texture, null, null, 100f, new Vector4(border));
     }
 
     private const string StarSvg =

@@ -29,8 +29,7 @@ public static class UiKit
     {
         const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
             "<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/></svg>";
-        var tex = SvgSprites.Rasterize(svg, "ui-rounded") ?? Texture2D.White;
-        return new Sprite("ui-rounded", tex, border: new Vector4(44, 44, 44, 44));
+        return new Sprite("ui-rounded", SvgSprites.LoadOnDemand(svg, "ui-rounded").Texture, border: new Vector4(44, 44, 44, 44));
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
