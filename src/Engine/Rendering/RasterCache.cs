@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
-using System.Text;
+using System.IO.Hashing;
 
 namespace Engine.Rendering;
 
@@ -12,10 +11,11 @@ namespace Engine.Rendering;
 public static class RasterCache
 {
     /// <summary>Bump when the pixels a given SVG and scale produce change (renderer, colour handling, layout).</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const uint Magic = 0x54535243; // "CRST" little-endian
-    private const int HeaderSize = 4 + 4 + 4 + 4 + 4 + 32 + 8;
+    private const int HashBytes = 16;
+    private const int HeaderSize = 4 + 4 + 4 + 4 + 4 + HashBytes + 8;
 
     private static volatile string? _folder;
     private static volatile bool _writesFailed;
@@ -60,11 +60,12 @@ public static class RasterCache
 
     public static void Close() => _folder = null;
 
-    /// <summary>The key of <paramref name="svgText"/> drawn at <paramref name="scale"/>.</summary>
+    /// <summary>The key of <paramref name="svgText"/> drawn at <paramref name="scale"/>: a 128-bit XXH3 of the text
+    /// (a cache key needs no cryptography, and start-up then loads no crypto library).</summary>
     public static RasterKey KeyOf(string svgText, float scale)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(Encoding.UTF8.GetBytes(svgText), hash);
+        Span<byte> hash = stackalloc byte[HashBytes];
+        XxHash128.Hash(System.Runtime.InteropServices.MemoryMarshal.AsBytes(svgText.AsSpan()), hash);
         return new RasterKey(Convert.ToHexStringLower(hash), BitConverter.SingleToInt32Bits(scale));
     }
 
@@ -92,10 +93,10 @@ public static class RasterCache
         if (version != FormatVersion) return Reject(path, $"has format {version}, not {FormatVersion}", quiet: true);
         if (BinaryPrimitives.ReadInt32LittleEndian(h[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(h[12..]) != height)
             return Reject(path, "has another size");
-        if (BinaryPrimitives.ReadInt32LittleEndian(h[16..]) != key.ScaleBits || !HashMatches(h.Slice(20, 32), key.Hash))
+        if (BinaryPrimitives.ReadInt32LittleEndian(h[16..]) != key.ScaleBits || !HashMatches(h.Slice(20, HashBytes), key.Hash))
             return Reject(path, "belongs to other art");
         if (data.Length != expected) return Reject(path, "is cut short");
-        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[52..]);
+        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[(20 + HashBytes)..]);
         var pixels = data.AsSpan(HeaderSize).ToArray();
         if (Checksum(pixels) != sum) return Reject(path, "is damaged");
         Interlocked.Increment(ref _hits);
@@ -119,8 +120,8 @@ public static class RasterCache
             BinaryPrimitives.WriteInt32LittleEndian(h[8..], width);
             BinaryPrimitives.WriteInt32LittleEndian(h[12..], height);
             BinaryPrimitives.WriteInt32LittleEndian(h[16..], key.ScaleBits);
-            Convert.FromHexString(key.Hash, h.Slice(20, 32), out _, out _);
-            BinaryPrimitives.WriteUInt64LittleEndian(h[52..], Checksum(pixels));
+            Convert.FromHexString(key.Hash, h.Slice(20, HashBytes), out _, out _);
+            BinaryPrimitives.WriteUInt64LittleEndian(h[(20 + HashBytes)..], Checksum(pixels));
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 f.Write(header);
@@ -154,18 +155,10 @@ public static class RasterCache
 
     private static bool HashMatches(ReadOnlySpan<byte> stored, string hex)
     {
-        Span<byte> expected = stackalloc byte[32];
+        Span<byte> expected = stackalloc byte[HashBytes];
         Convert.FromHexString(hex, expected, out _, out _);
         return stored.SequenceEqual(expected);
     }
 
-    // FNV-1a over 64-bit words: fast enough to check megabytes at start, and any flipped or lost byte shows.
-    private static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        ulong h = 14695981039346656037UL;
-        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(data);
-        for (int i = 0; i < words.Length; i++) h = (h ^ words[i]) * 1099511628211UL;
-        for (int i = words.Length * 8; i < data.Length; i++) h = (h ^ data[i]) * 1099511628211UL;
-        return h ^ (ulong)data.Length;
-    }
+    private static ulong Checksum(ReadOnlySpan<byte> data) => XxHash3.HashToUInt64(data);
 }

@@ -91,34 +91,67 @@ public static class SvgSprites
     // The root's width and height (or the viewBox's); null when neither gives a plain positive size.
     private static (float w, float h)? DeclaredSize(string svgText)
     {
-        try
+        if (!RootAttributes(svgText, out var w, out var h, out var box)) return null;
+        float? wv = w == null ? null : Length(w), hv = h == null ? null : Length(h);
+        if (wv != null && hv != null) return wv > 0f && hv > 0f ? (wv.Value, hv.Value) : null;
+        if (box != null)
         {
-            using var reader = System.Xml.XmlReader.Create(new StringReader(svgText), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
-            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element) return null;
-            string? w = reader.GetAttribute("width"), h = reader.GetAttribute("height"), box = reader.GetAttribute("viewBox");
-            float? wv = w == null ? null : Length(w), hv = h == null ? null : Length(h);
-            if (wv != null && hv != null) return wv > 0f && hv > 0f ? (wv.Value, hv.Value) : null;
-            if (box != null)
-            {
-                var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4 && Length(parts[2]) is float bw && Length(parts[3]) is float bh && bw > 0f && bh > 0f) return (bw, bh);
-            }
-            return null;
+            var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && Length(parts[2]) is float bw && Length(parts[3]) is float bh && bw > 0f && bh > 0f) return (bw, bh);
         }
-        catch (System.Xml.XmlException) { return null; }
+        return null;
     }
 
     // Sizes in other units: the renderer decides.
-    private static bool HasOtherUnits(string svgText)
+    private static bool HasOtherUnits(string svgText) =>
+        RootAttributes(svgText, out var w, out var h, out _) && w != null && h != null && (Length(w) == null || Length(h) == null);
+
+    /// <summary>The width, height and viewBox of the first element, read with a small scan rather than an XML
+    /// parser: every part is sized at load, and a warm start then never loads one. False when there is no element.</summary>
+    private static bool RootAttributes(string text, out string? width, out string? height, out string? viewBox)
     {
-        try
+        width = height = viewBox = null;
+        int i = 0;
+        while (true)
         {
-            using var reader = System.Xml.XmlReader.Create(new StringReader(svgText), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
-            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element) return false;
-            string? w = reader.GetAttribute("width"), h = reader.GetAttribute("height");
-            return w != null && h != null && (Length(w) == null || Length(h) == null);
+            i = text.IndexOf('<', i);
+            if (i < 0 || i + 1 >= text.Length) return false;
+            char c = text[i + 1];
+            if (c == '?') { i = text.IndexOf("?>", i, StringComparison.Ordinal); if (i < 0) return false; continue; }
+            if (c == '!')
+            {
+                i = text.AsSpan(i).StartsWith("<!--") ? text.IndexOf("-->", i, StringComparison.Ordinal) : text.IndexOf('>', i);
+                if (i < 0) return false;
+                continue;
+            }
+            if (!char.IsLetter(c) && c != '_') return false;
+            break;
         }
-        catch (System.Xml.XmlException) { return false; }
+        int p = i + 1;
+        while (p < text.Length && !char.IsWhiteSpace(text[p]) && text[p] != '>' && text[p] != '/') p++;
+        while (p < text.Length)
+        {
+            while (p < text.Length && char.IsWhiteSpace(text[p])) p++;
+            if (p >= text.Length) return false;
+            if (text[p] == '>' || text[p] == '/') return true;
+            int nameStart = p;
+            while (p < text.Length && text[p] != '=' && !char.IsWhiteSpace(text[p]) && text[p] != '>') p++;
+            var name = text.AsSpan(nameStart, p - nameStart);
+            while (p < text.Length && char.IsWhiteSpace(text[p])) p++;
+            if (p >= text.Length || text[p] != '=') return false;
+            p++;
+            while (p < text.Length && char.IsWhiteSpace(text[p])) p++;
+            if (p >= text.Length || (text[p] != '"' && text[p] != '\'')) return false;
+            char quote = text[p++];
+            int end = text.IndexOf(quote, p);
+            if (end < 0) return false;
+            string value = text[p..end];
+            if (name.SequenceEqual("width")) width = value;
+            else if (name.SequenceEqual("height")) height = value;
+            else if (name.SequenceEqual("viewBox")) viewBox = value;
+            p = end + 1;
+        }
+        return false;
     }
 
     // A plain number with an optional "px"; null for percentages and other units, which the viewBox then decides.
