@@ -5,7 +5,7 @@ using DesktopBench;
 using Engine;
 using Raylib_cs;
 
-// Window benchmark: the demo scene's frame beside a bare raylib loop drawing the same thing, then the start-up
+// Window benchmark: the main menu's frame beside a bare raylib loop drawing the same thing, then the start-up
 // and smoothness figures (StartupBench) beside theirs. Needs a display (run under xvfb-run -a).
 // "-- --startup" runs only the start-up figures; "-- --host DIR" measures the host published in DIR (e.g. ReadyToRun).
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
@@ -37,7 +37,7 @@ GameRandom.InitState(1);
 Scenes.RegisterAll();
 var host = new GameHost(new HostOptions { DataDir = data, Fps = 0 });
 if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
-SceneManager.LoadScene(HostOptions.DefaultScene);
+SceneManager.LoadScene(Cricket.MainMenuScene.Name);
 for (int i = 0; i < Warm; i++) host.StepWindowFrame(1.0 / 60.0);
 
 var times = new double[Measured];
@@ -88,14 +88,14 @@ double floorMedian = Median(times);
 Raylib.UnloadRenderTexture(target);
 host.CloseWindow();
 
-Add("demo frame, median", demoMedian, "ms");
+Add("main menu frame, median", demoMedian, "ms");
 Add("bare raylib, same draw calls (floor), median", floorMedian, "ms");
 Add("engine / floor", demoMedian / floorMedian, "x");
 Add("of which engine tick + draw-list build, median", tickMedian, "ms");
-Add("demo managed bytes per frame", bytesPerFrame, "B");
+Add("menu managed bytes per frame", bytesPerFrame, "B");
 Add("floor managed bytes per frame", floorBytes, "B");
-Add("demo gen-0 collections in measured frames", gcs, "");
-Add("demo draw calls per frame", drawCalls, "");
+Add("menu gen-0 collections in measured frames", gcs, "");
+Add("menu draw calls per frame", drawCalls, "");
 Add("floor draw groups per frame", floor.DrawGroups, "");
 
 foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-66} {value}");

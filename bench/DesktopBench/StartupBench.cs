@@ -18,28 +18,27 @@ internal static class StartupBench
     {
         var cacheRoot = Directory.CreateTempSubdirectory("cricket-bench-cache-").FullName;
         const int Runs = 5;
-        string[] shot = { "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data };
-
-        var cold = new double[Runs];
-        for (int i = 0; i < Runs; i++)
-        {
-            // An empty cache folder each time: every part is drawn from its SVG.
-            var fresh = Path.Combine(cacheRoot, "cold" + i);
-            cold[i] = FirstFrameMs(hostDll, fresh, shot);
-        }
         var warmCache = Path.Combine(cacheRoot, "warm");
-        FirstFrameMs(hostDll, warmCache, shot);
-        var warm = new double[Runs];
-        for (int i = 0; i < Runs; i++) warm[i] = FirstFrameMs(hostDll, warmCache, shot);
         var bare = new double[Runs];
         for (int i = 0; i < Runs; i++) bare[i] = FirstFrameMs(benchDll, warmCache, "--bare-first-frame");
-
         double b = Median(bare);
-        add("first frame, warm raster cache, median of 5", Median(warm), "ms");
-        add("first frame, empty raster cache, median of 5", Median(cold), "ms");
         add("bare raylib window first frame (floor), median of 5", b, "ms");
-        add("warm / floor (target <= 2)", Median(warm) / b, "x");
-        add("cold / floor (target <= 3)", Median(cold) / b, "x");
+
+        // The scene the game starts in, the menu, and the match (the most art).
+        foreach (var scene in new[] { HostOptions.DefaultScene, MainMenuScene.Name, GameScene.Name })
+        {
+            string[] shot = { "--scene", scene, "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data };
+            var cold = new double[Runs];
+            // An empty cache folder each time: every part is drawn from its SVG.
+            for (int i = 0; i < Runs; i++) cold[i] = FirstFrameMs(hostDll, Path.Combine(cacheRoot, scene + "-cold" + i), shot);
+            FirstFrameMs(hostDll, warmCache, shot);
+            var warm = new double[Runs];
+            for (int i = 0; i < Runs; i++) warm[i] = FirstFrameMs(hostDll, warmCache, shot);
+            add($"{scene}: first frame, warm raster cache, median of 5", Median(warm), "ms");
+            add($"{scene}: first frame, empty raster cache, median of 5", Median(cold), "ms");
+            add($"{scene}: warm / floor (target <= 2)", Median(warm) / b, "x");
+            add($"{scene}: cold / floor (target <= 3)", Median(cold) / b, "x");
+        }
 
         // Three processes: software GL under a shared machine jitters by itself, so one run says little.
         var hits = new HitFigures[3];
@@ -54,7 +53,7 @@ internal static class StartupBench
         add("methods compiled on the main thread during the first hits", Median(hits.Select(h => h.Methods).ToArray()), "");
         add("JIT time on the main thread during the first hits", Median(hits.Select(h => h.JitMs).ToArray()), "ms");
 
-        double rss = PeakRssMb(hostDll, warmCache, "--autoplay", "--frames", "1800", "--fps", "0", "--data-dir", data);
+        double rss = PeakRssMb(hostDll, warmCache, "--scene", GameScene.Name, "--autoplay", "--frames", "1800", "--fps", "0", "--data-dir", data);
         double bareRss = PeakRssMb(benchDll, warmCache, "--bare-window", "1800");
         add("peak RSS, window, 1800 autoplay frames (target <= 200)", rss, "MB");
         add("peak RSS, bare raylib window, 1800 frames (floor)", bareRss, "MB");
@@ -141,7 +140,7 @@ internal static class StartupBench
 
     private static (double game, double wall) Headless(string hostDll, string cache, string data)
     {
-        string output = RunToEnd(Start(hostDll, cache, new[] { "--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data }));
+        string output = RunToEnd(Start(hostDll, cache, new[] { "--headless", "--scene", GameScene.Name, "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data }));
         double game = 0, wall = 0;
         foreach (var line in output.Split('\n'))
         {
@@ -193,6 +192,7 @@ internal static class StartupBench
         Scenes.RegisterAll();
         var host = new GameHost(new HostOptions { DataDir = data, Fps = 0, Autoplay = true, Scene = GameScene.Name });
         host.StartWarmUp();
+        SceneManager.LoadsWaitForArt = true;
         if (!host.OpenWindow(vsync: false, fps: 0)) return 3;
         host.LoadFirstScene();
         var sw = new Stopwatch();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
@@ -16,7 +17,6 @@ internal sealed class GameHost
 
     private readonly HostOptions _options;
     private readonly InputBridge _input = new();
-    private readonly MatchCounter _matches;
     private DrawListRenderer? _renderer;
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -24,6 +24,7 @@ internal sealed class GameHost
     private Letterbox _box;
     private volatile bool _interrupted;
     private string? _lastFrameError;
+    private readonly MatchCounter _matches;
     private readonly List<EngineTexture> _firstArt = new();
     private Task? _warmUp;
     // Cores left after the main thread, the scene build and the art workers, at most three.
@@ -43,59 +44,75 @@ internal sealed class GameHost
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
         Cricket.GameIdentity.Apply();
-        if (!PrepareDataFolder()) return 1;
-
-        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
-        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
-        Cricket.GameScene.Autoplay = _options.Autoplay;
-        Scenes.RegisterAll();
-        if (!SceneManager.HasScene(_options.Scene))
-        {
-            Console.Error.WriteLine($"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-            return 2;
-        }
-        if (!_options.Headless && !DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
-
-        // Ctrl+C and a polite kill end the loop normally, so the quit notice runs and the store is saved.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
+        using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);
+        if (folder.HeldElsewhere)
+            return Fail(4, $"another copy of the game is using {folder.Path}; close it first, or pass --no-save to play without saving");
         try
         {
-            return _options.Headless ? RunHeadless() : RunWindow();
+            return Run(folder);
         }
         finally
         {
+            _recorder?.Close();
             Engine.Storage.LogFiles.Close();
         }
     }
 
-    private bool PrepareDataFolder()
+    private Audio.WavRecorder? _recorder;
+
+    /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
+    private bool StartRecording(string path)
     {
-        try
-        {
-            Directory.CreateDirectory(_options.DataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"cannot use data folder '{_options.DataDir}': {e.Message}");
-            return false;
-        }
-        Application.PersistentDataPath = _options.DataDir;
-        Engine.Storage.LogFiles.Open(_options.DataDir);
-        Engine.Storage.Prefs.Open(_options.DataDir);
+        _recorder = Audio.WavRecorder.Open(path, Audio.RaylibAudioDevice.SampleRate);
+        if (_recorder == null) return false;
+        Engine.Debug.Log("Recording the sound mix to " + path);
+        return true;
+    }
+
+    private int Run(Engine.Storage.DataFolder folder)
+    {
+        UseDataFolder(folder);
+        GameRandom.InitState(_options.Seed ?? Environment.TickCount);
+        Engine.Platform.Platform.Current = new Engine.Platform.DesktopPlatform(_options.Lang, _options.Country);
+        if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
+        _ = SoundBank.Warm();
+        Cricket.GameScene.Autoplay = _options.Autoplay;
+        Scenes.RegisterAll();
+        if (!SceneManager.HasScene(_options.Scene))
+            return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
+        if (!_options.Headless && !DisplayCheck.HasDisplay()) return Fail(3, DisplayCheck.NoDisplayMessage);
+
+        // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
+        if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
+        return _options.Headless ? RunHeadless() : RunWindow();
+    }
+
+    /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine(message);
+        Engine.Storage.LogFiles.Note(LogLevel.Error, message);
+        return code;
+    }
+
+    private void UseDataFolder(Engine.Storage.DataFolder folder)
+    {
+        if (folder.CanSave) Engine.Storage.LogFiles.Open(folder.Path);
+        else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
+        Application.PersistentDataPath = folder.Path;
+        Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
         // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
         RasterCache.Open(RasterCache.DefaultFolder(Application.ProductName));
-        return true;
     }
 
     private int RunHeadless()
     {
         Screen.Set(DefaultWidth, DefaultHeight);
+        Engine.Storage.LogFiles.BeginRun();
         StartWarmUp();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
@@ -128,13 +145,21 @@ internal sealed class GameHost
         // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
         // scene's sources may start playing as they are built.
         StartWarmUp();
+        SceneManager.LoadsWaitForArt = true;
         var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
         if (opened && !build.IsCompleted) GlWarmUp.Run();
         build.Wait();
-        if (!opened) return 3;
+        if (!opened)
+        {
+            Engine.Storage.LogFiles.Note(LogLevel.Error, WindowFailedMessage);
+            return 3;
+        }
+        DisplayLoss.Install(OnDisplayLost);
         Audio.RaylibAudioDevice.Open();
+        // After the join, so no line of the build can fall between the held lines and the new file.
+        Engine.Storage.LogFiles.BeginRun();
         var clock = Stopwatch.StartNew();
         double last = 0;
         int exit = 0;
@@ -169,6 +194,8 @@ internal sealed class GameHost
         if (scene != null) SceneArt.Request(scene, _firstArt);
     }
 
+    private const string WindowFailedMessage = "the window could not be opened (no usable OpenGL on this display?)";
+
     /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
     internal bool OpenWindow(bool vsync, int fps, bool audio = true)
     {
@@ -179,7 +206,7 @@ internal sealed class GameHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("the window could not be opened (no usable OpenGL on this display?)");
+            Console.Error.WriteLine(WindowFailedMessage);
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -248,10 +275,14 @@ internal sealed class GameHost
         }
     }
 
-    /// <summary>One engine tick; headless runs stop here, since nothing would draw the list.</summary>
+    /// <summary>One engine tick (and the recording's share of it); headless runs stop here, since nothing would draw the list.</summary>
     private void TickFrame(double dt)
     {
-        try { EngineLoop.Tick(dt); }
+        try
+        {
+            EngineLoop.Tick(dt);
+            _recorder?.Advance(dt);
+        }
         catch (Exception e) { ReportFrameError(e); }
     }
 
@@ -312,6 +343,13 @@ internal sealed class GameHost
         if (ok) Engine.Debug.Log($"Screenshot saved to {path}");
         else Engine.Debug.LogError($"Screenshot could not be written to {path}");
         return ok;
+    }
+
+    /// <summary>The X server or the window went away: nothing can be drawn any more, but the store can still be saved.</summary>
+    private static void OnDisplayLost()
+    {
+        Shutdown();
+        Engine.Storage.LogFiles.Close();
     }
 
     private static void Shutdown()

@@ -6,9 +6,10 @@ namespace Desktop;
 /// <summary>The command line, parsed once. The host reads only this record.</summary>
 public sealed record HostOptions
 {
-    public const string DefaultScene = Cricket.GameScene.Name;
+    public const string DefaultScene = Cricket.SplashScene.Name;
 
-    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>Folder for saves and logs; null when neither --data-dir nor a rooted home folder names one.</summary>
+    public string? DataDir { get; init; } = DefaultDataDir();
     public int? Seed { get; init; }
     public string? Lang { get; init; }
     public string? Country { get; init; }
@@ -24,16 +25,23 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     /// <summary>Matches to finish before exiting; 0 plays on.</summary>
     public int Matches { get; init; }
+    /// <summary>WAV file that receives the final mix while the game runs; null for none.</summary>
+    public string? RecordAudio { get; init; }
+    /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
+    public bool NoSave { get; init; }
 
-    /// <summary>$XDG_DATA_HOME/Cricket, else ~/.local/share/Cricket.</summary>
-    public static string DefaultDataDir()
+    /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
+    /// (a relative one would put the saves wherever the game happened to be started).</summary>
+    public static string? DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Cricket");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Cricket");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home)) return null;
+        return Path.Combine(home, ".local", "share", "Cricket");
     }
+
+    public const string NoHomeMessage = "no folder for saves: HOME is not set to an absolute path; pass --data-dir DIR";
 
     /// <summary>Parses <paramref name="args"/>. Returns null when the process should exit at once with
     /// <paramref name="exitCode"/>: after --help (0) or a rejected flag (non-zero, message on <paramref name="error"/>).</summary>
@@ -44,25 +52,25 @@ public sealed record HostOptions
         var lang = new Option<string>("--lang") { Description = "Language code, e.g. en or hi", HelpName = "CODE" };
         var country = new Option<string>("--country") { Description = "Two-letter country code, e.g. IN", HelpName = "CODE" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG and exit (with --frames)", HelpName = "FILE" };
-        var frames = new Option<int>("--frames") { Description = "Frames to run before exiting (0: until closed)", HelpName = "N" };
+        var frames = WholeNumber("--frames", "Frames to run before exiting (0: until closed)", 0, int.MaxValue, 0);
         var scene = new Option<string>("--scene") { Description = "Scene to start in", HelpName = "NAME", DefaultValueFactory = _ => DefaultScene };
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
-        var fps = new Option<int>("--fps") { Description = "Frame cap (0: uncapped)", HelpName = "N", DefaultValueFactory = _ => 60 };
+        var fps = WholeNumber("--fps", "Frame cap (0: uncapped)", 0, 1000, 60);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
-        var matches = new Option<int>("--matches") { Description = "Exit after N finished matches, one summary line each", HelpName = "N" };
-
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames must be 0 or more"); });
-        matches.Validators.Add(r => { if (!r.Implicit && r.GetValueOrDefault<int>() < 1) r.AddError("--matches must be 1 or more"); });
-        fps.Validators.Add(r => { int v = r.GetValueOrDefault<int>(); if (v < 0 || v > 1000) r.AddError("--fps must be between 0 and 1000"); });
+        var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
+        var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
+        var matches = WholeNumber("--matches", "Exit after N finished matches, one summary line each", 1, int.MaxValue, 0);
         lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
         country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
-        scene.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--scene needs a name"); });
-        dataDir.Validators.Add(r => { if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>())) r.AddError("--data-dir needs a folder"); });
+        dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
+        screenshot.Validators.Add(r => RequireValue(r, "--screenshot needs a file name"));
+        scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, matches,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, noSave, recordAudio, matches,
         };
         root.Validators.Add(r =>
         {
@@ -80,7 +88,7 @@ public sealed record HostOptions
             var dir = r.GetValue(dataDir);
             parsed = new HostOptions
             {
-                DataDir = string.IsNullOrWhiteSpace(dir) ? DefaultDataDir() : Path.GetFullPath(dir),
+                DataDir = dir is null ? DefaultDataDir() : Path.GetFullPath(dir),
                 Seed = r.GetValue(seed),
                 Lang = r.GetValue(lang),
                 Country = r.GetValue(country)?.ToUpperInvariant(),
@@ -92,6 +100,8 @@ public sealed record HostOptions
                 FpsGiven = r.GetResult(fps) is { Implicit: false },
                 Autoplay = r.GetValue(autoplay),
                 Matches = r.GetValue(matches),
+                NoSave = r.GetValue(noSave),
+                RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;
         });
@@ -101,6 +111,37 @@ public sealed record HostOptions
         if (exitCode == 0 && parsed is null) return null; // --help or --version
         if (exitCode != 0) { exitCode = 2; return null; }
         return parsed;
+    }
+
+    /// <summary>An int flag read by hand: the stock converter throws on "abc", "1.5" or a value past int's range
+    /// instead of reporting it.</summary>
+    private static Option<int> WholeNumber(string name, string description, int min, int max, int defaultValue)
+    {
+        string rule = max == int.MaxValue ? $"{name} must be a whole number, {min} or more" : $"{name} must be a whole number between {min} and {max}";
+        return new Option<int>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = r =>
+            {
+                string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+                if (long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long v)
+                    && v >= min && v <= max)
+                    return (int)v;
+                r.AddError($"{rule} (got '{text}')");
+                return defaultValue;
+            },
+        };
+    }
+
+    /// <summary>A string flag must have a value, and not the next flag taken as one ("--data-dir --headless").</summary>
+    private static void RequireValue(OptionResult r, string message)
+    {
+        if (r.Implicit) return;
+        string? v = r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
+        if (string.IsNullOrWhiteSpace(v)) r.AddError(message);
+        else if (v.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{message} (got the flag '{v}')");
     }
 
     private static bool IsCode(string? v, int min, int max)

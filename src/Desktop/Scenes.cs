@@ -8,6 +8,8 @@ internal static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+        Cricket.SplashScene.Register();
+        Cricket.MainMenuScene.Register();
         Cricket.GameScene.Register();
         Cricket.LineUpScene.Register();
     }

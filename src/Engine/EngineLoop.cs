@@ -86,6 +86,7 @@ public static class EngineLoop
         Application.Reset();
         LayerMask.ResetNames();
         Text.TextEngine.Reset();
+        Faults.Reset();
         _fixedAccumulator = 0f;
     }
 }

@@ -8,6 +8,7 @@ public sealed class DisplayFixture : IDisposable
 {
     public const string NoDisplayReason = "no display: install xvfb";
     private Process? _xvfb;
+    private int _number;
 
     public DisplayFixture()
     {
@@ -27,7 +28,7 @@ public sealed class DisplayFixture : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = p; Display = $":{n}"; }
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = p; _number = n; Display = $":{n}"; }
             else if (!p.HasExited) p.Kill();
         }
     }
@@ -59,8 +60,7 @@ public sealed class DisplayFixture : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(2000); } }
-        catch (InvalidOperationException) { }
+        PrivateXServer.Stop(_xvfb, _number);
         _xvfb.Dispose();
     }
 }

@@ -1,5 +1,7 @@
 namespace Desktop.Tests;
 
+// Some cases change HOME and XDG_DATA_HOME of this process: keep them apart from the tests that start the host.
+[Collection(WindowCollection.Name)]
 public sealed class HostOptionsTests
 {
     private static (HostOptions? options, int code, string output, string error) Parse(params string[] args)
@@ -14,13 +16,13 @@ public sealed class HostOptionsTests
     public void EveryFlagIsReadIntoTheRecord()
     {
         var (o, code, _, _) = Parse("--data-dir", "/tmp/cricket-x", "--seed", "42", "--lang", "hi", "--country", "in",
-            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--matches", "3");
+            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav", "--matches", "3");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/cricket-x", Seed = 42, Lang = "hi", Country = "IN", Screenshot = "/tmp/a.png",
-            Frames = 10, Scene = "Menu", Fps = 0, FpsGiven = true, Autoplay = true, Matches = 3,
+            Frames = 10, Scene = "Menu", Fps = 0, FpsGiven = true, Autoplay = true, Matches = 3, RecordAudio = "/tmp/mix.wav",
         }, o);
     }
 
@@ -30,7 +32,7 @@ public sealed class HostOptionsTests
         var (o, code, _, _) = Parse();
         Assert.Equal(0, code);
         Assert.Equal(new HostOptions(), o);
-        Assert.Equal(HostOptions.DefaultScene, o!.Scene);
+        Assert.Equal("Splash", o!.Scene);
         Assert.Equal(60, o.Fps);
         Assert.False(o.FpsGiven);
         Assert.Equal(0, o.Matches);
@@ -43,7 +45,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--matches" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches" })
             Assert.Contains(flag, output);
     }
 
@@ -56,15 +58,61 @@ public sealed class HostOptionsTests
     [InlineData("--lang must be", "--lang", "h!")]
     [InlineData("--screenshot needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "/tmp/a.png", "--frames", "2", "--headless")]
-    [InlineData("--matches must be", "--matches", "0")]
+    [InlineData("--matches must be a whole number, 1 or more (got '0')", "--matches", "0")]
     [InlineData("--matches with --headless needs --autoplay", "--headless", "--matches", "2")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got 'abc')", "--fps", "abc")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '1.5')", "--fps", "1.5")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '')", "--fps", "")]
+    [InlineData("--fps must be a whole number between 0 and 1000 (got '99999999999')", "--fps", "99999999999")]
+    [InlineData("--frames must be a whole number, 0 or more (got 'abc')", "--frames", "abc")]
+    [InlineData("--frames must be a whole number, 0 or more (got '1.5')", "--frames", "1.5")]
+    [InlineData("--frames must be a whole number, 0 or more (got '')", "--frames", "")]
+    [InlineData("--frames must be a whole number, 0 or more (got '99999999999')", "--frames", "99999999999")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "", "--frames", "2")]
+    [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);
         Assert.Null(o);
-        Assert.NotEqual(0, code);
+        Assert.Equal(2, code);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void NoSaveIsRead()
+    {
+        var (o, code, _, _) = Parse("--no-save", "--fps", "+30", "--frames", "0");
+        Assert.Equal(0, code);
+        Assert.True(o!.NoSave);
+        Assert.Equal(30, o.Fps);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("relative/home", null)]
+    [InlineData("/home/ann", "/home/ann/.local/share/Cricket")]
+    public void OnlyAnAbsoluteHomeNamesTheDataFolder(string? home, string? expected)
+    {
+        var (xdg, before) = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(expected, HostOptions.DefaultDataDir());
+            var (o, code, _, _) = Parse();
+            Assert.Equal(0, code);
+            Assert.Equal(expected, o!.DataDir);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", before);
+        }
     }
 
     [Fact]

@@ -23,33 +23,63 @@ internal sealed class HostProcess : IDisposable
     public string Error { get { lock (_gate) return _err.ToString(); } }
 
     /// <summary>Starts the host with <paramref name="args"/>; <paramref name="display"/> null removes every display variable.</summary>
-    public static HostProcess Start(string? display, params string[] args) => Start(display, null, args);
+    public static HostProcess Start(string? display, params string[] args) => StartWith(new Launch { Display = display }, args);
 
     /// <summary>As <see cref="Start(string?, string[])"/>, with extra environment variables for the child.</summary>
-    public static HostProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static HostProcess Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartWith(new Launch { Display = display, Environment = environment?.ToDictionary(p => p.Key, p => (string?)p.Value) }, args);
+
+    /// <summary>How the child is started beyond its arguments.</summary>
+    public sealed record Launch
+    {
+        /// <summary>DISPLAY for the child; null removes every display variable.</summary>
+        public string? Display { get; init; }
+        /// <summary>Variables to set; a null value removes the variable.</summary>
+        public IReadOnlyDictionary<string, string?>? Environment { get; init; }
+        public string? WorkingDirectory { get; init; }
+        /// <summary>Runs the child as an ordinary user, so file permissions apply even when the tests run as root.</summary>
+        public bool Unprivileged { get; init; }
+        /// <summary>A command the child runs under (strace and its flags, say).</summary>
+        public IReadOnlyList<string>? Wrapper { get; init; }
+    }
+
+    /// <summary>The user an unprivileged child runs as when the tests run as root.</summary>
+    public const int NobodyId = 65534;
+
+    public static bool IsRoot => Environment.UserName == "root" || Environment.IsPrivilegedProcess;
+
+    public static HostProcess StartWith(Launch launch, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var command = new List<string>();
+        if (launch.Wrapper != null) command.AddRange(launch.Wrapper);
+        if (launch.Unprivileged && IsRoot) command.AddRange(new[] { "setpriv", $"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups" });
+        command.Add("dotnet");
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        for (int i = 1; i < command.Count; i++) psi.ArgumentList.Add(command[i]);
+        if (launch.WorkingDirectory != null) psi.WorkingDirectory = launch.WorkingDirectory;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The window tests check the demo scene's pixels; the game itself starts elsewhere by default.
         if (Array.IndexOf(args, "--scene") < 0) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(Desktop.Demo.DemoScene.Name); }
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) psi.Environment.Remove("DISPLAY");
+        if (launch.Display is null) psi.Environment.Remove("DISPLAY");
         else
         {
-            psi.Environment["DISPLAY"] = display;
+            psi.Environment["DISPLAY"] = launch.Display;
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         }
         if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is null)
         {
             var alsa = Path.Combine(Path.GetTempPath(), "cricket-tests-alsa-null.conf");
-            File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            if (!File.Exists(alsa)) File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         }
         // Rasters the tests make stay out of the user's own cache folder.
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "cricket-tests-cache");
-        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        if (launch.Environment != null)
+            foreach (var (k, v) in launch.Environment)
+                if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
         return new HostProcess(Process.Start(psi)!);
     }
 
@@ -81,9 +111,12 @@ internal sealed class HostProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Asks the process to end (SIGTERM), as a session manager would.</summary>
-    public void Terminate()
+    public void Terminate() => Signal("TERM");
+
+    /// <summary>Sends the signal named <paramref name="name"/> (TERM, HUP...) to the process.</summary>
+    public void Signal(string name)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", "-TERM " + _process.Id) { UseShellExecute = false });
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name} {_process.Id}") { UseShellExecute = false });
         kill?.WaitForExit(5000);
     }
 

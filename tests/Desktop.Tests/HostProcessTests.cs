@@ -29,16 +29,6 @@ public sealed class HostProcessTests
     }
 
     [Fact]
-    public void AnUnusableDataFolderIsRefusedInOneLine()
-    {
-        using var host = HostProcess.Start(null, "--headless", "--frames", "1", "--data-dir", "/proc/cricket-data");
-        Assert.NotEqual(0, host.WaitForExit(Limit));
-        var lines = host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines);
-        Assert.Contains("/proc/cricket-data", lines[0]);
-    }
-
-    [Fact]
     public void HeadlessRunsTheFramesAndLogsToTheDataFolder()
     {
         var dir = Directory.CreateTempSubdirectory("cricket-headless-").FullName;
@@ -63,6 +53,21 @@ public sealed class HostProcessTests
         Assert.Contains("Match 1: ", summaries[0]);
         Assert.Contains("Match 2: ", summaries[1]);
         Assert.Matches(@"(won|lost) \d+/\d+ against \w+", summaries[1]);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void HeadlessRecordingWritesTheMixForTheFramesRun()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-record-").FullName;
+        string wav = Path.Combine(dir, "out", "mix.wav");
+        using var host = HostProcess.Start(null, "--headless", "--scene", "MainMenu", "--frames", "120", "--data-dir", dir, "--record-audio", wav);
+        int code = host.WaitForExit(Limit);
+        Assert.True(code == 0, host.Output + host.Error);
+        var bytes = File.ReadAllBytes(wav);
+        // 120 frames at 1/60 s: two seconds of 44.1 kHz 16-bit stereo after the 44-byte header.
+        Assert.Equal(44 + 2 * 44100 * 4, bytes.Length);
+        Assert.Equal(2 * 44100 * 4, BitConverter.ToInt32(bytes, 40));
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -81,12 +81,17 @@ public sealed class PcmMixerTests
     }
 
     [Fact]
-    public void LoudSumsAreClamped()
+    public void LoudSumsAreHeldUnderTheCeilingAndTheGainComesBack()
     {
         var m = new PcmMixer(Rate);
         var loud = AudioClip.Create("loud", new float[] { 0.9f, 0.9f }, 1, Rate);
         for (int v = 1; v <= 3; v++) m.Start(v, loud, 0f, true, 1f, 1f);
-        Assert.All(Mix(m, 2), s => Assert.Equal(1f, s));
+        var held = Mix(m, 400);
+        Assert.All(held, s => Assert.InRange(s, 0.9f, PcmMixer.Ceiling + 1e-3f));
+        m.Stop(2);
+        m.Stop(3);
+        Mix(m, 2 * Rate);                              // two seconds later the limiter has let go
+        Assert.Equal(0.9f, Mix(m, 1)[0], 3);
     }
 
     private sealed class FloatNear : IEqualityComparer<float>

@@ -31,7 +31,7 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.True(DistinctColours(bmp) > 20, "frame looks blank" + where);
         float k = bmp.Width / 1080f;
         // Pitch: a little above the panel, in the middle of the strip.
-        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), Cricket.FieldTextures.PitchSand, 40, "pitch" + where);
+        AssertNear(bmp, bmp.Width / 2, (int)(bmp.Height * 0.56f), Cricket.Palette.PitchSand, 40, "pitch" + where);
         // Panel: inside it, left of the button.
         var panel = DemoScene.PanelRect;
         AssertNear(bmp, (int)((panel.X + 40) * k), bmp.Height - (int)((panel.YMax - 30) * k), DemoScene.PanelColour, 40, "panel" + where);
@@ -91,7 +91,7 @@ public sealed class WindowTests(DisplayFixture display)
             AssertNear(bmp, (int)p.X, bmp.Height - (int)p.Y, DemoScene.FielderColour(i), 45, $"fielder {i} (kept at {png})");
         }
         var pitch = cam!.WorldToScreenPoint(new Vector3(0.6f, 0, 3f));
-        AssertNear(bmp, (int)pitch.X, bmp.Height - (int)pitch.Y, Cricket.FieldTextures.PitchSand, 40, "pitch (kept at " + png + ")");
+        AssertNear(bmp, (int)pitch.X, bmp.Height - (int)pitch.Y, Cricket.Palette.PitchSand, 40, "pitch (kept at " + png + ")");
         Directory.Delete(dir, recursive: true);
     }
 

@@ -78,7 +78,29 @@ internal sealed class PcmMixer : IAudioBackend
         {
             for (int v = 0; v < _count; v++) MixVoice(ref _slots[v], output, frames);
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        Limit(output, frames);
+    }
+
+    /// <summary>Ceiling of the final mix; a hit over music and crowd is held under it instead of clipping.</summary>
+    public const float Ceiling = 0.95f;
+
+    private float _limiterGain = 1f;
+
+    // A stereo-linked peak limiter: the gain drops at once to keep a peak under the ceiling, then recovers
+    // over about a fifth of a second, so loud moments duck the mix smoothly rather than distort.
+    private void Limit(Span<float> output, int frames)
+    {
+        float release = 1f - MathF.Exp(-1f / (0.2f * SampleRate));
+        float g = _limiterGain;
+        for (int f = 0; f < frames; f++)
+        {
+            float peak = MathF.Max(MathF.Abs(output[f * 2]), MathF.Abs(output[f * 2 + 1]));
+            g += (1f - g) * release;
+            if (peak * g > Ceiling) g = Ceiling / peak;
+            output[f * 2] = Math.Clamp(output[f * 2] * g, -1f, 1f);
+            output[f * 2 + 1] = Math.Clamp(output[f * 2 + 1] * g, -1f, 1f);
+        }
+        _limiterGain = g;
     }
 
     private void MixVoice(ref Slot s, Span<float> output, int frames)

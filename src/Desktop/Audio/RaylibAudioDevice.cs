@@ -33,14 +33,16 @@ internal static unsafe class RaylibAudioDevice
         _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
-        AudioEngine.Backend = _mixer;
+        if (AudioEngine.Backend is WavRecorder recorder) recorder.Next = _mixer;
+        else AudioEngine.Backend = _mixer;
         return true;
     }
 
     public static void Close()
     {
         if (_mixer is null) return;
-        AudioEngine.Backend = new SilentAudioBackend();
+        if (AudioEngine.Backend is WavRecorder recorder) recorder.Next = null;
+        else AudioEngine.Backend = new SilentAudioBackend();
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

@@ -5,7 +5,6 @@ namespace Engine.Animation;
 public static class AnimatorSystem
 {
     private static readonly List<Animator> Animators = new(64);
-    private static readonly HashSet<(object, string)> Reported = new();
 
     /// <summary>Animators currently registered (live, or switched off since the last frame).</summary>
     internal static int Count => Animators.Count;
@@ -52,18 +51,13 @@ public static class AnimatorSystem
     internal static void FireEvent(Animator animator, AnimationClip clip, AnimationEvent e) => AnimationEventDispatcher.Fire(animator, clip, e);
 
     /// <summary>Logs a fault of <paramref name="source"/> in <paramref name="what"/> the first time only.</summary>
-    internal static void ReportOnce(object source, string what, Animator animator, Exception e)
-    {
-        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-        if (!Reported.Add((source, what))) return;
-        Debug.LogError($"Exception in {what} of {source.GetType().Name} (animator on '{animator.Name}'): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    internal static void ReportOnce(object source, string what, Animator animator, Exception e) =>
+        Faults.Report(source, what, e, source is Component ? null : $" (animator on '{animator.Name}')");
 
     internal static void Reset()
     {
         for (int i = 0; i < Animators.Count; i++) Animators[i].Registered = false;
         Animators.Clear();
-        Reported.Clear();
         AnimationEventDispatcher.Reset();
     }
 }

@@ -5,6 +5,6 @@ public enum AnimatorUpdateMode
 {
     /// <summary>Game time: follows the time scale, stops when it is 0.</summary>
     Normal,
-    /// <summary>Real time: keeps playing while the game is paused (menus over a paused match).</summary>
+    /// <summary>Real time: keeps playing while the game is paused (menus over a paused game).</summary>
     UnscaledTime,
 }

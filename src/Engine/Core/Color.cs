@@ -65,6 +65,15 @@ public readonly struct Color : IEquatable<Color>
     public static Color Hex(string text) =>
         TryParseHex(text, out var c) ? c : throw new FormatException($"not a hex colour: '{text}'");
 
+    /// <summary>"#RRGGBB", or "#RRGGBBAA" when not opaque; the form <see cref="TryParseHex"/> reads back.</summary>
+    public string ToHex()
+    {
+        var (r, g, b, a) = ToBytes();
+        return a == 255
+            ? string.Create(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}")
+            : string.Create(CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}{a:X2}");
+    }
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

@@ -42,21 +42,60 @@ public sealed class ConsoleLogSink : ILogSink
         Console.Out.WriteLine(level switch { LogLevel.Warning => "[warn] " + message, LogLevel.Error => "[error] " + message, _ => message });
 }
 
-/// <summary>Appends lines to a file, flushed per line so a crash keeps the tail.</summary>
+/// <summary>Appends lines to a file, written through per line so a crash keeps the tail. A write that fails
+/// (a full disk, a vanished device) is reported once on <c>errors</c> (standard error by default); later
+/// lines are dropped, and nothing here ever throws into the game.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    private readonly Stream _stream;
+    private readonly string _name;
+    private readonly TextWriter _errors;
+    private bool _broken;
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, TextWriter? errors = null)
+        : this(OpenAppend(path), Path.GetFullPath(path), errors) { }
+
+    /// <summary>Writes into <paramref name="stream"/>; <paramref name="name"/> is what a failure report calls it.</summary>
+    public FileLogSink(Stream stream, string name, TextWriter? errors = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _stream = stream;
+        _name = name;
+        _errors = errors ?? Console.Error;
     }
 
-    public void Write(LogLevel level, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}");
+    private static FileStream OpenAppend(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // No buffer of its own: every line reaches the file at once, and nothing is left to flush at exit.
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    }
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>True once a write failed; the sink then drops every line.</summary>
+    public bool Broken => _broken;
+
+    public void Write(LogLevel level, string message) => Write(DateTime.Now, level, message);
+
+    internal void Write(DateTime time, LogLevel level, string message)
+    {
+        if (_broken) return;
+        try
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes($"{time:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}\n");
+            _stream.Write(bytes, 0, bytes.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            _broken = true;
+            try { _errors.WriteLine($"log file {_name} cannot be written ({e.Message}); further log lines go to the console only"); }
+            catch (Exception) { /* standard error is gone too: nowhere left to say it */ }
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _stream.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+    }
 }
 
 /// <summary>Keeps every line in memory; for tests and the on-screen debug overlay.</summary>

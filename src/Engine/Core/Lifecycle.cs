@@ -19,7 +19,6 @@ internal static class Lifecycle
     private static readonly List<Component> Deferred = new(256);
     private static readonly List<IEngineObject> PendingDestroy = new(32);
     private static readonly List<(IEngineObject target, float at)> DelayedDestroy = new();
-    private static readonly HashSet<(Component, Hook)> Reported = new();
     private static int _deferDepth;
 
     internal static bool IsDeferring => _deferDepth > 0;
@@ -191,12 +190,9 @@ internal static class Lifecycle
         }
     }
 
-    /// <summary>Logs a component's exception once per hook, so a fault in Update does not flood the log.</summary>
-    internal static void ReportOnce(Component c, Hook hook, Exception e)
-    {
-        if (Reported.Add((c, hook)))
-            Debug.LogError($"Exception in {hook} of {c.GetType().Name} on '{c.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    internal static void ReportOnce(Component c, Hook hook, Exception e) => Faults.Report(c, HookNames[(int)hook], e);
+
+    private static readonly string[] HookNames = Enum.GetNames<Hook>();
 
     internal static void RequestDestroy(IEngineObject? target, float delay)
     {
@@ -290,7 +286,6 @@ internal static class Lifecycle
     {
         Updaters.Clear(); FixedUpdaters.Clear(); LateUpdaters.Clear(); LiveComponents.Clear();
         PendingStart.Clear(); Deferred.Clear(); PendingDestroy.Clear(); DelayedDestroy.Clear();
-        Reported.Clear();
         _deferDepth = 0;
     }
 }

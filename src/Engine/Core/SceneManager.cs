@@ -14,6 +14,10 @@ public static class SceneManager
     private static Scene? _active;
     private static Scene? _building;
 
+    /// <summary>When set (by a host that draws), an asynchronous load also waits for the art its scene can show. Off by
+    /// default: a headless run never draws, so making art would be work for nothing.</summary>
+    public static bool LoadsWaitForArt { get; set; }
+
     /// <summary>Real seconds an asynchronous load takes at least (0 by default: a load takes as long as its work).</summary>
     public static float MinimumLoadSeconds { get; set; }
 
@@ -107,13 +111,13 @@ public static class SceneManager
             case AsyncOperation.LoadStage.Queued:
                 if (!op.AllowSceneActivation) return false;
                 op.Scene = DoLoad(op.SceneName, op.Mode, notify: false);
-                Rendering.SceneArt.Request(op.Scene, op.Art);
+                if (LoadsWaitForArt) Rendering.SceneArt.Request(op.Scene, op.Art);
                 op.Stage = AsyncOperation.LoadStage.Starting;
                 op.Report(BuildShare);
                 return false;
             case AsyncOperation.LoadStage.Starting:
                 // Start hooks ran at the top of this frame; dressing done there asked for more art.
-                Rendering.SceneArt.Request(op.Scene!, op.Art);
+                if (LoadsWaitForArt) Rendering.SceneArt.Request(op.Scene!, op.Art);
                 op.ArtTotal = Math.Max(op.Art.Count, 1);
                 op.Stage = AsyncOperation.LoadStage.Art;
                 op.Report(BuildShare + StartShare);
@@ -297,6 +301,7 @@ public static class SceneManager
         SceneLoaded = null;
         SceneUnloaded = null;
         MinimumLoadSeconds = 0f;
+        LoadsWaitForArt = false;
         if (forgetBuilders) { Builders.Clear(); BuildOrder.Clear(); }
     }
 }

@@ -53,7 +53,6 @@ public static partial class PhysicsWorld
     private static readonly List<long> EndedKeys = new(16);
     private static readonly List<IDynamicTreeProxy> TriggerHits = new(16);
     private static readonly Collision SharedCollision = new();
-    private static readonly HashSet<(Component, int)> ReportedFaults = new();
     private static bool _delivering;
 
     private static long Key(int a, int b) => ((long)a << 32) | (uint)b;
@@ -113,7 +112,7 @@ public static partial class PhysicsWorld
     }
 
     /// <summary>Triggers test their volume against everything near them after the step. Jitter itself never
-    /// looks at a kinematic body against a static one, and the ball is kinematic while it is carried.</summary>
+    /// looks at a kinematic body against a static one, and a body carried by game code is kinematic.</summary>
     private static void DetectTriggers()
     {
         var tree = _world!.DynamicTree;
@@ -305,12 +304,7 @@ public static partial class PhysicsWorld
     private static readonly string[] NoticeNames =
         { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnTriggerEnter2D", "OnTriggerExit2D" };
 
-    /// <summary>Logs a handler's exception once per component and notice, so a faulty handler cannot flood the log.</summary>
-    private static void ReportFault(Component c, int notice, Exception e)
-    {
-        if (ReportedFaults.Add((c, notice)))
-            Debug.LogError($"Exception in {NoticeNames[notice]} of {c.GetType().Name} on '{c.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    private static void ReportFault(Component c, int notice, Exception e) => Faults.Report(c, NoticeNames[notice], e);
 
     private static void ResetContacts()
     {
@@ -323,7 +317,6 @@ public static partial class PhysicsWorld
         EndedKeys.Clear();
         TriggerHits.Clear();
         SharedCollision.Clear();
-        ReportedFaults.Clear();
         _delivering = false;
     }
 }

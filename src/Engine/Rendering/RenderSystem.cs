@@ -17,28 +17,22 @@ public static class RenderSystem
     /// <summary>The list built by the last <see cref="BuildDrawList"/>.</summary>
     public static DrawList Current { get; } = new();
 
-    private static readonly HashSet<Component> Reported = new();
-
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
         for (int i = 0; i < Trails.Count; i++)
         {
             try { Trails[i].Tick(deltaTime); }
-            catch (Exception e) { ReportOnce(Trails[i], "update", e); }
+            catch (Exception e) { ReportOnce(Trails[i], "rendering update", e); }
         }
         for (int i = 0; i < Particles.Count; i++)
         {
             try { Particles[i].Tick(deltaTime, unscaledDeltaTime); }
-            catch (Exception e) { ReportOnce(Particles[i], "update", e); }
+            catch (Exception e) { ReportOnce(Particles[i], "rendering update", e); }
         }
     }
 
     /// <summary>A renderer's fault is logged once and the frame goes on without it.</summary>
-    private static void ReportOnce(Component c, string stage, Exception e)
-    {
-        if (Reported.Add(c))
-            Debug.LogError($"Rendering {stage} of {c.GetType().Name} on '{c.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    private static void ReportOnce(Component c, string stage, Exception e) => Faults.Report(c, stage, e);
 
     /// <summary>Fills <see cref="Current"/>: the main camera (<see cref="CameraState.Valid"/> false and no world
     /// part without one), opaque meshes, transparent meshes far to near, then sprites, trails and particles
@@ -140,7 +134,7 @@ public static class RenderSystem
             {
                 // Drop whatever the faulty item wrote so later batches stay aligned.
                 verts.RemoveRange(first, verts.Count - first);
-                ReportOnce(ItemComponent(item), "draw", e);
+                ReportOnce(ItemComponent(item), "rendering draw", e);
                 continue;
             }
             int count = verts.Count - first;
@@ -181,7 +175,6 @@ public static class RenderSystem
         Trails.Clear();
         Particles.Clear();
         Camera.ResetMain();
-        Reported.Clear();
         ParticleSystem.ResetSerial();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Engine.Platform;
 
 namespace Engine.Storage;
 
@@ -23,6 +24,8 @@ public static class Prefs
     }
     internal const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
+    /// <summary>Far above any real store (a few kilobytes); a bigger file is not ours and is not read.</summary>
+    internal const long MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
     private static string? _folder;
@@ -38,11 +41,14 @@ public static class Prefs
     /// <summary>True when a value changed since the last successful save or load.</summary>
     public static bool HasUnsavedChanges => _dirty;
 
-    /// <summary>Chooses the folder and loads its file. A damaged or unreadable file is moved aside
-    /// ("prefs.json.damaged-YYYYMMDD-HHMMSS"), reported in one log line, and the store starts empty.
+    /// <summary>Chooses the folder and loads its file. Entries that cannot be read are dropped (one log line
+    /// naming them; the original file is kept aside as "prefs.json.damaged-YYYYMMDD-HHMMSS"); a file that is
+    /// not a store at all is moved aside the same way and the store starts empty. A file this version cannot
+    /// safely replace (written by a newer version, unreadable, not a regular file) is left in place and the
+    /// store runs in memory only. With <paramref name="readOnly"/> the file is read but never written.
     /// Values set before the first Open are kept over the loaded ones (they are newer) and saved at the next Save;
     /// opening another folder later first saves to the old one, then holds only the new folder's values.</summary>
-    public static void Open(string folder)
+    public static void Open(string folder, bool readOnly = false)
     {
         if (string.IsNullOrWhiteSpace(folder))
         {
@@ -66,18 +72,25 @@ public static class Prefs
         _folder = full;
         _dirty = false;
         _lastSaveError = null;
+        NotSavingReason = readOnly ? "saving is turned off" : null;
 
         string path = Path.Combine(full, FileName);
-        RemoveLeftoverTemp(path + TempSuffix);
-        if (File.Exists(path)) Load(path);
+        if (!readOnly) RemoveLeftoverTemps(full);
+        bool repaired = Load(path);
 
         if (earlier != null)
         {
             foreach (var pair in earlier) Values[pair.Key] = pair.Value;
             _dirty = true;
         }
-        else if (earlierDirty) _dirty = true;
+        else if (earlierDirty || repaired) _dirty = true;
+        // The readable entries of a repaired file reach the disk at once; the original is already aside.
+        if (repaired) Save();
     }
+
+    /// <summary>Why the store does not write to its folder (a file it must not replace, or saving turned off);
+    /// null when it saves normally.</summary>
+    public static string? NotSavingReason { get; private set; }
 
     /// <summary>The int under <paramref name="key"/>; <paramref name="defaultValue"/> when missing or of another type.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -117,24 +130,27 @@ public static class Prefs
         _dirty = true;
     }
 
-    /// <summary>Writes the values to disk if anything changed: a temporary file in the same folder,
-    /// flushed to the device, then renamed over the old file. On failure one line is logged, the
-    /// previous file is left as it was and the values stay in memory for the next try.
+    /// <summary>Writes the values to disk if anything changed: a fresh temporary file in the same folder
+    /// (created exclusively, so nothing planted at its name is followed or reused), flushed to the device,
+    /// renamed over the old file, then the folder flushed so the rename survives a power cut. On failure one
+    /// line is logged, the previous file is left as it was and the values stay in memory for the next try.
+    /// While the store runs in memory only (<see cref="NotSavingReason"/>) nothing is written.
     /// Returns false only when a write was needed and failed.</summary>
     public static bool Save()
     {
-        if (!_dirty || _folder == null) return true;
+        if (!_dirty || _folder == null || NotSavingReason != null) return true;
         string path = Path.Combine(_folder, FileName);
-        string temp = path + TempSuffix;
+        string temp = Path.Combine(_folder, FileName + "." + Guid.NewGuid().ToString("N")[..12] + TempSuffix);
         try
         {
             Directory.CreateDirectory(_folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            UnixFiles.FlushFolder(_folder);
             _dirty = false;
             _lastSaveError = null;
             return true;
@@ -143,9 +159,11 @@ public static class Prefs
         {
             TryDelete(temp);
             // A game flushes often; a disk that stays broken is reported once, not at every flush.
-            if (_lastSaveError != e.Message)
+            // The message names the temporary file, which is new each time: compare the kind of failure.
+            string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
+            if (_lastSaveError != kind)
             {
-                _lastSaveError = e.Message;
+                _lastSaveError = kind;
                 Debug.LogError($"Prefs: could not save {path} ({e.Message}); values kept in memory");
             }
             return false;
@@ -159,6 +177,7 @@ public static class Prefs
         _folder = null;
         _dirty = false;
         _lastSaveError = null;
+        NotSavingReason = null;
     }
 
     private static bool TryGet(string key, out PrefValue value)
@@ -213,81 +232,303 @@ public static class Prefs
         writer.WriteEndObject();
     }
 
-    private static void Load(string path)
+    /// <summary>Reads the file into the store. True when entries were dropped and the readable ones should be
+    /// written back at once.</summary>
+    private static bool Load(string path)
     {
-        string? reason;
-        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        // Look before opening: a named pipe would block start-up for ever, a device or a huge file would
+        // be read whole into memory.
+        var probe = UnixFiles.Probe(path);
+        switch (probe.Kind)
+        {
+            case FileKind.Missing:
+                return false;
+            case FileKind.Unreadable:
+                RunInMemory($"Prefs: {path} cannot be read ({probe.Detail}); left it in place, running without saving");
+                return false;
+            case FileKind.Directory:
+            case FileKind.Other:
+                RunInMemory($"Prefs: {path} is {probe.Detail}, not a store file; left it in place, running without saving");
+                return false;
+        }
+        if (probe.Size > MaxFileBytes)
+        {
+            MoveAside(path, $"{probe.Size.ToString(CultureInfo.InvariantCulture)} bytes, far too large to be a store");
+            return false;
+        }
+
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            reason = Parse(bytes, loaded);
+            bytes = ReadCapped(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = "unreadable: " + e.Message;
+            RunInMemory($"Prefs: {path} cannot be read ({e.Message}); left it in place, running without saving");
+            return false;
         }
-        if (reason == null)
+        if (bytes.LongLength > MaxFileBytes)
         {
-            foreach (var pair in loaded) Values[pair.Key] = pair.Value;
-            return;
+            MoveAside(path, "grew far too large while being read");
+            return false;
         }
-        MoveAside(path, reason);
+
+        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var reading = Parse(bytes, loaded);
+        if (reading.NewerVersion is int newer)
+        {
+            RunInMemory($"Prefs: {path} was written by a newer version of the game (store version {newer.ToString(CultureInfo.InvariantCulture)}, "
+                + $"this one reads {FormatVersion.ToString(CultureInfo.InvariantCulture)}); left it untouched, running on defaults without saving");
+            return false;
+        }
+        if (reading.Damage != null)
+        {
+            MoveAside(path, reading.Damage);
+            return false;
+        }
+        foreach (var pair in loaded) Values[pair.Key] = pair.Value;
+        if (reading.Dropped.Count == 0) return false;
+
+        string names = DescribeDropped(reading.Dropped);
+        string kept = loaded.Count.ToString(CultureInfo.InvariantCulture);
+        if (NotSavingReason != null)
+        {
+            Debug.LogError($"Prefs: {path} has entries that cannot be read ({names}); kept the other {kept} and left the file as it is");
+            return false;
+        }
+        string? aside = CopyAside(path, out string? copyError);
+        if (aside != null)
+        {
+            Debug.LogError($"Prefs: {path} has entries that cannot be read ({names}); dropped them, kept the other {kept}; the original is at {aside}");
+            return true;
+        }
+        // Without a copy of the original, rewriting the file would lose the damaged entries for good.
+        RunInMemory($"Prefs: {path} has entries that cannot be read ({names}) and no copy could be made ({copyError}); "
+            + $"kept the other {kept}, left the file in place and running without saving");
+        return false;
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the file is damaged, or null.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, PrefValue> into)
+    private static void RunInMemory(string line)
     {
-        if (bytes.Length == 0) return "empty file";
+        NotSavingReason = line;
+        Debug.LogError(line);
+    }
+
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > MaxFileBytes) break;
+        }
+        return buffer.ToArray();
+    }
+
+    private static string DescribeDropped(List<string> dropped)
+    {
+        const int shown = 8;
+        var sb = new StringBuilder();
+        for (int i = 0; i < dropped.Count && i < shown; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append(dropped[i]);
+        }
+        if (dropped.Count > shown) sb.Append(" and ").Append((dropped.Count - shown).ToString(CultureInfo.InvariantCulture)).Append(" more");
+        return sb.ToString();
+    }
+
+    /// <summary>What reading a file found: the reason it is no store at all, a newer format, or the entries
+    /// that had to be dropped (by key when the key could be read).</summary>
+    internal sealed class Reading
+    {
+        public string? Damage;
+        public int? NewerVersion;
+        public readonly List<string> Dropped = new();
+    }
+
+    private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonReaderOptions LenientReader = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes, keeping every entry that can be read.</summary>
+    internal static Reading Parse(byte[] bytes, Dictionary<string, PrefValue> into)
+    {
+        var reading = new Reading();
+        var data = new ReadOnlyMemory<byte>(bytes);
+        // Editors on some systems put a byte-order mark in front of UTF-8.
+        if (data.Span.StartsWith("\uFEFF"u8)) data = data[3..];
+        if (data.Span.Trim(" \t\r\n"u8).IsEmpty) { reading.Damage = "empty file"; return reading; }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
-                return "not a store file";
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int ver))
-                return "no version";
-            if (ver != FormatVersion) return "unknown version " + ver.ToString(CultureInfo.InvariantCulture);
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array) return "no entries";
-            foreach (var e in entries.EnumerateArray())
+            using var doc = JsonDocument.Parse(data, Lenient);
+            if (!ReadHeader(doc.RootElement, reading, out var entries)) return reading;
+            int index = 0;
+            foreach (var e in entries.EnumerateArray()) ReadEntry(e, ++index, into, reading.Dropped);
+            return reading;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            into.Clear();
+            reading.Dropped.Clear();
+            return Salvage(data.Span, into, reading, e.Message);
+        }
+    }
+
+    private static bool ReadHeader(JsonElement root, Reading reading, out JsonElement entries)
+    {
+        entries = default;
+        if (root.ValueKind != JsonValueKind.Object) { reading.Damage = "not a JSON object"; return false; }
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        { reading.Damage = "not a store file"; return false; }
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int ver))
+        { reading.Damage = "no version"; return false; }
+        if (ver > FormatVersion) { reading.NewerVersion = ver; return false; }
+        if (ver != FormatVersion) { reading.Damage = "unknown version " + ver.ToString(CultureInfo.InvariantCulture); return false; }
+        if (!root.TryGetProperty("entries", out entries) || entries.ValueKind != JsonValueKind.Array) { reading.Damage = "no entries"; return false; }
+        return true;
+    }
+
+    private static void ReadEntry(JsonElement e, int index, Dictionary<string, PrefValue> into, List<string> dropped)
+    {
+        string? key = null;
+        try
+        {
+            if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("k", out var k) && k.ValueKind == JsonValueKind.String)
+                key = UnescapeLoneSurrogates(k.GetString()!);
+            if (key != null && e.TryGetProperty("t", out var t) && t.ValueKind == JsonValueKind.String && e.TryGetProperty("v", out var v))
             {
-                if (e.ValueKind != JsonValueKind.Object
-                    || !e.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.String
-                    || !e.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String
-                    || !e.TryGetProperty("v", out var v))
-                    return "malformed entry";
-                string key = UnescapeLoneSurrogates(k.GetString()!);
                 switch (t.GetString())
                 {
                     case "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
                         into[key] = new PrefValue(i);
-                        break;
+                        return;
                     case "f" when v.ValueKind == JsonValueKind.String
                                   && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
                         into[key] = new PrefValue(f);
-                        break;
+                        return;
                     case "s" when v.ValueKind == JsonValueKind.String:
                         into[key] = new PrefValue(UnescapeLoneSurrogates(v.GetString()!));
-                        break;
-                    default:
-                        return "malformed entry";
+                        return;
                 }
             }
-            return null;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
-        {
-            into.Clear();
-            return "bad JSON: " + e.Message;
-        }
+        catch (InvalidOperationException) { }
+        dropped.Add(NameOf(key, index));
     }
 
-    private static void MoveAside(string path, string reason)
+    private static string NameOf(string? key, int index)
+    {
+        if (key == null) return "entry " + index.ToString(CultureInfo.InvariantCulture);
+        var sb = new StringBuilder(key.Length + 2).Append('"');
+        for (int i = 0; i < key.Length && i < 40; i++) sb.Append(char.IsControl(key[i]) ? '?' : key[i]);
+        if (key.Length > 40) sb.Append('…');
+        return sb.Append('"').ToString();
+    }
+
+    /// <summary>A file whose JSON is broken somewhere (a missing quote, a cut-off end): reads the header and
+    /// then each entry on its own, skipping to the next line that opens an entry after one that cannot be read.
+    /// The store writes one field per line, and a raw line break can never sit inside a JSON string, so a
+    /// broken entry cannot swallow the ones after it.</summary>
+    private static Reading Salvage(ReadOnlySpan<byte> data, Dictionary<string, PrefValue> into, Reading reading, string error)
+    {
+        int entriesAt = data.IndexOf("\"entries\""u8);
+        int open = entriesAt < 0 ? -1 : data[entriesAt..].IndexOf((byte)'[');
+        if (open < 0) { reading.Damage = "bad JSON: " + error; return reading; }
+        open += entriesAt;
+        var header = new byte[entriesAt + 14];
+        data[..entriesAt].CopyTo(header);
+        "\"entries\":[]}"u8.CopyTo(header.AsSpan(entriesAt));
+        try
+        {
+            using var doc = JsonDocument.Parse(header.AsMemory(0, entriesAt + 13), Lenient);
+            if (!ReadHeader(doc.RootElement, reading, out _)) return reading;
+        }
+        catch (JsonException)
+        {
+            reading.Damage = "bad JSON: " + error;
+            return reading;
+        }
+
+        int p = open + 1, index = 0;
+        while (p < data.Length)
+        {
+            byte b = data[p];
+            if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)',') { p++; continue; }
+            if (b == (byte)']') break;
+            index++;
+            if (b == (byte)'{')
+            {
+                try
+                {
+                    var reader = new Utf8JsonReader(data[p..], LenientReader);
+                    using var entry = JsonDocument.ParseValue(ref reader);
+                    ReadEntry(entry.RootElement, index, into, reading.Dropped);
+                    p += (int)reader.BytesConsumed;
+                    continue;
+                }
+                catch (JsonException) { }
+            }
+            int next = NextEntryLine(data, p + 1);
+            reading.Dropped.Add(NameOf(KeyIn(data[p..(next < 0 ? data.Length : next)]), index));
+            if (next < 0) break;
+            p = next;
+        }
+        return reading;
+    }
+
+    /// <summary>Start of the next line whose first non-blank character opens an object, or -1.</summary>
+    private static int NextEntryLine(ReadOnlySpan<byte> data, int from)
+    {
+        for (int i = from; i < data.Length; i++)
+        {
+            if (data[i] != (byte)'\n') continue;
+            int j = i + 1;
+            while (j < data.Length && (data[j] == (byte)' ' || data[j] == (byte)'\t' || data[j] == (byte)'\r')) j++;
+            if (j < data.Length && data[j] == (byte)'{') return j;
+        }
+        return -1;
+    }
+
+    /// <summary>The key of a broken entry, when its own line is still whole, so the log can name it.</summary>
+    private static string? KeyIn(ReadOnlySpan<byte> chunk)
+    {
+        int at = chunk.IndexOf("\"k\""u8);
+        if (at < 0) return null;
+        int end = chunk[at..].IndexOf((byte)'\n');
+        var line = end < 0 ? chunk[at..] : chunk[at..(at + end)];
+        line = line.TrimEnd(" \t\r,"u8);
+        var wrapped = new byte[line.Length + 2];
+        wrapped[0] = (byte)'{';
+        line.CopyTo(wrapped.AsSpan(1));
+        wrapped[^1] = (byte)'}';
+        try
+        {
+            using var doc = JsonDocument.Parse(wrapped);
+            return doc.RootElement.TryGetProperty("k", out var k) && k.ValueKind == JsonValueKind.String ? UnescapeLoneSurrogates(k.GetString()!) : null;
+        }
+        catch (JsonException) { return null; }
+    }
+
+    private static string AsidePath(string path)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".damaged-" + stamp;
         for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    private static void MoveAside(string path, string reason)
+    {
+        if (NotSavingReason != null)
+        {
+            Debug.LogError($"Prefs: {path} is damaged ({reason}); left it as it is and starting from defaults");
+            return;
+        }
+        string aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -295,14 +536,37 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Prefs: {path} is damaged ({reason}) and could not be moved to {aside} ({e.Message}); starting from defaults");
+            // Left where it is, and never overwritten: the player may still want it back.
+            RunInMemory($"Prefs: {path} is damaged ({reason}) and could not be moved to {aside} ({e.Message}); running on defaults without saving");
         }
     }
 
-    private static void RemoveLeftoverTemp(string temp)
+    private static string? CopyAside(string path, out string? error)
+    {
+        string aside = AsidePath(path);
+        try
+        {
+            File.Copy(path, aside);
+            error = null;
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private static void RemoveLeftoverTemps(string folder)
     {
         // A temporary file is only ever complete once renamed; one still here is from a crash mid-save.
-        if (File.Exists(temp)) TryDelete(temp);
+        // Only files and links are removed: a folder at such a name is not ours and no longer in the way.
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(folder, FileName + "*" + TempSuffix))
+                TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static void TryDelete(string path)

@@ -5,7 +5,8 @@ namespace Engine.Text;
 
 /// <summary>Reads the tags labels use: &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt;, &lt;color=name&gt;,
 /// &lt;b&gt;, &lt;size=N&gt; (layout units) or &lt;size=N%&gt;, &lt;link="id"&gt; / &lt;link='id'&gt; /
-/// &lt;link=id&gt;, their closing tags, and &lt;br&gt;. Tag names ignore case. A tag it cannot read, or a
+/// &lt;link=id&gt;, their closing tags, &lt;br&gt;, and &lt;noparse&gt;...&lt;/noparse&gt; whose inside is
+/// plain text (<see cref="TextTags.Escape"/> writes it). Tag names ignore case. A tag it cannot read, or a
 /// closing tag with nothing open, is kept as literal text, so a typo shows instead of vanishing.</summary>
 internal static class RichTextParser
 {
@@ -34,18 +35,32 @@ internal static class RichTextParser
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
+            if (c == '<' && IsNoParse(text, i))
+            {
+                int inside = i + NoParseOpen.Length;
+                int stop = text.IndexOf(NoParseClose, inside, StringComparison.OrdinalIgnoreCase);
+                if (stop < 0) stop = text.Length;
+                for (int j = inside; j < stop; j++) AppendPlain(text[j]);
+                i = Math.Min(text.Length, stop + NoParseClose.Length) - 1;
+                continue;
+            }
             if (c == '<' && TryTag(text, i, out int close))
             {
                 i = close;
                 continue;
             }
-            if (c == '\t') c = ' ';
-            // Other control characters (a carriage return of "\r\n" among them) have no glyph to show.
-            else if (c < ' ' && c != '\n') continue;
-            plain.Append(c);
+            AppendPlain(c);
         }
         Flush();
         return new RichText(plain.ToString(), spans, links);
+
+        void AppendPlain(char c)
+        {
+            if (c == '\t') c = ' ';
+            // Other control characters (a carriage return of "\r\n" among them) have no glyph to show.
+            else if (c < ' ' && c != '\n') return;
+            plain.Append(c);
+        }
 
         SpanStyle Current() => new(
             colors.Count > 0, colors.Count > 0 ? colors[^1] : default, bold > 0,
@@ -122,6 +137,11 @@ internal static class RichTextParser
             return true;
         }
     }
+
+    internal const string NoParseOpen = "<noparse>", NoParseClose = "</noparse>";
+
+    private static bool IsNoParse(string s, int at) =>
+        string.Compare(s, at, NoParseOpen, 0, NoParseOpen.Length, StringComparison.OrdinalIgnoreCase) == 0;
 
     private static bool Is(ReadOnlySpan<char> name, string tag) => name.Equals(tag, StringComparison.OrdinalIgnoreCase);
 

@@ -11,10 +11,10 @@ namespace Engine.UI;
 public static class EventSystem
 {
     private enum Kind { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag, Move }
+    private static readonly string[] KindNames = Array.ConvertAll(Enum.GetNames<Kind>(), n => "pointer " + n);
 
     private static readonly List<PointerEventData> Pointers = new(4);
     private static readonly List<Graphic> CanvasHits = new(16);
-    private static readonly HashSet<(Component, Kind)> Reported = new();
     private static GameObject? _selected;
 
     /// <summary>Movement in reference units (scaled by the pressed canvas) before a press becomes a drag.</summary>
@@ -293,17 +293,12 @@ public static class EventSystem
         catch (Exception e) { ReportOnce(c, Kind.Exit, e); }
     }
 
-    private static void ReportOnce(Component c, Kind kind, Exception e)
-    {
-        if (Reported.Add((c, kind)))
-            Debug.LogError($"Exception in pointer {kind} of {c.GetType().Name} on '{c.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    private static void ReportOnce(Component c, Kind kind, Exception e) => Faults.Report(c, KindNames[(int)kind], e);
 
     internal static void Reset()
     {
         Pointers.Clear();
         CanvasHits.Clear();
-        Reported.Clear();
         _selected = null;
         IsPointerOverUI = false;
         DragThreshold = 10f;

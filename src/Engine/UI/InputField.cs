@@ -11,6 +11,7 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
 {
     private string _text = "";
     private string _textWithCaret = "|";
+    private string _textShown = "";
     private string _textBeforeEdit = "";
     private int _characterLimit;
     private InputContentType _contentType;
@@ -155,7 +156,9 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
         var filtered = Filter(value ?? "", _contentType, _characterLimit);
         if (filtered == _text) return;
         _text = filtered;
-        _textWithCaret = filtered + "|";
+        // What the player typed is shown as typed: a '<' in it never starts a tag.
+        _textShown = Engine.Text.TextTags.Escape(filtered);
+        _textWithCaret = _textShown + "|";
         Refresh();
         if (notify) OnValueChanged.Invoke(_text);
     }
@@ -199,7 +202,7 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
     private void Refresh()
     {
         bool caretOn = _focused && (CaretBlinkSeconds <= 0f || ((int)(_blinkClock / CaretBlinkSeconds) & 1) == 0);
-        var shown = caretOn ? _textWithCaret : _text;
+        var shown = caretOn ? _textWithCaret : _textShown;
         if (TextComponent != null && !ReferenceEquals(shown, _shown))
         {
             _shown = shown;

@@ -7,7 +7,6 @@ public abstract class UIEventCore<TDelegate> where TDelegate : Delegate
     private readonly List<TDelegate> _listeners = new(2);
     private TDelegate[] _snapshot = [];
     private bool _changed;
-    private HashSet<TDelegate>? _reported;
 
     public int ListenerCount => _listeners.Count;
 
@@ -40,10 +39,5 @@ public abstract class UIEventCore<TDelegate> where TDelegate : Delegate
         return _snapshot;
     }
 
-    private protected void Report(TDelegate listener, Exception e)
-    {
-        _reported ??= new HashSet<TDelegate>();
-        if (_reported.Add(listener))
-            Debug.LogError($"UI event listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
+    private protected void Report(TDelegate listener, Exception e) => Faults.Report(listener, "UI event listener", e);
 }

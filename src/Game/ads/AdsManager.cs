@@ -8,7 +8,14 @@ public class AdsManager : Component
 {
     public static AdsManager? Instance { get; private set; }
 
+    /// <summary>Raised when an interstitial has been closed.</summary>
+    public static event Action? OnInterstitialClosed;
+
     public bool BannerShown { get; private set; }
+    /// <summary>Times the app reported leaving through a link or the review flow.</summary>
+    public int InternalPauses { get; private set; }
+    /// <summary>What <see cref="WillInterstitialBeShown"/> answers until the networks land.</summary>
+    public bool interstitialReady;
     public int InterstitialRequests { get; private set; }
 
     protected override void Awake()
@@ -24,7 +31,12 @@ public class AdsManager : Component
 
     public void ShowBanner(bool collapsible) => BannerShown = true;
     public void DestroyBanner() => BannerShown = false;
-    public bool WillInterstitialBeShown() => false;
+    public bool WillInterstitialBeShown() => interstitialReady;
     public void ShowInterstitialAd() => InterstitialRequests++;
-    public void SetAppPausedInternally() { }
+    public void SetAppPausedInternally() => InternalPauses++;
+
+    /// <summary>The player closed the interstitial on screen.</summary>
+    public void CloseInterstitial() => OnInterstitialClosed?.Invoke();
+
+    internal static void ClearEvents() => OnInterstitialClosed = null;
 }

@@ -8,23 +8,7 @@ namespace Cricket;
 /// first use, from a fixed seed, so every run and machine gets the same pixels.</summary>
 public static class FieldTextures
 {
-    public static readonly Color GrassLight = Color.Hex("#5DBB3F");
-    public static readonly Color GrassDark = Color.Hex("#4CA632");
-    public static readonly Color PitchSand = Color.Hex("#D9B77A");
-    public static readonly Color CreaseLine = Color.Hex("#F4F1E6");
-    public static readonly Color StandRoof = Color.Hex("#2D3A4A");
-    public static readonly Color SkyTop = Color.Hex("#7FD3FF");
-    public static readonly Color SkyHorizon = Color.Hex("#C9EEFF");
-
     private const uint Seed = 0xC1C4E7u;
-
-    // Shirt, second and accent colours of the national kits, for the crowd.
-    private static readonly string[] KitHex =
-    {
-        "#1A56B0", "#D32F2F", "#2E9D43", "#FFD23F", "#1F7A3A", "#FFFFFF", "#0F7A4A", "#D7263D",
-        "#1B3D8F", "#5FB4E5", "#1E6FD9", "#FF8A1F", "#0B2A66", "#1C1C1C", "#9AA5AD", "#2FC4B2",
-        "#0E8A3E", "#B6E35A", "#0C6B3A", "#FFC629", "#1A4FA0", "#FFD000", "#0A2D6E", "#7A1F2B", "#F6C445",
-    };
 
     private static readonly Dictionary<int, Texture2D> GrassCache = new();
     private static Texture2D? _pitch, _crowd, _sky;
@@ -48,8 +32,8 @@ public static class FieldTextures
                 int edge = x % band;
                 float toNext = edge >= band - 2 ? (edge - (band - 3)) / 4f : 0f;
                 float fromPrev = edge < 2 ? (2 - edge) / 4f : 0f;
-                var own = stripe % 2 == 0 ? GrassLight : GrassDark;
-                var other = stripe % 2 == 0 ? GrassDark : GrassLight;
+                var own = stripe % 2 == 0 ? Palette.GrassLight : Palette.GrassDark;
+                var other = stripe % 2 == 0 ? Palette.GrassDark : Palette.GrassLight;
                 var c = Color.Lerp(own, other, toNext + fromPrev);
                 float n = TileNoise(x, y, 16, w, h, Seed) * 0.06f - 0.03f + Hash01(x, y, Seed + 7) * 0.03f - 0.015f;
                 t.SetPixel(x, y, Shade(c, 1f + n));
@@ -83,17 +67,17 @@ public static class FieldTextures
             for (int x = 0; x < w; x++)
             {
                 float n = TileNoise(x, y, 12, w, h, Seed + 3) * 0.08f - 0.04f + Hash01(x, y, Seed + 11) * 0.04f - 0.02f;
-                t.SetPixel(x, y, Shade(PitchSand, 1f + n - wear));
+                t.SetPixel(x, y, Shade(Palette.PitchSand, 1f + n - wear));
             }
         }
         int line = 2;
         foreach (float at in new[] { 0.04f, 0.10f, 0.90f, 0.96f })
-            FillRect(t, 0, (int)(at * h) - line / 2, w, line, CreaseLine);
+            FillRect(t, 0, (int)(at * h) - line / 2, w, line, Palette.CreaseLine);
         // Return creases run from behind the bowling crease up to the popping crease.
         foreach (int x in new[] { (int)(w * 0.22f), (int)(w * 0.78f) })
         {
-            FillRect(t, x - line / 2, 0, line, (int)(0.10f * h), CreaseLine);
-            FillRect(t, x - line / 2, (int)(0.90f * h), line, h - (int)(0.90f * h), CreaseLine);
+            FillRect(t, x - line / 2, 0, line, (int)(0.10f * h), Palette.CreaseLine);
+            FillRect(t, x - line / 2, (int)(0.90f * h), line, h - (int)(0.90f * h), Palette.CreaseLine);
         }
         return t;
     }
@@ -102,15 +86,14 @@ public static class FieldTextures
     {
         const int w = 512, h = 128, roof = 28, bw = 4, bh = 5, gap = 1;
         var t = new Texture2D("crowd", w, h) { Wrap = TextureWrap.Repeat };
-        var kits = new Color[KitHex.Length];
-        for (int i = 0; i < kits.Length; i++) kits[i] = Color.Hex(KitHex[i]);
-        var seat = Shade(StandRoof, 1.35f);
+        var kits = Palette.KitColours();
+        var seat = Shade(Palette.Navy, 1.35f);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
                 Color c;
-                if (y < roof) c = Shade(StandRoof, y >= roof - 2 ? 1.3f : 1f + Hash01(x / 8, y / 4, Seed + 5) * 0.04f);
+                if (y < roof) c = Shade(Palette.Navy, y >= roof - 2 ? 1.3f : 1f + Hash01(x / 8, y / 4, Seed + 5) * 0.04f);
                 else
                 {
                     int ry = y - roof;
@@ -138,7 +121,7 @@ public static class FieldTextures
         var t = new Texture2D("sky", w, h);
         for (int y = 0; y < h; y++)
         {
-            var c = Color.Lerp(SkyTop, SkyHorizon, y / (float)(h - 1));
+            var c = Color.Lerp(Palette.SkyTop, Palette.SkyHorizon, y / (float)(h - 1));
             for (int x = 0; x < w; x++) t.SetPixel(x, y, c);
         }
         return t;

@@ -47,7 +47,8 @@ public sealed class ShirtLabel : Component
         float scale = CharacterArt.RasterScale * 2f;
         var style = new TextStyle(TextStyle.DefaultFont, fontSize, FontWeight.ExtraBold, TextAlignment.MiddleCenter, Color.White,
             false, 1f, true, fontSize * 0.14f, UiKit.Outline);
-        var layout = TextEngine.Layout(_text.ToUpperInvariant(), style, box, scale);
+        // The name is the player's own text: tags in it are shown, never obeyed.
+        var layout = TextEngine.Layout(TextTags.Escape(_text.ToUpperInvariant()), style, box, scale);
         r.Sprite = layout.Texture == null ? null
             : new Sprite("Shirt " + _text, layout.Texture, pixelsPerUnit: layout.Texture.Width / (box.X / CharacterArt.PixelsPerUnit));
         r.Color = _color;

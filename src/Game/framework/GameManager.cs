@@ -15,6 +15,8 @@ public class GameManager : ISingleton<GameManager>
     public bool allowInterstitials { get; private set; }
     public int completitions { get; private set; }
     public int sessionCount { get; private set; }
+    /// <summary>The language the texts are shown in.</summary>
+    public Texts.LanguageCode language => Texts.GameTextsContainer.Instance?.GetLanguage() ?? Texts.LanguageCode.EN;
 
     protected override void Awake()
     {
@@ -25,7 +27,9 @@ public class GameManager : ISingleton<GameManager>
         }
         completitions = Prefs.GetInt(PP_COMPLETITIONS, 0);
         allowInterstitials = false;
-        sessionCount = Prefs.GetInt(PP_SESSION_COUNT, 0) + 1;
+        // A counter at its ceiling stays there instead of wrapping negative; a negative one is damage.
+        int stored = Math.Max(0, Prefs.GetInt(PP_SESSION_COUNT, 0));
+        sessionCount = stored == int.MaxValue ? int.MaxValue : stored + 1;
         Prefs.SetInt(PP_SESSION_COUNT, sessionCount);
     }
 

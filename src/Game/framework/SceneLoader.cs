@@ -12,6 +12,10 @@ public class SceneLoader : ISingleton<SceneLoader>
 
     public string currentLoadingScene { get; private set; } = "";
     private AsyncOperation? _loadOperation;
+    private bool _loading;
+
+    /// <summary>A load was asked for and its scene has not come in yet.</summary>
+    public bool IsLoading => _loading;
 
     public event Action? OnSceneLoaded;
     /// <summary>(current scene, next scene), raised when a load is asked for, before anything else.</summary>
@@ -33,8 +37,16 @@ public class SceneLoader : ISingleton<SceneLoader>
         fadeTransition?.OnOpen.RemoveListener(StartAsyncLoad);
     }
 
+    /// <summary>Loads <paramref name="sceneName"/> behind the cover. While a load is under way a second one is
+    /// ignored (a double tap must not load twice or skip the cover).</summary>
     public void LoadScene(string sceneName)
     {
+        if (_loading)
+        {
+            Debug.LogWarning($"Load of {sceneName} ignored: {currentLoadingScene} is still loading");
+            return;
+        }
+        _loading = true;
         OnSceneChange?.Invoke(currentLoadingScene, sceneName);
         currentLoadingScene = sceneName;
         if (fadeTransition == null || fadeTransition.GameObject.ActiveSelf) StartAsyncLoad();
@@ -66,6 +78,7 @@ public class SceneLoader : ISingleton<SceneLoader>
 
     private void OnSceneLoadedCallback(Scene scene, LoadSceneMode mode)
     {
+        _loading = false;
         fadeTransition?.Close();
         OnSceneLoaded?.Invoke();
     }

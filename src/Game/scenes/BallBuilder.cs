@@ -33,7 +33,7 @@ public static class BallBuilder
         var go = Primitives.Create(PrimitiveMesh.Sphere, "Bola", parent);
         go.Layer = LayerMask.NameToLayer(BallLayerName);
         go.Transform.LocalScale = new Vector3(BallSize);
-        go.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#C8102E");
+        go.GetComponent<PrimitiveRenderer>()!.Color = Palette.BallRed;
         var body = go.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = 0.16f;
@@ -76,8 +76,8 @@ public static class BallBuilder
             s.SortingOrder = -5;
         });
 
-        var glow = Effect("Brillo", go.Transform, Color.White, Color.Hex("#FFE9A0"), new ParticleRange(0.3f, 0.5f), 80f, 0f);
-        var fire = Effect("Fuego", go.Transform, Color.Hex("#FFD23F"), Color.Hex("#FF3A00"), new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
+        var glow = Effect("Brillo", go.Transform, Color.White, Palette.GlowPale, new ParticleRange(0.3f, 0.5f), 80f, 0f);
+        var fire = Effect("Fuego", go.Transform, Palette.FireYellow, Palette.FireRed, new ParticleRange(0.28f, 0.5f), 110f, -0.35f);
 
         return go.AddComponent<Bola>(b =>
         {

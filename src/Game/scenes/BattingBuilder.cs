@@ -72,7 +72,7 @@ public static class BattingBuilder
     private static PopupCanvasGroup BuildMarker(RectTransform area)
     {
         var marker = UiKit.Rect("TouchMarker", area, new Vector2(0.5f, 0.5f), new Vector2(190, 190), Vector2.Zero);
-        marker.GameObject.AddComponent<Image>(i => { i.Sprite = GlowSprite; i.Color = new Color(1f, 0.93f, 0.6f, 0.9f); i.RaycastTarget = false; });
+        marker.GameObject.AddComponent<Image>(i => { i.Sprite = GlowSprite; i.Color = Palette.TouchGlow; i.RaycastTarget = false; });
         var group = marker.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
         var popup = marker.GameObject.AddComponent<PopupCanvasGroup>(p => { p.canvasGroup = group; p.duration = 0.1f; p.ease = Ease.OutQuad; });
         marker.GameObject.SetActive(false);
@@ -81,8 +81,8 @@ public static class BattingBuilder
 
     private static void BuildHints(RectTransform area)
     {
-        var tap = Hint(area, "TapHint", "TAP AS THE BALL ARRIVES");
-        var swipe = Hint(area, "SwipeHint", "SWIPE UP FOR BIG SHOTS");
+        var tap = Hint(area, "TapHint", "hint_tap");
+        var swipe = Hint(area, "SwipeHint", "hint_swipe");
         var mode = UiKit.Label("InputMode", area, "", 34f, new Vector2(300, 60), new Vector2(170, 60), new Color(1f, 1f, 1f, 0.75f), 3f, anchor: Vector2.Zero);
         var changer = area.GameObject.AddComponent<InputModeChanger>(c =>
         {
@@ -95,9 +95,11 @@ public static class BattingBuilder
         mode.GameObject.AddComponent<Button>(b => { b.TargetGraphic = mode; b.OnClick.AddListener(changer.SwitchInputMode); });
     }
 
-    private static PopupCanvasGroup Hint(RectTransform area, string name, string text)
+    private static PopupCanvasGroup Hint(RectTransform area, string name, string textCode)
     {
-        var label = UiKit.Label(name, area, text, 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f));
+        var label = UiKit.Label(name, area, "", 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f))
+            .Localise(textCode);
+        label.BestFit = true;
         var group = label.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         return label.GameObject.AddComponent<PopupCanvasGroup>(p => p.canvasGroup = group);
     }

@@ -9,7 +9,7 @@ namespace Cricket;
 /// about 75 units out from its centre at z = 25.</summary>
 public static class CameraBuilder
 {
-    private static readonly Color RingColor = Color.Hex("#FFC933");
+    private static readonly Color RingColor = Palette.Gold;
 
     /// <summary>Puts <paramref name="camera"/> under a new rig that carries the camera controller (the camera itself
     /// carries the shake, so a shake never fights the rig's glides), frames the delivery, and builds the countdown.</summary>
@@ -65,7 +65,7 @@ public static class CameraBuilder
         var pop = UiKit.Stretch("Pop", root);
 
         var disc = UiKit.Rect("Disc", pop, new Vector2(0.5f, 0.5f), new Vector2(330, 330), Vector2.Zero);
-        disc.GameObject.AddComponent<Image>(i => { i.Sprite = DiscSprite(); i.Color = new Color(0.12f, 0.14f, 0.19f, 0.55f); i.RaycastTarget = false; });
+        disc.GameObject.AddComponent<Image>(i => { i.Sprite = DiscSprite(); i.Color = Palette.CountdownDisc; i.RaycastTarget = false; });
         var track = UiKit.Rect("RingTrack", pop, new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero);
         track.GameObject.AddComponent<Image>(i => { i.Sprite = RingSprite(); i.Color = new Color(1f, 1f, 1f, 0.3f); i.RaycastTarget = false; });
         var ringRect = UiKit.Rect("Aro", pop, new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero);
@@ -99,7 +99,7 @@ public static class CameraBuilder
     // A thick ring with the dark outline on both edges; the image's colour tints its white core.
     private static Sprite RingSprite() => _ring ??= Svg("countdown-ring",
         "<svg xmlns='http://www.w3.org/2000/svg' width='256' height='256' viewBox='0 0 256 256'>" +
-        "<circle cx='128' cy='128' r='108' fill='none' stroke='#1E2430' stroke-width='34'/>" +
+        $"<circle cx='128' cy='128' r='108' fill='none' stroke='{Palette.Outline.ToHex()}' stroke-width='34'/>" +
         "<circle cx='128' cy='128' r='108' fill='none' stroke='#FFFFFF' stroke-width='22'/></svg>");
 
     private static Sprite DiscSprite() => _disc ??= Svg("countdown-disc",

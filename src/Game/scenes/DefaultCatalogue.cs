@@ -8,22 +8,7 @@ namespace Cricket;
 /// bats, shoes and looks, each carrying its sprites from the character art.</summary>
 public static class DefaultCatalogue
 {
-    // Used when kits.json cannot be read: shirt, second, accent per nation.
-    private static readonly (TeamType team, string shirt, string second, string accent)[] FallbackKits =
-    {
-        (TeamType.Afganistan, "#1A56B0", "#D32F2F", "#2E9D43"),
-        (TeamType.Australia, "#FFD23F", "#1F7A3A", "#FFFFFF"),
-        (TeamType.Bangladesh, "#0F7A4A", "#D7263D", "#FFFFFF"),
-        (TeamType.England, "#1B3D8F", "#5FB4E5", "#D7263D"),
-        (TeamType.India, "#1E6FD9", "#FF8A1F", "#0B2A66"),
-        (TeamType.NewZealand, "#1C1C1C", "#9AA5AD", "#2FC4B2"),
-        (TeamType.Pakistan, "#0E8A3E", "#B6E35A", "#FFFFFF"),
-        (TeamType.SouthAfrica, "#0C6B3A", "#FFC629", "#FFFFFF"),
-        (TeamType.SriLanka, "#1A4FA0", "#FFD000", "#0A2D6E"),
-        (TeamType.WestIndies, "#7A1F2B", "#F6C445", "#2E9D43"),
-    };
-
-    private static readonly Color Line = Color.Hex("#1E2430");
+    private static readonly Color Line = Palette.Outline;
     private static readonly string[] HairFiles = { "normal", "mohawk", "curly", "elvis", "bald", "helmet" };
     private static readonly string[] BatFiles = { "standard", "icicle", "torch", "thunder", "slime", "lollipop" };
     private static readonly string[] ShoeFiles = { "standard", "cloud", "cupcake", "leaf", "xblack" };
@@ -42,7 +27,7 @@ public static class DefaultCatalogue
         for (int i = 0; i < m.Noses.Length; i++)
             m.Noses[i] = new SkinNose((NoseType)i, i == 0 ? 0 : 100)
             {
-                LINE = Line, COLOR = new Color(0.47f, 0.16f, 0.08f, 0.16f),
+                LINE = Line, COLOR = Palette.NoseShade,
                 spriteLINE = Art($"character/noses/nose{i + 1:00}_LINE.svg"), spriteCOLOR = Art($"character/noses/nose{i + 1:00}_COLOR.svg"),
             };
         m.Cejas = new SkinCejas[(int)CejasType.Count];
@@ -73,19 +58,19 @@ public static class DefaultCatalogue
         m.Bates = new SkinBat?[]
         {
             null,
-            Bat(BatType.Icicle, 400, 2f, "#1E4E78"),
-            Bat(BatType.Torch, 800, 4f, "#5A1E0A"),
-            Bat(BatType.Thunder, 1500, 6f, "#1E2430"),
-            Bat(BatType.Slime, 2500, 8f, "#1E3A18"),
-            Bat(BatType.Lollipop, 4000, 10f, "#7A1240"),
+            Bat(BatType.Icicle, 400, 2f, Palette.IcicleBatLine),
+            Bat(BatType.Torch, 800, 4f, Palette.TorchBatLine),
+            Bat(BatType.Thunder, 1500, 6f, Palette.Outline),
+            Bat(BatType.Slime, 2500, 8f, Palette.SlimeBatLine),
+            Bat(BatType.Lollipop, 4000, 10f, Palette.LollipopBatLine),
         };
         m.Shoes = new SkinShoes?[]
         {
             null,
-            Shoes(ShoesType.Cloud, 300, 1, "#3A6EA5", "#F4F9FF", "#FFFFFF"),
-            Shoes(ShoesType.Cupcake, 700, 2, "#7A1E4A", "#FF9EC4", "#FFFFFF"),
-            Shoes(ShoesType.Leaf, 1200, 3, "#1F5A1E", "#5DC24A", "#2E8B3A"),
-            Shoes(ShoesType.XBlack, 2000, 4, "#0B0D12", "#23262F", "#3CFFB0"),
+            Shoes(ShoesType.Cloud, 300, 1, Palette.CloudShoes),
+            Shoes(ShoesType.Cupcake, 700, 2, Palette.CupcakeShoes),
+            Shoes(ShoesType.Leaf, 1200, 3, Palette.LeafShoes),
+            Shoes(ShoesType.XBlack, 2000, 4, Palette.XBlackShoes),
         };
         m.Teams = LoadKits(m) ?? FallbackTeams(m);
     }
@@ -127,22 +112,22 @@ public static class DefaultCatalogue
         return new SkinBoca((BocaType)set, set == 0 ? 0 : 100) { LINES = lines.ToArray(), COLORS = fills.ToArray() };
     }
 
-    private static SkinBat Bat(BatType type, int price, float extra, string line)
+    private static SkinBat Bat(BatType type, int price, float extra, Color line)
     {
         string b = "items/bats/bat_" + BatFiles[(int)type];
         return new SkinBat(type, price)
         {
-            extraBatPercentage = extra, LINE = Color.Hex(line), paloCOLOR = Color.White, mangoCOLOR = Color.Hex("#2B2F3A"),
+            extraBatPercentage = extra, LINE = line, paloCOLOR = Color.White, mangoCOLOR = Palette.BatHandle,
             lineaSprite = Art(b + "_LINE.svg"), paloSprite = Art(b + "_COLOR.svg"), storeSprite = Art(b + "_store.svg"),
         };
     }
 
-    private static SkinShoes Shoes(ShoesType type, int price, int energy, string line, string fill, string details, string? view = null)
+    private static SkinShoes Shoes(ShoesType type, int price, int energy, (Color line, Color fill, Color details) look, string? view = null)
     {
         string s = "items/shoes/shoes_" + (view ?? ShoeFiles[(int)type]);
         return new SkinShoes(type, price)
         {
-            ExtraEnergy = energy, LINE = Color.Hex(line), COLOR = Color.Hex(fill), detallesCOLOR = Color.Hex(details),
+            ExtraEnergy = energy, LINE = look.line, COLOR = look.fill, detallesCOLOR = look.details,
             frontLINEA = Art(s + "_front_LINE.svg"), sideLINEA = Art(s + "_side_LINE.svg"), backLINEA = Art(s + "_back_LINE.svg"),
             frontDetalles = Art(s + "_front_details.svg"), sideDetalles = Art(s + "_side_details.svg"), backDetalles = Art(s + "_back_details.svg"),
             storeSprite = Art(s + "_store.svg"),
@@ -179,7 +164,7 @@ public static class DefaultCatalogue
                         storeSprite = Art("items/bats/bat_standard_store.svg"),
                         LINE = Hex(bat, "LINE"), mangoCOLOR = Hex(bat, "mangoCOLOR"), paloCOLOR = Hex(bat, "paloCOLOR"),
                     },
-                    teamShoes = Shoes(ShoesType.Standard, 0, 0, HexText(shoes, "LINE"), HexText(shoes, "COLOR"), HexText(shoes, "detallesCOLOR"),
+                    teamShoes = Shoes(ShoesType.Standard, 0, 0, (Hex(shoes, "LINE"), Hex(shoes, "COLOR"), Hex(shoes, "detallesCOLOR")),
                         shoes.GetProperty("view").GetString() ?? "standard"),
                     cuerpoLINE = C("cuerpoLINE"), cuerpoDetallesLINE = C("cuerpoDetallesLINE"), cuerpoMangasCOLOR = C("cuerpoMangasCOLOR"),
                     cuerpoMitadCOLOR = C("cuerpoMitadCOLOR"), cuerpoTopCOLOR = C("cuerpoTopCOLOR"), cuerpoCinturonCOLOR = C("cuerpoCinturonCOLOR"),
@@ -202,32 +187,29 @@ public static class DefaultCatalogue
         }
     }
 
-    private static string HexText(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out _) ? v.GetString()! : "#FFFFFF";
-
-    private static Color Hex(JsonElement e, string key) => Color.Hex(HexText(e, key));
+    private static Color Hex(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var c) ? c : Color.White;
 
     private static SkinTeam[] FallbackTeams(SkinManager m)
     {
-        var teams = new SkinTeam[FallbackKits.Length];
+        var teams = new SkinTeam[Palette.NationKits.Length];
         for (int i = 0; i < teams.Length; i++)
         {
-            var (team, s, sc, ac) = FallbackKits[i];
-            Color shirt = Color.Hex(s), second = Color.Hex(sc), accent = Color.Hex(ac);
+            var (team, shirt, second, accent) = Palette.NationKits[i];
             teams[i] = new SkinTeam(team)
             {
                 teamFlagSprite = Art($"flags/flag_{team}.svg"),
                 allowedSkins = Allowed(m, team),
                 teamBat = new SkinBat(BatType.Standard)
                 {
-                    paloCOLOR = Color.Hex("#F1D08A"), mangoCOLOR = second, LINE = Line,
+                    paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line,
                     lineaSprite = Art("items/bats/bat_standard_LINE.svg"), paloSprite = Art("items/bats/bat_standard_COLOR.svg"),
                 },
-                teamShoes = Shoes(ShoesType.Standard, 0, 0, "#1E2430", "#FFFFFF", sc, "standard"),
+                teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard"),
                 cuerpoLINE = Line, cuerpoDetallesLINE = accent, cuerpoMangasCOLOR = second, cuerpoMitadCOLOR = shirt,
                 cuerpoTopCOLOR = shirt, cuerpoCinturonCOLOR = second, cuerpoDownCOLOR = shirt, cuelloLINE = Line, cuelloCOLOR = accent,
                 hebillaLINE = Line, hebillaCOLOR = accent, numeroLINE = Color.White, nombreLINE = Color.White, cascoLINE = Line,
-                rejillaLINE = Color.Hex("#D9DEE5"), cascoCOLOR = shirt, cascoPatillaCOLOR = second, isAfganistan = team == TeamType.Afganistan,
+                rejillaLINE = Palette.HelmetGrille, cascoCOLOR = shirt, cascoPatillaCOLOR = second, isAfganistan = team == TeamType.Afganistan,
             };
         }
         return teams;
@@ -261,27 +243,27 @@ public static class DefaultCatalogue
     {
         public static SkinSkin[] Skins()
         {
-            string[] tones = { "#F6D2B0", "#E8B58A", "#C98B5E", "#9A6440", "#6B4128" };
+            var tones = Palette.SkinTones;
             var r = new SkinSkin[tones.Length];
             for (int i = 0; i < r.Length; i++)
-                r[i] = new SkinSkin((SkinColorType)i) { skinCOLOR = Color.Hex(tones[i]), skinLINE = Color.Hex(i >= 3 ? "#2A1A14" : "#1E2430") };
+                r[i] = new SkinSkin((SkinColorType)i) { skinCOLOR = tones[i], skinLINE = i >= 3 ? Palette.DarkSkinLine : Palette.Outline };
             return r;
         }
 
         public static SkinEyeColor[] EyeColors()
         {
-            string[] pupils = { "#2A2A33", "#3FA34D", "#8E4FD1", "#2F7FE0", "#F08A24" };
+            var pupils = Palette.EyePupils;
             var r = new SkinEyeColor[pupils.Length];
-            for (int i = 0; i < r.Length; i++) r[i] = new SkinEyeColor((EyeColorType)i, i == 0 ? 0 : 120) { pupilaLINE = Color.Hex(pupils[i]) };
+            for (int i = 0; i < r.Length; i++) r[i] = new SkinEyeColor((EyeColorType)i, i == 0 ? 0 : 120) { pupilaLINE = pupils[i] };
             return r;
         }
 
         public static SkinHairColor[] HairColors()
         {
-            (string line, string fill)[] hair = { ("#1E2430", "#2B2420"), ("#4A4A52", "#A7A9AE"), ("#3A2214", "#7A4A2A"), ("#7A5418", "#F2C94C"), ("#6A2410", "#D2592A") };
+            var hair = Palette.Hair;
             var r = new SkinHairColor[hair.Length];
             for (int i = 0; i < r.Length; i++)
-                r[i] = new SkinHairColor((HairColorType)i, i == 0 ? 0 : 120) { LINE = Color.Hex(hair[i].line), COLOR = Color.Hex(hair[i].fill) };
+                r[i] = new SkinHairColor((HairColorType)i, i == 0 ? 0 : 120) { LINE = hair[i].line, COLOR = hair[i].fill };
             return r;
         }
     }

@@ -17,7 +17,7 @@ public static class GameScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    private static readonly string[] FeedbackTexts = { "EARLY!", "LATE!", "MISS!", "GOOD!", "NICE!", "FOUR!", "SIX!", "EPIC!" };
+    private static readonly string[] FeedbackCodes = { "fb_early", "fb_late", "fb_miss", "fb_good", "fb_nice", "fb_four", "fb_six", "fb_epic" };
 
     public static void Build(Scene scene)
     {
@@ -50,10 +50,10 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < FeedbackTexts.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackTexts[i], i);
+            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("FOUR", Color.Hex("#FFC933"), 1.1f);
-            p.add6PointsFeedback = Marker("SIX", Color.Hex("#FF8A00"), 1.3f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 1.1f);
+            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 1.3f);
             p.resplandorEffect = Glow(world.root.Transform);
         });
         gi._partido = partido;
@@ -64,11 +64,26 @@ public static class GameScene
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
         UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
-        gi.winScreen = BuildEndScreen(ui.Transform, "YOU WIN!", true, partido);
-        gi.loseScreen = BuildEndScreen(ui.Transform, "SO CLOSE!", false, partido);
+        gi.winScreen = BuildEndScreen(ui.Transform, "win", true, partido);
+        gi.loseScreen = BuildEndScreen(ui.Transform, "lose", false, partido);
         gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
 
+        MatchSound(gi);
         match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        gi.CheckRequired();
+    }
+
+    /// <summary>The match music, the crowd's murmur under it, and the tense loop of the charged hit, which takes
+    /// over while the epic overlay is up.</summary>
+    private static void MatchSound(GameInstances gi)
+    {
+        var music = MainMenuScene.MusicSource("MatchMusic", SoundBank.MatchMusicClip);
+        MainMenuScene.MusicSource("Crowd", SoundBank.CrowdClip, isMusic: false, volume: SoundBank.CrowdVolume);
+        var epic = MainMenuScene.MusicSource("EpicMusic", SoundBank.EpicMusicClip);
+        epic.GameObject.SetActive(false);
+        if (gi._playerEpicBat is not { } overlay) return;
+        overlay.OnStartOpen.AddListener(() => { epic.FadeIn(); music.FadeOut(); });
+        overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
     }
 
     private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
@@ -77,7 +92,7 @@ public static class GameScene
     {
         var root = new GameObject("World");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
-        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = FieldTextures.SkyTop; c.FarClipPlane = 400f; });
+        var camera = camGo.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.ClearColor = Palette.SkyTop; c.FarClipPlane = 400f; });
         camGo.Transform.Position = new Vector3(0f, 3.4f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0f, 0.2f, 15f));
 
@@ -117,11 +132,11 @@ public static class GameScene
             var s = Primitives.Create(PrimitiveMesh.Cylinder, "Stump", parent);
             s.Transform.LocalPosition = new Vector3(i * 0.11f, 0.36f, 0);
             s.Transform.LocalScale = new Vector3(0.045f, 0.36f, 0.045f);
-            s.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#F4E3C1");
+            s.GetComponent<PrimitiveRenderer>()!.Color = Palette.StumpWood;
         }
     }
 
-    private static void BuildStands(Transform parent)
+    internal static void BuildStands(Transform parent)
     {
         const int count = 16;
         for (int i = 0; i < count; i++)
@@ -151,17 +166,19 @@ public static class GameScene
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
-    private static GameObject FeedbackLabel(Transform parent, string text, int index)
+    private static GameObject FeedbackLabel(Transform parent, string code, int index)
     {
-        var color = index <= 2 ? Color.Hex("#FF5A5A") : index <= 4 ? Color.White : Color.Hex("#FFC933");
-        var label = UiKit.Label("Feedback " + text, parent, text, 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f));
+        var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
+        var label = UiKit.Label("Feedback " + code, parent, "", 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f))
+            .Localise(code);
         label.AddComponent<FeedbackPopup>();
         return label.GameObject;
     }
 
-    private static GameObject Marker(string text, Color color, float height)
+    private static GameObject Marker(string code, Color color, float height)
     {
-        var sr = WorldLabel.Create("Marker " + text, null, text, color, height);
+        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height);
+        sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;
@@ -170,10 +187,10 @@ public static class GameScene
     /// <summary>The bursts at the bat per hit strength (Low … Epic): bigger and hotter as the hit grows.</summary>
     private static void HitEffects(PlayerController bat, Transform parent)
     {
-        (string hex, string hex2, int count, float speed)[] looks =
+        (Color color, Color color2, int count, float speed)[] looks =
         {
-            ("#FFFFFF", "#E8E0CC", 14, 2.5f), ("#FFF3B0", "#FFFFFF", 22, 3.5f), ("#FFC933", "#FF8A00", 34, 5f),
-            ("#FFE27A", "#FFB000", 48, 6.5f), ("#FF6A00", "#FFD000", 70, 8f),
+            (Color.White, Palette.Cream, 14, 2.5f), (Palette.PaleYellow, Color.White, 22, 3.5f), (Palette.Gold, Palette.Orange, 34, 5f),
+            (Palette.Butter, Palette.Amber, 48, 6.5f), (Palette.FlameOrange, Palette.FlameYellow, 70, 8f),
         };
         for (int i = 0; i < looks.Length; i++)
         {
@@ -188,8 +205,8 @@ public static class GameScene
                 ps.StartLifetime = new ParticleRange(0.35f, 0.7f);
                 ps.StartSpeed = new ParticleRange(look.speed * 0.5f, look.speed);
                 ps.StartSize = new ParticleRange(0.05f, 0.12f + i * 0.03f);
-                ps.StartColor = Color.Hex(look.hex);
-                ps.StartColor2 = Color.Hex(look.hex2);
+                ps.StartColor = look.color;
+                ps.StartColor2 = look.color2;
                 ps.GravityModifier = 0.6f;
                 ps.Blend = i >= 2 ? BlendMode.Additive : BlendMode.Alpha;
                 ps.Texture = BallBuilder.SparkTexture;
@@ -214,8 +231,8 @@ public static class GameScene
             ps.StartLifetime = new ParticleRange(0.5f, 0.9f);
             ps.StartSpeed = new ParticleRange(4f, 9f);
             ps.StartSize = new ParticleRange(0.15f, 0.35f);
-            ps.StartColor = Color.Hex("#FFE27A");
-            ps.StartColor2 = Color.Hex("#FF8A00");
+            ps.StartColor = Palette.Butter;
+            ps.StartColor2 = Palette.Orange;
             ps.Blend = BlendMode.Additive;
             ps.Texture = BallBuilder.SparkTexture;
             ps.Bursts.Add(new ParticleBurst(0f, 60));
@@ -232,44 +249,30 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 620), new Vector2(0, 80), UiKit.PanelFill);
-        UiKit.Label("Title", panel, "READY TO BAT?", 96f, new Vector2(780, 140), new Vector2(0, 170), UiKit.Outline);
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, 40), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -60), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 470), new Vector2(0, 40), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "", 96f, new Vector2(780, 140), new Vector2(0, 120), UiKit.Outline).Localise("ready_title");
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, -10), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -110), UiKit.Outline);
+        opponent.BestFit = target.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
-        UiKit.Button("PlayButton", screen, "PLAY!", new Vector2(600, 190), new Vector2(0, -520), () =>
+        UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {
             screen.GameObject.SetActive(false);
             partido.EmpiezaPartido();
-        });
+        }).Localise("play_match");
         return screen;
     }
 
     private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
     {
-        var root = UiKit.Stretch("PausePopup", parent);
-        var dim = UiKit.Dim(root, 0f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(800, 560), Vector2.Zero, UiKit.PanelFill);
-        panel.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        UiKit.Label("Title", panel, "PAUSED", 110f, new Vector2(700, 160), new Vector2(0, 130), UiKit.Outline);
-        PopupTweenScale? popup = null;
-        UiKit.Button("Resume", panel, "RESUME", new Vector2(520, 170), new Vector2(0, -110), () => popup?.Close());
-        var group = root.GameObject.AddComponent<CanvasGroup>();
-        popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
-        {
-            p._panel = panel;
-            p._closedScale = 0.6f;
-            p._openedScale = 1f;
-            p._tweenDuration = 0.3f;
-            p._tweenEase = Ease.OutBack;
-            p._background = dim;
-            p._backgroundFinalAlpha = 0.6f;
-            p._canvasGroup = group;
-        });
+        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(800, 560), out var panel);
+        UiKit.Label("Title", panel, "", 110f, new Vector2(700, 160), new Vector2(0, 150), UiKit.Outline).Localise("paused");
+        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), popup.Close).Localise("resume");
+        UiKit.Button("Home", panel, "", new Vector2(520, 140), new Vector2(0, -190), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
+            .Localise("home");
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
-        root.GameObject.SetActive(false);
         return popup;
     }
 
@@ -278,29 +281,31 @@ public static class GameScene
         var root = UiKit.Stretch("OverResume", parent);
         UiKit.Dim(root, 0.5f);
         var panel = UiKit.Panel("Panel", root, new Vector2(860, 560), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, "OVER COMPLETE", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline);
+        UiKit.Label("Title", panel, "", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline).Localise("over_complete");
         OverResumeScreen? screen = null;
-        UiKit.Button("Continue", panel, "CONTINUE", new Vector2(560, 170), new Vector2(0, -120), () =>
+        UiKit.Button("Continue", panel, "", new Vector2(560, 170), new Vector2(0, -120), () =>
         {
             screen?.Close();
             partido.EmpiezaOver();
-        });
+        }).Localise("continue");
         screen = root.GameObject.AddComponent<OverResumeScreen>();
         return screen;
     }
 
-    private static EndScreen BuildEndScreen(Transform parent, string title, bool won, PartidoManager partido)
+    private static EndScreen BuildEndScreen(Transform parent, string titleCode, bool won, PartidoManager partido)
     {
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
         UiKit.Dim(root, 0.55f);
         var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, title, 120f, new Vector2(800, 170), new Vector2(0, 170), won ? UiKit.Primary : UiKit.Secondary, 8f);
+        UiKit.Label("Title", panel, "", 120f, new Vector2(800, 170), new Vector2(0, 190), won ? UiKit.Primary : UiKit.Secondary, 8f).Localise(titleCode);
         EndScreen? screen = null;
-        UiKit.Button("Again", panel, "PLAY AGAIN", new Vector2(600, 180), new Vector2(0, -140), () =>
+        UiKit.Button("Again", panel, "", new Vector2(600, 170), new Vector2(0, -40), () =>
         {
             screen?.Close();
             partido.ResetPartido();
-        });
+        }).Localise("play_again");
+        UiKit.Button("Home", panel, "", new Vector2(600, 140), new Vector2(0, -210), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
+            .Localise("home");
         screen = root.GameObject.AddComponent<EndScreen>();
         return screen;
     }

@@ -22,7 +22,7 @@ public static class LineUpScene
         var root = new GameObject("LineUp");
         var camGo = new GameObject("Camera", root.Transform) { Tag = Camera.MainCameraTag };
         // A narrow perspective on flat figures that all stand at one depth reads like a parallel view.
-        camGo.AddComponent<Camera>(c => { c.FieldOfView = 20f; c.ClearColor = Color.Hex("#C9EEFF"); c.FarClipPlane = 100f; });
+        camGo.AddComponent<Camera>(c => { c.FieldOfView = 20f; c.ClearColor = Palette.SkyHorizon; c.FarClipPlane = 100f; });
         float zoom = float.TryParse(Environment.GetEnvironmentVariable("LINEUP_ZOOM"), System.Globalization.CultureInfo.InvariantCulture, out var z) ? z : 1f;
         float lookY = float.TryParse(Environment.GetEnvironmentVariable("LINEUP_Y"), System.Globalization.CultureInfo.InvariantCulture, out var ly) ? ly : 0f;
         camGo.Transform.Position = new Vector3(0f, lookY, -13.4f / MathF.Tan(10f * Mathf.Deg2Rad) / 2f / zoom);
@@ -89,7 +89,7 @@ public static class LineUpScene
         var strip = Primitives.Create(PrimitiveMesh.Quad, "Ground", parent);
         strip.Transform.LocalPosition = new Vector3(0f, y - 0.12f, 1f);
         strip.Transform.LocalScale = new Vector3(20f, 0.5f, 1f);
-        strip.GetComponent<PrimitiveRenderer>()!.Color = Color.Hex("#5DBB3F");
+        strip.GetComponent<PrimitiveRenderer>()!.Color = Palette.GrassLight;
     }
 
     private static void Caption(Transform parent, string text, float y)

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Texts;
 
 namespace Cricket;
 
@@ -12,17 +13,7 @@ public class ReadyScreenInfo : Engine.Component
     {
         var p = Arcade.Instance?.GetCurrentPartido();
         if (p == null) return;
-        if (opponent != null) opponent.Value = "vs " + TeamName(p.team);
-        if (target != null) target.Value = $"Score {p.targetPoints} in {p.maxOvers} {(p.maxOvers == 1 ? "over" : "overs")}";
+        if (opponent != null) opponent.Value = GameTextsContainer.Format("vs", GameTextsContainer.Text(p.team.ToString()));
+        if (target != null) target.Value = GameTextsContainer.Format(p.maxOvers == 1 ? "target_over" : "target_overs", p.targetPoints, p.maxOvers);
     }
-
-    private static string TeamName(TeamType t) => t switch
-    {
-        TeamType.NewZealand => "NEW ZEALAND",
-        TeamType.SouthAfrica => "SOUTH AFRICA",
-        TeamType.SriLanka => "SRI LANKA",
-        TeamType.WestIndies => "WEST INDIES",
-        TeamType.Afganistan => "AFGHANISTAN",
-        _ => t.ToString().ToUpperInvariant(),
-    };
 }

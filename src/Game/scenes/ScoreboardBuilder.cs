@@ -17,13 +17,6 @@ public static class ScoreboardBuilder
     private const float TopInset = 130f;
     private const float Outline = 6f;
 
-    private static readonly Color OutlineColor = UiKit.Outline;
-    private static readonly Color PanelColor = Color.Hex("#2D3A4A");
-    private static readonly Color WellColor = Color.Hex("#1F2A37");
-    private static readonly Color TileColor = Color.Hex("#3C4D62");
-    private static readonly Color TileTopColor = Color.Hex("#46596F");
-    private static readonly Color SoftText = Color.Hex("#B8C7D9");
-    private static readonly Color Gold = Color.Hex("#FFC933");
     private static readonly Color Shadow = UiKit.ShadowTint;
 
     private static Sprite? _panelSprite, _tileSprite, _starSprite, _ballSprite, _targetSprite;
@@ -81,8 +74,8 @@ public static class ScoreboardBuilder
     {
         var shadow = Stretch("Shadow", caja, new Vector2(0f, -10f), new Vector2(0f, -10f));
         AddImage(shadow, PanelSprite, Shadow);
-        AddImage(Stretch("Outline", caja, Vector2.Zero, Vector2.Zero), PanelSprite, OutlineColor);
-        AddImage(Stretch("Fill", caja, new Vector2(Outline, Outline), new Vector2(-Outline, -Outline)), PanelSprite, PanelColor);
+        AddImage(Stretch("Outline", caja, Vector2.Zero, Vector2.Zero), PanelSprite, Palette.Outline);
+        AddImage(Stretch("Fill", caja, new Vector2(Outline, Outline), new Vector2(-Outline, -Outline)), PanelSprite, Palette.Navy);
     }
 
     private static (Label over, Label maxOver) OverCluster(RectTransform caja, Vector2 centre)
@@ -93,18 +86,18 @@ public static class ScoreboardBuilder
         var over = AddLabel(Node("TextOver", caja, centre + new Vector2(22f, 0f), new Vector2(140f, 190f), new Vector2(0.82f, 0.5f)),
             110f, Color.White, TextAlignment.MiddleRight);
         var maxOver = AddLabel(Node("TextMaxOver", caja, centre + new Vector2(112f, -14f), new Vector2(130f, 120f)),
-            66f, SoftText, TextAlignment.MiddleLeft);
+            66f, Palette.SoftText, TextAlignment.MiddleLeft);
         return (over, maxOver);
     }
 
     private static Label TotalCluster(RectTransform caja, Vector2 centre)
     {
         var well = Node("TotalWell", caja, centre + new Vector2(0f, 8f), new Vector2(300f, 164f));
-        AddImage(well, PanelSprite, WellColor);
+        AddImage(well, PanelSprite, Palette.ScoreWell);
         var total = AddLabel(Node("TextTotalPuntos", caja, centre + new Vector2(0f, 2f), new Vector2(300f, 240f)),
-            140f, Gold, TextAlignment.MiddleCenter);
+            140f, Palette.Gold, TextAlignment.MiddleCenter);
         total.Outline = Outline;
-        total.OutlineColor = OutlineColor;
+        total.OutlineColor = Palette.Outline;
         return total;
     }
 
@@ -125,7 +118,7 @@ public static class ScoreboardBuilder
         tray.Pivot = new Vector2(0.5f, 0f);
         tray.SizeDelta = new Vector2(-2f * margin, trayHeight);
         tray.AnchoredPosition = new Vector2(0f, margin);
-        AddImage(tray, PanelSprite, WellColor);
+        AddImage(tray, PanelSprite, Palette.ScoreWell);
 
         float inner = PanelSize.X - 2f * margin - 2f * pad;
         float tileW = (inner - gap * (count - 1)) / count, tileH = trayHeight - 2f * pad;
@@ -137,12 +130,12 @@ public static class ScoreboardBuilder
             var pos = new Vector2(left + i * (tileW + gap), 0f);
             var tile = Node("Slot" + (i + 1), tray, pos, new Vector2(tileW, tileH));
             tile.AnchorMin = tile.AnchorMax = new Vector2(0.5f, 0.5f);
-            AddImage(tile, TileSprite, TileColor);
+            AddImage(tile, TileSprite, Palette.ScoreTile);
             var lip = Stretch("Top", tile, new Vector2(0f, tileH * 0.5f), Vector2.Zero);
-            AddImage(lip, TileSprite, TileTopColor);
+            AddImage(lip, TileSprite, Palette.ScoreTileTop);
             var label = AddLabel(Node("TextPuntos", tile, new Vector2(0f, -4f), new Vector2(tileW, 140f)), 80f, Color.White, TextAlignment.MiddleCenter);
             label.Outline = 4f;
-            label.OutlineColor = OutlineColor;
+            label.OutlineColor = Palette.Outline;
             slots[i] = label;
             var star = Node("Star", tile, new Vector2(tileW * 0.5f - 14f, tileH * 0.5f - 10f), new Vector2(82f, 82f));
             stars[i] = AddImage(star, StarSprite, Color.White);
@@ -212,23 +205,25 @@ public static class ScoreboardBuilder
         return new Sprite(name, SvgSprites.LoadOnDemand(svg, name).Texture, null, null, 100f, new Vector4(border));
     }
 
-    private const string StarSvg =
+    private static readonly string Ink = Palette.Outline.ToHex();
+
+    private static readonly string StarSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" viewBox=\"0 0 100 100\">" +
         "<polygon points=\"50,10 61.2,38.6 91.8,40.4 68.1,59.9 75.9,89.6 50,73 24.1,89.6 31.9,59.9 8.2,40.4 38.8,38.6\" " +
-        "fill=\"#FFC933\" stroke=\"#1E2430\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
-        "<ellipse cx=\"41\" cy=\"45\" rx=\"8\" ry=\"4.5\" fill=\"#FFF1BF\" transform=\"rotate(-35 41 45)\"/></svg>";
+        $"fill=\"{Palette.Gold.ToHex()}\" stroke=\"{Ink}\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
+        $"<ellipse cx=\"41\" cy=\"45\" rx=\"8\" ry=\"4.5\" fill=\"{Palette.GoldShine.ToHex()}\" transform=\"rotate(-35 41 45)\"/></svg>";
 
-    private const string BallSvg =
+    private static readonly string BallSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"84\" height=\"84\" viewBox=\"0 0 84 84\">" +
-        "<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#D7263D\" stroke=\"#1E2430\" stroke-width=\"6\"/>" +
-        "<path d=\"M31 10 Q20 42 31 74\" fill=\"none\" stroke=\"#F4F1E6\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
-        "<path d=\"M53 10 Q64 42 53 74\" fill=\"none\" stroke=\"#F4F1E6\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
-        "<ellipse cx=\"30\" cy=\"26\" rx=\"7\" ry=\"4\" fill=\"#FF8A95\" transform=\"rotate(-35 30 26)\"/></svg>";
+        $"<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"{Palette.BallIconRed.ToHex()}\" stroke=\"{Ink}\" stroke-width=\"6\"/>" +
+        $"<path d=\"M31 10 Q20 42 31 74\" fill=\"none\" stroke=\"{Palette.CreaseLine.ToHex()}\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
+        $"<path d=\"M53 10 Q64 42 53 74\" fill=\"none\" stroke=\"{Palette.CreaseLine.ToHex()}\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-dasharray=\"5 6\"/>" +
+        $"<ellipse cx=\"30\" cy=\"26\" rx=\"7\" ry=\"4\" fill=\"{Palette.BallIconShine.ToHex()}\" transform=\"rotate(-35 30 26)\"/></svg>";
 
-    private const string TargetSvg =
+    private static readonly string TargetSvg =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"84\" height=\"84\" viewBox=\"0 0 84 84\">" +
-        "<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#FFFFFF\" stroke=\"#1E2430\" stroke-width=\"6\"/>" +
-        "<circle cx=\"42\" cy=\"42\" r=\"24\" fill=\"#2F8CFF\"/>" +
+        $"<circle cx=\"42\" cy=\"42\" r=\"36\" fill=\"#FFFFFF\" stroke=\"{Ink}\" stroke-width=\"6\"/>" +
+        $"<circle cx=\"42\" cy=\"42\" r=\"24\" fill=\"{Palette.Secondary.ToHex()}\"/>" +
         "<circle cx=\"42\" cy=\"42\" r=\"14\" fill=\"#FFFFFF\"/>" +
-        "<circle cx=\"42\" cy=\"42\" r=\"6\" fill=\"#FFB000\"/></svg>";
+        $"<circle cx=\"42\" cy=\"42\" r=\"6\" fill=\"{Palette.Amber.ToHex()}\"/></svg>";
 }

@@ -10,13 +10,14 @@ namespace Cricket;
 /// and a drop shadow, bold labels, thumb-sized buttons with a lip and a press punch.</summary>
 public static class UiKit
 {
-    public static readonly Color Outline = Color.Hex("#1E2430");
-    public static readonly Color Primary = Color.Hex("#FF9A00");
-    public static readonly Color PrimaryLip = Color.Hex("#C86A00");
-    public static readonly Color Secondary = Color.Hex("#2F8CFF");
-    public static readonly Color SecondaryLip = Color.Hex("#1D5FB8");
-    public static readonly Color PanelFill = Color.Hex("#FFF7E8");
-    public static readonly Color Night = Color.Hex("#2D3A4A");
+    // The kit's roles, from the palette.
+    public static readonly Color Outline = Palette.Outline;
+    public static readonly Color Primary = Palette.Primary;
+    public static readonly Color PrimaryLip = Palette.PrimaryLip;
+    public static readonly Color Secondary = Palette.Secondary;
+    public static readonly Color SecondaryLip = Palette.SecondaryLip;
+    public static readonly Color PanelFill = Palette.PanelFill;
+    public static readonly Color Night = Palette.Navy;
     /// <summary>Drop shadows: 35% black, 10 px down.</summary>
     public static readonly Color ShadowTint = new(0f, 0f, 0f, 0.35f);
 
@@ -27,8 +28,8 @@ public static class UiKit
 
     private static Sprite CreateRounded()
     {
-        const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
-            "<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/></svg>";
+        string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
+            $"<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='6'/></svg>";
         return new Sprite("ui-rounded", SvgSprites.LoadOnDemand(svg, "ui-rounded").Texture, border: new Vector4(44, 44, 44, 44));
     }
 
@@ -62,7 +63,7 @@ public static class UiKit
     public static Image Dim(Transform parent, float alpha = 0.55f)
     {
         var rt = Stretch("Dim", parent);
-        return rt.GameObject.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.07f, 0.12f, alpha));
+        return rt.GameObject.AddComponent<Image>(i => i.Color = Palette.Dim.WithAlpha(alpha));
     }
 
     /// <summary>A rounded panel with its drop shadow (10 px down, 35% black).</summary>
@@ -93,6 +94,51 @@ public static class UiKit
         });
     }
 
+    /// <summary>A dialog: a panel that scales in from 0.6 with OutBack over a backdrop that dims with it, closed by
+    /// the back key too. Built inactive; fill <paramref name="panel"/> and open it when it is wanted.</summary>
+    public static PopupTweenScale Dialog(string name, Transform parent, Vector2 size, out RectTransform panel)
+    {
+        var root = Stretch(name, parent);
+        var dim = Dim(root, 0f);
+        var face = Panel("Panel", root, size, Vector2.Zero, PanelFill);
+        face.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        var popup = root.GameObject.AddComponent<PopupTweenScale>(p =>
+        {
+            p._panel = face;
+            p._closedScale = 0.6f;
+            p._openedScale = 1f;
+            p._tweenDuration = 0.3f;
+            p._tweenEase = Ease.OutBack;
+            p._background = dim;
+            p._backgroundFinalAlpha = 0.6f;
+            p._canvasGroup = group;
+            p.closesOnBack = true;
+        });
+        root.GameObject.SetActive(false);
+        panel = face;
+        return popup;
+    }
+
+    /// <summary>Shows the text of <paramref name="code"/> from the text table on <paramref name="label"/>, in the
+    /// current language, and follows language changes.</summary>
+    public static Label Localise(this Label label, string code)
+    {
+        label.Value = Texts.GameTextsContainer.Text(code).Replace("\\n", "\n");
+        // Translations run longer than English: let them shrink to fit rather than spill.
+        label.BestFit = true;
+        var set = label.GetComponent<Texts.SetText>() ?? label.GameObject.AddComponent<Texts.SetText>();
+        set.textCode = code;
+        return label;
+    }
+
+    /// <summary>Localises the label of a button made by <see cref="Button"/>.</summary>
+    public static Button Localise(this Button button, string code)
+    {
+        button.Transform.Find("Text")?.GetComponent<Label>()?.Localise(code);
+        return button;
+    }
+
     /// <summary>A primary (orange) or secondary (blue) button with a darker lip and a white outlined label.</summary>
     public static Button Button(string name, Transform parent, string text, Vector2 size, Vector2 position, Action onClick,
         bool primary = true, Vector2? anchor = null)
@@ -103,6 +149,7 @@ public static class UiKit
         lip.GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? PrimaryLip : SecondaryLip; i.RaycastTarget = false; });
         var face = Stretch("Face", root).GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? Primary : Secondary; });
         Label("Text", root, text, size.Y * 0.42f, size - new Vector2(40, 20), new Vector2(0, 4), Color.White, 5f);
+        root.GameObject.AddComponent<OnClickSound>();
         return root.GameObject.AddComponent<Button>(b =>
         {
             b.TargetGraphic = face;

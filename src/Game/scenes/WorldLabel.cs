@@ -4,18 +4,43 @@ using Engine.Text;
 
 namespace Cricket;
 
-/// <summary>Text drawn once into a sprite, for labels that stand in the 3D world (the four and six markers).</summary>
-public static class WorldLabel
+/// <summary>Text drawn into a sprite, for labels that stand in the 3D world (the four and six markers).
+/// Setting <see cref="Text"/> draws it again.</summary>
+public sealed class WorldLabel : Component
 {
+    private string _text = "";
+    private SpriteRenderer? _renderer;
+    public Color color = Color.White;
+    public float worldHeight = 1f;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text && _renderer?.Sprite != null) return;
+            _text = value;
+            Redraw();
+        }
+    }
+
+    private void Redraw()
+    {
+        _renderer ??= GetComponent<SpriteRenderer>();
+        if (_renderer == null) return;
+        var style = new TextStyle(TextStyle.DefaultFont, 120f, FontWeight.ExtraBold, TextAlignment.MiddleCenter, color, false, 1f, false, 10f, UiKit.Outline);
+        var layout = TextEngine.Layout(_text, style, new Vector2(600, 200), 1f);
+        _renderer.Sprite = layout.Texture != null ? new Sprite(Name, layout.Texture, pixelsPerUnit: layout.Texture.Height / worldHeight) : null;
+    }
+
     public static SpriteRenderer Create(string name, Transform? parent, string text, Color color, float worldHeight)
     {
-        var style = new TextStyle(TextStyle.DefaultFont, 120f, FontWeight.ExtraBold, TextAlignment.MiddleCenter, color, false, 1f, false, 10f, UiKit.Outline);
-        var layout = TextEngine.Layout(text, style, new Vector2(600, 200), 1f);
         var go = new GameObject(name, parent);
         var sr = go.AddComponent<SpriteRenderer>();
-        if (layout.Texture != null)
-            sr.Sprite = new Sprite(name, layout.Texture, pixelsPerUnit: layout.Texture.Height / worldHeight);
         sr.SortingOrder = 50;
+        var label = go.AddComponent<WorldLabel>(l => { l.color = color; l.worldHeight = worldHeight; });
+        label.Text = text;
         return sr;
     }
 }

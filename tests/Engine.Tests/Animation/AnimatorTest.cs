@@ -55,7 +55,6 @@ internal sealed class EventCatcher : Component
     public void Count(int n) => Calls.Add("Count:" + n);
     public void Power(float f) => Calls.Add("Power:" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void PlaySound(Sfx sound) => Calls.Add("PlaySound:" + sound);
-    public void Boom() { Calls.Add("Boom"); throw new InvalidOperationException("boom"); }
     public void Hide() { Calls.Add("Hide"); GameObject.SetActive(false); }
 }
 

@@ -17,11 +17,6 @@ public class BehaviourTests : AnimatorTest
         public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => animator.Speed = AnimatorSpeed;
     }
 
-    private sealed class Throws : StateMachineBehaviour
-    {
-        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => throw new InvalidOperationException("bad update");
-    }
-
     private sealed class Counter : StateMachineBehaviour
     {
         public int Updates;
@@ -117,14 +112,4 @@ public class BehaviourTests : AnimatorTest
         Assert.All(made, b => Assert.Equal(3, b.Updates));
     }
 
-    [Fact]
-    public void ThrowingBehaviourIsLoggedOnceAndPlayGoesOn()
-    {
-        var c = new AnimatorController();
-        c.AddState("A", Clip("a", 1f, true).PositionX("", (0f, 0f), (1f, 1f))).AddBehaviour<Throws>();
-        var anim = MakeAnimator(c);
-        Step(30);
-        Assert.Equal(1, Warnings("bad update"));
-        Assert.Equal(0.5f, anim.Transform.LocalPosition.X, 2);
-    }
 }

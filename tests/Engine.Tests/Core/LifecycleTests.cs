@@ -103,23 +103,6 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
-    public void ExceptionInUpdateIsLoggedOnceAndFrameGoesOn()
-    {
-        var go = new GameObject("faulty");
-        go.AddComponent<Thrower>();
-        var other = new GameObject("other");
-        Add(other, "other");
-        Step(3);
-        Assert.Single(Log.Lines, l => l.Contains("Exception in Update of Thrower on 'faulty'"));
-        Assert.Equal(3, _journal.Count(l => l == "other:Update"));
-    }
-
-    private sealed class Thrower : Component
-    {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
-    }
-
-    [Fact]
     public void PauseAndQuitNoticesReachLiveComponents()
     {
         var go = new GameObject("a");

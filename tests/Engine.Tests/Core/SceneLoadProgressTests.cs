@@ -19,6 +19,8 @@ public class SceneLoadProgressTests : EngineTest
 
     private readonly List<string> _journal = new();
 
+    public SceneLoadProgressTests() => SceneManager.LoadsWaitForArt = true;
+
     private GatedSource RegisterSceneWithArt(string name, int parts)
     {
         var source = new GatedSource();
@@ -102,6 +104,17 @@ public class SceneLoadProgressTests : EngineTest
         Assert.True(again.IsDone);
         Assert.Equal(1f, seen[^2]);
         Assert.Equal(seen.OrderBy(p => p), seen);
+    }
+
+    [Fact]
+    public void WithoutADrawingHostTheLoadDoesNotWaitForArt()
+    {
+        SceneManager.LoadsWaitForArt = false;
+        RegisterSceneWithArt("Art", 2);
+        var op = SceneManager.LoadSceneAsync("Art")!;
+        Step(4);
+        Assert.True(op.IsDone);
+        Assert.Contains("loaded:Art", _journal);
     }
 
     [Fact]

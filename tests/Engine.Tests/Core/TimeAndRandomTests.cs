@@ -67,20 +67,14 @@ public class TimeAndRandomTests : EngineTest
     [Fact]
     public void KnownSeedGivesFixedSequence()
     {
-        // Pinned values: a change here means saved seeds would replay differently.
+        // Pinned values, worked out from xorshift128 and the seeding rule by hand: a change here means
+        // saved seeds would replay differently.
         GameRandom.InitState(42);
-        var draws = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray();
+        Assert.Equal(new[] { 83, 62, 95, 47, 94 }, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray());
         GameRandom.InitState(42);
-        Assert.Equal(draws, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray());
-        Assert.Equal(PinnedSeed42, draws);
-    }
-
-    private static readonly int[] PinnedSeed42 = ComputePinned();
-
-    private static int[] ComputePinned()
-    {
-        GameRandom.InitState(42);
-        return Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 100)).ToArray();
+        Assert.Equal(0.000858f, GameRandom.Value, 5);
+        Assert.Equal(0.417754f, GameRandom.Value, 5);
+        Assert.Equal(0.676343f, GameRandom.Value, 5);
     }
 
     [Fact]

@@ -118,32 +118,6 @@ public class TriggerTests : EngineTest
         Assert.Empty(wallLog.Lines);
     }
 
-    private sealed class Thrower : Component, ITriggerEnterHandler
-    {
-        public int Calls;
-        public void OnTriggerEnter(Collider other) { Calls++; throw new InvalidOperationException("boom"); }
-    }
-
-    [Fact]
-    public void HandlerExceptionIsLoggedOnceAndOtherHandlersStillRun()
-    {
-        var zone = PhysicsFixture.TriggerBox(Vector3.Zero, Vector3.One);
-        var thrower = zone.GameObject.AddComponent<Thrower>();
-        var zoneLog = zone.Log();
-        var ball = PhysicsFixture.Ball(new Vector3(-1f, 0f, 0f), radius: 0.1f);
-        ball.UseGravity = false;
-        ball.Velocity = new Vector3(4f, 0f, 0f);
-
-        StepSeconds(0.5);
-        ball.Transform.Position = new Vector3(-1f, 0f, 0f);
-        StepSeconds(0.5);
-
-        Assert.Equal(2, thrower.Calls);
-        Assert.Equal(2, zoneLog.Count("TriggerEnter:Ball"));
-        Assert.Single(Log.Lines, l => l.Contains("OnTriggerEnter of Thrower", StringComparison.Ordinal));
-        Assert.True(ball.Transform.Position.X > 0.5f);
-    }
-
     [Fact]
     public void RigidbodyObjectHearsTriggersOfItsChildColliders()
     {

@@ -117,14 +117,4 @@ public class SvgAndTextureTests : EngineTest
         Assert.NotEqual(Color.Red, t.GetPixel(3, 1));
         Assert.Equal(new Color(0.5f, 0.25f, 1f, 0.5f), TexturePaint.Shade(new Color(0.25f, 0.125f, 0.75f, 0.5f), 2f));
     }
-
-    private static void Near(float expected, float actual, float tol) =>
-        Assert.True(MathF.Abs(expected - actual) <= tol, $"expected {expected}, got {actual}");
-
-    private sealed class ColorNear(float tol = 0.01f) : IEqualityComparer<Color>
-    {
-        public bool Equals(Color a, Color b) =>
-            MathF.Abs(a.R - b.R) <= tol && MathF.Abs(a.G - b.G) <= tol && MathF.Abs(a.B - b.B) <= tol && MathF.Abs(a.A - b.A) <= tol;
-        public int GetHashCode(Color c) => 0;
-    }
 }

@@ -13,25 +13,68 @@ public class LogFilesTests : EngineTest
         base.Dispose();
     }
 
-    [Fact]
-    public void EachRunGetsAFreshFileAndThePreviousOneIsKept()
-    {
-        Assert.True(LogFiles.Open(_dir));
-        Debug.Log("first run");
-        LogFiles.Close();
+    private string Current => File.ReadAllText(Path.Combine(_dir, LogFiles.FileName));
+    private string Previous => File.ReadAllText(Path.Combine(_dir, LogFiles.PreviousFileName));
 
-        Assert.True(LogFiles.Open(_dir));
+    private void Run(string line, bool starts)
+    {
+        LogFiles.Open(_dir);
+        if (starts) Assert.True(LogFiles.BeginRun());
+        Debug.Log(line);
+        LogFiles.Close();
+    }
+
+    [Fact]
+    public void EachRunThatStartsGetsAFreshFileAndThePreviousOneIsKept()
+    {
+        Run("first run", starts: true);
+        LogFiles.Open(_dir);
+        LogFiles.BeginRun();
         Debug.LogWarning("second run");
         LogFiles.Close();
         Debug.Log("after close");
 
-        string current = File.ReadAllText(Path.Combine(_dir, LogFiles.FileName));
-        string previous = File.ReadAllText(Path.Combine(_dir, LogFiles.PreviousFileName));
-        Assert.Contains("second run", current);
-        Assert.Contains("WARNING", current);
-        Assert.DoesNotContain("first run", current);
-        Assert.DoesNotContain("after close", current);
-        Assert.Contains("first run", previous);
+        Assert.Contains("second run", Current);
+        Assert.Contains("WARNING", Current);
+        Assert.DoesNotContain("first run", Current);
+        Assert.DoesNotContain("after close", Current);
+        Assert.Contains("first run", Previous);
+    }
+
+    [Fact]
+    public void FailedLaunchesKeepTheLastGamesLogAndAddTheirLines()
+    {
+        Run("the real game", starts: true);
+        Run("older game", starts: false);
+        Run("no display (1)", starts: false);
+        LogFiles.Open(_dir);
+        LogFiles.Note(LogLevel.Error, "no display (2)");
+        LogFiles.Close();
+
+        Assert.Contains("the real game", Current);
+        Assert.Contains("no display (1)", Current);
+        Assert.Contains("no display (2)", Current);
+        Assert.False(File.Exists(Path.Combine(_dir, LogFiles.PreviousFileName)));
+
+        Run("next real game", starts: true);
+        Assert.Contains("the real game", Previous);
+        Assert.DoesNotContain("the real game", Current);
+    }
+
+    [Fact]
+    public void LinesBeforeTheStartGoIntoTheNewLog()
+    {
+        Run("old", starts: true);
+        LogFiles.Open(_dir);
+        Debug.Log("said while starting");
+        LogFiles.Note(LogLevel.Warning, "for the file only");
+        Assert.False(Log.Contains("for the file only"));
+        Assert.True(LogFiles.BeginRun());
+        LogFiles.Close();
+
+        Assert.Contains("said while starting", Current);
+        Assert.Contains("for the file only", Current);
+        Assert.DoesNotContain("old", Current);
     }
 
     [Fact]
@@ -40,8 +83,46 @@ public class LogFilesTests : EngineTest
         Directory.CreateDirectory(_dir);
         string blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "");
-        Assert.False(LogFiles.Open(Path.Combine(blocker, "sub")));
+        LogFiles.Open(Path.Combine(blocker, "sub"));
+        Assert.False(LogFiles.BeginRun());
         Assert.Null(LogFiles.CurrentPath);
         Assert.Single(Log.Lines);
+    }
+
+    public static TheoryData<string> BrokenTargets => new() { "/dev/full", "failing stream" };
+
+    [Theory]
+    [MemberData(nameof(BrokenTargets))]
+    public void AFailingLogIsReportedOnceAndNeverThrows(string target)
+    {
+        var errors = new StringWriter();
+        var sink = target == "failing stream"
+            ? new FileLogSink(new FailingStream(), "test.log", errors)
+            : new FileLogSink(target, errors);
+        Debug.AddSink(sink);
+        for (int i = 0; i < 50; i++) Debug.Log("line " + i);
+        Debug.RemoveSink(sink);
+        sink.Dispose();
+
+        Assert.True(sink.Broken);
+        string report = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot be written", report);
+        Assert.Equal(50, Log.Lines.Count);
+    }
+
+    /// <summary>A disk that is full: every write and flush fails, also the one at disposal.</summary>
+    private sealed class FailingStream : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => 0;
+        public override long Position { get => 0; set { } }
+        public override void Flush() => throw new IOException("No space left on device");
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        protected override void Dispose(bool disposing) => throw new IOException("No space left on device");
     }
 }

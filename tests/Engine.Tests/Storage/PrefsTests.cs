@@ -228,27 +228,51 @@ public class PrefsTests : EngineTest
     }
 
     [Fact]
-    public void FailedSaveLogsOnceKeepsValuesAndThePreviousFile()
+    public void FailedSaveLogsOnceAndKeepsValues()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("n", 1);
         Prefs.Save();
-        byte[] before = File.ReadAllBytes(FilePath);
 
-        // A directory where the temporary file must go makes every write fail.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // A folder where the file must go makes every rename fail.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
         Prefs.SetInt("n", 2);
         Assert.False(Prefs.Save());
         Assert.False(Prefs.Save());
         Assert.Single(Log.Lines);
         Assert.Contains(FilePath, Log.Lines[0]);
         Assert.Equal(2, Prefs.GetInt("n"));
-        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FilePath, recursive: true);
         Assert.True(Prefs.Save());
         Reopen();
         Assert.Equal(2, Prefs.GetInt("n"));
+    }
+
+    public static TheoryData<string> PlantedAtTheTemporaryName => new() { "folder", "link" };
+
+    [Theory]
+    [MemberData(nameof(PlantedAtTheTemporaryName))]
+    public void SomethingAtTheTemporaryNameNeitherBlocksNorRedirectsTheSave(string what)
+    {
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "not yours");
+        string temp = FilePath + ".tmp";
+        if (what == "folder") Directory.CreateDirectory(temp);
+        else File.CreateSymbolicLink(temp, victim);
+
+        Prefs.Open(_dir);
+        Prefs.SetInt("n", 5);
+        Assert.True(Prefs.Save());
+        Prefs.SetInt("n", 6);
+        Assert.True(Prefs.Save());
+
+        Assert.Equal("not yours", File.ReadAllText(victim));
+        Reopen();
+        Assert.Equal(6, Prefs.GetInt("n"));
+        Assert.Empty(Log.Lines);
     }
 
     [Fact]
@@ -263,18 +287,24 @@ public class PrefsTests : EngineTest
         Assert.Equal("kept", Prefs.GetString("s"));
     }
 
+    /// <summary>A store file as the game writes it, with <paramref name="middle"/> between two good entries.</summary>
+    private static string StoreText(string middle, int version = 1) =>
+        "{\n  \"format\": \"prefs\",\n  \"version\": " + version + ",\n  \"entries\": [\n"
+        + "    {\n      \"k\": \"keep1\",\n      \"t\": \"i\",\n      \"v\": 7\n    },\n"
+        + middle
+        + "    {\n      \"k\": \"keep2\",\n      \"t\": \"s\",\n      \"v\": \"two\"\n    }\n  ]\n}\n";
+
     public static TheoryData<string, byte[]> DamagedContents => new()
     {
         { "garbage", new byte[] { 0x00, 0xFF, 0xFE, 0x13, 0x37, 0x80, 0x81 } },
         { "empty", Array.Empty<byte>() },
-        { "truncated", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":") },
-        { "wrong version", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":99,\"entries\":[]}") },
+        { "only a byte-order mark", new byte[] { 0xEF, 0xBB, 0xBF } },
+        { "cut before the entries", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"vers") },
+        { "old version", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":0,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":1}]}") },
         { "no format", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":[]}") },
+        { "another program's file", Encoding.UTF8.GetBytes("{\"format\":\"other\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":1}]}") },
         { "null", Encoding.UTF8.GetBytes("null") },
         { "array", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "type mismatch", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":\"x\"}]}") },
-        { "int overflow", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"i\",\"v\":9999999999}]}") },
-        { "bad float", Encoding.UTF8.GetBytes("{\"format\":\"prefs\",\"version\":1,\"entries\":[{\"k\":\"a\",\"t\":\"f\",\"v\":\"1,5\"}]}") },
         { "invalid utf8 in key", new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
     };
 
@@ -301,6 +331,152 @@ public class PrefsTests : EngineTest
         Assert.Equal(4, Prefs.GetInt("a"));
         Assert.Single(DamagedFiles());
     }
+
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "wrong type letter", "    {\n      \"k\": \"bad\",\n      \"t\": \"x\",\n      \"v\": 1\n    },\n", "\"bad\"" },
+        { "int out of range", "    {\n      \"k\": \"bad\",\n      \"t\": \"i\",\n      \"v\": 99999999999\n    },\n", "\"bad\"" },
+        { "int written as text", "    {\n      \"k\": \"bad\",\n      \"t\": \"i\",\n      \"v\": \"7\"\n    },\n", "\"bad\"" },
+        { "float not a number", "    {\n      \"k\": \"bad\",\n      \"t\": \"f\",\n      \"v\": \"1,5\"\n    },\n", "\"bad\"" },
+        { "no value", "    {\n      \"k\": \"bad\",\n      \"t\": \"s\"\n    },\n", "\"bad\"" },
+        { "missing quote in value", "    {\n      \"k\": \"bad\",\n      \"t\": \"s\",\n      \"v\": \"oops\n    },\n", "\"bad\"" },
+        { "missing quote in key", "    {\n      \"k\": \"bad,\n      \"t\": \"i\",\n      \"v\": 1\n    },\n", "entry 2" },
+        { "not an object", "    42,\n", "entry 2" },
+        { "stray text", "    hello\n", "entry 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void ABadEntryIsDroppedAloneAndTheOriginalKeptAside(string what, string bad, string named)
+    {
+        string original = StoreText(bad);
+        File.WriteAllText(FilePath, original);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(7, Prefs.GetInt("keep1"));
+        Assert.Equal("two", Prefs.GetString("keep2"));
+        Assert.False(Prefs.HasKey("bad"), what);
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains(named, line);
+        Assert.Contains(FilePath, line);
+        var aside = Assert.Single(DamagedFiles());
+        Assert.Contains(aside, line);
+        Assert.Equal(original, File.ReadAllText(aside));
+        Assert.Null(Prefs.NotSavingReason);
+
+        // The readable entries are on disk at once: a crash now loses nothing more.
+        Log.Clear();
+        Reopen();
+        Assert.Equal(7, Prefs.GetInt("keep1"));
+        Assert.Equal("two", Prefs.GetString("keep2"));
+        Assert.Empty(Log.Lines);
+        Assert.Single(DamagedFiles());
+    }
+
+    public static TheoryData<string, byte[]> ToleratedContents => new()
+    {
+        { "byte-order mark", Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(StoreText(""))).ToArray() },
+        { "trailing comma after the last entry", Encoding.UTF8.GetBytes(StoreText("").Replace("}\n  ]", "},\n  ]")) },
+        { "trailing comma inside an entry", Encoding.UTF8.GetBytes(StoreText("").Replace("\"v\": 7\n", "\"v\": 7,\n")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ToleratedContents))]
+    public void HarmlessOddities(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        Prefs.Open(_dir);
+        Assert.Equal(7, Prefs.GetInt("keep1"));
+        Assert.Equal("two", Prefs.GetString("keep2"));
+        Assert.True(Log.Lines.Count == 0, what);
+        Assert.Empty(DamagedFiles());
+    }
+
+    [Fact]
+    public void AFileFromANewerVersionIsLeftUntouchedAndNeverOverwritten()
+    {
+        string original = StoreText("", version: 2);
+        File.WriteAllText(FilePath, original);
+
+        Prefs.Open(_dir);
+        Assert.False(Prefs.HasKey("keep1"));
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains("newer version", line);
+        Assert.Contains(FilePath, line);
+        Assert.NotNull(Prefs.NotSavingReason);
+
+        Prefs.SetInt("keep1", 99);
+        Assert.True(Prefs.Save());
+        Assert.Equal(99, Prefs.GetInt("keep1"));
+        Assert.Equal(original, File.ReadAllText(FilePath));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "link to /dev/zero", "folder" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task SomethingThatIsNotAFileIsRefusedBeforeReadingAndLeftInPlace(string what)
+    {
+        switch (what)
+        {
+            case "named pipe": Assert.Equal(0, MkFifo(FilePath, 0x1B6)); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            default: Directory.CreateDirectory(FilePath); break;
+        }
+
+        // A pipe would block the read for ever, /dev/zero would fill the memory: neither may be opened.
+        var ct = TestContext.Current.CancellationToken;
+        var open = Task.Run(() => Prefs.Open(_dir), ct);
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10), ct)) == open, what + " blocked the start");
+
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains(FilePath, line);
+        Assert.Contains("running without saving", line);
+        Prefs.SetInt("n", 1);
+        Assert.True(Prefs.Save());
+        Assert.Empty(DamagedFiles());
+        if (what == "link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
+        else Assert.True(Directory.Exists(FilePath) || new FileInfo(FilePath).Exists);
+    }
+
+    [Fact]
+    public void AHugeFileIsMovedAsideWithoutBeingRead()
+    {
+        using (var f = new FileStream(FilePath, FileMode.CreateNew)) f.SetLength(1L << 30); // sparse: costs no disk
+
+        Prefs.Open(_dir);
+
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains("too large", line);
+        var aside = Assert.Single(DamagedFiles());
+        Assert.Equal(1L << 30, new FileInfo(aside).Length);
+        Prefs.SetInt("n", 1);
+        Assert.True(Prefs.Save());
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("n"));
+    }
+
+    [Fact]
+    public void ReadOnlyOpenReadsButNeverWrites()
+    {
+        string original = StoreText("    {\n      \"k\": \"bad\",\n      \"t\": \"x\",\n      \"v\": 1\n    },\n");
+        File.WriteAllText(FilePath, original);
+        File.WriteAllText(FilePath + ".tmp", "leftover");
+
+        Prefs.Open(_dir, readOnly: true);
+        Assert.Equal(7, Prefs.GetInt("keep1"));
+        Prefs.SetInt("keep1", 8);
+        Assert.True(Prefs.Save());
+
+        Assert.Equal(original, File.ReadAllText(FilePath));
+        Assert.True(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(DamagedFiles());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, int mode);
 
     [Fact]
     public void DeleteKeyAndDeleteAllReachTheDisk()

@@ -20,6 +20,30 @@ public sealed class RichTextParserTests : EngineTest
         Assert.Equal(plain, RichTextParser.Parse(rich, 40f).Plain);
 
     [Theory]
+    [InlineData("<color=#00000000>Ann")]
+    [InlineData("<size=100000>Bo")]
+    [InlineData("<b>bold</b> <br> <link=\"x\">l</link>")]
+    [InlineData("</noparse><color=red>out")]
+    [InlineData("<noparse>")]
+    [InlineData("<NOPARSE>a</NoParse>")]
+    [InlineData("a<b")]
+    [InlineData("plain")]
+    public void EscapedTextIsShownExactlyAndUnstyled(string outside)
+    {
+        var parsed = RichTextParser.Parse(TextTags.Escape(outside), 40f);
+        Assert.Equal(outside, parsed.Plain);
+        Assert.All(parsed.Spans, s => Assert.Equal(new SpanStyle(false, default, false, 40f, -1), s.Style));
+        Assert.Empty(parsed.LinkIds);
+    }
+
+    [Fact]
+    public void NoParseKeepsItsInsideAsTextAndStylesAround()
+    {
+        var parsed = RichTextParser.Parse("<b>a<noparse><b>b</b></noparse></b>c", 40f);
+        Assert.Equal("a<b>b</b>c", parsed.Plain);
+    }
+
+    [Theory]
     [InlineData("<foo>x")]
     [InlineData("<color=nope>x")]
     [InlineData("<color=#12>x")]

@@ -124,6 +124,15 @@ public class ControlTests : UiTest
         return (field, label);
     }
 
+    [Fact]
+    public void TypedTagsAreShownAsTyped()
+    {
+        var (field, label) = MakeField(InputContentType.Standard, 0);
+        field.Text = "<size=100000>Bo";
+        Step();
+        Assert.Equal("<size=100000>Bo", Engine.Text.RichTextParser.Parse(label.Value, 40f).Plain);
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, 0, "12a3", "123")]
     [InlineData(InputContentType.IntegerNumber, 0, "-4-5", "-45")]

@@ -257,20 +257,6 @@ public class PointerEventTests : UiTest
     }
 
     [Fact]
-    public void ThrowingHandlerIsLoggedOnceAndOthersStillRun()
-    {
-        var canvas = MakeCanvas();
-        var img = ImageBox(canvas, 0, 0, 100, 100, "bad");
-        var probe = AddProbe(img);
-        probe.Throw = true;
-        var clicks = img.GameObject.AddComponent<ClickProbe>();
-        Tap(50, 50);
-        Tap(50, 50);
-        Assert.Equal(2, clicks.Clicks);
-        Assert.Equal(1, Log.Lines.Count(l => l.Contains("pointer Click of Probe", StringComparison.Ordinal)));
-    }
-
-    [Fact]
     public void QuickClicksCountUpAndSlowOnesStartAgain()
     {
         var canvas = MakeCanvas();

@@ -76,13 +76,8 @@ public sealed class Probe : Component, IPointerDownHandler, IPointerUpHandler, I
     IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public List<string> Events { get; set; } = new();
-    public bool Throw { get; set; }
 
-    private void Add(string kind)
-    {
-        Events.Add($"{Name}:{kind}");
-        if (Throw) throw new InvalidOperationException("probe failure");
-    }
+    private void Add(string kind) => Events.Add($"{Name}:{kind}");
 
     public int Count(string kind) => Events.FindAll(e => e == $"{Name}:{kind}").Count;
 

@@ -25,17 +25,17 @@ public sealed class FieldTexturesTests : GameTest
         // Stripes alternate: each band's mean sits close to its tone.
         for (int band = 0; band < 6; band++)
         {
-            var tone = band % 2 == 0 ? FieldTextures.GrassLight : FieldTextures.GrassDark;
+            var tone = band % 2 == 0 ? Palette.GrassLight : Palette.GrassDark;
             float g = 0f;
             int n = 0;
             for (int y = 0; y < grass.Height; y++)
                 for (int x = band * 32 + 4; x < band * 32 + 28; x++) { g += grass.GetPixel(x, y).G; n++; }
             Near(tone.G, g / n, 0.015f);
         }
-        Assert.Equal(FieldTextures.SkyTop, sky.GetPixel(0, 0), new ColorNear());
-        Assert.Equal(FieldTextures.SkyHorizon, sky.GetPixel(0, sky.Height - 1), new ColorNear());
-        Assert.Equal(FieldTextures.StandRoof, FieldTextures.Crowd.GetPixel(0, 0), new ColorNear(0.03f));
-        Assert.Equal(FieldTextures.CreaseLine, FieldTextures.Pitch.GetPixel(64, (int)(0.10f * 512)), new ColorNear());
+        Assert.Equal(Palette.SkyTop, sky.GetPixel(0, 0), new ColorNear());
+        Assert.Equal(Palette.SkyHorizon, sky.GetPixel(0, sky.Height - 1), new ColorNear());
+        Assert.Equal(Palette.Navy, FieldTextures.Crowd.GetPixel(0, 0), new ColorNear(0.03f));
+        Assert.Equal(Palette.CreaseLine, FieldTextures.Pitch.GetPixel(64, (int)(0.10f * 512)), new ColorNear());
     }
 
     private static void Near(float expected, float actual, float tol) =>

@@ -15,6 +15,8 @@ public sealed class ArtOnDemandTests : GameTest
 
     private static AsyncOperation LoadGame()
     {
+        // As the window host does: a load waits for the art its scene shows.
+        SceneManager.LoadsWaitForArt = true;
         GameScene.Register();
         var op = SceneManager.LoadSceneAsync(GameScene.Name)!;
         for (int i = 0; i < 2000 && !op.IsDone; i++)

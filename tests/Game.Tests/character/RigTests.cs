@@ -172,6 +172,51 @@ public sealed class RigTests : GameTest
         Assert.All(bowler._nameTexts, l => Assert.NotEqual("Kapil", l.Text));
     }
 
+    [Theory]
+    [InlineData("<color=#00000000>KAPIL")]
+    [InlineData("<size=100000>KAPIL")]
+    [InlineData("<size=1>KAPIL")]
+    public void TagsInANameAreDrawnAsTextOnTheShirt(string name)
+    {
+        var m = Manager();
+        var player = CharacterBuilder.Create("Player", null, isPlayer: true);
+        Step();
+        m.SetName("KAPIL");
+        var plain = player._nameTexts[0].Renderer!.Sprite!.Texture;
+
+        m.SetName(name);
+
+        // The tag shows as letters in the white fill: a long line shrunk across the whole shirt, lower than the bare name.
+        var shown = player._nameTexts[0].Renderer!.Sprite?.Texture;
+        Assert.NotNull(shown);
+        Assert.True(WhitePixels(shown) > 0, "no visible letters");
+        var (plainWidth, plainHeight) = Ink(plain);
+        var (width, height) = Ink(shown);
+        Assert.True(width > shown.Width * 0.85f, $"ink {width} of {shown.Width} px wide");
+        Assert.True(width > plainWidth && height < plainHeight, $"ink {width}x{height}, bare name {plainWidth}x{plainHeight}");
+    }
+
+    private static int WhitePixels(Engine.Rendering.Texture2D t)
+    {
+        int n = 0;
+        for (int i = 0; i + 3 < t.Pixels.Length; i += 4)
+            if (t.Pixels[i] > 240 && t.Pixels[i + 1] > 240 && t.Pixels[i + 2] > 240 && t.Pixels[i + 3] > 240) n++;
+        return n;
+    }
+
+    /// <summary>Size of the box around every pixel that is more than half opaque.</summary>
+    private static (int width, int height) Ink(Engine.Rendering.Texture2D t)
+    {
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+            {
+                if (t.Pixels[(y * t.Width + x) * 4 + 3] < 128) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
+    }
+
     [Fact]
     public void DamagedStoreAndEmptyLooksNeverCrashTheRig()
     {

@@ -37,14 +37,19 @@ public class AppManagerTests : GameTest
         Assert.Equal(1, Prefs.GetInt(GameManager.PP_SESSION_COUNT));
     }
 
-    [Fact]
-    public void SessionCountGrowsFromStoredValue()
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-5, 1)]
+    public void SessionCountGrowsFromStoredValueAndStopsAtItsCeiling(int stored, int expected)
     {
-        Prefs.SetInt(GameManager.PP_SESSION_COUNT, 7);
+        Prefs.SetInt(GameManager.PP_SESSION_COUNT, stored);
         Prefs.SetInt(GameManager.PP_COMPLETITIONS, 3);
         SceneManager.Register("A", AppObjects);
         SceneManager.LoadScene("A");
-        Assert.Equal(8, GameManager.Instance!.sessionCount);
+        Assert.Equal(expected, GameManager.Instance!.sessionCount);
+        Assert.Equal(expected, Prefs.GetInt(GameManager.PP_SESSION_COUNT));
         Assert.Equal(3, GameManager.Instance.completitions);
     }
 

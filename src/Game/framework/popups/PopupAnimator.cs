@@ -12,10 +12,17 @@ public abstract class PopupAnimator : Component
     /// delivery (scoreboard, run and epic overlays) set this to false and follow game time.</summary>
     public bool unscaledTime = true;
 
+    /// <summary>A dialog the back key (Escape) closes when it is the topmost one open; overlays leave it off.</summary>
+    public bool closesOnBack;
+
+    // Dialogs open now that the back key may close, the last opened last.
+    private static readonly List<PopupAnimator> BackStack = new();
+
     protected Sequence? openSequence;
     protected Sequence? closeSequence;
     protected bool _deactivatesOnClose = true;
     private bool _inOpenSequence;
+    private int _openedFrame = -1;
 
     public bool IsOpen { get; protected set; }
 
@@ -36,6 +43,9 @@ public abstract class PopupAnimator : Component
         try { if (_deactivatesOnClose) GameObject.SetActive(true); }
         finally { _inOpenSequence = false; }
         IsOpen = true;
+        BackStack.Remove(this);
+        if (closesOnBack) BackStack.Add(this);
+        _openedFrame = Time.FrameCount;
         OnStartOpen.Invoke();
         closeSequence?.Kill();
         var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
@@ -50,6 +60,7 @@ public abstract class PopupAnimator : Component
     public Sequence CloseSequence()
     {
         openSequence?.Kill();
+        BackStack.Remove(this);
         OnStartClose.Invoke();
         var seq = Tweens.Sequence().SetUpdate(unscaledTime).SetTarget(this);
         closeSequence = seq;
@@ -66,5 +77,23 @@ public abstract class PopupAnimator : Component
     protected override void OnEnable()
     {
         if (openWhenEnabled && !_inOpenSequence) OpenSequence();
+    }
+
+    protected override void OnDestroy() => BackStack.Remove(this);
+
+    internal static void ClearBackStack() => BackStack.Clear();
+
+    /// <summary>The dialog the back key closes now: the last opened one still open and shown, or null.</summary>
+    public static PopupAnimator? TopmostForBack()
+    {
+        for (int i = BackStack.Count - 1; i >= 0; i--)
+        {
+            var p = BackStack[i];
+            if (p.IsDestroyed || !p.GameObject.ActiveInHierarchy || !p.IsOpen) { BackStack.RemoveAt(i); continue; }
+            // The key that opened a dialog this frame must not also close it.
+            if (p._openedFrame == Time.FrameCount) return null;
+            return p;
+        }
+        return null;
     }
 }

@@ -7,8 +7,9 @@ namespace Cricket;
 /// takes taps and swipes in either mode.</summary>
 public class InputModeChanger : Component
 {
-    public const string TapLabel = "ONLY TAP";
-    public const string SwipeLabel = "SWIPE/TAP";
+    /// <summary>Text codes of the mode label.</summary>
+    public const string TapLabel = "input_tap";
+    public const string SwipeLabel = "input_swipe";
 
     public bool _tapByDefault;
     public PopupCanvasGroup? _tapInputCG;
@@ -19,7 +20,7 @@ public class InputModeChanger : Component
     protected override void Awake()
     {
         IsTapInput = _tapByDefault;
-        if (_inputDebugText != null) _inputDebugText.Value = _tapByDefault ? TapLabel : SwipeLabel;
+        if (_inputDebugText != null) _inputDebugText.Value = Texts.GameTextsContainer.Text(_tapByDefault ? TapLabel : SwipeLabel);
         if (_tapByDefault) _swipeInputCG?.CloseInstantly();
         else _tapInputCG?.CloseInstantly();
     }
@@ -28,7 +29,7 @@ public class InputModeChanger : Component
     public void SwitchInputMode()
     {
         IsTapInput = !IsTapInput;
-        if (_inputDebugText != null) _inputDebugText.Value = IsTapInput ? TapLabel : SwipeLabel;
+        if (_inputDebugText != null) _inputDebugText.Value = Texts.GameTextsContainer.Text(IsTapInput ? TapLabel : SwipeLabel);
         if (IsTapInput)
         {
             _swipeInputCG?.Close();

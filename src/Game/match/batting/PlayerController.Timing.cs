@@ -27,7 +27,7 @@ public partial class PlayerController
 
     private bool IsBall(Collider other)
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         if (ball != null)
         {
             var go = other.GameObject;
@@ -40,7 +40,7 @@ public partial class PlayerController
 
     private void JudgeContact()
     {
-        var gi = _gi;
+        var gi = GI;
         var input = gi?._playerInput;
         var partido = gi?._partido;
         if (input == null || partido == null) return;
@@ -63,7 +63,7 @@ public partial class PlayerController
     {
         get
         {
-            var bat = _gi?._playerCharacter?.skinBat ?? SkinManager.Instance?.GetCurrentBat();
+            var bat = GI?._playerCharacter?.skinBat ?? SkinManager.Instance?.GetCurrentBat();
             float extra = bat?.extraBatPercentage ?? 0f;
             return float.IsFinite(extra) ? extra : 0f;
         }

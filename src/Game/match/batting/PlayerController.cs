@@ -52,13 +52,13 @@ public partial class PlayerController : Component
     public float successBatTotal { get; private set; }
     public float batSpeed => _batSpeed;
 
-    private GameInstances? _gi;
+    private GameInstances? GI;
     // One judged contact per delivery: a second collider entering in the same physics step scores nothing.
     private bool _contactJudged;
 
     protected override void Awake()
     {
-        _gi = GameInstances.Instance;
+        GI = GameInstances.Instance;
         state = PlayerState.Waiting;
         for (int i = 0; i < batHitFeedbacks.Length; i++) batHitFeedbacks[i]?.SetActive(false);
         successBatCount = Math.Max(0, Prefs.GetInt(SuccessBatCountKey, 0));
@@ -172,7 +172,7 @@ public partial class PlayerController : Component
     /// <summary>The ball follows the bat during the epic hit.</summary>
     public void AttachBallToAnchor()
     {
-        var ball = _gi?._bola;
+        var ball = GI?._bola;
         if (ball == null || batBallAnchor == null) return;
         ball.Transform.SetParent(batBallAnchor, false);
         ball.Transform.LocalPosition = Vector3.Zero;
@@ -197,7 +197,7 @@ public partial class PlayerController : Component
     /// can finish its close after the swing.</summary>
     private void SetInputActive(bool on)
     {
-        var input = _gi?._playerInput;
+        var input = GI?._playerInput;
         if (input == null) return;
         if (on && !input.GameObject.ActiveSelf) input.GameObject.SetActive(true);
         input.Enabled = on;

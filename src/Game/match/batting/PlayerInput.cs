@@ -32,11 +32,11 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     public ZonaType zonaInput { get; private set; } = ZonaType.izda;
     public bool isSwipe { get; private set; }
 
-    private GameInstances? _gi;
+    private GameInstances? GI;
 
     protected override void Awake()
     {
-        _gi = GameInstances.Instance;
+        GI = GameInstances.Instance;
         battingArea ??= Transform as RectTransform;
         ComputeSpeedRange();
     }
@@ -102,16 +102,16 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     {
         var area = battingArea;
         if (!IsActiveAndEnabled || area == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         lastPoint = local;
         lastTime = time;
         isSwipe = false;
         isPointerDown = true;
         swipeSpeed = 1f;
-        animationSpeed = _gi?._playerController?.batSpeed ?? 1f;
+        animationSpeed = GI?._playerController?.batSpeed ?? 1f;
         // The batsman always swings towards the side the ball comes to.
-        var zona = _gi?._partido?.zonaLanzamiento ?? ZonaType.izda;
-        zonaInput = zona == ZonaType.Count ? ZonaType.izda : zona;
+        var side = GI?._partido?.zonaLanzamiento ?? ZonaType.izda;
+        zonaInput = side == ZonaType.Count ? ZonaType.izda : side;
         var animator = Animator;
         animator?.SetTrigger("bat");
     }
@@ -121,7 +121,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     {
         var area = battingArea;
         if (!isPointerDown || area == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, _gi?._cameraUI, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         float v2 = SpeedSquared(lastPoint, lastTime, local, time);
         var range2 = swipeSpeedRange2;
         if (v2 > range2.X)
@@ -129,7 +129,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             isSwipe = true;
             float t = Mathf.Clamp01((v2 - range2.X) / (range2.Y - range2.X));
             swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
-            animationSpeed = swipeSpeed * (_gi?._playerController?.batSpeed ?? 1f);
+            animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
             Release();
             return;
         }
@@ -159,7 +159,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             animator.ResetTrigger("bat");
             animator.SetTrigger(zonaInput == ZonaType.dcha ? "bd" : "bi");
         }
-        _gi?._playerController?.StartBat();
+        GI?._playerController?.StartBat();
         FirebaseEventLauncher.Instance?.InputBatEvent(isSwipe ? "Swipe" : "Tap");
     }
 
@@ -169,5 +169,5 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         isPointerDown = false;
     }
 
-    private Engine.Animation.Animator? Animator => _gi?._playerCharacter?.animator;
+    private Engine.Animation.Animator? Animator => GI?._playerCharacter?.animator;
 }

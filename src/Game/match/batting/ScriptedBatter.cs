@@ -8,6 +8,7 @@ public class ScriptedBatter : Component
 {
     private readonly Queue<BatStrenght> _script = new();
     private Lanzador? _lanzador;
+    private GameInstances? GI;
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
@@ -23,19 +24,20 @@ public class ScriptedBatter : Component
 
     protected override void Start()
     {
-        _lanzador = GameInstances.Instance?._lanzador;
-        if (_lanzador != null) _lanzador.OnBolaEnZona += Play;
+        GI = GameInstances.Instance;
+        _lanzador = GI?._lanzador;
+        if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
     }
 
     protected override void OnDestroy()
     {
-        if (_lanzador.IsAlive()) _lanzador.OnBolaEnZona -= Play;
+        if (_lanzador.IsAlive()) _lanzador.OnBallAtBatZone -= Play;
     }
 
     protected override void Update()
     {
         if (!autoplay) return;
-        var gi = GameInstances.Instance;
+        var gi = GI;
         if (gi == null) return;
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
@@ -66,7 +68,7 @@ public class ScriptedBatter : Component
 
     private void Play()
     {
-        var gi = GameInstances.Instance;
+        var gi = GI;
         if (gi == null) return;
         BatStrenght? s = _script.Count > 0 ? _script.Dequeue() : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;

@@ -4,7 +4,9 @@ using Engine.UI;
 namespace Cricket;
 
 /// <summary>The registry of the game scene's match objects and screens, wired when the scene is built.
-/// On creation it wakes every match object once (so each caches its references) and hides the overlays.</summary>
+/// On creation it wakes every match object once (so each caches its references) and hides the overlays.
+/// The match objects are required: the scene builder checks them once (<see cref="CheckRequired"/>) and code
+/// reaches them as <c>GI.x</c>. The screens are fields that may be absent by design and are reached with <c>?.</c>.</summary>
 public class GameInstances : ISingleton<GameInstances>
 {
     internal Lanzador? _lanzador;
@@ -57,6 +59,30 @@ public class GameInstances : ISingleton<GameInstances>
     public RectTransform? readyScreen;
     public PopupAnimator? pausePopup;
     public Image? fundidoNegro;
+
+    /// <summary>Names of the required members that are not set.</summary>
+    public List<string> MissingRequired()
+    {
+        var missing = new List<string>();
+        void Need(object? member, string name) { if (member == null) missing.Add(name); }
+        Need(_lanzador, nameof(lanzador)); Need(_bola, nameof(bola)); Need(_palos, nameof(palos)); Need(_partido, nameof(partido));
+        Need(_playerCharacter, nameof(playerCharacter)); Need(_lanzadorCharacter, nameof(lanzadorCharacter));
+        Need(_playerController, nameof(playerController)); Need(_playerInput, nameof(playerInput)); Need(_playerRun, nameof(playerRun));
+        Need(_playerEpicBat, nameof(playerEpicBat)); Need(_cameraController, nameof(cameraController)); Need(_cameraShake, nameof(cameraShake));
+        Need(_team, nameof(team)); Need(_billboardManager, nameof(billboardManager)); Need(_marcador, nameof(marcador));
+        Need(_countDown, nameof(countDown)); Need(_eyeStrip, nameof(eyeStrip)); Need(_camera, nameof(camera)); Need(_cameraUI, nameof(cameraUI));
+        Need(_tutorial, nameof(tutorial));
+        return missing;
+    }
+
+    /// <summary>Called once at the end of the scene's build: one log line names every required member not wired.</summary>
+    public bool CheckRequired()
+    {
+        var missing = MissingRequired();
+        if (missing.Count == 0) return true;
+        Debug.LogError($"GameInstances: required members not wired: {string.Join(", ", missing)}");
+        return false;
+    }
 
     protected override void Awake()
     {

@@ -33,7 +33,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     /// <summary>Trail start width per strength, world units.</summary>
     public float[] trailWidths = { 0.05f, 0.07f, 0.09f, 0.12f, 0.15f, 0.22f };
     /// <summary>Trail colours (head, tail) of an epic hit.</summary>
-    public (Color start, Color end) epicTrailGradient = (Color.Hex("#FFD23F"), Color.Hex("#FF3A00").WithAlpha(0f));
+    public (Color start, Color end) epicTrailGradient = (Palette.FireYellow, Palette.FireRed.WithAlpha(0f));
     /// <summary>Trail colours (head, tail) of every other launch.</summary>
     public (Color start, Color end) normalTrailGradient = (Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
     /// <summary>Fire effect (epic hit).</summary>
@@ -225,6 +225,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         if (fuera || other.GameObject.Layer == LayerMask.NameToLayer(BatLayerName)) return;
         fuera = true;
         if (_rigidbody != null) _rigidbody.AddForce(Vector3.UnitY * _rigidbody.Velocity.Length(), ForceMode.Force);
+        // Looked up here, not at wake: the ball is built, and wakes, before the registry; and a ball built alone has none.
         GameInstances.Instance?._playerRun?.EndRun();
     }
 }

@@ -33,8 +33,8 @@ public class Lanzador : Component
     public float bolaRapidaSpeedMul = 1.6f;
     /// <summary>Threshold of the fast-delivery draw: 1 or more holds fast balls back until progress × run exceeds it.</summary>
     public float bolaRapidaBaseProb = 1.5f;
-    /// <summary>World z at which a delivery's ball is in the batting zone (when <see cref="OnBolaEnZona"/> is raised).</summary>
-    public float zonaBateoZ = 1f;
+    /// <summary>World z at which a delivery's ball is in the batting zone (when <see cref="OnBallAtBatZone"/> is raised).</summary>
+    public float batZoneZ = 1f;
 
     /// <summary>Normal deliveries planned since the last fast one.</summary>
     public int bolasNormalesCount { get; private set; }
@@ -44,11 +44,11 @@ public class Lanzador : Component
     public Sequence? bolaTrayectoriaSequence { get; private set; }
 
     /// <summary>Raised when a delivery's ball reaches the batting zone (the scripted batter listens).</summary>
-    public event Action? OnBolaEnZona;
+    public event Action? OnBallAtBatZone;
 
     private GameInstances? GI;
     private readonly Vector3[] _targetPositions = new Vector3[2];
-    private Action? _raiseEnZona;
+    private Action? _raiseBallAtBatZone;
 
     protected override void Awake()
     {
@@ -188,14 +188,14 @@ public class Lanzador : Component
 
         // The second arc runs straight in plan (its control point is the midpoint), so z is linear in its parameter.
         float dz = end.Z - bounce.Z;
-        float u = dz != 0f ? Mathf.Clamp01((zonaBateoZ - bounce.Z) / dz) : 1f;
-        seq.InsertCallback(t1 + t2 * u, _raiseEnZona ??= RaiseEnZona);
+        float u = dz != 0f ? Mathf.Clamp01((batZoneZ - bounce.Z) / dz) : 1f;
+        seq.InsertCallback(t1 + t2 * u, _raiseBallAtBatZone ??= RaiseBallAtBatZone);
         return seq;
     }
 
     private float SafeRapidaMul => bolaRapidaSpeedMul > 0f ? bolaRapidaSpeedMul : 1f;
 
-    private void RaiseEnZona() => OnBolaEnZona?.Invoke();
+    private void RaiseBallAtBatZone() => OnBallAtBatZone?.Invoke();
 
     /// <summary>Seconds of an arc: the length of its control polygon (start, control, end) over the speed.</summary>
     public static float ArcTime(Vector3 from, Vector3 mid, Vector3 to, float speed) =>

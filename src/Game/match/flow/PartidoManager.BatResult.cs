@@ -11,7 +11,7 @@ public partial class PartidoManager
         AudioSystem.PlaySound(GameAudio.bateo);
         GI.playerController.Vibrate(batStrenght);
         GI.playerController.ShowBatParticles();
-        GI.lanzador.bolaTrayectoriaSequence?.Kill();
+        GI.lanzador.EndLanzamiento();
 
         if (batStrenght == BatStrenght.Epic)
         {

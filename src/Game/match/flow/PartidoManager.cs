@@ -353,8 +353,7 @@ public partial class PartidoManager : Component
 
     public void DefaultEscena()
     {
-        var gi = GameInstances.Instance;
-        if (gi == null) return;
+        var gi = GI;
         var bowler = gi._lanzadorCharacter;
         if (bowler.IsAlive()) { bowler.ShowBate(false); bowler.ShowCasco(false); bowler.AnimIdle(); }
         var player = gi._playerCharacter;

@@ -16,4 +16,22 @@ public class RegistryTests : GameTest
         Assert.True(gi.partido.IsActiveAndEnabled);
         Assert.Equal(GameStage.none, gi.partido.currentGameStage);
     }
+
+    [Fact]
+    public void BuiltSceneWiresEveryRequiredMember()
+    {
+        var f = MatchFixture.Load(10, 1);
+        Assert.Empty(f.GI.MissingRequired());
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("not wired"));
+    }
+
+    [Fact]
+    public void MissingMembersAreNamedInOneLine()
+    {
+        var f = MatchFixture.Load(10, 1);
+        f.GI._palos = null;
+        f.GI._tutorial = null;
+        Assert.False(f.GI.CheckRequired());
+        Assert.Single(Log.Lines, l => l.Contains("required members not wired: palos, tutorial"));
+    }
 }

@@ -186,30 +186,28 @@ public class BolaTests : GameTest
     [Theory]
     [InlineData(30f, 0f)]
     [InlineData(10f, 20f)]
-    [InlineData(45f, -15f)]
-    public void HitIsRaisedAboutTheLeftAxisThenTurnedAboutTheVertical(float elevation, float spread)
+    [InlineData(45f, 15f)]
+    public void HitLeavesAtItsElevationWithinTheSpreadCone(float elevation, float spread)
     {
         var bola = Ball(Vector3.Zero);
         bola.strenghtYAngleRanges[(int)BatStrenght.High] = new Vector2(elevation, elevation);
-        bola.xAngleRange = MathF.Abs(spread);
-        // Spread draws after elevation; find the draw that gives the wanted turn, then replay it.
-        float turn = 0f;
-        int seed = 0;
-        for (; seed < 500; seed++)
+        bola.xAngleRange = spread;
+        float speed = bola.batStrenghts[(int)BatStrenght.High];
+        float least = float.MaxValue, most = float.MinValue;
+        for (int seed = 0; seed < 200; seed++)
         {
             GameRandom.InitState(seed);
-            GameRandom.Range(elevation, elevation);
-            turn = GameRandom.Range(-bola.xAngleRange, bola.xAngleRange);
-            if (spread == 0f || MathF.Sign(turn) == MathF.Sign(spread)) break;
+            bola.ApplyGolpeForce(BatStrenght.High, Vector3.UnitZ);
+            var v = bola.GetComponent<Rigidbody>()!.Velocity;
+            Assert.Equal(speed, v.Length(), 3);
+            Assert.Equal(MathF.Sin(elevation * Mathf.Deg2Rad), v.Y / speed, 3);
+            float yaw = MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
+            least = MathF.Min(least, yaw);
+            most = MathF.Max(most, yaw);
         }
-        GameRandom.InitState(seed);
-        bola.ApplyGolpeForce(BatStrenght.High, Vector3.UnitZ);
-        var v = bola.GetComponent<Rigidbody>()!.Velocity;
-        float speed = bola.batStrenghts[(int)BatStrenght.High];
-        Assert.Equal(speed, v.Length(), 3);
-        Assert.Equal(MathF.Sin(elevation * Mathf.Deg2Rad), v.Y / speed, 3);
-        float yaw = MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
-        Assert.Equal(turn, yaw, 2);
+        // Inside the cone, and spread over it both ways.
+        Assert.InRange(least, -spread - 0.01f, -spread * 0.8f);
+        Assert.InRange(most, spread * 0.8f, spread + 0.01f);
         Assert.True(bola.trail!.Enabled);
     }
 

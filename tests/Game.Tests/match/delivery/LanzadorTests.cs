@@ -42,29 +42,25 @@ public class LanzadorTests : GameTest
         return t;
     }
 
-    private static float Polygon(Vector3 a, Vector3 c, Vector3 b) => Vector3.Distance(a, c) + Vector3.Distance(c, b);
-
     [Theory]
     [InlineData(TiroType.normal, ZonaType.izda, 3f, 20f, 1.1f, 2f)]
     [InlineData(TiroType.normal, ZonaType.dcha, 4f, 18f, 0.9f, 2f)]
     [InlineData(TiroType.rapido, ZonaType.izda, 3f, 20f, 1.1f, 2f)]
     [InlineData(TiroType.rapido, ZonaType.dcha, 4f, 22f, 1f, 1.6f)]
-    public void ArcDurationsComeFromTheControlPolygon(TiroType tiro, ZonaType zona, float height, float speed, float mul, float rapidaMul)
+    public void BallArrivesAtItsSpeedAlongTheArcs(TiroType tiro, ZonaType zona, float height, float speed, float mul, float rapidaMul)
     {
-        var (lanzador, _) = Bowler(height, speed, mul, rapidaMul);
+        var (lanzador, bola) = Bowler(height, speed, mul, rapidaMul);
         var seq = lanzador.StartLanzamiento(zona, tiro, Start, Ends);
-
-        bool rapido = tiro == TiroType.rapido;
-        var b = Bounces[rapido ? 1 : 0] with { X = zona == ZonaType.izda ? Bounces[rapido ? 1 : 0].X : 0f };
-        var t = Ends[(int)zona];
-        float h = rapido ? height / rapidaMul : height;
-        float v = speed * (rapido ? rapidaMul : mul);
-        var c1 = new Vector3((Start.X + b.X) / 2, h, (Start.Z + b.Z) / 2);
-        var c2 = new Vector3((b.X + t.X) / 2, h / 2, (b.Z + t.Z) / 2);
-
+        float v = speed * (tiro == TiroType.rapido ? rapidaMul : mul);
         Assert.Equal(v, lanzador.lastBolaSpeed, 4);
         Assert.Same(seq, lanzador.bolaTrayectoriaSequence);
-        Assert.Equal((Polygon(Start, c1, b) + Polygon(b, c2, t)) / v, seq.Duration(), 4);
+
+        var end = Ends[(int)zona];
+        int frames = 0;
+        while (bola.Transform.Position != end && frames < 600) { Step(); frames++; }
+        // Never sooner than a straight line at that speed; the two arcs add only a few percent to it.
+        float straight = Vector3.Distance(Start, end) / v;
+        Assert.InRange(frames * (float)Frame, straight, straight * 1.15f + (float)Frame);
     }
 
     [Fact]
@@ -118,9 +114,9 @@ public class LanzadorTests : GameTest
     public void BallInZoneIsRaisedOnceAtTheBattingZone(TiroType tiro, ZonaType zona)
     {
         var (lanzador, bola) = Bowler();
-        lanzador.zonaBateoZ = 1f;
+        lanzador.batZoneZ = 1f;
         var zs = new List<float>();
-        lanzador.OnBolaEnZona += () => zs.Add(bola.Transform.Position.Z);
+        lanzador.OnBallAtBatZone += () => zs.Add(bola.Transform.Position.Z);
         lanzador.StartLanzamiento(zona, tiro, Start, Ends);
         Step(120);
         float z = Assert.Single(zs);

@@ -138,25 +138,77 @@ public class MatchFlowTests : GameTest
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-3f)]
-    [InlineData(float.NaN)]
-    public void BadDivisorIsReplacedAndLostRewardClamped(float divisor)
+    [InlineData(10, 20, 2f, 25)]    // half the target, halved again
+    [InlineData(0, 20, 2f, 0)]
+    [InlineData(19, 20, 0.5f, 100)] // a generous divisor would pay 190: never more than the reward
+    [InlineData(-5, 20, 2f, 0)]     // penalties below zero pay nothing, never a debt
+    [InlineData(10, 0, 2f, 0)]      // no target: nothing to share
+    public void LostRewardIsTheShareReachedClampedToTheReward(int points, int target, float divisor, int expected)
     {
-        var f = MatchFixture.Load(10, 1, p => p.loseCoinsDivisor = divisor);
-        Assert.True(Log.Contains("Tuning loseCoinsDivisor"), "logged at build");
-        Assert.Equal(MatchTuning.LoseCoinsDivisor, f.Partido.loseCoinsDivisor);
+        var f = MatchFixture.Load(10, 1);
+        var m = f.GI.marcador;
+        m.SetDifficulty(new Partido { targetPoints = target, maxOvers = 1 });
+        m.ResetMarcador();
+        m.AddPuntos(points, false);
+        f.Partido.loseCoinsDivisor = divisor;
+        f.Partido.SetRewardCoins(100);
+        f.Partido.SetLoseRewardCoins();
+        Assert.Equal(expected, f.Partido.rewardCoins);
+    }
+
+    public static TheoryData<string, float, float> BadTuning => new()
+    {
+        { "loseCoinsDivisor", 0f, 2f },
+        { "loseCoinsDivisor", -3f, 2f },
+        { "loseCoinsDivisor", float.NaN, 2f },
+        { "hitFeedbackTime", 0f, 0.8f },
+        { "hitFeedbackTime", float.PositiveInfinity, 0.8f },
+        { "epicHitTimeScale", 0f, 0.25f },
+        { "epicHitTimeScale", 1.5f, 0.25f },
+        { "fadeIntervalSeconds", -1f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTuning))]
+    public void BadTuningIsReplacedByItsDefaultWithALogLine(string name, float bad, float expected)
+    {
+        var f = MatchFixture.Load(10, 1, p =>
+        {
+            switch (name)
+            {
+                case "loseCoinsDivisor": p.loseCoinsDivisor = bad; break;
+                case "hitFeedbackTime": p.hitFeedbackTime = bad; break;
+                case "epicHitTimeScale": p.epicHitTimeScale = bad; break;
+                case "fadeIntervalSeconds": p.fadeIntervalSeconds = bad; break;
+            }
+        });
+        Assert.True(Log.Contains("Tuning " + name), "logged at build");
+        float now = name switch
+        {
+            "loseCoinsDivisor" => f.Partido.loseCoinsDivisor,
+            "hitFeedbackTime" => f.Partido.hitFeedbackTime,
+            "epicHitTimeScale" => f.Partido.epicHitTimeScale,
+            _ => f.Partido.fadeIntervalSeconds,
+        };
+        Assert.Equal(expected, now);
     }
 
     [Fact]
-    public void MissDirectionIsWholeDegreesWithinRange()
+    public void MissedBallLeavesWithinTwentyDegreesEitherSideOfStraight()
     {
-        GameRandom.InitState(3);
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 2000; i++) seen.Add(GameRandom.Range(-20, 20));
-        Assert.Equal(-20, seen.Min());
-        Assert.Equal(19, seen.Max());
-        var d = PartidoManager.MissDirection(90);
-        Assert.Equal(1f, d.X, 4);
+        var f = MatchFixture.Load(10, 1);
+        float least = float.MaxValue, most = float.MinValue;
+        for (int seed = 0; seed < 300; seed++)
+        {
+            GameRandom.InitState(seed);
+            f.Partido.FallaBateo();
+            var v = f.GI.bola._rigidbody!.Velocity;
+            Assert.True(v.Z > 0f, "the ball goes on past the batsman");
+            float degrees = MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+            least = MathF.Min(least, degrees);
+            most = MathF.Max(most, degrees);
+        }
+        Assert.InRange(least, -20.01f, -15f);
+        Assert.InRange(most, 15f, 20.01f);
     }
 }

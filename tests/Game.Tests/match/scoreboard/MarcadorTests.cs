@@ -256,7 +256,7 @@ public class MarcadorTests : GameTest
         canvas.AddComponent<Canvas>();
         var m = ScoreboardBuilder.Build(canvas.Transform, new[] { 1, 2 });
         Assert.True(Log.Contains("points table"));
-        Assert.Equal(MatchTuning.Points, m.puntos);
+        Assert.Equal(new[] { 0, 1, 4, 4, 6, 8 }, m.puntos);
         Assert.Equal(6, m.textosPuntos.Length);
         Assert.Equal(6, m.slotStars.Length);
     }

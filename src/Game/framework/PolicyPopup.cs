@@ -1,0 +1,58 @@
+using Engine;
+using Engine.Storage;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>The privacy-policy consent popup of the splash scene, shown on every start until it is accepted once.
+/// The accept button only answers once the panel has scaled in.</summary>
+public class PolicyPopup : Component
+{
+    public readonly string PP_POLICY_ACCEPTED = "gWNXkvwHoiJPqy7T";
+    public const float TweenSeconds = 0.25f;
+
+    public Image? _background;
+    public RectTransform? _panelRect;
+    public Button? _accept;
+
+    public bool isShown { get; private set; }
+
+    protected override void Awake()
+    {
+        isShown = Prefs.GetInt(PP_POLICY_ACCEPTED, 0) != 0;
+        GameObject.SetActive(false);
+        if (_panelRect != null) _panelRect.LocalScale = new Vector3(0f, 0f, 1f);
+        if (_background != null)
+        {
+            var c = _background.Color;
+            _background.Color = new Color(c.R, c.G, c.B, 0f);
+        }
+        SetAcceptable(false);
+    }
+
+    private void SetAcceptable(bool on)
+    {
+        if (_accept != null) _accept.Interactable = on;
+    }
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        _background?.DOFade(1f, TweenSeconds).SetUpdate(true);
+        _panelRect?.DOScale(new Vector3(1f, 1f, 1f), TweenSeconds).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(() => SetAcceptable(true));
+    }
+
+    public Sequence Close()
+    {
+        var seq = Tweens.Sequence().SetUpdate(true);
+        if (_panelRect != null) seq.Append(_panelRect.DOScale(new Vector3(0f, 0f, 1f), TweenSeconds).SetEase(Ease.InBack));
+        else seq.AppendInterval(TweenSeconds);
+        return seq.OnStart(() => SetAcceptable(false));
+    }
+
+    public void Accept()
+    {
+        isShown = true;
+        Prefs.SetInt(PP_POLICY_ACCEPTED, 1);
+        Prefs.Save();
+    }
+}

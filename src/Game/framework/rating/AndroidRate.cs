@@ -1,0 +1,50 @@
+using System.Collections;
+using Engine;
+
+/// <summary>The older review flow: errors are logged and open the store page; a launched flow ends there.</summary>
+public class AndroidRate : Component
+{
+    public static AndroidRate? Instance { get; private set; }
+
+    public string androidRateUrl = "https://play.google.com/store/apps/details?id=";
+    public string packageName = "com.brightfold.cricket";
+    public IReviewService reviewManager = new DesktopReviewService();
+    public bool androidRateRequested { get; private set; }
+
+    protected override void Start()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void RateAndroid() => StartCoroutine(Flow(), unscaledTime: true);
+
+    private IEnumerator Flow()
+    {
+        androidRateRequested = true;
+        var flow = new ReviewFlow();
+        yield return flow.Run(reviewManager);
+        if (flow.Error != null)
+        {
+            Debug.Log($"Android {flow.FailedStep} operation error: {flow.Error}");
+            OpenStorePage();
+            yield break;
+        }
+        androidRateRequested = false;
+    }
+
+    private void OpenStorePage()
+    {
+        androidRateRequested = false;
+        LinkOpener.Open(androidRateUrl + packageName);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections;
+using Engine;
+using Engine.Storage;
+
+namespace Cricket;
+
+/// <summary>The main menu's start checks, in order: the app-open ad's wait, then the profile form on the very
+/// first start, then the rating popup when due, but never on the start that showed the form.</summary>
+public class MenuManager : ISingleton<MenuManager>
+{
+    public const string PP_HAS_SET_PROFILE = "5hireqatKYw9ODT9";
+
+    /// <summary>The profile screen's first-time form; none until the profile screen exists.</summary>
+    public PopupAnimator? profileScreen;
+    /// <summary>True while the app-open ad of this start may still come (the start-up overlay answers it).</summary>
+    public static Func<bool>? AppOpenPending { get; set; }
+    /// <summary>Longest wait for the app-open ad, seconds.</summary>
+    public float appOpenWaitSeconds = 3f;
+
+    public bool profileFormShown { get; private set; }
+
+    protected override void Start() => StartCoroutine(StartChecks(), unscaledTime: true);
+
+    private IEnumerator StartChecks()
+    {
+        float waited = 0f;
+        while (AppOpenPending != null && AppOpenPending() && waited < appOpenWaitSeconds)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        if (!Prefs.HasKey(PP_HAS_SET_PROFILE) && profileScreen != null)
+        {
+            profileFormShown = true;
+            profileScreen.Open();
+            yield break;
+        }
+        var rate = Rate.Instance;
+        if (rate != null && rate.CanShowRateWindow()) rate.ShowRatingPanel();
+    }
+
+    public void SetHasSetProfile() => Prefs.SetInt(PP_HAS_SET_PROFILE, 1);
+}

@@ -1,0 +1,66 @@
+using Cricket;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+
+namespace Game.Tests.framework.shell;
+
+/// <summary>Game tests that drive the app's own scenes: the scenes are registered and the pointer is scripted.</summary>
+public abstract class ShellTest : GameTest
+{
+    protected readonly HeadlessPlatform Platform = new();
+
+    protected ShellTest()
+    {
+        // Static events and lists outlive a scene; a test starts with none left by another.
+        DataSaver.ClearEvents();
+        AudioSystem.ClearEvents();
+        Brightfold.AdsManager.ClearEvents();
+        PopupAnimator.ClearBackStack();
+        Engine.Platform.Platform.Current = Platform;
+        SplashScene.Register();
+        MainMenuScene.Register();
+        GameScene.Register();
+    }
+
+    /// <summary>Waits for the synthesised sounds (built once per test run).</summary>
+    protected static void SoundsReady() => SoundBank.Warm().GetAwaiter().GetResult();
+
+    protected static void Click(Vector2 screen)
+    {
+        Input.PushPointer(PointerPhase.Pressed, screen);
+        Step();
+        Input.PushPointer(PointerPhase.Released, screen);
+        Step();
+    }
+
+    protected static void Click(Component c) => Click(((RectTransform)c.Transform).GetScreenRect().Center);
+
+    protected static void PressKey(KeyCode key)
+    {
+        Input.PushKey(key, true);
+        Step();
+        Input.PushKey(key, false);
+        Step();
+    }
+
+    protected static T Find<T>(string name) where T : Component =>
+        GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
+
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>; false when it never did.</summary>
+    protected static bool StepUntil(Func<bool> done, double seconds = 5)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    public override void Dispose()
+    {
+        Cricket.MenuManager.AppOpenPending = null;
+        base.Dispose();
+    }
+}
