@@ -28,18 +28,12 @@ internal static class GlWarmUp
         Quad(repeat.Id, 3f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Quad(clamp.Id, 3f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Quad(clamp.Id, 3f);
-        Raylib.EndBlendMode();
+        Blended(clamp.Id, 3f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.DisableDepthTest();
-        Quad(clamp.Id, 0f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Quad(clamp.Id, 0f);
-        Raylib.EndBlendMode();
+        Blended(clamp.Id, 0f);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
@@ -47,6 +41,14 @@ internal static class GlWarmUp
         Raylib.UnloadRenderTexture(target);
         Raylib.UnloadTexture(clamp);
         Raylib.UnloadTexture(repeat);
+    }
+
+    private static void Blended(uint texture, float z)
+    {
+        Quad(texture, z);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Quad(texture, z);
+        Raylib.EndBlendMode();
     }
 
     private static void Quad(uint texture, float z)

@@ -5,11 +5,7 @@ namespace Engine.Tests.Rendering;
 /// <summary>Art loaded on demand is drawn when first asked for, once, and its CPU copy goes once the host has it.</summary>
 public sealed class OnDemandArtTests : EngineTest
 {
-    private const string TwoHalves =
-        "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'>" +
-        "<rect x='0' y='0' width='20' height='10' fill='#FF0000'/>" +
-        "<rect x='20' y='0' width='20' height='20' fill='#0000FF' fill-opacity='0.5'/>" +
-        "</svg>";
+    private const string TwoHalves = SvgAndTextureTests.TwoHalves;
 
     [Fact]
     public void ASpriteKnowsItsSizeBeforeItIsDrawn()
