@@ -59,7 +59,8 @@ internal static class StartupBench
         add("peak RSS, bare raylib window, 1800 frames (floor)", bareRss, "MB");
         add("peak RSS / floor", rss / bareRss, "x");
 
-        var (game, wall) = Headless(hostDll, warmCache, data);
+        // A fresh save: the window runs above have played and stored progress of their own.
+        var (game, wall) = Headless(hostDll, warmCache, Directory.CreateTempSubdirectory("cricket-bench-headless-").FullName);
         double floorRate = EmptySceneRate();
         add("headless: game seconds per wall second, 3 matches (target >= 300)", game / wall, "x");
         add("headless: empty scene, game seconds per wall second (floor)", floorRate, "x");

@@ -12,7 +12,7 @@ public class ScriptedBatter : Component
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
-    /// <summary>Also presses the screens' buttons: start, continue after each over, play again.</summary>
+    /// <summary>Also presses the screens' buttons: start, continue after each over, play again, "later" on the rating prompt.</summary>
     public bool autoplay;
     private float _idle;
     public int DeliveriesPlayed { get; private set; }
@@ -42,7 +42,13 @@ public class ScriptedBatter : Component
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
         var p = gi.partido;
-        if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
+        // The rating prompt pauses the match; a bot answers "later" as a player would to get on with it.
+        if (Rate.Instance is { ratePanelPopup: { IsOpen: true } } rate)
+        {
+            rate.CloseRatingPanel();
+            _idle = 0f;
+        }
+        else if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
         {
             gi.readyScreen.GameObject.SetActive(false);
             p.EmpiezaPartido();
