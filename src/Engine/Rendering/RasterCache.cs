@@ -75,29 +75,36 @@ public static class RasterCache
         var folder = _folder;
         if (folder == null) return null;
         string path = PathOf(folder, key);
-        byte[] data;
+        long expected = HeaderSize + (long)width * height * 4;
+        var header = new byte[HeaderSize];
+        byte[] pixels;
+        long length;
         try
         {
             if (!File.Exists(path)) return null;
-            data = File.ReadAllBytes(path);
+            // The pixels are read straight into the texture's buffer: no second copy of a large array per entry.
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            length = f.Length;
+            if (length < HeaderSize) return Reject(path, "is cut short");
+            f.ReadExactly(header);
+            var h = header.AsSpan();
+            if (BinaryPrimitives.ReadUInt32LittleEndian(h) != Magic) return Reject(path, "is not a raster");
+            int version = BinaryPrimitives.ReadInt32LittleEndian(h[4..]);
+            if (version != FormatVersion) return Reject(path, $"has format {version}, not {FormatVersion}", quiet: true);
+            if (BinaryPrimitives.ReadInt32LittleEndian(h[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(h[12..]) != height)
+                return Reject(path, "has another size");
+            if (BinaryPrimitives.ReadInt32LittleEndian(h[16..]) != key.ScaleBits || !HashMatches(h.Slice(20, HashBytes), key.Hash))
+                return Reject(path, "belongs to other art");
+            if (length != expected) return Reject(path, "is cut short");
+            pixels = new byte[width * height * 4];
+            f.ReadExactly(pixels);
         }
+        catch (EndOfStreamException) { return Reject(path, "is cut short"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Reject(path, "cannot be read: " + e.Message, delete: false);
         }
-        long expected = HeaderSize + (long)width * height * 4;
-        if (data.Length < HeaderSize) return Reject(path, "is cut short");
-        var h = data.AsSpan();
-        if (BinaryPrimitives.ReadUInt32LittleEndian(h) != Magic) return Reject(path, "is not a raster");
-        int version = BinaryPrimitives.ReadInt32LittleEndian(h[4..]);
-        if (version != FormatVersion) return Reject(path, $"has format {version}, not {FormatVersion}", quiet: true);
-        if (BinaryPrimitives.ReadInt32LittleEndian(h[8..]) != width || BinaryPrimitives.ReadInt32LittleEndian(h[12..]) != height)
-            return Reject(path, "has another size");
-        if (BinaryPrimitives.ReadInt32LittleEndian(h[16..]) != key.ScaleBits || !HashMatches(h.Slice(20, HashBytes), key.Hash))
-            return Reject(path, "belongs to other art");
-        if (data.Length != expected) return Reject(path, "is cut short");
-        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(h[(20 + HashBytes)..]);
-        var pixels = data.AsSpan(HeaderSize).ToArray();
+        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(20 + HashBytes));
         if (Checksum(pixels) != sum) return Reject(path, "is damaged");
         Interlocked.Increment(ref _hits);
         return pixels;
