@@ -62,7 +62,7 @@ internal static class StartupBench
         // A fresh save: the window runs above have played and stored progress of their own.
         var (game, wall) = Headless(hostDll, warmCache, Directory.CreateTempSubdirectory("cricket-bench-headless-").FullName);
         double floorRate = EmptySceneRate();
-        add("headless: game seconds per wall second, 3 matches (target >= 300)", game / wall, "x");
+        add("headless: game seconds per wall second, 3 matches, whole process (target >= 300)", game / wall, "x");
         add("headless: empty scene, game seconds per wall second (floor)", floorRate, "x");
         add("headless / floor", game / wall / floorRate, "x");
 
@@ -139,22 +139,23 @@ internal static class StartupBench
         return peakKb / 1024.0;
     }
 
+    /// <summary>Game seconds of a headless run of three matches, and the wall seconds of the whole process
+    /// (runtime start and scene build included).</summary>
     private static (double game, double wall) Headless(string hostDll, string cache, string data)
     {
+        var sw = Stopwatch.StartNew();
         string output = RunToEnd(Start(hostDll, cache, new[] { "--headless", "--scene", GameScene.Name, "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data }));
-        double game = 0, wall = 0;
+        double wall = sw.Elapsed.TotalSeconds;
         foreach (var line in output.Split('\n'))
         {
-            // "...; 101.1 s game time in 1.34 s wall"
-            int at = line.IndexOf(" s game time in ", StringComparison.Ordinal);
+            // "Headless run: 17000 frames, 283.3 s game time in 0.90 s wall"
+            const string Marker = " frames, ";
+            int at = line.IndexOf("Headless run: ", StringComparison.Ordinal);
             if (at < 0) continue;
-            int start = line.LastIndexOf(' ', at - 1) + 1;
-            game += Parse(line[start..at]);
-            var rest = line[(at + " s game time in ".Length)..];
-            wall += Parse(rest[..rest.IndexOf(' ')]);
+            int from = line.IndexOf(Marker, at, StringComparison.Ordinal) + Marker.Length;
+            return (Parse(line[from..line.IndexOf(' ', from)]), wall);
         }
-        if (wall <= 0) throw new InvalidOperationException("no match summaries:\n" + output);
-        return (game, wall);
+        throw new InvalidOperationException("no headless summary:\n" + output);
     }
 
     // The least work for the same game time: the engine ticking an empty scene at the same fixed step.

@@ -24,17 +24,12 @@ internal sealed class GameHost
     private Letterbox _box;
     private volatile bool _interrupted;
     private string? _lastFrameError;
-    private readonly MatchCounter _matches;
     private readonly List<EngineTexture> _firstArt = new();
     private Task? _warmUp;
     // Cores left after the main thread, the scene build and the art workers, at most three.
     private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
-    public GameHost(HostOptions options)
-    {
-        _options = options;
-        _matches = new MatchCounter(options.Matches);
-    }
+    public GameHost(HostOptions options) => _options = options;
 
     /// <summary>Frames drawn so far.</summary>
     public long Frame { get; private set; }
@@ -78,6 +73,8 @@ internal sealed class GameHost
         if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
         _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
+        Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
+        Cricket.GameScene.MatchesToPlay = _options.Matches;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -130,10 +127,10 @@ internal sealed class GameHost
             }
             TickFrame(step);
             Frame++;
-            _matches.Observe();
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
-            if (_matches.Done) break;
         }
+        Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
         Shutdown();
         return 0;
     }
@@ -170,8 +167,6 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
-            _matches.Observe();
-            if (_matches.Done) break;
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;

@@ -23,7 +23,9 @@ public sealed record HostOptions
     /// <summary>True when --fps was on the command line; headless runs are uncapped otherwise.</summary>
     public bool FpsGiven { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>Matches to finish before exiting; 0 plays on.</summary>
+    /// <summary>The bot's timing skill, 0 to 1; null plays the scripted mix.</summary>
+    public float? AutoplaySkill { get; init; }
+    /// <summary>Matches the bot finishes before the app quits; 0 plays on.</summary>
     public int Matches { get; init; }
     /// <summary>WAV file that receives the final mix while the game runs; null for none.</summary>
     public string? RecordAudio { get; init; }
@@ -57,9 +59,12 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = WholeNumber("--fps", "Frame cap (0: uncapped)", 0, 1000, 60);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var autoplaySkill = new Option<float?>("--autoplay-skill") { Description = "The bot times its swings like a player of this skill (0 to 1)", HelpName = "S" };
+        var matches = new Option<int>("--matches") { Description = "With --autoplay: quit after N matches", HelpName = "N" };
+        autoplaySkill.Validators.Add(r => { var v = r.GetValueOrDefault<float?>(); if (v is not { } f || !(f >= 0f && f <= 1f)) r.AddError("--autoplay-skill must be between 0 and 1"); });
+        matches.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--matches must be 0 or more"); });
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
-        var matches = WholeNumber("--matches", "Exit after N finished matches, one summary line each", 1, int.MaxValue, 0);
         lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
         country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -70,7 +75,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, noSave, recordAudio, matches,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio,
         };
         root.Validators.Add(r =>
         {
@@ -78,7 +83,7 @@ public sealed record HostOptions
             if (hasShot && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless");
             if (hasShot && r.GetValue(frames) == 0) r.AddError("--screenshot needs --frames N (N > 0)");
             // With no window no one else can play, and the run would never end.
-            if (r.GetResult(matches) is { Implicit: false } && r.GetValue(headless) && !r.GetValue(autoplay))
+            if (r.GetValue(matches) > 0 && r.GetValue(headless) && !r.GetValue(autoplay) && r.GetValue(autoplaySkill) is null)
                 r.AddError("--matches with --headless needs --autoplay");
         });
 
@@ -98,7 +103,8 @@ public sealed record HostOptions
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
                 FpsGiven = r.GetResult(fps) is { Implicit: false },
-                Autoplay = r.GetValue(autoplay),
+                Autoplay = r.GetValue(autoplay) || r.GetValue(autoplaySkill) is not null,
+                AutoplaySkill = r.GetValue(autoplaySkill),
                 Matches = r.GetValue(matches),
                 NoSave = r.GetValue(noSave),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,

@@ -12,5 +12,6 @@ internal static class Scenes
         Cricket.MainMenuScene.Register();
         Cricket.GameScene.Register();
         Cricket.LineUpScene.Register();
+        Cricket.ScreenPreview.RegisterAll();
     }
 }

@@ -58,7 +58,6 @@ public sealed class HostOptionsTests
     [InlineData("--lang must be", "--lang", "h!")]
     [InlineData("--screenshot needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "/tmp/a.png", "--frames", "2", "--headless")]
-    [InlineData("--matches must be a whole number, 1 or more (got '0')", "--matches", "0")]
     [InlineData("--matches with --headless needs --autoplay", "--headless", "--matches", "2")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--fps must be a whole number between 0 and 1000 (got 'abc')", "--fps", "abc")]
@@ -73,6 +72,8 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
+    [InlineData("--autoplay-skill must be between 0 and 1", "--autoplay-skill", "1.5")]
+    [InlineData("--matches must be 0 or more", "--matches", "-2")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);
@@ -128,5 +129,15 @@ public sealed class HostOptionsTests
             Assert.EndsWith("/.local/share/Cricket", HostOptions.DefaultDataDir());
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
+    }
+
+    [Fact]
+    public void SkillImpliesAutoplayAndMatchesAreKept()
+    {
+        var (o, code, _, _) = Parse(new[] { "--headless", "--autoplay-skill", "0.4", "--matches", "12" });
+        Assert.Equal(0, code);
+        Assert.True(o!.Autoplay);
+        Assert.Equal(0.4f, o.AutoplaySkill);
+        Assert.Equal(12, o.Matches);
     }
 }

@@ -22,17 +22,26 @@ public record struct AllowedSkins(
     /// <summary>A random appearance within these lists, drawing from the whole catalogue where a list is empty.
     /// Draws in a fixed order (skin, hair shape, hair colour, eye shape, eye colour, face, brows, mouth, nose)
     /// so a seeded generator gives the same face every time.</summary>
-    public readonly AparienciaSkin GetRandomApariencia(SkinManager manager) => new(
-        Pick(skin) ?? manager.GetRandomSkin(),
-        Pick(hairShape) ?? manager.GetRandomHairShape(),
-        Pick(hairColor) ?? manager.GetRandomHairColor(),
-        Pick(eyeShape) ?? manager.GetRandomEyeShape(),
-        Pick(eyeColor) ?? manager.GetRandomEyeColor(),
-        Pick(face) ?? manager.GetRandomFace(),
-        Pick(cejas) ?? manager.GetRandomCejas(),
-        Pick(boca) ?? manager.GetRandomBoca(),
-        Pick(nose) ?? manager.GetRandomNose());
+    public readonly AparienciaSkin GetRandomApariencia(SkinManager manager) => GetRandomApariencia(manager, GameRandom.Range);
 
-    private static T? Pick<T>(T[]? items) where T : class =>
-        items is { Length: > 0 } ? items[GameRandom.Range(0, items.Length)] : null;
+    /// <summary>The same draws from a stream of its own, leaving the shared generator untouched.</summary>
+    public readonly AparienciaSkin GetRandomApariencia(SkinManager manager, SeededRandom rng) => GetRandomApariencia(manager, rng.Range);
+
+    private readonly AparienciaSkin GetRandomApariencia(SkinManager m, Func<int, int, int> range) => new(
+        Pick(skin, m.Pieles, range),
+        Pick(hairShape, m.HairShapes, range),
+        Pick(hairColor, m.HairColors, range),
+        Pick(eyeShape, m.EyeShapes, range),
+        Pick(eyeColor, m.EyeColors, range),
+        Pick(face, m.Faces, range),
+        Pick(cejas, m.Cejas, range),
+        Pick(boca, m.Bocas, range),
+        Pick(nose, m.Noses, range));
+
+    /// <summary>One of the allowed items, or of the whole catalogue when none is listed.</summary>
+    private static T Pick<T>(T[]? allowed, T[] all, Func<int, int, int> range) where T : class
+    {
+        var items = allowed is { Length: > 0 } ? allowed : all;
+        return items[range(0, items.Length)];
+    }
 }

@@ -40,4 +40,14 @@ public class MenuManager : ISingleton<MenuManager>
     }
 
     public void SetHasSetProfile() => Prefs.SetInt(PP_HAS_SET_PROFILE, 1);
+
+    /// <summary>Opens the store's not-enough-coins popup (set by the menu that hosts the store).</summary>
+    public Action? openNoMoneyPopup;
+    /// <summary>The name of the store screen that is open, for the purchase event.</summary>
+    public Func<string>? currentStoreScreen;
+
+    public void OpenNoMoneyPopup() => openNoMoneyPopup?.Invoke();
+
+    public void PurchasedItemFirebaseEvent(string item) =>
+        Debug.Log($"Analytics purchased_item screen={currentStoreScreen?.Invoke() ?? ""} item={item}");
 }

@@ -51,8 +51,10 @@ public static class AppObjects
         });
         app.AddComponent<DataSaver>();
         app.AddComponent<SkinManager>(DefaultCatalogue.Fill);
-        app.AddComponent<Arcade>();
+        // The wallet wakes before the ladder: it settles a match left unfinished, which may move the ladder on.
         app.AddComponent<GameVariables>();
+        app.AddComponent<EnergyManager>();
+        app.AddComponent<Arcade>();
         app.AddComponent<FirebaseEventLauncher>();
         return app;
     }

@@ -10,7 +10,7 @@ public static class CharacterBuilder
 {
     /// <summary>Height of a standing figure in world units.</summary>
     public const float DefaultHeight = 1.85f;
-    private const float FigureHeight = 4.2f;
+    internal const float FigureHeight = 4.2f;
 
     private static readonly string[] Views = { "front", "back" };
     private static readonly string[] Shapes = { "straight", "bent" };

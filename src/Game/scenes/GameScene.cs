@@ -14,6 +14,10 @@ public static class GameScene
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
+    /// <summary>The host's --autoplay-skill: the bot times its swings like a player of this skill (0 … 1).</summary>
+    public static float? AutoplaySkill { get; set; }
+    /// <summary>The host's --matches: the bot quits after this many matches (0 plays on).</summary>
+    public static int MatchesToPlay { get; set; }
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -62,14 +66,27 @@ public static class GameScene
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
         gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
-        UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
-        gi.overResumeScreen = BuildOverScreen(ui.Transform, partido);
-        gi.winScreen = BuildEndScreen(ui.Transform, "win", true, partido);
-        gi.loseScreen = BuildEndScreen(ui.Transform, "lose", false, partido);
-        gi.changeOpponentScreen = UiKit.Stretch("ChangeOpponent", ui.Transform).GameObject.AddComponent<ChangeOpponent>();
+        var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
+        gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
+        gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);
+        var noEnergy = EnergyWidgets.BuildNoEnergyPopup(overlay.Transform);
+        gi.changeOpponentScreen = CareerScreens.BuildChangeOpponent(ui.Transform, false, noEnergy);
+        // The screens between overs and matches have nothing to pause: the button steps aside while one is up.
+        foreach (PopupAnimator screen in new PopupAnimator[] { gi.overResumeScreen, gi.winScreen, gi.loseScreen, gi.changeOpponentScreen })
+        {
+            screen.OnStartOpen.AddListener(() => pauseButton.GameObject.SetActive(false));
+            screen.OnClose.AddListener(() => pauseButton.GameObject.SetActive(true));
+        }
 
         MatchSound(gi);
-        match.AddComponent<ScriptedBatter>(b => { b.fallback = Autoplay ? BatStrenght.Medium : null; b.autoplay = Autoplay; });
+        match.AddComponent<ScriptedBatter>(b =>
+        {
+            b.fallback = Autoplay ? BatStrenght.Medium : null;
+            b.autoplay = Autoplay;
+            b.autoplaySkill = AutoplaySkill;
+            b.matchesToPlay = MatchesToPlay;
+        });
         gi.CheckRequired();
     }
 
@@ -118,7 +135,9 @@ public static class GameScene
         Wicket(farWicket.Transform);
         var stumps = stumpsGo.AddComponent<Palos>();
 
-        var batsman = Cricketer("Batsman", root.Transform, new Vector3(0.55f, 0, 0), true);
+        // The batsman stands under an anchor of his own at the origin: the end screens' skill game runs him up by moving it.
+        var batsmanAnchor = new GameObject("BatsmanAnchor", root.Transform);
+        var batsman = Cricketer("Batsman", batsmanAnchor.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
 
         var ball = BallBuilder.Build(root.Transform);
@@ -274,39 +293,5 @@ public static class GameScene
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
         return popup;
-    }
-
-    private static OverResumeScreen BuildOverScreen(Transform parent, PartidoManager partido)
-    {
-        var root = UiKit.Stretch("OverResume", parent);
-        UiKit.Dim(root, 0.5f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(860, 560), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, "", 90f, new Vector2(780, 140), new Vector2(0, 140), UiKit.Outline).Localise("over_complete");
-        OverResumeScreen? screen = null;
-        UiKit.Button("Continue", panel, "", new Vector2(560, 170), new Vector2(0, -120), () =>
-        {
-            screen?.Close();
-            partido.EmpiezaOver();
-        }).Localise("continue");
-        screen = root.GameObject.AddComponent<OverResumeScreen>();
-        return screen;
-    }
-
-    private static EndScreen BuildEndScreen(Transform parent, string titleCode, bool won, PartidoManager partido)
-    {
-        var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
-        UiKit.Dim(root, 0.55f);
-        var panel = UiKit.Panel("Panel", root, new Vector2(880, 640), Vector2.Zero, UiKit.PanelFill);
-        UiKit.Label("Title", panel, "", 120f, new Vector2(800, 170), new Vector2(0, 190), won ? UiKit.Primary : UiKit.Secondary, 8f).Localise(titleCode);
-        EndScreen? screen = null;
-        UiKit.Button("Again", panel, "", new Vector2(600, 170), new Vector2(0, -40), () =>
-        {
-            screen?.Close();
-            partido.ResetPartido();
-        }).Localise("play_again");
-        UiKit.Button("Home", panel, "", new Vector2(600, 140), new Vector2(0, -210), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
-            .Localise("home");
-        screen = root.GameObject.AddComponent<EndScreen>();
-        return screen;
     }
 }

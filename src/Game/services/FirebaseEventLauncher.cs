@@ -10,4 +10,14 @@ public class FirebaseEventLauncher : ISingleton<FirebaseEventLauncher>
 
     public void BatSuccessAverageTierEvent(int tierLevel, float averageScore) =>
         Debug.Log($"Analytics bat_success_average_tier tier_{tierLevel}={averageScore.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+
+    public void EnergyRunOutEvent(int secondsSinceStart) =>
+        Debug.Log($"Analytics energy_run_out seconds={secondsSinceStart}");
+
+    public void EndMatchEvent(string league, int match, int gamesPlayed, int won, int seconds, int points) =>
+        Debug.Log($"Analytics end_match league={league} match={match} games={gamesPlayed} won={won} seconds={seconds} points={points}");
+
+    public void LeagueFinishedEvent(string league) => Debug.Log($"Analytics league_finished league={league}");
+
+    public void BowlingRewardEvent(int tier, bool claimed) => Debug.Log($"Analytics bowling_reward tier={tier} claimed={(claimed ? 1 : 0)}");
 }

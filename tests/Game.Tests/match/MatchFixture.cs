@@ -12,7 +12,7 @@ internal sealed class MatchFixture
     public readonly List<GameStage> Stages = new();
     public int OverScreensSeen;
 
-    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null)
+    public static MatchFixture Load(int targetPoints, int maxOvers, Action<PartidoManager>? tune = null, Action<Partido>? match = null)
     {
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
@@ -21,11 +21,14 @@ internal sealed class MatchFixture
         f.Batter = GameObject.FindFirstObjectByType<ScriptedBatter>()!;
         f.Batter.fallback = null;
         var arcade = Arcade.Instance!;
-        arcade.currentPartido = new Partido
+        // The scenario's own match stands in the ladder's current slot.
+        var record = new Partido
         {
             team = TeamType.India, targetPoints = targetPoints, maxOvers = maxOvers,
             percentagesToScore = new[] { 60f, 40f, 25f, 12f, 5f }, baseReward = 100,
         };
+        match?.Invoke(record);
+        arcade.GetCurrentPartido().CopyFrom(record);
         // Scenario scripts count on every delivery being normal: a fast ball turns any hit into an epic one.
         f.GI.lanzador.bolaRapidaBaseProb = float.MaxValue;
         tune?.Invoke(f.Partido);

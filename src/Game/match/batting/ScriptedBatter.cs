@@ -12,10 +12,21 @@ public class ScriptedBatter : Component
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
-    /// <summary>Also presses the screens' buttons: start, continue after each over, play again, "later" on the rating prompt.</summary>
+    /// <summary>Also presses the screens' buttons: start, continue after each over, the end screen (sometimes
+    /// through the skill game), the opponent screen's play (watching a video when out of energy), "later" on the rating prompt.</summary>
     public bool autoplay;
+    /// <summary>With a value (0 poor … 1 sharp), autoplay times each swing like a player of that skill instead of
+    /// following the scripted mix: the timing error is drawn around the ideal moment and judged by the match's thresholds.</summary>
+    public float? autoplaySkill;
+    /// <summary>Matches to finish before the bot quits the app; 0 plays on.</summary>
+    public int matchesToPlay;
     private float _idle;
+    private bool _threw;
+    private double _matchStart;
     public int DeliveriesPlayed { get; private set; }
+    public int MatchesFinished { get; private set; }
+    /// <summary>Raised when a match ends: (the match, won, points).</summary>
+    public event Action<Partido, bool, int>? MatchEnded;
 
     public void Enqueue(params BatStrenght[] strengths)
     {
@@ -24,6 +35,7 @@ public class ScriptedBatter : Component
 
     protected override void Start()
     {
+        _matchStart = Time.RealtimeSinceStartup;
         GI = GameInstances.Instance;
         _lanzador = GI?._lanzador;
         if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
@@ -54,17 +66,51 @@ public class ScriptedBatter : Component
             p.EmpiezaPartido();
             _idle = 0f;
         }
-        else if (p.currentGameStage == GameStage.overResume && gi.overResumeScreen is { IsOpen: true } over)
+        else if (p.currentGameStage == GameStage.overResume && gi.overResumeScreen is { IsInteractable: true } over)
         {
-            over.Close();
-            p.EmpiezaOver();
+            over.Continue();
             _idle = 0f;
         }
-        else if (p.currentGameStage is GameStage.winScreen or GameStage.loseScreen)
+        else if (p.currentGameStage is GameStage.winScreen or GameStage.loseScreen
+                 && (p.currentGameStage == GameStage.winScreen ? gi.winScreen : gi.loseScreen) is { } end && end.ButtonsLive)
         {
-            (p.currentGameStage == GameStage.winScreen ? gi.winScreen : gi.loseScreen)?.Close();
-            p.ResetPartido();
+            var game = end.rewardMultiplicator;
+            // Every other match the bot tries its luck with the skill game and claims the changed amount.
+            if (!_threw && game != null && MatchesFinished % 2 == 1 && !game.playedMinigame)
+            {
+                game.OnClick();
+                _threw = true;
+            }
+            else if (game is { playedMinigame: true, claimButton: { } claim } && claim.GameObject.ActiveSelf && claim.Interactable) game.ClaimReward();
+            else if (game is not { playedMinigame: true } || (game.claimButton?.GameObject.ActiveSelf ?? true)) end.AddCoinsAndClose();
+            else return;
+            if (end.IsPaid) EndMatch(p, end.isWinScreen);
             _idle = 0f;
+        }
+        else if (gi.changeOpponentScreen is { IsOpen: true } next && next.canvasGroup is { Interactable: true })
+        {
+            var energy = EnergyManager.Instance;
+            if (energy != null && energy.Energy <= 0) Brightfold.RewardedAds.ShowRewarded(() => energy.AddEnergy(1));
+            next.TryStart();
+            _idle = 0f;
+        }
+    }
+
+    private void EndMatch(PartidoManager p, bool won)
+    {
+        _threw = false;
+        MatchesFinished++;
+        // One line per match, for soak runs and the headless benchmark.
+        var m = GI?.marcador;
+        double seconds = Time.RealtimeSinceStartup - _matchStart;
+        _matchStart = Time.RealtimeSinceStartup;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Match {MatchesFinished}: {(won ? "won" : "lost")} {m?.currentPoints ?? 0}/{m?.targetPoints ?? 0} against {p.currentPartido?.team.ToString() ?? "?"} in {m?.maxOvers ?? 0} overs; {seconds:0.0} s game time"));
+        if (p.currentPartido != null) MatchEnded?.Invoke(p.currentPartido, won, GI?.marcador.currentPoints ?? 0);
+        if (matchesToPlay > 0 && MatchesFinished >= matchesToPlay)
+        {
+            Debug.Log($"Autoplay finished {MatchesFinished} matches");
+            Application.Quit();
         }
     }
 
@@ -75,8 +121,11 @@ public class ScriptedBatter : Component
     private void Play()
     {
         var gi = GI;
-        if (gi == null) return;
-        BatStrenght? s = _script.Count > 0 ? _script.Dequeue() : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
+        // Only the match's own deliveries: the end screens' skill game bowls too.
+        if (gi == null || gi.partido.currentGameStage != GameStage.bat) return;
+        BatStrenght? s = _script.Count > 0 ? _script.Dequeue()
+            : autoplay && autoplaySkill is { } skill ? SkilledStrength(skill, gi)
+            : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;
         DeliveriesPlayed++;
         var strength = s.Value;
@@ -85,5 +134,27 @@ public class ScriptedBatter : Component
         // Recorded on the bat as if judged there, so the window closes and a scripted miss shows its own feedback.
         gi._playerController?.RecordScripted(strength);
         if (strength > BatStrenght.Miss) gi.partido.GolpeaBat(strength);
+    }
+
+    /// <summary>One swing of a player of <paramref name="skill"/>: the timing error (in swing lengths) is normal around the
+    /// ideal moment, wider for a weaker player and a faster ball; outside the swing it is a miss, inside it is judged
+    /// by the match's thresholds as a swipe.</summary>
+    private static BatStrenght SkilledStrength(float skill, GameInstances gi)
+    {
+        var match = gi.partido.currentPartido;
+        float speed = match != null ? (match.speedMulRange.X + match.speedMulRange.Y) * 0.5f : 1f;
+        float sigma = (0.8f + (0.12f - 0.8f) * Math.Clamp(skill, 0f, 1f)) * MathF.Max(0.5f, speed * (gi.partido.tiroType == TiroType.rapido ? 1.6f : 1f));
+        float e = Gaussian() * sigma;
+        if (e < -0.5f) return BatStrenght.Miss_early;
+        if (e > 0.5f) return BatStrenght.Miss_late;
+        float deviation = PlayerController.Deviation(0.5f + e, 1f, 0f);
+        var thresholds = match?.percentagesToScore is { Length: > 1 } t ? t : PlayerController.DefaultPercToScore;
+        return PlayerController.StrengthFromDeviation(deviation, thresholds);
+    }
+
+    private static float Gaussian()
+    {
+        float u1 = MathF.Max(1e-6f, GameRandom.Value), u2 = GameRandom.Value;
+        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
     }
 }

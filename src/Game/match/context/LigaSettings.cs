@@ -17,7 +17,12 @@ public sealed class LigaSettings
     public DifficultySettings[] difficulties = Array.Empty<DifficultySettings>();
 
     /// <summary>A match of these settings at <paramref name="difficulty"/>; the target is drawn from the shared generator.</summary>
-    public Partido CreatePartido(Difficulty difficulty)
+    public Partido CreatePartido(Difficulty difficulty) => CreatePartido(difficulty, GameRandom.Range);
+
+    /// <summary>The same, drawing the target from <paramref name="rng"/>.</summary>
+    public Partido CreatePartido(Difficulty difficulty, Cricket.SeededRandom rng) => CreatePartido(difficulty, rng.Range);
+
+    private Partido CreatePartido(Difficulty difficulty, Func<int, int, int> range)
     {
         var d = difficulties[(int)difficulty];
         int lo = Math.Min(d.targetPointsRange.min, d.targetPointsRange.max);
@@ -34,7 +39,7 @@ public sealed class LigaSettings
             epicReward = epicReward,
             difficultyReward = d.coinsReward,
             maxOvers = d.maxOvers,
-            targetPoints = GameRandom.Range(lo, hi + 1),
+            targetPoints = range(lo, hi + 1),
         };
     }
 }

@@ -168,7 +168,7 @@ public partial class PartidoManager : Component
             return;
         }
         currentPartido = p;
-        FirebaseEventLauncher.Instance?.StartMatchEvent(LigaName(p.liga), p.index, GameVariables.GamesPlayed);
+        FirebaseEventLauncher.Instance?.StartMatchEvent(LigaName(p.liga), p.index, GameVariables.Instance?.GamesPlayed ?? 0);
         partidoStartingTime = Time.GameTime;
         rewardCoins = 0;
 

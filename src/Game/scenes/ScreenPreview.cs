@@ -1,0 +1,83 @@
+using Engine;
+
+namespace Cricket;
+
+/// <summary>Scenes that open the game on one of the career screens, for looking at them (--scene NAME with
+/// --screenshot): a scripted over or match is scored straight onto the board and the real screens take it from
+/// there, through their own buttons.</summary>
+public sealed class ScreenPreview : Component
+{
+    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy }
+
+    public Kind kind;
+    private int _frame;
+    private bool _pressed;
+
+    public static void RegisterAll()
+    {
+        foreach (Kind k in Enum.GetValues<Kind>())
+        {
+            var kind = k;
+            SceneManager.Register(k.ToString(), scene =>
+            {
+                GameScene.Build(scene);
+                new GameObject("ScreenPreview").AddComponent<ScreenPreview>(p => p.kind = kind);
+            });
+        }
+    }
+
+    private static readonly BatStrenght[] Good = { BatStrenght.Wow, BatStrenght.High, BatStrenght.Epic, BatStrenght.Medium, BatStrenght.Wow, BatStrenght.Low };
+    private static readonly BatStrenght[] Poor = { BatStrenght.Miss, BatStrenght.Low, BatStrenght.Miss_late, BatStrenght.Miss, BatStrenght.Medium, BatStrenght.Miss };
+
+    protected override void Update()
+    {
+        var gi = GameInstances.Instance;
+        if (gi == null) return;
+        _frame++;
+        var m = gi.marcador;
+        var p = gi.partido;
+        if (_frame == 3)
+        {
+            gi.readyScreen?.GameObject.SetActive(false);
+            m.nextLanzamientoOverride = _ => { };
+            m.fadeTransitionOverride = () => { };
+            if (kind == Kind.NoEnergy)
+            {
+                EnergyManager.Instance?.SpendEnergy(EnergyManager.Instance.Energy);
+                gi.changeOpponentScreen?.OpenCurrentOpponent();
+                return;
+            }
+            int overs = kind == Kind.OverSummary ? 1 : m.maxOvers;
+            m.GameObject.SetActive(true);
+            // One delivery after another, as a match scores them (each clears its slot's points when it plays).
+            var seq = Engine.Tweening.Tweens.Sequence();
+            for (int o = 0; o < overs; o++)
+                foreach (var s in kind == Kind.LoseScreen ? Poor : Good)
+                {
+                    var strength = s;
+                    seq.AppendCallback(() => m.UpdateMarcador(strength)).AppendInterval(0.7f);
+                }
+            return;
+        }
+        // The board's labels are written as its sequences play; the summary copies them once they have.
+        if (_frame == 560 && kind != Kind.NoEnergy) gi.overResumeScreen?.Open();
+        if (_frame < 4) return;
+        if (kind == Kind.NoEnergy)
+        {
+            if (gi.changeOpponentScreen is { canvasGroup.Interactable: true } c && !_pressed) { _pressed = true; c.TryStart(); }
+            return;
+        }
+        if (kind != Kind.OverSummary && gi.overResumeScreen is { IsInteractable: true } over && !_pressed)
+        {
+            m.nextLanzamientoOverride = null;
+            over.Continue();
+        }
+        var end = p.currentGameStage == GameStage.winScreen ? gi.winScreen : p.currentGameStage == GameStage.loseScreen ? gi.loseScreen : null;
+        if (end is { ButtonsLive: true } && !_pressed)
+        {
+            _pressed = true;
+            if (kind == Kind.SkillGame) end.rewardMultiplicator?.OnClick();
+            else if (kind == Kind.Opponent) end.AddCoinsAndClose();
+        }
+    }
+}

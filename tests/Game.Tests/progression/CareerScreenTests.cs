@@ -1,0 +1,329 @@
+using Brightfold;
+using Cricket;
+using Engine;
+using Engine.Storage;
+using Game.Tests.match;
+
+namespace Game.Tests.progression;
+
+/// <summary>The screens between overs and matches in the real game scene: the board is scored through its own
+/// calls, then the screens run through their own buttons.</summary>
+public class CareerScreenTests : GameTest
+{
+    public CareerScreenTests()
+    {
+        SkinManager.ClearEvents();
+        EnergyManager.ClearEvents();
+        GameVariables.ClearEvents();
+        AdsManager.ClearEvents();
+    }
+
+    public override void Dispose()
+    {
+        SkinManager.ClearEvents();
+        EnergyManager.ClearEvents();
+        GameVariables.ClearEvents();
+        AdsManager.ClearEvents();
+        base.Dispose();
+    }
+
+    private static MatchFixture Load(int target, int overs, int baseReward = 100, int extra = 5, int epic = 20, int difficulty = 0)
+    {
+        var f = MatchFixture.Load(target, overs, match: p =>
+        {
+            p.baseReward = baseReward;
+            p.extraPointReward = extra;
+            p.epicReward = epic;
+            p.difficultyReward = difficulty;
+        });
+        f.GI.readyScreen!.GameObject.SetActive(false);
+        f.Partido.InitPartido();
+        f.GI.marcador.nextLanzamientoOverride = _ => { };
+        f.GI.marcador.fadeTransitionOverride = () => { };
+        return f;
+    }
+
+    /// <summary>Scores one over on the match board, one delivery after the other.</summary>
+    private static void ScoreOver(MatchFixture f, params BatStrenght[] six)
+    {
+        var m = f.GI.marcador;
+        m.GameObject.SetActive(true);
+        foreach (var s in six)
+        {
+            m.UpdateMarcador(s);
+            Step(50);
+        }
+    }
+
+    private static OverResumeScreen OpenSummary(MatchFixture f)
+    {
+        var screen = f.GI.overResumeScreen!;
+        screen.Open();
+        RunUntil(() => screen.IsInteractable, "the summary's buttons");
+        return screen;
+    }
+
+    private static void RunUntil(Func<bool> done, string what, int frames = 60 * 30)
+    {
+        for (int i = 0; i < frames && !done(); i++) EngineLoop.Tick(1.0 / 60.0);
+        Assert.True(done(), "waited for " + what);
+    }
+
+    private static readonly BatStrenght[] NoEpic = { BatStrenght.High, BatStrenght.High, BatStrenght.Wow, BatStrenght.Miss, BatStrenght.High, BatStrenght.Miss };
+    private static readonly BatStrenght[] TwoEpics = { BatStrenght.Epic, BatStrenght.Miss, BatStrenght.Epic, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss };
+
+    [Fact]
+    public void OverWithoutEpicHitsThatIsNotTheLastKeepsTheCounterAtZero()
+    {
+        var f = Load(target: 60, overs: 2);
+        ScoreOver(f, NoEpic);
+        var screen = OpenSummary(f);
+        Assert.Equal(0, f.Partido.rewardCoins);
+        Assert.Equal("0", screen.recompensaText!.Value);
+        Assert.Equal("OVER 1", screen.overText!.Value);
+        Assert.False(MatchResult.HasPending);
+    }
+
+    [Theory]
+    // Two epic stars in a first over: 2 x 20.
+    [InlineData(2, 60, 0, 40)]
+    // Last over, 18 points of a target of 10: 8 x 5 above it, a difficulty bonus of 30, the base 100.
+    [InlineData(1, 10, 30, 40 + 30 + 100)]
+    // Exactly on the target: no points bonus, no loser's share.
+    [InlineData(1, 18, 0, 100)]
+    public void OverSummaryCountsTheOversCoins(int overs, int target, int difficulty, int coins)
+    {
+        var f = Load(target, overs, difficulty: difficulty);
+        ScoreOver(f, overs == 2 ? TwoEpics : NoEpic);
+        var screen = OpenSummary(f);
+        Assert.Equal(coins, f.Partido.rewardCoins);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.recompensaText!.Value);
+    }
+
+    [Fact]
+    public void LostMatchCountsUpToTheFullRewardThenDownToTheLosersShare()
+    {
+        var f = Load(target: 36, overs: 1, difficulty: 20);
+        ScoreOver(f, NoEpic); // 18 points of 36
+        var screen = f.GI.overResumeScreen!;
+        screen.Open();
+        int highest = 0;
+        for (int i = 0; i < 60 * 20 && !screen.IsInteractable; i++)
+        {
+            EngineLoop.Tick(1.0 / 60.0);
+            highest = Math.Max(highest, int.Parse(screen.recompensaText!.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(120, highest);
+        // floor(18 / 36 x 120 / 2)
+        Assert.Equal(30, f.Partido.rewardCoins);
+        Assert.Equal("30", screen.recompensaText!.Value);
+        Assert.True(MatchResult.HasPending);
+    }
+
+    [Fact]
+    public void ReplayingTheOverRestoresItsCoinsAndDecliningLeavesTheScreenOpen()
+    {
+        var f = Load(target: 10, overs: 1);
+        ScoreOver(f, NoEpic);
+        var screen = OpenSummary(f);
+        Assert.Equal(140, f.Partido.rewardCoins);
+
+        var ads = AdsManager.Instance!;
+        ads.rewardedGrants = false;
+        screen.Repeat();
+        Step(60);
+        Assert.True(screen.IsOpen);
+        Assert.True(screen.IsInteractable);
+        Assert.Equal(1, f.GI.marcador.currentOver);
+
+        ads.rewardedGrants = true;
+        screen.Repeat();
+        Step(45);
+        Assert.Equal(0, f.Partido.rewardCoins);
+        Assert.Equal(0, f.GI.marcador.currentOver);
+        Assert.Equal(0, f.GI.marcador.currentPoints);
+        Assert.False(MatchResult.HasPending);
+    }
+
+    private static EndScreen WinMatch(MatchFixture f)
+    {
+        ScoreOver(f, NoEpic);
+        var summary = OpenSummary(f);
+        summary.Continue();
+        RunUntil(() => f.Partido.currentGameStage == GameStage.winScreen && f.GI.winScreen!.ButtonsLive, "the win screen");
+        return f.GI.winScreen!;
+    }
+
+    [Fact]
+    public void PlainAmountIsPaidOnceAndClosesTheClaim()
+    {
+        var f = Load(target: 10, overs: 1);
+        var end = WinMatch(f);
+        int before = GameVariables.Instance!.Money;
+        end.AddCoinsAndClose();
+        end.AddCoinsAndClose();
+        end.rewardMultiplicator!.ClaimReward();
+        AdsManager.Instance!.SetRewardedLoaded(true);
+        Assert.False(end.rewardMultiplicator.claimButton!.Interactable);
+        Step(120);
+        Assert.Equal(before + 140, GameVariables.Instance.Money);
+        Assert.Equal(1, GameVariables.Instance.GamesPlayed);
+    }
+
+    [Fact]
+    public void ClaimPaysTheChangedAmountAloneAndOnlyThroughTheVideo()
+    {
+        var f = Load(target: 10, overs: 1);
+        var end = WinMatch(f);
+        var game = end.rewardMultiplicator!;
+        Assert.True(game.throwButton!.IsInteractable(), "the throw button is live once the screen is");
+        int before = GameVariables.Instance!.Money;
+        game.OnClick();
+        RunUntil(() => game.claimButton!.GameObject.ActiveSelf, "the claim button");
+        int total = game.totalCoins;
+        Assert.NotEqual(140, total);
+
+        AdsManager.Instance!.rewardedGrants = false;
+        game.ClaimReward();
+        Assert.Equal(before, GameVariables.Instance.Money);
+        Assert.False(end.IsPaid);
+
+        AdsManager.Instance.rewardedGrants = true;
+        game.ClaimReward();
+        end.AddCoinsAndClose();
+        Step(120);
+        Assert.Equal(before + total, GameVariables.Instance.Money);
+        Assert.True(game.hasClaimedReward);
+    }
+
+    [Fact]
+    public void ClaimStaysShutWithoutALoadedVideo()
+    {
+        var f = Load(target: 10, overs: 1);
+        AdsManager.Instance!.rewardedLoaded = false;
+        var end = WinMatch(f);
+        var game = end.rewardMultiplicator!;
+        game.OnClick();
+        RunUntil(() => game.claimButton!.GameObject.ActiveSelf, "the claim button");
+        Assert.False(game.claimButton!.Interactable);
+        int before = GameVariables.Instance!.Money;
+        game.ClaimReward();
+        end.AddCoinsAndClose();
+        Assert.Equal(before + 140, GameVariables.Instance.Money);
+    }
+
+    [Theory]
+    [InlineData(-60f, 0)]
+    [InlineData(-36f, 1)]
+    [InlineData(0f, 2)]
+    [InlineData(11.9f, 2)]
+    [InlineData(12f, 3)]
+    [InlineData(359f, 2)]
+    [InlineData(300f, 0)]
+    [InlineData(60f, 4)]
+    [InlineData(75f, 4)]
+    public void ArrowPicksTheSectionWhoseBoundItIsStrictlyBelow(float angle, int section) =>
+        Assert.Equal(section, RewardMultiplicator.SectionAt(angle, new[] { -36f, -12f, 12f, 36f, 60f }));
+
+    [Theory]
+    [InlineData(Operation.mul, 2, 300)]
+    [InlineData(Operation.sum, 50, 200)]
+    public void SectionChangesTheCoinsBySumOrProduct(Operation op, int number, int result) =>
+        Assert.Equal(result, RewardMultiplicator.Apply(op, 150, number));
+
+    [Fact]
+    public void WinAdvancesTheLadderOnceHoweverOftenTheOpponentScreenOpens()
+    {
+        var f = Load(target: 10, overs: 1);
+        var end = WinMatch(f);
+        var won = f.Partido.currentPartido!;
+        end.AddCoinsAndClose();
+        var screen = f.GI.changeOpponentScreen!;
+        RunUntil(() => screen.canvasGroup!.Interactable, "the opponent screen");
+        Assert.Equal("change", screen.lastTrigger);
+        Assert.Equal(1, Arcade.Instance!.GetCurrentPartidoIndex());
+        screen.OpenNextOpponent(won);
+        RunUntil(() => screen.canvasGroup!.Interactable, "the opponent screen again");
+        Assert.Equal(1, Arcade.Instance.GetCurrentPartidoIndex());
+        Assert.Equal(0, screen.shownFrom!.index);
+        Assert.Equal(1, screen.shownTo!.index);
+        Assert.False(MatchResult.HasPending);
+    }
+
+    [Fact]
+    public void PlayButtonSpendsOneUnitOnceAndWithoutEnergyOpensThePopup()
+    {
+        var f = Load(target: 60, overs: 1);
+        var screen = f.GI.changeOpponentScreen!;
+        var energy = EnergyManager.Instance!;
+        energy.SpendEnergy(energy.Energy);
+        screen.OpenCurrentOpponent();
+        RunUntil(() => screen.canvasGroup!.Interactable, "the opponent screen");
+        screen.TryStart();
+        Step(30);
+        Assert.True(screen.IsOpen);
+        Assert.Equal(0, energy.Energy);
+        Assert.Contains(GameObject.FindObjectsByType<NoEnergyScreen>(includeInactive: true), n => n.GameObject.ActiveSelf);
+
+        energy.AddEnergy(2);
+        screen.TryStart();
+        screen.TryStart();
+        Assert.Equal(1, energy.Energy);
+        RunUntil(() => f.GI.readyScreen!.GameObject.ActiveSelf && !screen.IsOpen, "the ready screen");
+        Assert.Equal(0, Arcade.Instance!.GetCurrentPartidoIndex());
+        Assert.Equal("repeat", screen.lastTrigger);
+    }
+
+    [Fact]
+    public void NinthMatchOfALeagueEmptiesTheDotsAndChangesTheCup()
+    {
+        var f = Load(target: 60, overs: 1);
+        var arcade = Arcade.Instance!;
+        arcade.SetCurrentPartido(8);
+        var screen = f.GI.changeOpponentScreen!;
+        screen.OpenNextOpponent(arcade.GetCurrentPartido());
+        RunUntil(() => screen.canvasGroup!.Interactable, "the opponent screen", 60 * 60);
+        Step(60);
+        Assert.Equal(LigaType.plata, arcade.GetCurrentLiga());
+        Assert.Equal(0, arcade.GetCurrentPartidoIndex());
+        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=bronce"));
+        Assert.Equal(Vector3.One, screen.ligaProgressPuntitos[0].Transform.LocalScale);
+        for (int i = 1; i < 9; i++) Assert.Equal(Vector3.Zero, screen.ligaProgressPuntitos[i].Transform.LocalScale);
+        Assert.True(screen.ligaCopaObjs[(int)LigaType.plata]!.GameObject.ActiveSelf);
+        Assert.Equal("SILVER LEAGUE", screen.currentDifficultyText!.Value);
+    }
+
+    [Fact]
+    public void FirstEndlessCycleShowsItsNumberAfterTheLocalisedLeagueName()
+    {
+        var f = Load(target: 60, overs: 1);
+        var arcade = Arcade.Instance!;
+        arcade.SetCurrentLiga(LigaType.diamante);
+        arcade.SetCurrentPartido(8);
+        var screen = f.GI.changeOpponentScreen!;
+        screen.OpenNextOpponent(arcade.GetCurrentPartido());
+        RunUntil(() => screen.canvasGroup!.Interactable, "the opponent screen", 60 * 60);
+        Assert.Equal((LigaType)4, arcade.GetCurrentLiga());
+        Assert.Equal("DIAMOND LEAGUE 1", screen.currentDifficultyText!.Value);
+        Assert.Equal("1", screen.ligaCopaTextEndgame[1]!.Value);
+        Assert.True(screen.ligaCopaObjs[(int)LigaType.diamante]!.GameObject.ActiveSelf);
+        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=diamante"));
+    }
+
+    [Fact]
+    public void BotPlaysSeveralMatchesInARowThroughEveryScreen()
+    {
+        var f = MatchFixture.Load(targetPoints: 8, maxOvers: 1);
+        f.Batter.autoplay = true;
+        f.Batter.fallback = BatStrenght.Wow;
+        f.Batter.autoplaySkill = 0.9f;
+        int wins = 0;
+        f.Batter.MatchEnded += (_, won, _) => { if (won) wins++; };
+        RunUntil(() => GameVariables.Instance!.GamesPlayed >= 3, "three matches", 60 * 60 * 12);
+        Assert.Equal(3, f.Batter.MatchesFinished);
+        Assert.Equal(3, GameVariables.Instance!.GamesPlayed);
+        Assert.True(GameVariables.Instance.Money > 100);
+        Assert.Equal(wins, Arcade.Instance!.GetCurrentPartidoIndex());
+        Assert.True(EnergyManager.Instance!.Energy <= 3);
+    }
+}
