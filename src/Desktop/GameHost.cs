@@ -73,6 +73,8 @@ internal sealed class GameHost
         if (_options.Lang is not null) Texts.GameTextsContainer.LanguageOverride = Texts.GameTextsContainer.CodeForLanguage(Engine.Platform.Platform.Current.SystemLanguage);
         _ = SoundBank.Warm();
         Cricket.GameScene.Autoplay = _options.Autoplay;
+        Cricket.GameScene.BotSwings = _options.BotSwings;
+        Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
         Scenes.RegisterAll();
@@ -167,6 +169,8 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
+                SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
             if (_options.Frames > 0 && Frame >= _options.Frames)
             {
                 if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
@@ -316,6 +320,14 @@ internal sealed class GameHost
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Engine.Debug.Log($"First frame presented {ms:0} ms after process start; viewport {box.Width}x{box.Height}");
+    }
+
+    /// <summary>FILE.png becomes FILE-00042.png for frame 42.</summary>
+    internal static string SeriesPath(string path, long frame)
+    {
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("00000", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        return Path.Combine(dir, name);
     }
 
     private bool SaveScreenshot(string path)

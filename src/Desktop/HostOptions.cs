@@ -23,6 +23,14 @@ public sealed record HostOptions
     /// <summary>True when --fps was on the command line; headless runs are uncapped otherwise.</summary>
     public bool FpsGiven { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The bot bats through the real input with a cycle of gestures.</summary>
+    public bool BotSwings { get; init; }
+    /// <summary>Developer labels (such as the input-mode switch) show.</summary>
+    public bool DevLabels { get; init; }
+    /// <summary>With --screenshot: also save every N-th frame (0: only the last), named FILE-NNNNN.png.</summary>
+    public int CaptureEvery { get; init; }
+    /// <summary>First frame of the series.</summary>
+    public int CaptureFrom { get; init; }
     /// <summary>The bot's timing skill, 0 to 1; null plays the scripted mix.</summary>
     public float? AutoplaySkill { get; init; }
     /// <summary>Matches the bot finishes before the app quits; 0 plays on.</summary>
@@ -59,6 +67,10 @@ public sealed record HostOptions
         var headless = new Option<bool>("--headless") { Description = "Run the same loop with no window" };
         var fps = WholeNumber("--fps", "Frame cap (0: uncapped)", 0, 1000, 60);
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays (soak runs and benchmarks)" };
+        var botSwings = new Option<bool>("--bot-swings") { Description = "A bot bats through the real input, cycling through gestures" };
+        var devLabels = new Option<bool>("--dev-labels") { Description = "Show developer labels (the input-mode switch)" };
+        var captureEvery = WholeNumber("--capture-every", "With --screenshot: also save every N-th frame as FILE-NNNNN.png", 0, int.MaxValue, 0);
+        var captureFrom = WholeNumber("--capture-from", "First frame of the --capture-every series", 0, int.MaxValue, 0);
         var autoplaySkill = new Option<float?>("--autoplay-skill") { Description = "The bot times its swings like a player of this skill (0 to 1)", HelpName = "S" };
         var matches = new Option<int>("--matches") { Description = "With --autoplay: quit after N matches", HelpName = "N" };
         autoplaySkill.Validators.Add(r => { var v = r.GetValueOrDefault<float?>(); if (v is not { } f || !(f >= 0f && f <= 1f)) r.AddError("--autoplay-skill must be between 0 and 1"); });
@@ -75,7 +87,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom,
         };
         root.Validators.Add(r =>
         {
@@ -106,6 +118,10 @@ public sealed record HostOptions
                 Autoplay = r.GetValue(autoplay) || r.GetValue(autoplaySkill) is not null,
                 AutoplaySkill = r.GetValue(autoplaySkill),
                 Matches = r.GetValue(matches),
+                BotSwings = r.GetValue(botSwings),
+                DevLabels = r.GetValue(devLabels),
+                CaptureEvery = r.GetValue(captureEvery),
+                CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };

@@ -57,12 +57,14 @@ public static class EngineLoop
             Time.InFixedStep = true;
             try
             {
+                PhysicsWorld.BeginFixedStep();
                 Lifecycle.RunFixedUpdate();
                 PhysicsWorld.Step(dt);
             }
             finally { Time.InFixedStep = false; }
             Time.FixedTime += dt;
         }
+        PhysicsWorld.Interpolate(Time.FixedDeltaTime > 0f ? _fixedAccumulator / Time.FixedDeltaTime : 1f);
     }
 
     /// <summary>Destroys every object and returns each subsystem to its starting state (tests, restarts).

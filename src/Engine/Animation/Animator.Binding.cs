@@ -14,6 +14,10 @@ public sealed partial class Animator
     private float[] _defaults = Array.Empty<float>(), _values = Array.Empty<float>();
     private Sprite?[] _defaultSprites = Array.Empty<Sprite?>(), _spriteValues = Array.Empty<Sprite?>();
     private bool[] _touched = Array.Empty<bool>();
+    // Cross-fade of the base layer: the pose shown when a transition with a duration was taken, blended out over it.
+    private float[] _fadeFrom = Array.Empty<float>();
+    private float _fadeDuration, _fadeElapsed;
+    private bool _evaluatedOnce;
     // Values first seen per object and property: a rebind after a controller change keeps the true defaults.
     private Dictionary<(Transform, AnimatedProperty), float>? _savedDefaults;
     private Dictionary<Transform, Sprite?>? _savedSprites;
@@ -53,6 +57,8 @@ public sealed partial class Animator
 
         _defaults = new float[props];
         _values = new float[props];
+        _fadeFrom = new float[props];
+        _evaluatedOnce = false;
         _defaultSprites = new Sprite?[props];
         _spriteValues = new Sprite?[props];
         _touched = new bool[props];
@@ -187,7 +193,34 @@ public sealed partial class Animator
                 }
             }
         }
+        BlendFade(d);
+        _evaluatedOnce = true;
         Apply(d);
+    }
+
+    /// <summary>Starts a cross-fade of <paramref name="seconds"/> from the pose shown now (base layer transitions).</summary>
+    private void BeginFade(float seconds)
+    {
+        if (!(seconds > 0f) || !_evaluatedOnce) { _fadeDuration = 0f; return; }
+        Array.Copy(_values, _fadeFrom, _values.Length);
+        _fadeDuration = seconds;
+        _fadeElapsed = 0f;
+    }
+
+    /// <summary>Eases the numeric channels from the pose the fade started at to this frame's; on/off and sprite
+    /// channels switch at once (a posture swap is not something to blend).</summary>
+    private void BlendFade(ControllerData d)
+    {
+        if (_fadeDuration <= 0f) return;
+        float k = _fadeElapsed / _fadeDuration;
+        if (k >= 1f) { _fadeDuration = 0f; return; }
+        k = k * k * (3f - 2f * k);
+        for (int p = 0; p < _values.Length; p++)
+        {
+            if (d.PropKind[p] is AnimatedProperty.Active or AnimatedProperty.Sprite) continue;
+            _values[p] = _fadeFrom[p] + (_values[p] - _fadeFrom[p]) * k;
+            _touched[p] = true;
+        }
     }
 
     private void Apply(ControllerData d)

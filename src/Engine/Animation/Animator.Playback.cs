@@ -158,6 +158,7 @@ public sealed partial class Animator
         try
         {
             float dt = deltaTime * _speed;
+            if (_fadeDuration > 0f) _fadeElapsed += MathF.Abs(dt);
             for (int li = 0; li < _layers.Length; li++)
             {
                 UpdateLayer(li, dt);
@@ -264,6 +265,7 @@ public sealed partial class Animator
         var l = _layers[li];
         int from = l.State;
         double fromTime = l.Time;
+        if (li == 0) BeginFade(t.Source.Duration);
         l.State = t.Destination;
         l.Time = t.Source.Offset;
         l.IncludeStart = true;

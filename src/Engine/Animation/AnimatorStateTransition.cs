@@ -26,8 +26,9 @@ public sealed class AnimatorStateTransition
     /// that time on.</summary>
     public float ExitTime { get; set; } = 1f;
 
-    /// <summary>Cross-fade length in seconds. Switches are instant: the destination becomes the current state at once,
-    /// and its normalised time counts from its start; the value is kept for the content's sake only.</summary>
+    /// <summary>Cross-fade length in seconds of the animator's clock (base layer). The destination becomes the current
+    /// state at once and its normalised time counts from its start; what is drawn eases from the pose shown at the
+    /// switch to the destination's over this time (numeric channels; on/off and sprite channels switch at once).</summary>
     public float Duration { get; set; }
 
     /// <summary>Normalised time at which the destination starts (0 = its beginning).</summary>

@@ -2,8 +2,9 @@ namespace Engine;
 
 public enum PointerPhase { Pressed, Moved, Released }
 
-/// <summary>One pointer sample in screen pixels (origin at the lower-left corner, y up).</summary>
-public readonly record struct PointerSample(PointerPhase Phase, Vector2 Position, int PointerId = 0);
+/// <summary>One pointer sample in screen pixels (origin at the lower-left corner, y up). <see cref="Time"/> is the
+/// game time at which it happened, which may lie inside the frame before the one that handles it.</summary>
+public readonly record struct PointerSample(PointerPhase Phase, Vector2 Position, int PointerId = 0, float Time = 0f);
 
 public enum KeyCode { None, Escape, Space, Enter, Backspace, Tab, Left, Right, Up, Down, F1, F2, F3, F11, F12, A, B, C, D, S, W, Count }
 
@@ -14,8 +15,10 @@ public static class Input
     private static readonly bool[] Down = new bool[(int)KeyCode.Count];
     private static readonly bool[] Pressed = new bool[(int)KeyCode.Count];
     private static readonly bool[] Released = new bool[(int)KeyCode.Count];
-    private static readonly List<(KeyCode key, bool down)> KeyQueue = new(8);
-    private static readonly List<PointerSample> PointerQueue = new(16);
+    private static readonly float[] DownTime = new float[(int)KeyCode.Count];
+    private static readonly float[] UpTime = new float[(int)KeyCode.Count];
+    private static readonly List<(KeyCode key, bool down, float ago)> KeyQueue = new(8);
+    private static readonly List<(PointerSample sample, float ago)> PointerQueue = new(16);
     private static readonly List<PointerSample> FrameSamples = new(16);
     private static readonly System.Text.StringBuilder TextQueue = new(16);
 
@@ -28,13 +31,29 @@ public static class Input
     /// <summary>This frame's pointer samples, in order.</summary>
     public static IReadOnlyList<PointerSample> PointerSamples => FrameSamples;
 
-    public static void PushPointer(PointerPhase phase, Vector2 screenPosition, int pointerId = 0) =>
-        PointerQueue.Add(new PointerSample(phase, screenPosition, pointerId));
+    /// <summary>Queues a pointer sample for the next frame. <paramref name="secondsAgo"/>: real seconds between the
+    /// event and the host's push (0 when the host cannot tell); the sample's time is taken back by as much, at most
+    /// to the start of the frame, so a gesture's timing does not depend on the frame it was polled in.</summary>
+    public static void PushPointer(PointerPhase phase, Vector2 screenPosition, int pointerId = 0, float secondsAgo = 0f) =>
+        PointerQueue.Add((new PointerSample(phase, screenPosition, pointerId), secondsAgo));
 
-    public static void PushKey(KeyCode key, bool down)
+    /// <summary>Queues a key edge; <paramref name="secondsAgo"/> as for <see cref="PushPointer"/>.</summary>
+    public static void PushKey(KeyCode key, bool down, float secondsAgo = 0f)
     {
         if (key is KeyCode.None or KeyCode.Count) return;
-        KeyQueue.Add((key, down));
+        KeyQueue.Add((key, down, secondsAgo));
+    }
+
+    /// <summary>Game time of the key's last press (seconds).</summary>
+    public static float GetKeyDownTime(KeyCode key) => DownTime[(int)key];
+    /// <summary>Game time of the key's last release (seconds).</summary>
+    public static float GetKeyUpTime(KeyCode key) => UpTime[(int)key];
+
+    /// <summary>Game time of an event that happened <paramref name="secondsAgo"/> real seconds before this frame.</summary>
+    private static float EventTime(float secondsAgo)
+    {
+        float ago = float.IsFinite(secondsAgo) ? Math.Clamp(secondsAgo, 0f, Time.UnscaledDeltaTime) : 0f;
+        return Time.GameTime - ago * Time.TimeScale;
     }
 
     /// <summary>Characters the user typed (keyboard layout already applied by the host), in order. Backspace,
@@ -59,10 +78,10 @@ public static class Input
         Array.Clear(Released);
         for (int i = 0; i < KeyQueue.Count; i++)
         {
-            var (key, down) = KeyQueue[i];
+            var (key, down, ago) = KeyQueue[i];
             int k = (int)key;
-            if (down && !Down[k]) Pressed[k] = true;
-            if (!down && Down[k]) Released[k] = true;
+            if (down && !Down[k]) { Pressed[k] = true; DownTime[k] = EventTime(ago); }
+            if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); }
             Down[k] = down;
         }
         KeyQueue.Clear();
@@ -71,7 +90,8 @@ public static class Input
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
         for (int i = 0; i < PointerQueue.Count; i++)
         {
-            var s = PointerQueue[i];
+            var (queued, ago) = PointerQueue[i];
+            var s = queued with { Time = EventTime(ago) };
             FrameSamples.Add(s);
             PointerPosition = s.Position;
             if (s.Phase == PointerPhase.Pressed) { IsPointerDown = true; PointerPressedThisFrame = true; }
@@ -85,7 +105,7 @@ public static class Input
 
     internal static void Reset()
     {
-        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released);
+        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(DownTime); Array.Clear(UpTime);
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
         TextQueue.Clear(); TextThisFrame = "";
         PointerPosition = default;

@@ -403,6 +403,7 @@ public static partial class PhysicsWorld
             rb.PendingForce = rb.PendingAcceleration = rb.PendingTorque = rb.PendingAngularAcceleration = Vector3.Zero;
             if (rb.IsKinematic)
             {
+                rb.HasStepPoses = false;
                 if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
                 // Land exactly on the target; the solver only got there within rounding.
                 if (rb.HasMovePosition) body.Position = rb.MoveTargetPosition.ToJ();
@@ -411,10 +412,13 @@ public static partial class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 rb.HasMovePosition = rb.HasMoveRotation = false;
             }
-            else if (!body.IsActive) continue;
+            else if (!body.IsActive) { if (rb.HasStepPoses) NoteStepPose(rb, rb.StepPosition, rb.StepRotation); continue; }
             var t = rb.Transform;
-            t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            var pose = body.Position.ToV();
+            var turn = body.Orientation.ToQ();
+            t.SetPositionAndRotation(pose, turn);
             rb.SyncedVersion = t.Version;
+            if (!rb.IsKinematic) NoteStepPose(rb, pose, turn);
         }
     }
 }

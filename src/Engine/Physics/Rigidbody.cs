@@ -33,6 +33,13 @@ public sealed class Rigidbody : Component
     internal bool GravityQueued;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    // Interpolation: the last two simulated poses, and whether the transform shows one between them now.
+    internal Vector3 PreviousStepPosition, StepPosition;
+    internal Quaternion PreviousStepRotation = Quaternion.Identity, StepRotation = Quaternion.Identity;
+    internal bool HasStepPoses, ShowsInterpolatedPose;
+
+    /// <summary>Whether the transform is drawn between steps (<see cref="RigidbodyInterpolation.None"/> by default).</summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
 
     /// <summary>Mass in kilograms, greater than 0 (default 1). Inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -288,6 +295,10 @@ public sealed class Rigidbody : Component
         return axes;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.AddBody(this);
+    protected internal override void OnEnable()
+    {
+        HasStepPoses = ShowsInterpolatedPose = false;
+        PhysicsWorld.AddBody(this);
+    }
     protected internal override void OnDisable() => PhysicsWorld.RemoveBody(this);
 }

@@ -141,6 +141,7 @@ public static class EventSystem
         var d = GetOrAdd(s.PointerId, s.Position);
         d.Delta = s.Position - d.Position;
         d.Position = s.Position;
+        d.Time = s.Time;
         var hit = Raycast(s.Position);
         d.Hit = hit;
         IsPointerOverUI = hit != null;

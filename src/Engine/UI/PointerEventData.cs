@@ -8,6 +8,8 @@ public sealed class PointerEventData
     public int PointerId { get; }
     /// <summary>Current position in screen pixels (origin lower-left, y up).</summary>
     public Vector2 Position { get; internal set; }
+    /// <summary>Game time of the current sample, in seconds; it may be earlier than the frame that handles it.</summary>
+    public float Time { get; internal set; }
     /// <summary>Movement in screen pixels since the previous sample of this pointer.</summary>
     public Vector2 Delta { get; internal set; }
     /// <summary>Where the current (or last) press started, in screen pixels.</summary>

@@ -82,12 +82,20 @@ public static class FieldTextures
         return t;
     }
 
+    private static readonly string[] SkinHex = { "#F2C9A0", "#D9A274", "#B57A4F", "#8A5636", "#5E3A24" };
+
+    /// <summary>Rows of little people under the roof: a head in one of a few skin tones over a shirt in a kit
+    /// colour, each row offset by half a seat, the top rows in the roof's shadow. Big enough to read as a crowd
+    /// from the crease rather than as noise.</summary>
     private static Texture2D CreateCrowd()
     {
-        const int w = 512, h = 128, roof = 28, bw = 4, bh = 5, gap = 1;
+        const int w = 512, h = 128, roof = 26, cellW = 16, cellH = 20;
         var t = new Texture2D("crowd", w, h) { Wrap = TextureWrap.Repeat };
         var kits = Palette.KitColours();
-        var seat = Shade(Palette.Navy, 1.35f);
+        var skins = new Color[SkinHex.Length];
+        for (int i = 0; i < skins.Length; i++) skins[i] = Color.Hex(SkinHex[i]);
+        var seat = Shade(Palette.Navy, 1.25f);
+        var outline = Palette.Outline;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -97,17 +105,29 @@ public static class FieldTextures
                 else
                 {
                     int ry = y - roof;
-                    int row = ry / (bh + gap), col = x / (bw + gap);
-                    bool block = ry % (bh + gap) < bh && x % (bw + gap) < bw;
-                    if (!block) c = seat;
-                    else
+                    int row = ry / cellH;
+                    int sx = x + (row % 2) * (cellW / 2);
+                    int col = sx / cellW;
+                    // Position inside the seat, from its top-left corner.
+                    float px = sx % cellW + 0.5f, py = ry % cellH + 0.5f;
+                    float shadow = MathF.Min(1f, 0.62f + ry / 45f);
+                    c = Shade(seat, 0.9f + (py > cellH - 3 ? -0.15f : 0f));
+                    // An empty seat now and then.
+                    if (Hash(col, row, Seed + 17) % 9 != 0)
                     {
-                        int k = (int)(Hash(col, row, Seed + 9) % (uint)kits.Length);
-                        float light = 0.85f + Hash01(col, row, Seed + 13) * 0.25f;
-                        // The roof shades the top rows.
-                        float shadow = MathF.Min(1f, 0.65f + ry / 40f);
-                        c = Shade(kits[k], light * shadow);
+                        var kit = kits[(int)(Hash(col, row, Seed + 9) % (uint)kits.Length)];
+                        var skin = skins[(int)(Hash(col, row, Seed + 19) % (uint)skins.Length)];
+                        float light = 0.9f + Hash01(col, row, Seed + 13) * 0.2f;
+                        // Head: a disc near the top; shirt: a rounded block under it.
+                        float hx = px - cellW * 0.5f, hy = py - 5.5f;
+                        float head = MathF.Sqrt(hx * hx + hy * hy);
+                        bool inShirt = py >= 9f && py < 18f && MathF.Abs(px - cellW * 0.5f) < (py < 11f ? 4.5f : 5.5f);
+                        if (head < 3.6f) c = Shade(skin, light);
+                        else if (head < 4.6f) c = outline;
+                        else if (inShirt) c = Shade(kit, light);
+                        else if (py >= 8f && py < 19f && MathF.Abs(px - cellW * 0.5f) < 6.5f) c = outline;
                     }
+                    c = Shade(c, shadow);
                 }
                 t.SetPixel(x, y, c);
             }

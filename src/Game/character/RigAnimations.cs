@@ -50,6 +50,8 @@ public static class RigAnimations
         var c = new AnimatorController("Personaje");
         string[] triggers = { "idle", "idle_bat", "ibi", "ibd", "run", "throw", "bat", "bi", "bd", "b2i", "b2d", "epic", "golpe", "noEnergy" };
         foreach (var t in triggers) c.AddTrigger(t);
+        // Side of the ready pose the "bat" trigger leads to; the input sets it before the trigger.
+        c.AddBool(ReadyLeftParam);
 
         var idle = c.AddState("Idle", Idle());
         var idleBat = c.AddState("Idle Bat", IdleBat("Idle Bat", 0f));
@@ -57,6 +59,8 @@ public static class RigAnimations
         var idleBatDch = c.AddState("Idle Bat DCH", IdleBat("Idle Bat DCH", 25f));
         var run = c.AddState("Run", Run());
         var thr = c.AddState("Throw", Throw());
+        var readyIzq = c.AddState("Bat Ready IZQ", Ready("Bat Ready IZQ", -1f));
+        var readyDch = c.AddState("Bat Ready DCH", Ready("Bat Ready DCH", 1f));
         var batIzq = c.AddState("Bat IZQ", SwingFirstHalf("Bat IZQ", -1f));
         var batDch = c.AddState("Bat DCH", SwingFirstHalf("Bat DCH", 1f));
         var batIzq2 = c.AddState("Bat IZQ 2", SwingSecondHalf("Bat IZQ 2", -1f));
@@ -66,33 +70,45 @@ public static class RigAnimations
         var noEnergy = c.AddState("NoEnergy", NoEnergy());
         c.BaseLayer.DefaultState = idle;
 
-        Any(c, idle, "idle");
-        Any(c, idleBat, "idle_bat");
-        Any(c, idleBatIzq, "ibi");
-        Any(c, idleBatDch, "ibd");
-        Any(c, run, "run");
-        Any(c, thr, "throw");
-        Any(c, batDch, "bat");
+        // Poses ease into each other (cross-fades); the swing itself starts at once, its timing is the game.
+        Any(c, idle, "idle", 0.2f);
+        Any(c, idleBat, "idle_bat", 0.2f);
+        Any(c, idleBatIzq, "ibi", 0.2f);
+        Any(c, idleBatDch, "ibd", 0.2f);
+        Any(c, run, "run", 0.12f);
+        Any(c, thr, "throw", 0.08f);
+        foreach (var (ready, left) in new[] { (readyIzq, true), (readyDch, false) })
+        {
+            var t = c.BaseLayer.AddAnyStateTransition(ready).When("bat");
+            if (left) t.When(ReadyLeftParam); else t.WhenNot(ReadyLeftParam);
+            t.CanTransitionToSelf = false;
+            t.Duration = 0.1f;
+        }
         Any(c, batIzq, "bi");
         Any(c, batDch, "bd");
         Any(c, batIzq2, "b2i");
         Any(c, batDch2, "b2d");
-        Any(c, epic, "epic");
+        Any(c, epic, "epic", 0.1f);
         Any(c, golpe, "golpe");
-        Any(c, noEnergy, "noEnergy");
+        Any(c, noEnergy, "noEnergy", 0.25f);
 
-        // A swing is one movement split over two states; each half hands over to the next when it ends.
+        // A swing is one movement split over two states; each half hands over to the next when it ends. The
+        // follow-through hurries, puts the speed back when it ends, and a swing that met nothing reopens the window.
+        foreach (var follow in new[] { batIzq2, batDch2 })
+            follow.AddBehaviour(static () => new OnEnterSpeed { animatorSpeed = FollowThroughSpeed })
+                .AddBehaviour<OnBatSwingEnd>().AddBehaviour<OnExitResetBat>();
         batIzq.AddTransition(batIzq2).AtExitTime(1f);
         batDch.AddTransition(batDch2).AtExitTime(1f);
-        batIzq2.AddTransition(idleBatIzq).AtExitTime(1f);
-        batDch2.AddTransition(idleBatDch).AtExitTime(1f);
-        thr.AddTransition(idle).AtExitTime(1f);
-        epic.AddTransition(idleBat).AtExitTime(1f);
-        golpe.AddTransition(idleBat).AtExitTime(1f);
+        batIzq2.AddTransition(idleBatIzq).AtExitTime(1f).Duration = 0.2f;
+        batDch2.AddTransition(idleBatDch).AtExitTime(1f).Duration = 0.2f;
+        thr.AddTransition(idle).AtExitTime(1f).Duration = 0.2f;
+        epic.AddTransition(idleBat).AtExitTime(1f).Duration = 0.2f;
+        golpe.AddTransition(idleBat).AtExitTime(1f).Duration = 0.2f;
         return c;
     }
 
-    private static void Any(AnimatorController c, AnimatorState to, string trigger) => c.BaseLayer.AddAnyStateTransition(to).When(trigger);
+    private static void Any(AnimatorController c, AnimatorState to, string trigger, float fade = 0f) =>
+        c.BaseLayer.AddAnyStateTransition(to).When(trigger).Duration = fade;
 
     /// <summary>Shows the straight or the bent body in both views.</summary>
     private static AnimationClip Posture(AnimationClip clip, bool bent)
@@ -163,33 +179,54 @@ public static class RigAnimations
     }
 
     // Rotation of the bat about its grip (degrees, anticlockwise) and the grip's path, for a swing to the right;
-    // a swing to the left mirrors both. Three poses: back-lift, contact, follow-through.
-    private const float BackLift = 125f, Contact = -8f, Follow = -150f;
+    // a swing to the left mirrors both. Poses: back-lift (held while the finger is down), contact, follow-through.
+    private const float BackLift = 125f, Contact = -8f, EarlyFollow = -80f, Follow = -150f;
     private static readonly Vector2 GripBackLift = new(0.80f, 2.45f), GripContact = new(0.15f, 1.70f), GripFollow = new(-0.55f, 2.55f);
+    private static readonly Vector2 GripEarlyFollow = new(-0.30f, 2.05f);
+
+    /// <summary>Bool parameter: the ready pose faces the left side.</summary>
+    public const string ReadyLeftParam = "izq";
+    /// <summary>Length of the swing's first half ("Bat IZQ"/"Bat DCH") at speed 1; the bat meets the ball at its middle.</summary>
+    public const float SwingFirstHalfSeconds = 0.30f;
+    /// <summary>Playback speed of the follow-through, so a swing that met nothing hands back quickly.</summary>
+    public const float FollowThroughSpeed = 1.5f;
 
     private static Vector2 Side(Vector2 v, float side) => new(v.X * side, v.Y);
 
+    private static AnimationClip Ready(string name, float side)
+    {
+        const float L = 1.2f;
+        var clip = Posture(new AnimationClip(name, L, loop: true), true);
+        clip.Position(Cabeza, (0f, HeadBent));
+        clip.Position(PieIzda, (0f, FootIzdaBent)).Position(PieDcha, (0f, FootDchaBent));
+        // The raised bat twitches a little so the held pose never looks frozen.
+        clip.RotationZ(Grip, KeyInterpolation.Smooth, (0f, BackLift * side), (L / 2f, (BackLift - 6f) * side), (L, BackLift * side));
+        clip.Position(Grip, (0f, Side(GripBackLift, side)));
+        clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, -5f * side), (L / 2f, -6f * side), (L, -5f * side));
+        return clip;
+    }
+
     private static AnimationClip SwingFirstHalf(string name, float side)
     {
-        const float L = 0.22f;
+        const float L = SwingFirstHalfSeconds, h = L / 2f;
         var clip = Posture(new AnimationClip(name, L), true);
         clip.Position(Cabeza, (0f, HeadBent));
         clip.Position(PieIzda, (0f, FootIzdaBent)).Position(PieDcha, (0f, FootDchaBent));
-        clip.RotationZ(Grip, KeyInterpolation.Smooth, (0f, BackLift * side), (L, Contact * side));
-        clip.Position(Grip, KeyInterpolation.Smooth, (0f, Side(GripBackLift, side)), (L, Side(GripContact, side)));
-        clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, -5f * side), (L, 2f * side));
+        clip.RotationZ(Grip, KeyInterpolation.Smooth, (0f, BackLift * side), (h, Contact * side), (L, EarlyFollow * side));
+        clip.Position(Grip, KeyInterpolation.Smooth, (0f, Side(GripBackLift, side)), (h, Side(GripContact, side)), (L, Side(GripEarlyFollow, side)));
+        clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, -5f * side), (h, 2f * side), (L, 5f * side));
         return clip;
     }
 
     private static AnimationClip SwingSecondHalf(string name, float side)
     {
-        const float L = 0.5f;
+        const float L = 0.45f;
         var clip = Posture(new AnimationClip(name, L), true);
         clip.Position(Cabeza, (0f, HeadBent));
         clip.Position(PieIzda, (0f, FootIzdaBent)).Position(PieDcha, (0f, FootDchaBent));
-        clip.RotationZ(Grip, KeyInterpolation.Smooth, (0f, Contact * side), (0.22f, Follow * side), (L, Follow * side));
-        clip.Position(Grip, KeyInterpolation.Smooth, (0f, Side(GripContact, side)), (0.22f, Side(GripFollow, side)), (L, Side(GripFollow, side)));
-        clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, 2f * side), (0.22f, 7f * side), (L, 4f * side));
+        clip.RotationZ(Grip, KeyInterpolation.Smooth, (0f, EarlyFollow * side), (0.18f, Follow * side), (L, Follow * side));
+        clip.Position(Grip, KeyInterpolation.Smooth, (0f, Side(GripEarlyFollow, side)), (0.18f, Side(GripFollow, side)), (L, Side(GripFollow, side)));
+        clip.Curve(Torso, AnimatedProperty.RotationZ, KeyInterpolation.Smooth, (0f, 5f * side), (0.18f, 7f * side), (L, 4f * side));
         return clip;
     }
 

@@ -21,6 +21,8 @@ public class EndScreen : PopupAnimator
     public Label? rewardText;
     public RewardMultiplicator? rewardMultiplicator;
     public bool isWinScreen;
+    /// <summary>The title; on the lose screen its words follow how close the points came to the target.</summary>
+    public Texts.SetText? titleText;
     public float cajaTime = 0.35f;
     public Ease cajaEase = Ease.InOutQuad;
     public float personajeTime = 0.4f;
@@ -79,6 +81,7 @@ public class EndScreen : PopupAnimator
         if (continueButton != null) continueButton.LocalScale = Vector3.Zero;
         if (botonesGroup != null) botonesGroup.Interactable = false;
         if (rewardText != null) rewardText.Value = "+" + gi.partido.rewardCoins.ToString(CultureInfo.InvariantCulture);
+        if (!isWinScreen && titleText != null) titleText.CheckAndChangeText(LostCode(gi.marcador.currentPoints, gi.marcador.targetPoints));
 
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Append(topCaja.DOAnchorPosX(_topPos.X, cajaTime).SetEase(cajaEase));
@@ -208,5 +211,12 @@ public class EndScreen : PopupAnimator
         if (screen == null) return;
         if (repeat) screen.OpenCurrentOpponent();
         else screen.OpenNextOpponent(match);
+    }
+
+    /// <summary>The lose title's text code by the share of the target reached: close, a fair try, or far off.</summary>
+    internal static string LostCode(int points, int target)
+    {
+        float share = target > 0 ? points / (float)target : 0f;
+        return share >= 0.75f ? "lose" : share >= 0.4f ? "lose_try" : "lose_practise";
     }
 }

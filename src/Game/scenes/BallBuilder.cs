@@ -18,7 +18,7 @@ public static class BallBuilder
     public const float BoundaryRadius = 48f;
     public static readonly Vector3 BoundaryCenter = new(0f, 0f, 22f);
 
-    private static Texture2D? _shadowTexture, _ringTexture, _sparkTexture;
+    private static Texture2D? _shadowTexture, _ringTexture, _sparkTexture, _ballTexture;
 
     /// <summary>Names the match layers, keeping an index another part of the scene already gave a name.</summary>
     public static void NameLayers() => GameLayers.NameAll();
@@ -30,15 +30,18 @@ public static class BallBuilder
         BuildGround(parent);
         BuildBoundary(parent);
 
-        var go = Primitives.Create(PrimitiveMesh.Sphere, "Bola", parent);
+        // The body is a plain sphere collider; the picture is a flat disc drawn over the characters, so the ball
+        // reads at every moment of a delivery, also when it comes in behind the batsman's back.
+        var go = new GameObject("Bola", parent);
         go.Layer = LayerMask.NameToLayer(BallLayerName);
         go.Transform.LocalScale = new Vector3(BallSize);
-        go.GetComponent<PrimitiveRenderer>()!.Color = Palette.BallRed;
         var body = go.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = 0.16f;
             rb.IsKinematic = true;
             rb.ContinuousCollision = true;
+            // Steps are 50 a second and frames 60: drawn between steps, a hit ball glides instead of stuttering.
+            rb.Interpolation = RigidbodyInterpolation.Interpolate;
             // A rolling ball must slow down on the grass, or every push along the ground would reach the rope.
             rb.AngularDrag = 1.6f;
             rb.Drag = 0.05f;
@@ -56,23 +59,33 @@ public static class BallBuilder
             t.SortingOrder = 5;
         });
 
+        var disc = new GameObject("Visual", go.Transform);
+        disc.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = new Sprite("ball-disc", BallTexture, pixelsPerUnit: BallTexture.Width);
+            s.SortingOrder = BallSortingOrder;
+        });
+        disc.AddComponent<Billboard>();
+
         var pivot = new GameObject("ContornoPivot", go.Transform);
         var ring = new GameObject("Contorno", pivot.Transform);
-        // Just behind the ball along its motion, facing along it: a rim around the ball as it comes at the camera.
+        // Just behind the ball along its motion, facing along it: a soft dark halo that separates the ball from a
+        // light sky or pitch as it comes at the camera. Drawn under the disc, never over what the disc is under.
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         ring.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = new Sprite("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
-            s.Color = Color.White.WithAlpha(0.9f);
-            s.SortingOrder = 4;
+            s.Color = Palette.Outline.WithAlpha(0.45f);
+            s.SortingOrder = BallSortingOrder - 1;
         });
+        var size = go.AddComponent<BallScreenSize>(b => b.visuals = new Transform?[] { disc.Transform, pivot.Transform });
 
         var shadow = new GameObject("Sombra", parent);
         shadow.Transform.Rotation = Mathf.Euler(90f, 0f, 0f);
         shadow.Transform.LocalScale = new Vector3(BallSize);
         shadow.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 1.8f);
+            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 2.2f);
             s.SortingOrder = -5;
         });
 
@@ -84,6 +97,7 @@ public static class BallBuilder
             b._rigidbody = body;
             b._trail = trail;
             b.sombra = shadow.Transform;
+            b.screenSize = size;
             b.spriteContornoPivot = pivot.Transform;
             b.brilloObject = glow;
             b.fireObject = fire;
@@ -126,13 +140,19 @@ public static class BallBuilder
     {
         var points = new GameObject("LanzadorPoints", parent).Transform;
         var start = bowler.Transform.Position;
-        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.2f, 0f, 4f));
+        // The bowler walks back to his mark and runs in over a few strides, so the run-up reads from the crease.
+        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.3f, 0f, 8f));
         var hasta = Point("CarrerillaHasta", points, start + new Vector3(0f, 0f, 0.3f));
-        var bolaStart = Point("BolaStart", points, new Vector3(start.X + 0.35f, 2.05f, start.Z));
+        // Over the top of the (larger than life) bowler's arm.
+        var bolaStart = Point("BolaStart", points, new Vector3(start.X + 0.35f, 2.6f, start.Z));
+        var flash = ReleaseFlash(points);
         float r = BallSize * 0.5f;
         return bowler.AddComponent<Lanzador>(l =>
         {
             l._carrerillaDesde = desde;
+            l._carrerillaDesdeTime = 0.9f;
+            l._carrerillaHastaTime = 1.0f;
+            l.releaseFlash = flash;
             l._carrerillaHasta = hasta;
             l._bolaStart = bolaStart;
             l.targets[(int)ZonaType.izda] = Point("TargetIzda", points, new Vector3(0.5f, 0.85f, 0.15f));
@@ -142,6 +162,34 @@ public static class BallBuilder
             l._reboteRapidaTargets[(int)ZonaType.izda] = Box("ReboteRapidaIzda", points, new Vector3(0.45f, r, 3.6f), 0.4f, 1.4f);
             l._reboteRapidaTargets[(int)ZonaType.dcha] = Box("ReboteRapidaDcha", points, new Vector3(0.02f, r, 3.6f), 0.4f, 1.4f);
         });
+    }
+
+    /// <summary>A small white burst where the ball leaves the hand: the cue a player times the swing from.</summary>
+    private static GameObject ReleaseFlash(Transform parent)
+    {
+        var go = new GameObject("ReleaseFlash", parent);
+        go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.PlayOnAwake = false;
+            ps.Looping = false;
+            ps.Duration = 0.2f;
+            ps.StartLifetime = new ParticleRange(0.12f, 0.25f);
+            ps.StartSpeed = new ParticleRange(1.5f, 4f);
+            ps.StartSize = new ParticleRange(0.25f, 0.5f);
+            ps.StartColor = Color.White;
+            ps.StartColor2 = Color.Hex("#FFF3B0");
+            // Plain white over the grass: an additive burst would turn green.
+            ps.Blend = BlendMode.Alpha;
+            ps.Texture = SparkTexture;
+            ps.Bursts.Add(new ParticleBurst(0f, 16));
+            ps.ColorOverLifetime = true;
+            ps.ColorStart = Color.White;
+            ps.ColorEnd = Color.White.WithAlpha(0f);
+            ps.SortingOrder = BallSortingOrder + 1;
+        });
+        go.AddComponent<OneShotEffect>(e => e.lifetime = 0.4f);
+        go.SetActive(false);
+        return go;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position)
@@ -191,8 +239,18 @@ public static class BallBuilder
         return go;
     }
 
-    /// <summary>A soft dark disc.</summary>
-    private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0f, 0f, 0f, 0.65f * (1f - d * d)));
+    /// <summary>Above the characters (their parts sort at 0): the ball is drawn over the batsman it comes at.</summary>
+    public const int BallSortingOrder = 20;
+
+    /// <summary>A dark disc, solid in the middle, so the shadow shows on the light pitch.</summary>
+    private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0.05f, 0.08f, 0.1f, d < 0.55f ? 0.75f : 0.75f * (1f - (d - 0.55f) / 0.45f)));
+
+    /// <summary>A white ball with a dark outline, a red seam and a highlight: bright on the pitch, outlined on the sky.</summary>
+    private static Texture2D BallTexture => _ballTexture ??= SvgSprites.LoadOnDemand(
+        "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64' viewBox='0 0 64 64'>" +
+        "<circle cx='32' cy='32' r='28' fill='#FFFFFF' stroke='#1E2430' stroke-width='7'/>" +
+        "<path d='M18 14 Q32 32 18 50 M46 14 Q32 32 46 50' fill='none' stroke='#E0263A' stroke-width='4' stroke-linecap='round'/>" +
+        "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc").Texture;
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
     internal static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));

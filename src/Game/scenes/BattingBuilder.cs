@@ -81,8 +81,13 @@ public static class BattingBuilder
 
     private static void BuildHints(RectTransform area)
     {
-        var tap = Hint(area, "TapHint", "hint_tap");
-        var swipe = Hint(area, "SwipeHint", "hint_swipe");
+        // The hints sit in one group that shows only while they are useful: while the window is open, until the
+        // player has found the big shots.
+        var hints = UiKit.Stretch("Hints", area);
+        var hintsGroup = hints.GameObject.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Alpha = 0f; });
+        hints.GameObject.AddComponent<BattingHints>(h => h.group = hintsGroup);
+        var tap = Hint(hints, "TapHint", "hint_tap");
+        var swipe = Hint(hints, "SwipeHint", "hint_swipe");
         var mode = UiKit.Label("InputMode", area, "", 34f, new Vector2(300, 60), new Vector2(170, 60), new Color(1f, 1f, 1f, 0.75f), 3f, anchor: Vector2.Zero);
         var changer = area.GameObject.AddComponent<InputModeChanger>(c =>
         {
@@ -93,6 +98,8 @@ public static class BattingBuilder
         });
         mode.RaycastTarget = true;
         mode.GameObject.AddComponent<Button>(b => { b.TargetGraphic = mode; b.OnClick.AddListener(changer.SwitchInputMode); });
+        // A developer's switch: only behind the flag.
+        mode.GameObject.SetActive(GameScene.DeveloperLabels);
     }
 
     private static PopupCanvasGroup Hint(RectTransform area, string name, string textCode)

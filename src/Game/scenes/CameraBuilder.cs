@@ -24,7 +24,7 @@ public static class CameraBuilder
         {
             c.camera = camera;
             c._resetTime = 0.5f;
-            c._lookAtSpeed = 5f;
+            c._lookAtSpeed = 8f;
             c.cameraSetups = Framings();
             // Following the ball is switched on by a hit, not at start.
             c.Enabled = false;

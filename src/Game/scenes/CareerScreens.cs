@@ -138,7 +138,7 @@ public static class CareerScreens
         backdrop.distance = 3.5f;
 
         var top = UiKit.Panel("TopCaja", root, new Vector2(940, 330), new Vector2(0, 690), UiKit.PanelFill);
-        UiKit.Label("Title", top, "", 130f, new Vector2(880, 170), new Vector2(0, 60), won ? UiKit.Primary : UiKit.Secondary, 8f).Localise(won ? "win" : "lose");
+        var title = UiKit.Label("Title", top, "", 130f, new Vector2(880, 170), new Vector2(0, 60), won ? UiKit.Primary : UiKit.Secondary, 8f).Localise(won ? "win" : "lose");
         Icon("Coin", top, CoinSprite, new Vector2(110, 110), new Vector2(-150, -85));
         var reward = UiKit.Label("Reward", top, "+0", 100f, new Vector2(420, 140), new Vector2(90, -85), Gold, 6f);
 
@@ -161,6 +161,7 @@ public static class CareerScreens
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {
+            s.titleText = title.GetComponent<Texts.SetText>();
             s.topCaja = top;
             s.botCaja = bot;
             s.midFondo = midFondo;

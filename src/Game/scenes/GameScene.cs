@@ -14,6 +14,12 @@ public static class GameScene
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
+    /// <summary>When set (the host's --bot-swings), the bot bats through the real input with a cycle of gestures.</summary>
+    public static bool BotSwings { get; set; }
+    /// <summary>When set (the host's --dev-labels), developer labels such as the input-mode switch show.</summary>
+    public static bool DeveloperLabels { get; set; }
+
+    public const float BowlerScale = 1.5f;
     /// <summary>The host's --autoplay-skill: the bot times its swings like a player of this skill (0 … 1).</summary>
     public static float? AutoplaySkill { get; set; }
     /// <summary>The host's --matches: the bot quits after this many matches (0 plays on).</summary>
@@ -40,7 +46,9 @@ public static class GameScene
         gi._lanzador = BallBuilder.AddLanzador(world.bowler.GameObject, world.root.Transform);
 
         var match = new GameObject("Match");
-        gi._playerController = new GameObject("PlayerController", match.Transform).AddComponent<PlayerController>();
+        // The batsman's rig is a child of the bat's object: moving (or resetting) that object moves the batsman.
+        gi._playerController = new GameObject("PlayerController", world.root.Transform).AddComponent<PlayerController>();
+        world.batsman.Transform.SetParent(gi._playerController.Transform, worldPositionStays: true);
         HitEffects(gi._playerController, world.root.Transform);
         gi._team = new GameObject("Team", match.Transform).AddComponent<Team>();
         gi._billboardManager = new GameObject("Billboards", match.Transform).AddComponent<BillboardManager>();
@@ -56,12 +64,16 @@ public static class GameScene
         {
             for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
-            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 1.1f);
-            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 1.3f);
+            // The markers stand where the ball comes down, far off: tall enough to read at that distance.
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
+            p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
             p.resplandorEffect = Glow(world.root.Transform);
+            p.crowd = world.crowd;
         });
         gi._partido = partido;
 
+        partido.hitFlash = UiKit.Stretch("HitFlash", overlay.Transform).GameObject
+            .AddComponent<Image>(i => { i.Color = Color.White.WithAlpha(0f); i.RaycastTarget = false; });
         gi.fundidoNegro = UiKit.Stretch("FundidoNegro", overlay.Transform).GameObject
             .AddComponent<Image>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
@@ -82,11 +94,13 @@ public static class GameScene
         MatchSound(gi);
         match.AddComponent<ScriptedBatter>(b =>
         {
-            b.fallback = Autoplay ? BatStrenght.Medium : null;
-            b.autoplay = Autoplay;
+            b.autoplay = Autoplay || BotSwings;
+            b.scriptsStrengths = !BotSwings;
+            b.fallback = Autoplay && !BotSwings ? BatStrenght.Medium : null;
             b.autoplaySkill = AutoplaySkill;
             b.matchesToPlay = MatchesToPlay;
         });
+        if (BotSwings) match.AddComponent<GestureBatter>();
         gi.CheckRequired();
     }
 
@@ -103,7 +117,7 @@ public static class GameScene
         overlay.OnStartClose.AddListener(() => { epic.FadeOut(); music.FadeIn(); });
     }
 
-    private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps);
+    private sealed record World(GameObject root, Camera camera, Personaje batsman, Personaje bowler, Bola ball, Palos stumps, Transform crowd);
 
     private static World BuildWorld()
     {
@@ -118,14 +132,16 @@ public static class GameScene
         field.Transform.LocalScale = new Vector3(160, 1, 160);
         var fieldRenderer = field.GetComponent<PrimitiveRenderer>()!;
         fieldRenderer.Texture = FieldTextures.Grass(8);
-        fieldRenderer.UvScale = new Vector2(1f, 8f);
+        // Mowing stripes about 5 m wide, running with the pitch.
+        fieldRenderer.UvScale = new Vector2(4f, 8f);
 
         var pitch = Primitives.Create(PrimitiveMesh.Plane, "Pitch", root.Transform);
         pitch.Transform.Position = new Vector3(0, 0.01f, 10f);
         pitch.Transform.LocalScale = new Vector3(3.2f, 1, 24f);
         pitch.GetComponent<PrimitiveRenderer>()!.Texture = FieldTextures.Pitch;
 
-        BuildStands(root.Transform);
+        var crowd = BuildStands(root.Transform);
+        BuildRope(root.Transform);
 
         var stumpsGo = new GameObject("Palos", root.Transform);
         stumpsGo.Transform.Position = new Vector3(0, 0, -0.6f);
@@ -139,9 +155,11 @@ public static class GameScene
         var batsmanAnchor = new GameObject("BatsmanAnchor", root.Transform);
         var batsman = Cricketer("Batsman", batsmanAnchor.Transform, new Vector3(0.55f, 0, 0), true);
         var bowler = Cricketer("Bowler", root.Transform, new Vector3(-0.4f, 0, 20f), false);
+        // Larger than life, as the far end of a phone screen needs: a tenth of the screen's height at release.
+        bowler.Transform.LocalScale *= BowlerScale;
 
         var ball = BallBuilder.Build(root.Transform);
-        return new World(root, camera, batsman, bowler, ball, stumps);
+        return new World(root, camera, batsman, bowler, ball, stumps, crowd);
     }
 
     private static void Wicket(Transform parent)
@@ -155,9 +173,29 @@ public static class GameScene
         }
     }
 
-    internal static void BuildStands(Transform parent)
+    /// <summary>The boundary rope on the grass at the boundary's distance: short gold and white segments.</summary>
+    private static void BuildRope(Transform parent)
+    {
+        const int segments = 96;
+        var root = new GameObject("Rope", parent);
+        float r = BallBuilder.BoundaryRadius, c = BallBuilder.BoundaryCenter.Z;
+        float length = MathF.Tau * r / segments * 1.02f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i / (float)segments * MathF.Tau;
+            var seg = Primitives.Create(PrimitiveMesh.Cube, "RopeSegment", root.Transform);
+            seg.Transform.Position = new Vector3(MathF.Sin(a) * r, 0.15f, c + MathF.Cos(a) * r);
+            seg.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg, 0f);
+            seg.Transform.LocalScale = new Vector3(length, 0.3f, 0.35f);
+            seg.GetComponent<PrimitiveRenderer>()!.Color = i % 2 == 0 ? Palette.Gold : Color.White;
+        }
+    }
+
+    /// <summary>The ring of stands, hung off one object so the whole crowd can jump to its feet at a big hit.</summary>
+    internal static Transform BuildStands(Transform world)
     {
         const int count = 16;
+        var parent = new GameObject("Crowd", world).Transform;
         for (int i = 0; i < count; i++)
         {
             float a = i / (float)count * MathF.Tau;
@@ -168,8 +206,9 @@ public static class GameScene
             stand.Transform.LookAt(new Vector3(0, 7f, 25f) * 2f - center);
             var r = stand.GetComponent<PrimitiveRenderer>()!;
             r.Texture = FieldTextures.Crowd;
-            r.UvScale = new Vector2(2f, 1f);
+            r.UvScale = new Vector2(1f, 1f);
         }
+        return parent;
     }
 
     /// <summary>A flat cricketer turned to the camera: the player's batsman (seen from behind, in the player's
@@ -179,7 +218,6 @@ public static class GameScene
         var p = CharacterBuilder.Create(name, parent, null, isPlayer, front: !isPlayer, bate: isPlayer, casco: isPlayer);
         p.Transform.Position = position;
         p.GameObject.AddComponent<Billboard>(b => b.rotateX = false);
-        if (!isPlayer) p.GameObject.AddComponent<OpponentDress>();
         return p;
     }
 
@@ -188,15 +226,18 @@ public static class GameScene
     private static GameObject FeedbackLabel(Transform parent, string code, int index)
     {
         var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
-        var label = UiKit.Label("Feedback " + code, parent, "", 150f, new Vector2(1000, 220), new Vector2(0, 80), color, 10f, anchor: new Vector2(0.5f, 0.62f))
-            .Localise(code);
-        label.AddComponent<FeedbackPopup>();
+        // FOUR!, SIX! and EPIC! pop large, low in the frame under the flying ball, and stay while it is in the air.
+        bool big = index >= 5;
+        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f,
+            anchor: new Vector2(0.5f, big ? 0.36f : 0.62f)).Localise(code);
+        label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
         return label.GameObject;
     }
 
     private static GameObject Marker(string code, Color color, float height)
     {
-        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height);
+        // Stood on the ground where the ball came down, not half sunk into it.
+        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height, new Vector2(0.5f, 0f));
         sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
@@ -268,11 +309,15 @@ public static class GameScene
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
         UiKit.Dim(screen, 0.35f);
-        var panel = UiKit.Panel("Panel", screen, new Vector2(860, 470), new Vector2(0, 40), UiKit.PanelFill);
-        UiKit.Label("Title", panel, "", 96f, new Vector2(780, 140), new Vector2(0, 120), UiKit.Outline).Localise("ready_title");
-        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(780, 100), new Vector2(0, -10), UiKit.Secondary);
-        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(780, 90), new Vector2(0, -110), UiKit.Outline);
+        var panel = UiKit.Panel("Panel", screen, new Vector2(900, 720), new Vector2(0, 100), UiKit.PanelFill);
+        UiKit.Label("Title", panel, "", 96f, new Vector2(820, 140), new Vector2(0, 250), UiKit.Outline).Localise("ready_title");
+        var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(820, 100), new Vector2(0, 130), UiKit.Secondary);
+        var target = UiKit.Label("Target", panel, "", 52f, new Vector2(820, 90), new Vector2(0, 40), UiKit.Outline);
         opponent.BestFit = target.BestFit = true;
+        // Until the tutorial lands, the ready screen says how to bat with a finger, a mouse or the keys.
+        var howTap = UiKit.Label("HowToTap", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -100), UiKit.Outline).Localise("howto_tap");
+        var howSwipe = UiKit.Label("HowToSwipe", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -200), UiKit.Outline).Localise("howto_swipe");
+        howTap.BestFit = howSwipe.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
         UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {

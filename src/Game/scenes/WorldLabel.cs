@@ -12,6 +12,8 @@ public sealed class WorldLabel : Component
     private SpriteRenderer? _renderer;
     public Color color = Color.White;
     public float worldHeight = 1f;
+    /// <summary>Pivot in normalised sprite units: the middle by default, (0.5, 0) to stand the text on the ground.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
 
     public string Text
     {
@@ -31,15 +33,15 @@ public sealed class WorldLabel : Component
         if (_renderer == null) return;
         var style = new TextStyle(TextStyle.DefaultFont, 120f, FontWeight.ExtraBold, TextAlignment.MiddleCenter, color, false, 1f, false, 10f, UiKit.Outline);
         var layout = TextEngine.Layout(_text, style, new Vector2(600, 200), 1f);
-        _renderer.Sprite = layout.Texture != null ? new Sprite(Name, layout.Texture, pixelsPerUnit: layout.Texture.Height / worldHeight) : null;
+        _renderer.Sprite = layout.Texture != null ? new Sprite(Name, layout.Texture, pivot: pivot, pixelsPerUnit: layout.Texture.Height / worldHeight) : null;
     }
 
-    public static SpriteRenderer Create(string name, Transform? parent, string text, Color color, float worldHeight)
+    public static SpriteRenderer Create(string name, Transform? parent, string text, Color color, float worldHeight, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.SortingOrder = 50;
-        var label = go.AddComponent<WorldLabel>(l => { l.color = color; l.worldHeight = worldHeight; });
+        var label = go.AddComponent<WorldLabel>(l => { l.color = color; l.worldHeight = worldHeight; l.pivot = pivot ?? new Vector2(0.5f, 0.5f); });
         label.Text = text;
         return sr;
     }

@@ -212,4 +212,34 @@ public class TransitionTests : AnimatorTest
         Step();
         Assert.Equal("C", CurrentName(anim));
     }
+
+    /// <summary>A 0.2 s transition from a pose at x = 0 to one at x = 10: the state switches at once, the drawn pose eases
+    /// over the duration (smoothstep), an on/off channel switches at once; a transition without duration pops.</summary>
+    [Theory]
+    [InlineData(0.2f, new[] { 0f, 0.43f, 1.56f, 3.16f, 5f, 6.84f, 8.44f, 9.57f, 10f })]
+    [InlineData(0f, new[] { 10f, 10f, 10f, 10f, 10f, 10f, 10f, 10f, 10f })]
+    public void TransitionCrossFadesOverItsDuration(float duration, float[] xPerFrame)
+    {
+        var c = new AnimatorController("Fade");
+        c.AddTrigger("go");
+        var a = c.AddState("A", Clip("a", 1f, loop: true).PositionX("", (0f, 0f)).Active("Flag", (0f, true)));
+        var b = c.AddState("B", Clip("b", 1f, loop: true).PositionX("", (0f, 10f)).Active("Flag", (0f, false)));
+        a.AddTransition(b).When("go").Duration = duration;
+        var rig = new GameObject("Rig");
+        var flag = MakePath(rig, "Flag");
+        var anim = MakeAnimator(c, rig);
+        Step(2);
+        Assert.Equal(0f, rig.Transform.LocalPosition.X);
+
+        anim.SetTrigger("go");
+        var seen = new float[xPerFrame.Length];
+        for (int i = 0; i < seen.Length; i++)
+        {
+            Step(1, 1.0 / 40.0);
+            seen[i] = rig.Transform.LocalPosition.X;
+            Assert.Equal("B", CurrentName(anim));
+            Assert.False(flag.ActiveSelf);
+        }
+        for (int i = 0; i < seen.Length; i++) Assert.Equal(xPerFrame[i], seen[i], 2);
+    }
 }

@@ -5,9 +5,10 @@ namespace Cricket;
 
 public partial class PlayerController
 {
-    /// <summary>Thresholds used until a match gives its own: a tap near the middle of the swing makes Medium,
-    /// a practised swipe reaches High and Wow.</summary>
-    internal static readonly float[] DefaultPercToScore = { 60f, 40f, 25f, 12f };
+    /// <summary>Thresholds used until a match gives its own, and those of the first league: one point of deviation is
+    /// 1.5 ms at speed 1 (a 0.30 s first half), so a full swipe within ±42 ms of the middle is a six, ±54 ms a four,
+    /// and a tap within ±67 ms makes Medium. Later leagues tighten them through their own tables.</summary>
+    internal static readonly float[] DefaultPercToScore = { 60f, 45f, 36f, 28f };
 
     /// <summary>Counts of timed contacts at which the accuracy event is sent.</summary>
     internal static readonly int[] AccuracyTiers = { 10, 25, 50, 100 };
@@ -44,11 +45,9 @@ public partial class PlayerController
         var input = gi?._playerInput;
         var partido = gi?._partido;
         if (input == null || partido == null) return;
-        var animator = gi?._playerCharacter?.animator;
-        bool hasState = animator != null && animator.Controller != null;
-        var info = hasState ? animator!.GetCurrentStateInfo(0) : default;
+        var (stateName, normalizedTime) = SwingStateAtContact(input);
         var verdict = Judge(partido.zonaLanzamiento, input.zonaInput, partido.tiroType == TiroType.rapido,
-            info.Name, info.NormalizedTime, input.isSwipe, input.swipeSpeed, ExtraBatPercentage, _percToScore);
+            stateName, normalizedTime, input.isSwipe, input.swipeSpeed, ExtraBatPercentage, _percToScore);
         if (verdict.Timed)
         {
             batPercentage = verdict.BatPercentage;
@@ -56,7 +55,33 @@ public partial class PlayerController
             AddStatistic(verdict.Deviation);
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;
+        if (verdict.Report && verdict.Strength is BatStrenght.High or BatStrenght.Wow) bigHits++;
         if (verdict.Report) partido.GolpeaBat(verdict.Strength);
+    }
+
+    /// <summary>Where the swing was when the ball entered the zone. The rig's states are a frame and a physics step
+    /// coarse, so the swing is timed from the gesture's own time to the moment the ball crossed the zone's front, on
+    /// the same clock as the rig's clips; without an arc to time the ball, the rig's state is read.</summary>
+    private (string name, float normalizedTime) SwingStateAtContact(PlayerInput input)
+    {
+        var ball = GI?._bola;
+        if (ball != null && ball.TryArcTimeAtZ(ZoneFrontZ, out float contact))
+            return SwingStateAt(contact - input.swingStartTime, input.animationSpeed, input.zonaInput);
+        var animator = GI?._playerCharacter?.animator;
+        if (animator == null || animator.Controller == null) return ("", 0f);
+        var info = animator.GetCurrentStateInfo(0);
+        return (info.Name, info.NormalizedTime);
+    }
+
+    /// <summary>The swing state and its normalised time <paramref name="elapsed"/> seconds after the swing started at
+    /// playback speed <paramref name="speed"/>: the first half ("Bat IZQ"/"Bat DCH"), then the follow-through.</summary>
+    internal static (string name, float normalizedTime) SwingStateAt(float elapsed, float speed, ZonaType side)
+    {
+        float first = RigAnimations.SwingFirstHalfSeconds / (speed > 0f && float.IsFinite(speed) ? speed : 1f);
+        bool left = side == ZonaType.izda;
+        if (!(elapsed > 0f)) elapsed = 0f;
+        if (elapsed <= first) return (left ? SwingLeft : SwingRight, elapsed / first);
+        return (left ? LateLeft : LateRight, 0f);
     }
 
     private float ExtraBatPercentage

@@ -51,10 +51,14 @@ public partial class PlayerController : Component
     /// <summary>Sum of their timing deviations (percentage points).</summary>
     public float successBatTotal { get; private set; }
     public float batSpeed => _batSpeed;
+    /// <summary>Fours and sixes judged here since the scene started (the hints stop once the player has found them).</summary>
+    public int bigHits { get; private set; }
 
     private GameInstances? GI;
     // One judged contact per delivery: a second collider entering in the same physics step scores nothing.
     private bool _contactJudged;
+    // Game time until which a swing after an unswung delivery is still taken (as late), or -1.
+    private float _lateUntil = -1f;
 
     protected override void Awake()
     {
@@ -85,27 +89,67 @@ public partial class PlayerController : Component
         batStrenghtResult = BatStrenght.Miss;
     }
 
-    /// <summary>The gesture ended: the bat zone goes live and the input stops listening.</summary>
+    /// <summary>The gesture ended: the bat zone goes live and the input stops listening. A swing that starts once
+    /// the ball has reached the bat is late: it cannot meet it, and the delivery ends as a late miss.</summary>
     public virtual void StartBat()
     {
-        SetZoneEnabled(true);
+        bool late = _lateUntil >= 0f || BallReachedBatBy(GI?._playerInput?.swingStartTime ?? Time.GameTime);
+        if (_lateUntil >= 0f)
+        {
+            // The ball has gone by: the word changes from MISS! to what to change.
+            _lateUntil = -1f;
+            GI?._partido?.ShowResultPopup(BatStrenght.Miss_late);
+        }
+        SetZoneEnabled(!late);
         state = PlayerState.Waiting;
         SetInputActive(false);
+        if (late) batStrenghtResult = BatStrenght.Miss_late;
         AudioSystem.PlaySound(GameAudio.bateoAire);
     }
+
+    /// <summary>Whether the ball on its delivery arc had entered the bat zone by <paramref name="time"/>.</summary>
+    private bool BallReachedBatBy(float time)
+    {
+        var ball = GI?._bola;
+        return ball != null && batZone is BoxCollider && ball.TryArcTimeAtZ(ZoneFrontZ, out float t) && t <= time;
+    }
+
+    /// <summary>World z of the bat zone's face towards the bowler.</summary>
+    internal float ZoneFrontZ => batZone is BoxCollider box ? box.Transform.Position.Z + box.Center.Z + box.Size.Z * 0.5f : 0f;
 
     /// <summary>After a judged contact, or when the delivery ends unhit.</summary>
     public virtual void EndBat()
     {
+        _lateUntil = -1f;
         SetZoneEnabled(false);
         state = PlayerState.Waiting;
         SetInputActive(false);
     }
 
+    /// <summary>The ball went by unswung: for a moment more a swing is still heard, to be told it came late.</summary>
+    public void OpenLateGrace(float seconds)
+    {
+        if (batStrenghtResult != BatStrenght.Miss || !(seconds > 0f)) return;
+        _lateUntil = Time.GameTime + seconds;
+        SetInputActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (_lateUntil >= 0f && Time.GameTime > _lateUntil)
+        {
+            _lateUntil = -1f;
+            SetInputActive(false);
+        }
+    }
+
     /// <summary>A swing ended without meeting the ball: reopen the window while the ball is still coming.</summary>
     public virtual void ResetBat()
     {
-        if (IsZoneEnabled) PrepareToBat();
+        if (!IsZoneEnabled) return;
+        PrepareToBat();
+        // Say why nothing happened, so the second chance is taken later.
+        GI?._partido?.ShowResultPopup(BatStrenght.Miss_early);
     }
 
     /// <summary>Takes the match's timing thresholds; a table the strengths cannot hold is refused and the current one kept.</summary>
@@ -174,8 +218,9 @@ public partial class PlayerController : Component
     {
         var ball = GI?._bola;
         if (ball == null || batBallAnchor == null) return;
-        ball.Transform.SetParent(batBallAnchor, false);
-        ball.Transform.LocalPosition = Vector3.Zero;
+        // Followed, not parented: the ball stays a world object and the launch lets go of it.
+        ball.Parent(batBallAnchor);
+        ball.Transform.Position = batBallAnchor.Position;
     }
 
     /// <summary>The scripted batter's outcome for a delivery, recorded as if judged here.</summary>

@@ -31,6 +31,8 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     public bool isPointerDown { get; private set; }
     public ZonaType zonaInput { get; private set; } = ZonaType.izda;
     public bool isSwipe { get; private set; }
+    /// <summary>Game time at which the last swing started: the release, or the sample that made the swipe.</summary>
+    public float swingStartTime { get; private set; }
 
     private GameInstances? GI;
 
@@ -53,29 +55,32 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         swipeSpeedRange2 = new Vector2(r.X * r.X, r.Y * r.Y);
     }
 
-    public void OnPointerDown(PointerEventData eventData) => Press(eventData.Position, Time.GameTime);
-    public void OnDrag(PointerEventData eventData) => Move(eventData.Position, Time.GameTime);
-    public void OnPointerUp(PointerEventData eventData) => Release();
+    // Events carry their own time, so a gesture is timed when it happened, not when the frame polled it.
+    public void OnPointerDown(PointerEventData eventData) => Press(eventData.Position, eventData.Time);
+    public void OnDrag(PointerEventData eventData) => Move(eventData.Position, eventData.Time);
+    public void OnPointerUp(PointerEventData eventData) => Release(eventData.Time);
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(tapKey)) PressCentre();
-        if (Input.GetKeyUp(tapKey)) Release();
+        if (Input.GetKeyDown(tapKey)) PressCentre(Input.GetKeyDownTime(tapKey));
+        // A press and release inside one frame is still a tap.
+        if (Input.GetKeyUp(tapKey)) Release(Input.GetKeyUpTime(tapKey));
         for (int i = 0; i < swipeKeys.Length; i++)
         {
             if (!Input.GetKeyDown(swipeKeys[i])) continue;
-            if (!isPointerDown) PressCentre();
+            float t = Input.GetKeyDownTime(swipeKeys[i]);
+            if (!isPointerDown) PressCentre(t);
             FlickFromLastPoint();
             break;
         }
     }
 
-    private void PressCentre()
+    private void PressCentre(float time)
     {
         var area = battingArea;
         if (area == null) return;
         if (!LocalToScreen(area, area.Rect.Center, out var screen)) return;
-        Press(screen, Time.GameTime);
+        Press(screen, time);
     }
 
     /// <summary>A key flick: one sample a frame after the last, fast enough for <see cref="keySwipeStrength"/>.</summary>
@@ -101,7 +106,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     internal void Press(Vector2 screenPosition, float time)
     {
         var area = battingArea;
-        if (!IsActiveAndEnabled || area == null) return;
+        if (!IsActiveAndEnabled || area == null || IsPaused) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         lastPoint = local;
         lastTime = time;
@@ -113,14 +118,19 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         var side = GI?._partido?.zonaLanzamiento ?? ZonaType.izda;
         zonaInput = side == ZonaType.Count ? ZonaType.izda : side;
         var animator = Animator;
-        animator?.SetTrigger("bat");
+        if (animator != null)
+        {
+            // The ready pose faces the side the swing will go to and is held while the finger is down.
+            animator.SetBool(RigAnimations.ReadyLeftParam, zonaInput == ZonaType.izda);
+            animator.SetTrigger("bat");
+        }
     }
 
     /// <summary>The finger moved to a screen position at a game time; a fast enough move swings at once.</summary>
     internal void Move(Vector2 screenPosition, float time)
     {
         var area = battingArea;
-        if (!isPointerDown || area == null) return;
+        if (!isPointerDown || area == null || IsPaused) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         float v2 = SpeedSquared(lastPoint, lastTime, local, time);
         var range2 = swipeSpeedRange2;
@@ -130,7 +140,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             float t = Mathf.Clamp01((v2 - range2.X) / (range2.Y - range2.X));
             swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
             animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
-            Release();
+            Release(time);
             return;
         }
         lastPoint = local;
@@ -147,11 +157,12 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         return d2 / (dt * dt);
     }
 
-    /// <summary>The finger lifts, or a swipe fired: the swing starts once per press.</summary>
-    internal void Release()
+    /// <summary>The finger lifts (or a swipe fired) at a game time: the swing starts once per press.</summary>
+    internal void Release(float time)
     {
-        if (!isPointerDown) return;
+        if (!isPointerDown || IsPaused) return;
         isPointerDown = false;
+        swingStartTime = time;
         var animator = Animator;
         if (animator != null)
         {
@@ -170,4 +181,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     }
 
     private Engine.Animation.Animator? Animator => GI?._playerCharacter?.animator;
+
+    // Nothing reaches the bat while the pause popup is up.
+    private bool IsPaused => GI?._partido?.IsGamePaused == true;
 }

@@ -15,6 +15,8 @@ public class ScriptedBatter : Component
     /// <summary>Also presses the screens' buttons: start, continue after each over, the end screen (sometimes
     /// through the skill game), the opponent screen's play (watching a video when out of energy), "later" on the rating prompt.</summary>
     public bool autoplay;
+    /// <summary>Off when another bot swings the bat: only the screens' buttons are pressed here.</summary>
+    public bool scriptsStrengths = true;
     /// <summary>With a value (0 poor … 1 sharp), autoplay times each swing like a player of that skill instead of
     /// following the scripted mix: the timing error is drawn around the ideal moment and judged by the match's thresholds.</summary>
     public float? autoplaySkill;
@@ -23,6 +25,7 @@ public class ScriptedBatter : Component
     private float _idle;
     private bool _threw;
     private double _matchStart;
+    private GameStage _lastStage = GameStage.none;
     public int DeliveriesPlayed { get; private set; }
     public int MatchesFinished { get; private set; }
     /// <summary>Raised when a match ends: (the match, won, points).</summary>
@@ -51,9 +54,11 @@ public class ScriptedBatter : Component
         if (!autoplay) return;
         var gi = GI;
         if (gi == null) return;
+        var p = gi.partido;
+        // Each screen stays up a moment before the bot presses on, as a player's would.
+        if (p.currentGameStage != _lastStage) { _lastStage = p.currentGameStage; _idle = 0f; }
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
-        var p = gi.partido;
         // The rating prompt pauses the match; a bot answers "later" as a player would to get on with it.
         if (Rate.Instance is { ratePanelPopup: { IsOpen: true } } rate)
         {
@@ -122,7 +127,7 @@ public class ScriptedBatter : Component
     {
         var gi = GI;
         // Only the match's own deliveries: the end screens' skill game bowls too.
-        if (gi == null || gi.partido.currentGameStage != GameStage.bat) return;
+        if (gi == null || !scriptsStrengths || gi.partido.currentGameStage != GameStage.bat) return;
         BatStrenght? s = _script.Count > 0 ? _script.Dequeue()
             : autoplay && autoplaySkill is { } skill ? SkilledStrength(skill, gi)
             : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;

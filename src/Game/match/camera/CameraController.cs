@@ -15,6 +15,11 @@ public partial class CameraController : Component
     internal float _resetTime = 0.5f;
     /// <summary>Fraction per second of the remaining turn towards the ball (a fixed step turns by this × its length).</summary>
     internal float _lookAtSpeed = 5f;
+    /// <summary>While following: world height kept in view around the ball (metres at its distance), so the ball, its
+    /// trail and the ground under it stay framed as it flies off; the lens narrows to hold it. 0 leaves the lens alone.</summary>
+    internal float _followViewHeight = 16f;
+    /// <summary>Narrowest lens of the following, degrees.</summary>
+    internal float _followMinFov = 12f;
     /// <summary>The framings, indexed by <see cref="CameraSetupType"/>, one per value from <c>normal</c> to <c>run</c>.</summary>
     public CameraSetup[] cameraSetups = new CameraSetup[(int)CameraSetupType.Count];
 
@@ -93,10 +98,31 @@ public partial class CameraController : Component
     {
         if (camera == null || bola == null || bola.IsDestroyed) return;
         var cam = camera.Transform;
-        var toBall = bola.Transform.Position - cam.Position;
-        if (toBall.LengthSquared() < 1e-8f) return;
-        var look = Mathf.LookRotation(toBall, Vector3.UnitY);
-        cam.Rotation = Quaternion.Slerp(cam.Rotation, look, Mathf.Clamp01(_lookAtSpeed * Time.DeltaTime));
+        var ball = bola.Transform.Position;
+        // Aim just under the ball and open the lens down to the ground under it: the ball stays in the middle of the
+        // view, clear of the scoreboard, the field in its lower part, and the spot where the ball lands (or the rope
+        // it clears) comes into it, instead of a speck in an empty sky.
+        var aim = _followViewHeight > 0f ? new Vector3(ball.X, ball.Y * 0.9f, ball.Z) : ball;
+        var toAim = aim - cam.Position;
+        if (toAim.LengthSquared() < 1e-8f) return;
+        // Turn at the rate of real time: in slow motion the ball is slow, but the eye must still keep up.
+        float k = Mathf.Clamp01(_lookAtSpeed * Time.DeltaTime / MathF.Max(Time.TimeScale, 0.05f));
+        var look = Mathf.LookRotation(toAim, Vector3.UnitY);
+        cam.Rotation = Quaternion.Slerp(cam.Rotation, look, k);
+        if (_followViewHeight <= 0f) return;
+        float distance = toAim.Length();
+        float height = MathF.Max(_followViewHeight, ball.Y * 2.2f + 8f);
+        float fov = 2f * MathF.Atan(height * 0.5f / distance) * Mathf.Rad2Deg;
+        fov = Math.Clamp(fov, _followMinFov, _followMaxFov);
+        camera.FieldOfView += (fov - camera.FieldOfView) * k;
+    }
+
+    // The widest lens the following may use: the framing's own, taken when the following starts.
+    private float _followMaxFov = 60f;
+
+    protected override void OnEnable()
+    {
+        if (camera != null) _followMaxFov = MathF.Max(camera.FieldOfView, TryGetSetup(CameraSetupType.bat, out var s) ? s.fov : camera.FieldOfView);
     }
 
     private bool TryGetSetup(CameraSetupType type, out CameraSetup setup)

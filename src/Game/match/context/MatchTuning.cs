@@ -7,9 +7,9 @@ namespace Cricket;
 public static class MatchTuning
 {
     /// <summary>Time scale at the bottom of a big hit's slow motion: a quarter speed reads as drama without dragging.</summary>
-    public const float EpicHitTimeScale = 0.25f;
+    public const float EpicHitTimeScale = 0.5f;
     /// <summary>Base length (game seconds) of the hit feedback; the slow motion holds for this long.</summary>
-    public const float HitFeedbackTime = 0.8f;
+    public const float HitFeedbackTime = 0.7f;
     /// <summary>Seconds the screen stays black between deliveries.</summary>
     public const float FadeIntervalSeconds = 0.25f;
     /// <summary>A lost match pays its share of the reward divided by this.</summary>

@@ -21,13 +21,16 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     internal Transform? sombra;
     /// <summary>Height of the shadow above the ground, so it does not flicker with the grass.</summary>
     internal float sombraAltura = 0.015f;
+    /// <summary>Keeps the picture readable from afar; the shadow grows with it.</summary>
+    internal BallScreenSize? screenSize;
     /// <summary>Pivot of the outline sprite; it looks along the motion.</summary>
     internal Transform? spriteContornoPivot;
 
     /// <summary>Launch speed per strength, world units per second; entry 0 (miss) multiplies the miss direction.</summary>
-    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 30f, 34f };
-    /// <summary>Elevation range (min, max) per strength, degrees.</summary>
-    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(32f, 40f), new(36f, 44f) };
+    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 33f, 34f };
+    /// <summary>Elevation range (min, max) per strength, degrees. A six is struck flat enough to clear the rope
+    /// within about two seconds, while its payoff is still on screen.</summary>
+    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(26f, 32f), new(36f, 44f) };
     /// <summary>Half-width of the random horizontal spread, degrees.</summary>
     public float xAngleRange = 14f;
     /// <summary>Trail start width per strength, world units.</summary>
@@ -56,7 +59,12 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private Func<float>? _getBezier;
     private Action<float>? _setBezier;
-    private Action? _resetBezier;
+    // The arc being flown and when its parameter was last written, so the moment the ball crosses a plane can be
+    // told exactly rather than to the frame or the physics step.
+    private Vector3 _arcFrom, _arcMid, _arcTo;
+    private float _arcSeconds;
+    private bool _onArc;
+    private float _lastBezierTime, _lastBezierSetAt, _prevBezierTime, _prevBezierSetAt;
 
     protected override void Awake()
     {
@@ -69,6 +77,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     /// <summary>Held by <paramref name="source"/>: jumps there, follows it, and the last throw is forgotten.</summary>
     public void Agarra(Transform source)
     {
+        _onArc = false;
         fakeParent = source;
         Transform.Position = source.Position;
         ResetThrow();
@@ -132,6 +141,9 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
 
     private void Release(int strength)
     {
+        // A launched ball flies free: nothing it followed (the bat during the epic hit) moves it any more.
+        fakeParent = null;
+        _onArc = false;
         if (_rigidbody != null)
         {
             // A carried ball left still for about a second (the epic hit waits that long) can be made dynamic in the
@@ -171,16 +183,92 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     public Sequence Trayectoria(Vector3 from, Vector3 mid, Vector3 to, float totalTime)
     {
         var seq = Tweens.Sequence();
-        seq.AppendCallback(_resetBezier ??= ResetBezier);
+        seq.AppendCallback(() => BeginArc(from, mid, to, totalTime));
         seq.Append(Tweens.To(_getBezier ??= GetBezier, _setBezier ??= SetBezier, 1f, totalTime).SetEase(Ease.Linear));
         // One closure per arc, built with it; the frames of the flight allocate nothing.
         seq.OnUpdate(() => Transform.Position = Lanzador.BezierPoint(from, mid, to, bezierTime));
         return seq;
     }
 
-    private void ResetBezier() => bezierTime = 0f;
+    private void BeginArc(Vector3 from, Vector3 mid, Vector3 to, float seconds)
+    {
+        _arcFrom = from; _arcMid = mid; _arcTo = to;
+        _arcSeconds = seconds;
+        _onArc = true;
+        bezierTime = 0f;
+        _lastBezierTime = _prevBezierTime = 0f;
+        _lastBezierSetAt = _prevBezierSetAt = Time.GameTime;
+    }
+
     private float GetBezier() => bezierTime;
-    private void SetBezier(float v) => bezierTime = v;
+
+    private void SetBezier(float v)
+    {
+        bezierTime = v;
+        if (Time.GameTime > _lastBezierSetAt)
+        {
+            _prevBezierTime = _lastBezierTime;
+            _prevBezierSetAt = _lastBezierSetAt;
+        }
+        _lastBezierTime = v;
+        _lastBezierSetAt = Time.GameTime;
+    }
+
+    /// <summary>The game time at which the arc being flown crosses the plane z = <paramref name="z"/> (past or
+    /// future), or false when the ball is not on an arc or this arc never reaches that plane.</summary>
+    internal bool TryArcTimeAtZ(float z, out float gameTime)
+    {
+        gameTime = 0f;
+        if (!_onArc || fakeParent != null) return false;
+        if (!SolveQuadratic(_arcFrom.Z, _arcMid.Z, _arcTo.Z, z, out float u)) return false;
+        // Seconds per unit of the parameter as the tween actually runs (its own time factor included).
+        float du = _lastBezierTime - _prevBezierTime, dt = _lastBezierSetAt - _prevBezierSetAt;
+        float perUnit = du > 1e-5f && dt > 0f ? dt / du : _arcSeconds;
+        gameTime = _lastBezierSetAt + (u - _lastBezierTime) * perUnit;
+        return true;
+    }
+
+    /// <summary>Seconds until the free ball comes down to the ground or crosses the circle of <paramref name="radius"/>
+    /// about <paramref name="center"/> (in plan), from its current position and velocity under gravity, at most
+    /// <paramref name="maxSeconds"/>. Drag is left out: over a few seconds it changes little.</summary>
+    internal float SecondsToGroundOrRope(Vector3 center, float radius, float maxSeconds)
+    {
+        if (_rigidbody == null) return 0f;
+        const float dt = 0.02f;
+        var p = Transform.Position;
+        var v = _rigidbody.Velocity;
+        var g = Physics.Gravity;
+        float r2 = radius * radius;
+        for (float t = 0f; t < maxSeconds; t += dt)
+        {
+            v += g * dt;
+            p += v * dt;
+            float dx = p.X - center.X, dz = p.Z - center.Z;
+            if (p.Y <= 0f || dx * dx + dz * dz >= r2) return t + dt;
+        }
+        return maxSeconds;
+    }
+
+    /// <summary>The parameter u in [0, 1] where the quadratic Bézier of a, b, c takes the value v.</summary>
+    internal static bool SolveQuadratic(float a, float b, float c, float v, out float u)
+    {
+        u = 0f;
+        float qa = a - 2f * b + c, qb = 2f * (b - a), qc = a - v;
+        if (MathF.Abs(qa) < 1e-6f)
+        {
+            if (MathF.Abs(qb) < 1e-9f) return false;
+            u = -qc / qb;
+            return u is >= 0f and <= 1f;
+        }
+        float disc = qb * qb - 4f * qa * qc;
+        if (disc < 0f) return false;
+        float r = MathF.Sqrt(disc);
+        float u1 = (-qb - r) / (2f * qa), u2 = (-qb + r) / (2f * qa);
+        if (u1 > u2) (u1, u2) = (u2, u1);
+        if (u1 is >= 0f and <= 1f) { u = u1; return true; }
+        if (u2 is >= 0f and <= 1f) { u = u2; return true; }
+        return false;
+    }
 
     protected override void FixedUpdate()
     {
@@ -189,7 +277,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         if (sombra != null)
         {
             float k = MathF.Min(1f / MathF.Exp(pos.Y) + 0.3f, 1f);
-            sombra.LocalScale = t.LocalScale * k;
+            sombra.LocalScale = t.LocalScale * (k * (screenSize?.Factor ?? 1f));
             sombra.Position = new Vector3(pos.X, sombraAltura, pos.Z);
         }
         if (fakeParent != null)

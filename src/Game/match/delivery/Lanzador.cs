@@ -40,6 +40,8 @@ public class Lanzador : Component
     public int bolasNormalesCount { get; private set; }
     /// <summary>Speed of the latest delivery, world units per second.</summary>
     public float lastBolaSpeed { get; private set; }
+    /// <summary>Shown where the ball leaves the hand, if set.</summary>
+    public GameObject? releaseFlash;
     /// <summary>The current delivery; each new one replaces it.</summary>
     public Sequence? bolaTrayectoriaSequence { get; private set; }
 
@@ -171,6 +173,17 @@ public class Lanzador : Component
         bolaTrayectoriaSequence = seq;
         var bola = GI?._bola;
         if (bola != null) seq.AppendCallback(bola.Lanza);
+        if (releaseFlash != null)
+        {
+            var flash = releaseFlash;
+            var at = bolaStart;
+            seq.AppendCallback(() =>
+            {
+                flash.Transform.Position = at;
+                if (flash.ActiveSelf) flash.SetActive(false);
+                flash.SetActive(true);
+            });
+        }
 
         var c1 = new Vector3(bolaStart.X + (bounce.X - bolaStart.X) * 0.5f, h, bolaStart.Z + (bounce.Z - bolaStart.Z) * 0.5f);
         float t1 = ArcTime(bolaStart, c1, bounce, lastBolaSpeed);

@@ -40,6 +40,23 @@ public partial class PartidoManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) ShowPausePopup();
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        SkipBigHitOnTap();
+    }
+
+    /// <summary>The back key in the match: a dialog that closes on back (the pause) is left to the app's back-key
+    /// closer; the over summary is closed by continuing; the pause opens only when no popup is up. The result and
+    /// ready screens wait for their own buttons.</summary>
+    internal void Back()
+    {
+        if (PopupAnimator.TopmostForBack() != null || isGamePaused) return;
+        var pause = GI.pausePopup;
+        if (pause != null && pause.IsOpen) return;
+        var over = GI.overResumeScreen;
+        if (over != null && over.IsOpen) { over.Continue(); return; }
+        if (GI.winScreen is { IsOpen: true } || GI.loseScreen is { IsOpen: true }) return;
+        if (GI.readyScreen != null && GI.readyScreen.GameObject.ActiveSelf) return;
+        if (GI.changeOpponentScreen is { IsOpen: true }) return;
+        ShowPausePopup();
     }
 }

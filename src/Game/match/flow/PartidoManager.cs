@@ -19,6 +19,10 @@ public partial class PartidoManager : Component
     public float hitFeedbackTime = MatchTuning.HitFeedbackTime;
     public float fadeIntervalSeconds = MatchTuning.FadeIntervalSeconds;
     public float loseCoinsDivisor = MatchTuning.LoseCoinsDivisor;
+    /// <summary>A full-screen white flash over the match, shown by big hits (alpha 0 at rest).</summary>
+    public Image? hitFlash;
+    /// <summary>The stands, which jump to their feet on a big hit.</summary>
+    public Transform? crowd;
 
     private GameStage _stage = GameStage.none;
     private bool openMarcador;
@@ -153,10 +157,23 @@ public partial class PartidoManager : Component
         var p = Arcade.Instance?.GetCurrentPartido();
         if (p == null) return;
         var skins = SkinManager.Instance;
-        if (skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length) GI.team.skinTeam = skins.Teams[(int)p.team];
+        SkinTeam? kit = skins != null && (int)p.team >= 0 && (int)p.team < skins.Teams.Length ? skins.Teams[(int)p.team] : null;
+        if (kit != null) GI.team.skinTeam = kit;
         GI.team.Init();
-        GI.lanzadorCharacter.SetAspect(p.lanzadorSkin);
-        GI.lanzadorCharacter.ApplyAspectSkins();
+        // The bowler wears the opponent's kit, bat and shoes, and the match's looks; done here, so an opponent
+        // changed in place (the opponent screen) dresses him again, not only the scene's start.
+        var bowler = GI.lanzadorCharacter;
+        if (kit != null)
+        {
+            bowler.PresetSkins(kit, kit.teamBat, kit.teamShoes);
+            bowler.ApplySkin(kit, true);
+        }
+        if (p.lanzadorSkin.skinSkin == null) bowler.ApplyRandomAllowedAspect();
+        else
+        {
+            bowler.SetAspect(p.lanzadorSkin);
+            bowler.ApplyAspectSkins();
+        }
     }
 
     public void InitPartido()

@@ -7,7 +7,8 @@ namespace Cricket;
 // Label animations, slot resets and copies to another board.
 public partial class Marcador
 {
-    private static readonly Vector3 PunchScale = new(1.1f);
+    // A punch adds to the scale: a small one, so a number grows a little and stays inside its slot.
+    private static readonly Vector3 PunchScale = new(0.15f);
     /// <summary>Seconds of a label punch and of an epic star's bounce.</summary>
     internal const float PunchSeconds = 0.5f;
     private const int PunchVibrato = 2;

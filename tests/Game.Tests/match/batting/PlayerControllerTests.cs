@@ -155,7 +155,7 @@ public class PlayerControllerTests : GameTest
         var input = f.GI.playerInput;
         var centre = BattingBuilder.BatZoneCenter;
         input.Press(new Vector2(540, 400), Time.GameTime);
-        input.Release();
+        input.Release(Time.GameTime);
         Assert.True(pc.IsZoneEnabled);
         Step(30); // mid-swing
 
@@ -181,7 +181,7 @@ public class PlayerControllerTests : GameTest
         var (f, pc, ball) = DeliveryWithSwing();
         var input = f.GI.playerInput;
         input.Press(new Vector2(540, 400), Time.GameTime);
-        input.Release();
+        input.Release(Time.GameTime);
         pc.ResetBat(); // the swing ended without meeting anything: window open again, zone still live
         Assert.Equal(PlayerState.Batting, pc.state);
         Assert.True(input.Enabled);
@@ -201,7 +201,7 @@ public class PlayerControllerTests : GameTest
         var input = f.GI.playerInput;
         var animator = f.GI.playerCharacter.animator!;
         input.Press(new Vector2(540, 400), Time.GameTime);
-        input.Release();
+        input.Release(Time.GameTime);
         Step(2);
         Assert.Equal(2f, animator.Speed); // the swing plays fast
         Assert.Equal(PlayerState.Waiting, pc.state);

@@ -52,7 +52,7 @@ public class PlayerInputTests : GameTest
         input.Press(new Vector2(100, 100), 1f);
         for (int i = 1; i <= 8; i++) input.Move(new Vector2(100 + 90 * i, 100), 1f + i);
         Assert.True(input.isPointerDown);
-        input.Release();
+        input.Release(Time.GameTime);
 
         Assert.False(input.isSwipe);
         Assert.Equal(1f, input.swipeSpeed);
@@ -66,8 +66,8 @@ public class PlayerInputTests : GameTest
         input.Press(new Vector2(100, 100), 1f);
         input.Move(new Vector2(190, 100), 2f);    // slow
         input.Move(new Vector2(340, 100), 3f);    // 150 per second from the last sample, not from the press
-        input.Release();
-        input.Release();
+        input.Release(Time.GameTime);
+        input.Release(Time.GameTime);
 
         Assert.True(input.isSwipe);
         Assert.Equal(1.8333f, input.swipeSpeed, 3);
@@ -81,7 +81,7 @@ public class PlayerInputTests : GameTest
         input.Transform.LocalScale = Vector3.Zero; // a collapsed area maps no point
         input.Press(new Vector2(300, 300), 1f);
         input.Move(new Vector2(900, 300), 1f);
-        input.Release();
+        input.Release(Time.GameTime);
 
         Assert.False(input.isPointerDown);
         Assert.Empty(InputEvents());

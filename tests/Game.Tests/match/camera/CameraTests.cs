@@ -38,10 +38,10 @@ public class CameraTests : GameTest
             return r;
         }
 
-        public float AngleToBall()
+        public float AngleTo(Vector3 point)
         {
             var cam = Camera.Transform;
-            return Mathf.Angle(cam.Forward, Ball.Position - cam.Position);
+            return Mathf.Angle(cam.Forward, point - cam.Position);
         }
     }
 
@@ -115,11 +115,17 @@ public class CameraTests : GameTest
         r.Controller.SetupCamera(CameraSetupType.bat);
         var rigRotation = r.Controller.Transform.Rotation;
         r.Ball.Position = new Vector3(8f, 14f, 40f);
-        float before = r.AngleToBall();
+        // It aims just under the ball, opening the lens down to the ground under it, and narrows the lens to keep
+        // the ball readable far off.
+        var aim = new Vector3(8f, 12.6f, 40f);
+        float before = r.AngleTo(aim);
+        float fovBefore = r.Camera.FieldOfView;
 
         r.Controller.FollowBall();
         Step(30);
-        Assert.True(r.AngleToBall() < before * 0.2f, $"angle {before} -> {r.AngleToBall()}");
+        Assert.True(r.AngleTo(aim) < before * 0.2f, $"angle {before} -> {r.AngleTo(aim)}");
+        Assert.True(r.AngleTo(r.Ball.Position) < r.Camera.FieldOfView * 0.5f, "the ball is in view");
+        Assert.True(r.Camera.FieldOfView < fovBefore - 8f, $"lens {fovBefore} -> {r.Camera.FieldOfView}");
         Assert.Equal(rigRotation, r.Controller.Transform.Rotation);
 
         // The reset waits behind other steps: the camera keeps following until the reset itself starts.

@@ -149,7 +149,8 @@ public class BolaTests : GameTest
     {
         var bola = Ball(new Vector3(3f, height, 7f));
         Step(2);
-        Assert.Equal(k * BallBuilder.BallSize, bola.sombra!.LocalScale.X, 4);
+        // No camera here: the picture, and its shadow, are at their own 1.7 times the body.
+        Assert.Equal(k * BallBuilder.BallSize * 1.7f, bola.sombra!.LocalScale.X, 3);
         Assert.Equal(new Vector3(3f, bola.sombraAltura, 7f), bola.sombra.Position);
     }
 

@@ -77,29 +77,48 @@ public class MatchFlowTests : GameTest
     }
 
     [Fact]
-    public void EscapeOpensOnePausePopupAndItStillCloses()
+    public void EscapeClosesTheTopmostPopupAndPausesOnlyWhenNoneIsOpen()
     {
         var f = MatchFixture.Load(5, 1);
         var popup = f.GI.pausePopup!;
         int opens = 0;
         popup.OnStartOpen.AddListener(() => opens++);
-        Input.PushKey(KeyCode.Escape, true);
-        Step(1);
-        Input.PushKey(KeyCode.Escape, false);
-        Step(30);
+        void Escape()
+        {
+            Input.PushKey(KeyCode.Escape, true);
+            Step(1);
+            Input.PushKey(KeyCode.Escape, false);
+            Step(30);
+        }
+
+        Escape(); // the ready screen waits for its button
+        Assert.Equal(0, opens);
+
+        f.GI.readyScreen!.GameObject.SetActive(false); // as its PLAY! button does
+        f.Partido.EmpiezaPartido();
+        Step(10);
+        Escape();
+        Assert.Equal(1, opens);
         Assert.True(f.Partido.IsGamePaused);
         Assert.Equal(0f, Time.TimeScale);
-        Input.PushKey(KeyCode.Escape, true);
-        Step(1);
-        Input.PushKey(KeyCode.Escape, false);
-        Step(5);
-        Assert.Equal(1, opens);
 
-        popup.Close();
-        Step(40);
+        Escape(); // the pause is the topmost popup: it closes
+        Step(20);
+        Assert.Equal(1, opens);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.False(f.Partido.IsGamePaused);
         Assert.Equal(1f, Time.TimeScale);
+
+        for (int i = 0; i < 60 * 120 && f.Partido.currentGameStage != GameStage.overResume; i++) Step();
+        var over = f.GI.overResumeScreen!;
+        for (int i = 0; i < 60 * 20 && !over.IsInteractable; i++) Step();
+        Assert.True(over.IsOpen);
+        Escape(); // the over summary is closed by continuing, never covered by the pause
+        for (int i = 0; i < 60 * 10 && over.IsOpen; i++) Step();
+        Assert.Equal(1, opens);
+        Assert.False(over.IsOpen);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Equal(GameStage.loseScreen, f.Partido.currentGameStage);
     }
 
     [Fact]
@@ -126,7 +145,7 @@ public class MatchFlowTests : GameTest
     [Fact]
     public void LeavingTheMatchMidSlowMotionRestoresClock()
     {
-        var f = MatchFixture.Load(5, 1, p => p.hitFeedbackTime = 2f);
+        var f = MatchFixture.Load(5, 1, p => { p.hitFeedbackTime = 2f; p.epicHitTimeScale = 0.25f; });
         f.Batter.Enqueue(BatStrenght.Wow);
         f.Partido.EmpiezaPartido();
         for (int i = 0; i < 60 * 12 && Time.TimeScale > 0.3f; i++) Step();
@@ -161,10 +180,10 @@ public class MatchFlowTests : GameTest
         { "loseCoinsDivisor", 0f, 2f },
         { "loseCoinsDivisor", -3f, 2f },
         { "loseCoinsDivisor", float.NaN, 2f },
-        { "hitFeedbackTime", 0f, 0.8f },
-        { "hitFeedbackTime", float.PositiveInfinity, 0.8f },
-        { "epicHitTimeScale", 0f, 0.25f },
-        { "epicHitTimeScale", 1.5f, 0.25f },
+        { "hitFeedbackTime", 0f, 0.7f },
+        { "hitFeedbackTime", float.PositiveInfinity, 0.7f },
+        { "epicHitTimeScale", 0f, 0.5f },
+        { "epicHitTimeScale", 1.5f, 0.5f },
         { "fadeIntervalSeconds", -1f, 0.25f },
     };
 
@@ -210,5 +229,70 @@ public class MatchFlowTests : GameTest
         }
         Assert.InRange(least, -20.01f, -15f);
         Assert.InRange(most, 15f, 20.01f);
+    }
+
+    [Fact]
+    public void SecondOverStartsOnACleanBoard()
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 2);
+        f.Batter.Enqueue(BatStrenght.Wow, BatStrenght.Miss, BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Wow);
+        f.Batter.fallback = BatStrenght.Miss;
+        var board = f.GI.marcador;
+        f.Partido.EmpiezaPartido();
+        for (int i = 0; i < 60 * 120 && f.Partido.currentGameStage != GameStage.overResume; i++) Step();
+        Step(60);
+        Assert.Equal("6", board.textosPuntos[5].Value);
+        Assert.False(board.IsOpen); // the summary takes the board away
+
+        f.GI.overResumeScreen!.Continue();
+        for (int i = 0; i < 60 * 30 && !(f.Partido.currentGameStage == GameStage.bat && board.IsOpen); i++) Step();
+        Step(40);
+
+        Assert.True(board.IsOpen);
+        Assert.Equal("2", board.textOver.Value);
+        Assert.Equal("/2", board.textMaxOver.Value);
+        Assert.All(board.textosPuntos, l => Assert.Equal("", l.Value));
+        Assert.Equal("16", board.textTotalPuntos.Value);
+        Assert.Equal(16, board.pointOnOverStart);
+    }
+
+    [Fact]
+    public void ATapSkipsTheRestOfABigHit()
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
+        f.Batter.Enqueue(BatStrenght.Wow);
+        f.Partido.EmpiezaPartido();
+        for (int i = 0; i < 60 * 15 && Time.TimeScale > 0.6f; i++) Step();
+        Assert.True(Time.TimeScale < 0.6f, "slow motion reached");
+        Assert.True(f.Partido.hitFlash!.Color.A > 0f, "the screen flashes");
+        Assert.NotEqual(Vector3.Zero, f.Partido.crowd!.LocalPosition); // the crowd is on its feet
+        Assert.Equal("00", f.GI.marcador.textTotalPuntos.Value);
+
+        Input.PushPointer(PointerPhase.Pressed, new Vector2(270, 700));
+        Step(1);
+        Input.PushPointer(PointerPhase.Released, new Vector2(270, 700));
+        Step(1);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(Time.DefaultFixedDeltaTime, Time.FixedDeltaTime);
+        // The board shows the six at once (its punch finishes first), and the camera no longer follows the ball.
+        Step(40);
+        Assert.Equal("6", f.GI.marcador.textosPuntos[0].Value);
+        Assert.Equal("06", f.GI.marcador.textTotalPuntos.Value);
+        Assert.False(f.GI.cameraController.Enabled);
+    }
+
+    [Theory]
+    [InlineData(18, "SO CLOSE!")]   // 18 of 20
+    [InlineData(12, "NICE TRY!")]   // 12 of 20
+    [InlineData(0, "KEEP PRACTISING!")]
+    public void LoseTitleFollowsHowCloseItWas(int sixesPoints, string title)
+    {
+        var f = MatchFixture.Load(targetPoints: 20, maxOvers: 1);
+        for (int p = 0; p < sixesPoints; p += 6) f.Batter.Enqueue(BatStrenght.Wow);
+        f.Batter.fallback = BatStrenght.Miss;
+        Assert.Equal(GameStage.loseScreen, f.Play());
+        Step(30);
+        Assert.Equal(title, f.GI.loseScreen!.titleText!.GetComponent<Engine.UI.Label>()!.Value);
     }
 }
