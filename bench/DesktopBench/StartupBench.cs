@@ -188,7 +188,7 @@ internal static class StartupBench
         GameIdentity.Apply();
         Application.PersistentDataPath = data;
         Engine.Storage.Prefs.Open(data);
-        Engine.Rendering.RasterCache.Open(Engine.Rendering.RasterCache.DefaultFolder(Application.ProductName));
+        Engine.Rendering.RasterCache.Open(Engine.Rendering.RasterCache.DefaultFolder(Application.ProductName)!);
         GameRandom.InitState(1);
         GameScene.Autoplay = true;
         Scenes.RegisterAll();

@@ -105,7 +105,8 @@ internal sealed class GameHost
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
         // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
-        RasterCache.Open(RasterCache.DefaultFolder(Application.ProductName));
+        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters) RasterCache.Open(rasters);
+        else Engine.Debug.LogWarning("no folder for the raster cache (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG on every start");
     }
 
     private int RunHeadless()

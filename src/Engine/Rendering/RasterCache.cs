@@ -29,15 +29,15 @@ public static class RasterCache
     public static int Rejected => _rejected;
     private static int _hits, _writes, _rejected;
 
-    /// <summary>$XDG_CACHE_HOME/<paramref name="product"/>/rasters, else ~/.cache/<paramref name="product"/>/rasters.
-    /// A relative XDG value is not valid and is passed over, as the XDG rules say.</summary>
-    public static string DefaultFolder(string product)
+    /// <summary>$XDG_CACHE_HOME/<paramref name="product"/>/rasters, else $HOME/.cache/<paramref name="product"/>/rasters;
+    /// null when neither is an absolute path (a relative one would scatter the cache wherever the game was started).</summary>
+    public static string? DefaultFolder(string product)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(root, product, "rasters");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, product, "rasters");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home)) return null;
+        return Path.Combine(home, ".cache", product, "rasters");
     }
 
     /// <summary>Uses <paramref name="folder"/> from now on; made if missing. A folder that cannot be made logs one line

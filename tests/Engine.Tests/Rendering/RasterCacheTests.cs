@@ -131,17 +131,25 @@ public sealed class RasterCacheTests : EngineTest
         Assert.Equal(new byte[] { 0, 255, 0, 255 }, PixelsOf(Square)[..4]);
     }
 
-    [Fact]
-    public void TheCacheFollowsXdgCacheHome()
+    [Theory]
+    [InlineData("/srv/cache", "/home/p", "/srv/cache/Cricket/rasters")]
+    [InlineData("relative", "/home/p", "/home/p/.cache/Cricket/rasters")]
+    [InlineData(null, "/home/p", "/home/p/.cache/Cricket/rasters")]
+    [InlineData("relative", "also/relative", null)]
+    [InlineData(null, null, null)]
+    public void TheCacheFollowsXdgCacheHomeThenAnAbsoluteHome(string? xdg, string? home, string? expected)
     {
-        var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var (beforeXdg, beforeHome) = (Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Environment.GetEnvironmentVariable("HOME"));
         try
         {
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/srv/cache");
-            Assert.Equal("/srv/cache/Cricket/rasters", RasterCache.DefaultFolder("Cricket"));
-            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative");
-            Assert.EndsWith("/.cache/Cricket/rasters", RasterCache.DefaultFolder("Cricket"));
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(expected, RasterCache.DefaultFolder("Cricket"));
         }
-        finally { Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before); }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", beforeXdg);
+            Environment.SetEnvironmentVariable("HOME", beforeHome);
+        }
     }
 }
