@@ -241,17 +241,26 @@ internal sealed class GameHost
             SceneArt.Wait(_firstArt);
         }
 
-        Raylib.BeginTextureMode(_target);
-        _renderer!.Render(list, box.Width, box.Height);
-        Raylib.EndTextureMode();
+        _renderer!.Render(list, _target);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Present(_target.Texture, src, dst);
         Raylib.EndDrawing();
         Frame++;
+    }
+
+    /// <summary>Copies the finished frame into the window as it is. See-through draws leave the target's alpha
+    /// below one; blending it over the window's black would darken every translucent panel.</summary>
+    internal static void Present(Raylib_cs.Texture2D frame, Rectangle src, Rectangle dst)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(frame, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     internal void CloseWindow()
@@ -346,6 +355,8 @@ internal sealed class GameHost
         // raylib's TakeScreenshot drops the folder from the path, so read the frame back ourselves.
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // The window shows the colours alone (see Present): so does the saved picture.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) Engine.Debug.Log($"Screenshot saved to {path}");

@@ -12,6 +12,7 @@ internal static class Scenes
         Cricket.MainMenuScene.Register();
         Cricket.GameScene.Register();
         Cricket.LineUpScene.Register();
+        Cricket.StageScene.Register();
         Cricket.ScreenPreview.RegisterAll();
     }
 }

@@ -12,20 +12,34 @@ internal sealed unsafe class TextureCache : IDisposable
     private const int EvictAfterFrames = 600;
     private const int SweepEvery = 300;
 
-    private sealed class Entry
+    private abstract class Used
+    {
+        public long LastUsed;
+        public abstract void Unload();
+    }
+
+    private sealed class Entry : Used
     {
         public Texture2D Gpu;
         public int Version;
         public Engine.Rendering.TextureWrap Wrap;
         public Engine.Rendering.TextureFilter Filter;
-        public long LastUsed;
+        public override void Unload() => Raylib.UnloadTexture(Gpu);
+    }
+
+    private sealed class TargetEntry : Used
+    {
+        public RenderTexture2D Gpu;
+        public override void Unload() => Raylib.UnloadRenderTexture(Gpu);
     }
 
     private readonly Dictionary<int, Entry> _entries = new(256);
+    private readonly Dictionary<int, TargetEntry> _targets = new(4);
     private readonly List<int> _evict = new(32);
     private long _frame;
     private Texture2D _transparent;
     private bool _hasTransparent;
+    private byte[] _piece = new byte[64 * 1024];
 
     public int Count => _entries.Count;
     public int Uploads { get; private set; }
@@ -34,20 +48,40 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         _frame++;
         if (_frame % SweepEvery != 0) return;
-        foreach (var pair in _entries)
+        Sweep(_entries);
+        Sweep(_targets);
+    }
+
+    private void Sweep<T>(Dictionary<int, T> map) where T : Used
+    {
+        foreach (var pair in map)
             if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
         for (int i = 0; i < _evict.Count; i++)
         {
-            Raylib.UnloadTexture(_entries[_evict[i]].Gpu);
-            _entries.Remove(_evict[i]);
+            map[_evict[i]].Unload();
+            map.Remove(_evict[i]);
         }
         _evict.Clear();
+    }
+
+    /// <summary>The framebuffer a camera with this target draws into, made on first use.</summary>
+    public RenderTexture2D Target(EngineTexture texture)
+    {
+        if (!_targets.TryGetValue(texture.Id, out var t))
+        {
+            t = new TargetEntry { Gpu = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+            Raylib.SetTextureFilter(t.Gpu.Texture, TextureFilter.Bilinear);
+            _targets.Add(texture.Id, t);
+        }
+        t.LastUsed = _frame;
+        return t.Gpu;
     }
 
     /// <summary>The GL id to draw <paramref name="texture"/> with; raylib's white texture for none.</summary>
     public uint Resolve(EngineTexture? texture)
     {
         if (texture is null) return Rlgl.GetTextureIdDefault();
+        if (texture.IsRenderTarget) return Target(texture).Texture.Id;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
             if (!texture.ReadyForUpload()) return Transparent();
@@ -56,8 +90,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (e.Version != texture.Version)
         {
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
+            UploadChanged(texture, e);
             e.Version = texture.Version;
             Uploads++;
         }
@@ -76,8 +109,30 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Gpu.Id;
     }
 
+    // An atlas page that gained one piece sends only that piece: a whole page is megabytes.
+    private void UploadChanged(EngineTexture texture, Entry e)
+    {
+        var d = texture.Dirty;
+        bool whole = d.Width <= 0 || d.Height <= 0 || (long)d.Width * d.Height * 2 > (long)texture.Width * texture.Height;
+        if (whole)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+        }
+        else
+        {
+            int row = d.Width * 4;
+            if (_piece.Length < row * d.Height) _piece = new byte[Math.Max(row * d.Height, _piece.Length * 2)];
+            for (int y = 0; y < d.Height; y++)
+                Buffer.BlockCopy(texture.Pixels, ((d.Y + y) * texture.Width + d.X) * 4, _piece, y * row, row);
+            fixed (byte* p = _piece) Raylib.UpdateTextureRec(e.Gpu, new Rectangle(d.X, d.Y, d.Width, d.Height), p);
+        }
+        texture.ClearDirty();
+        if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
+    }
+
     private Texture2D Upload(EngineTexture texture)
     {
+        texture.ClearDirty();
         Uploads++;
         fixed (byte* p = texture.Pixels)
         {
@@ -109,8 +164,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var pair in _entries) Raylib.UnloadTexture(pair.Value.Gpu);
+        foreach (var pair in _entries) pair.Value.Unload();
         _entries.Clear();
+        foreach (var pair in _targets) pair.Value.Unload();
+        _targets.Clear();
         if (_hasTransparent) Raylib.UnloadTexture(_transparent);
         _hasTransparent = false;
     }

@@ -70,8 +70,21 @@ public sealed class Camera : Component
     /// <summary>Colour the frame is cleared to before drawing (the sky tone by default).</summary>
     public Color ClearColor { get; set; } = new(0.498f, 0.827f, 1f, 1f);
 
-    /// <summary>Draw order among cameras (lower first). Only the main camera draws the world for now.</summary>
+    /// <summary>Draw order among cameras that draw to the screen: lower first, so a higher one draws over it.
+    /// Cameras with a <see cref="TargetTexture"/> draw before every screen camera.</summary>
     public float Depth { get; set; }
+
+    /// <summary>Layers this camera draws (bit per <see cref="GameObject.Layer"/>); everything by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>What is cleared before this camera draws (colour and depth by default).</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>Draw into this texture instead of the screen; the viewport is then a share of the texture.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Whether this camera draws an object on <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
 
     /// <summary>Viewport as a fraction of the screen, (0, 0, 1, 1) for all of it; lower-left origin.</summary>
     public Rect Rect
@@ -85,13 +98,16 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The viewport in screen pixels (lower-left origin).</summary>
-    public Rect PixelRect => new(_rect.X * Screen.Width, _rect.Y * Screen.Height, _rect.Width * Screen.Width, _rect.Height * Screen.Height);
+    /// <summary>The viewport in pixels of the screen, or of <see cref="TargetTexture"/> when there is one (lower-left origin).</summary>
+    public Rect PixelRect => new(_rect.X * TargetWidth, _rect.Y * TargetHeight, _rect.Width * TargetWidth, _rect.Height * TargetHeight);
 
     /// <summary>Viewport width in pixels.</summary>
-    public float PixelWidth => _rect.Width * Screen.Width;
+    public float PixelWidth => _rect.Width * TargetWidth;
     /// <summary>Viewport height in pixels.</summary>
-    public float PixelHeight => _rect.Height * Screen.Height;
+    public float PixelHeight => _rect.Height * TargetHeight;
+
+    private float TargetWidth => TargetTexture?.Width ?? Screen.Width;
+    private float TargetHeight => TargetTexture?.Height ?? Screen.Height;
 
     /// <summary>Width over height of the viewport in pixels.</summary>
     public float Aspect => PixelWidth / PixelHeight;
@@ -243,6 +259,8 @@ public sealed class Camera : Component
         Far = FarClipPlane,
         ClearColor = ClearColor,
         Viewport = PixelRect,
+        Clear = ClearFlags,
+        Target = TargetTexture?.Texture,
         Valid = true,
     };
 

@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-internal enum DrawItemKind : byte { Sprite, Trail, Particles, Mesh }
+internal enum DrawItemKind : byte { Sprite, Trail, Particles, Mesh, Canvas }
 
 /// <summary>One sortable thing of the frame's transparent pass.</summary>
 internal struct DrawItem

@@ -1,7 +1,9 @@
 namespace Engine.Rendering;
 
 public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
-public enum BlendMode { Alpha, Additive }
+/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.
+/// Subtract: colour × alpha taken away (a fading outlined label takes its outline back out under its fill).</summary>
+public enum BlendMode { Alpha, Additive, Subtract }
 
 /// <summary>A vertex of a world batch: position in world units, UV (v down), colour.</summary>
 public struct WorldVertex
@@ -35,6 +37,9 @@ public struct MeshDraw
     /// <summary>Alpha blended with <see cref="Color"/>'s alpha and no depth writes. Transparent meshes come
     /// after every opaque one in <see cref="DrawList.Meshes"/>, sorted far to near.</summary>
     public bool Transparent;
+    /// <summary>Moved within the last frames (a ball, a falling stump): the host draws it on its own with its
+    /// transform rather than merging it with still neighbours into one mesh that would need rebuilding.</summary>
+    public bool Moving;
 }
 
 /// <summary>Triangles taken from <see cref="DrawList.WorldVertices"/> (First, Count vertices, Count a multiple of 3).
@@ -44,6 +49,18 @@ public struct WorldBatch
     public Texture2D? Texture;
     public int First, Count;
     public BlendMode Blend;
+    /// <summary>Scissor rectangle in the pass's target pixels (lower-left origin), for a canvas drawn by the
+    /// camera with a mask; zero width means no clipping.</summary>
+    public Rect Clip;
+}
+
+/// <summary>One camera's share of the frame: its view and target, and the ranges of
+/// <see cref="DrawList.Meshes"/> and <see cref="DrawList.WorldBatches"/> it draws.</summary>
+public struct DrawPass
+{
+    public CameraState Camera;
+    public int MeshFirst, MeshCount;
+    public int BatchFirst, BatchCount;
 }
 
 /// <summary>Triangles taken from <see cref="DrawList.ScreenVertices"/>, clipped to <see cref="Clip"/> when it has a size.</summary>
@@ -75,17 +92,23 @@ public struct CameraState
     /// <summary>Camera to clip space, row vectors, left-handed with clip depth 0..1 (see <see cref="Rendering.Camera.ProjectionMatrix"/>).</summary>
     public Matrix4x4 Projection;
     public Color ClearColor;
-    /// <summary>Viewport in screen pixels.</summary>
+    /// <summary>Viewport in pixels of the screen or of <see cref="Target"/>.</summary>
     public Rect Viewport;
+    public CameraClearFlags Clear;
+    /// <summary>The render target's texture, or null for the screen.</summary>
+    public Texture2D? Target;
     public bool Valid;
 }
 
-/// <summary>Everything one frame draws, in order: clear and camera, opaque meshes, world batches
-/// (already sorted back to front), then screen batches (UI and overlays, in order). Built by
+/// <summary>Everything one frame draws, in order: each camera's pass (<see cref="Passes"/>: the cameras that
+/// draw into textures, then the screen's by depth), each with its clear, its opaque meshes and its world
+/// batches (already sorted back to front), then the screen batches (overlay UI, in order). Built by
 /// <see cref="RenderSystem.BuildDrawList"/> into preallocated lists, reused every frame.</summary>
 public sealed class DrawList
 {
+    /// <summary>The main camera's view (<see cref="CameraState.Valid"/> false without one).</summary>
     public CameraState Camera;
+    public readonly List<DrawPass> Passes = new(4);
     public readonly List<MeshDraw> Meshes = new(128);
     public readonly List<WorldVertex> WorldVertices = new(4096);
     public readonly List<WorldBatch> WorldBatches = new(128);
@@ -95,6 +118,7 @@ public sealed class DrawList
     public void Clear()
     {
         Camera = default;
+        Passes.Clear();
         Meshes.Clear();
         WorldVertices.Clear();
         WorldBatches.Clear();

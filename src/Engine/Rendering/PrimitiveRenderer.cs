@@ -20,16 +20,33 @@ public sealed class PrimitiveRenderer : Component, IHasColor
     /// <summary>Alpha blended, drawn after every opaque mesh and without writing depth.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Frames a mesh must keep still before the host may merge it with its neighbours.</summary>
+    internal const int StillFrames = 30;
+
+    private Matrix4x4 _lastWorld;
+    private int _lastFrame = -1, _still;
+
     protected internal override void OnEnable() => RenderSystem.Meshes.Add(this);
     protected internal override void OnDisable() => RenderSystem.Meshes.Remove(this);
 
-    internal MeshDraw ToDraw() => new()
+    internal MeshDraw ToDraw()
     {
-        Mesh = Mesh,
-        World = Transform.LocalToWorldMatrix,
-        Color = Color,
-        Texture = Texture,
-        UvScale = UvScale,
-        Transparent = Transparent,
-    };
+        var world = Transform.LocalToWorldMatrix;
+        if (_lastFrame != Time.FrameCount)
+        {
+            _lastFrame = Time.FrameCount;
+            if (world != _lastWorld) { _still = 0; _lastWorld = world; }
+            else if (_still < StillFrames) _still++;
+        }
+        return new MeshDraw
+        {
+            Mesh = Mesh,
+            World = world,
+            Color = Color,
+            Texture = Texture,
+            UvScale = UvScale,
+            Transparent = Transparent,
+            Moving = _still < StillFrames,
+        };
+    }
 }

@@ -34,32 +34,75 @@ public static class RenderSystem
     /// <summary>A renderer's fault is logged once and the frame goes on without it.</summary>
     private static void ReportOnce(Component c, string stage, Exception e) => Faults.Report(c, stage, e);
 
-    /// <summary>Fills <see cref="Current"/>: the main camera (<see cref="CameraState.Valid"/> false and no world
-    /// part without one), opaque meshes, transparent meshes far to near, then sprites, trails and particles
-    /// sorted by sorting layer, sorting order and distance (far first), with neighbours that share a texture
-    /// and blend merged into one batch; the canvases come last.</summary>
+    /// <summary>Fills <see cref="Current"/>: one pass per live camera (those with a target texture first, then
+    /// the screen's by <see cref="Camera.Depth"/>), each with the objects on layers it sees: opaque meshes,
+    /// transparent meshes far to near, then sprites, trails, particles and the canvases it draws, sorted by
+    /// sorting layer, sorting order and distance (far first), with neighbours that share a texture, blend and
+    /// clip merged into one batch; the overlay canvases come last.</summary>
     public static DrawList BuildDrawList()
     {
         var list = Current;
         list.Clear();
-        var cam = Camera.Main;
-        if (cam != null)
+        // Art made on the workers since the last frame goes into its atlas page before anything is drawn.
+        AtlasFill.CopyArrived();
+        Engine.UI.Canvas.RefreshAll();
+        var main = Camera.Main;
+        if (main != null) list.Camera = main.GetState();
+        int cams = SortCameras();
+        for (int i = 0; i < cams; i++)
         {
-            list.Camera = cam.GetState();
-            BuildWorld(list, cam.Transform.Position, cam.Transform.Rotation);
+            var cam = _cameras[i];
+            var pass = new DrawPass { Camera = cam.GetState(), MeshFirst = list.Meshes.Count, BatchFirst = list.WorldBatches.Count };
+            BuildWorld(list, cam);
+            pass.MeshCount = list.Meshes.Count - pass.MeshFirst;
+            pass.BatchCount = list.WorldBatches.Count - pass.BatchFirst;
+            list.Passes.Add(pass);
         }
+        Array.Clear(_cameras, 0, cams);
         Engine.UI.CanvasRenderer.Build(list);
         return list;
     }
 
-    private static void BuildWorld(DrawList list, Vector3 camPos, Quaternion camRot)
+    private static Camera[] _cameras = new Camera[4];
+
+    // Cameras drawing into textures go first so the screen's cameras show this frame's picture; ties keep the order enabled.
+    private static int SortCameras()
     {
+        int n = 0;
+        if (_cameras.Length < Cameras.Count) _cameras = new Camera[Cameras.Count * 2];
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            var c = Cameras[i];
+            if (!c.Live || !c.GameObject.ActiveInHierarchy) continue;
+            int j = n++;
+            while (j > 0 && Before(c, _cameras[j - 1])) { _cameras[j] = _cameras[j - 1]; j--; }
+            _cameras[j] = c;
+        }
+        return n;
+
+        static bool Before(Camera a, Camera b)
+        {
+            bool ta = a.TargetTexture != null, tb = b.TargetTexture != null;
+            if (ta != tb) return ta;
+            return a.Depth < b.Depth;
+        }
+    }
+
+    // Batches before this index belong to an earlier camera's pass and must not take more vertices.
+    private static int _passFirstBatch;
+
+    private static void BuildWorld(DrawList list, Camera cam)
+    {
+        _passFirstBatch = list.WorldBatches.Count;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
 
         int transparent = 0;
         for (int i = 0; i < Meshes.Count; i++)
         {
             var m = Meshes[i];
+            if (!cam.Sees(m.GameObject.Layer)) continue;
             if (!m.Transparent) { list.Meshes.Add(m.ToDraw()); continue; }
             Grow(ref _meshItems, transparent + 1);
             _meshItems[transparent++] = new DrawItem { Kind = DrawItemKind.Mesh, Index = i, Depth = Vector3.Dot(m.Transform.Position - camPos, forward), Serial = i };
@@ -67,27 +110,35 @@ public static class RenderSystem
         DrawItem.Sort(_meshItems, transparent, ref _meshScratch);
         for (int i = 0; i < transparent; i++) list.Meshes.Add(Meshes[_meshItems[i].Index].ToDraw());
 
+        var canvases = Engine.UI.Canvas.Sorted();
         int n = 0;
-        Grow(ref _items, Sprites.Count + Trails.Count + Particles.Count);
+        Grow(ref _items, Sprites.Count + Trails.Count + Particles.Count + canvases.Count);
         for (int i = 0; i < Sprites.Count; i++)
         {
             var s = Sprites[i];
-            if (s.Sprite == null || s.Color.A <= 0f) continue;
+            if (s.Sprite == null || s.Color.A <= 0f || !cam.Sees(s.GameObject.Layer)) continue;
             _items[n] = new DrawItem { Kind = DrawItemKind.Sprite, Index = i, Layer = s.LayerOrder, Order = s.SortingOrder, Depth = Vector3.Dot(s.Transform.Position - camPos, forward), Serial = n };
             n++;
         }
         for (int i = 0; i < Trails.Count; i++)
         {
             var t = Trails[i];
-            if (!t.HasGeometry) continue;
+            if (!t.HasGeometry || !cam.Sees(t.GameObject.Layer)) continue;
             _items[n] = new DrawItem { Kind = DrawItemKind.Trail, Index = i, Layer = t.LayerOrder, Order = t.SortingOrder, Depth = Vector3.Dot(t.SortPosition - camPos, forward), Serial = n };
             n++;
         }
         for (int i = 0; i < Particles.Count; i++)
         {
             var p = Particles[i];
-            if (p.ParticleCount == 0) continue;
+            if (p.ParticleCount == 0 || !cam.Sees(p.GameObject.Layer)) continue;
             _items[n] = new DrawItem { Kind = DrawItemKind.Particles, Index = i, Layer = p.LayerOrder, Order = p.SortingOrder, Depth = Vector3.Dot(p.Transform.Position - camPos, forward), Serial = n };
+            n++;
+        }
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.DrawingCamera != cam || !cam.Sees(c.GameObject.Layer)) continue;
+            _items[n] = new DrawItem { Kind = DrawItemKind.Canvas, Index = i, Order = c.SortingOrder, Depth = CanvasDistance(c, cam), Serial = n };
             n++;
         }
         DrawItem.Sort(_items, n, ref _scratch);
@@ -100,6 +151,13 @@ public static class RenderSystem
             int first = verts.Count;
             Texture2D texture;
             BlendMode blend;
+            if (item.Kind == DrawItemKind.Canvas)
+            {
+                var c = canvases[item.Index];
+                try { CanvasInWorld(list, c, cam, item.Depth); }
+                catch (Exception e) { ReportOnce(c, "draw", e); }
+                continue;
+            }
             try
             {
                 switch (item.Kind)
@@ -137,20 +195,61 @@ public static class RenderSystem
                 ReportOnce(ItemComponent(item), "rendering draw", e);
                 continue;
             }
-            int count = verts.Count - first;
-            if (count == 0) continue;
-            int last = batches.Count - 1;
-            if (last >= 0 && batches[last].Texture == texture && batches[last].Blend == blend && batches[last].First + batches[last].Count == first)
-            {
-                var b = batches[last];
-                b.Count += count;
-                batches[last] = b;
-            }
-            else
-            {
-                batches.Add(new WorldBatch { Texture = texture, First = first, Count = count, Blend = blend });
-            }
+            AddBatch(batches, texture, blend, default, first, verts.Count - first);
         }
+    }
+
+    private static void AddBatch(List<WorldBatch> batches, Texture2D texture, BlendMode blend, Rect clip, int first, int count)
+    {
+        if (count == 0) return;
+        int last = batches.Count - 1;
+        if (last >= _passFirstBatch && last >= 0 && batches[last].Texture == texture && batches[last].Blend == blend && batches[last].Clip == clip && batches[last].First + batches[last].Count == first)
+        {
+            var b = batches[last];
+            b.Count += count;
+            batches[last] = b;
+        }
+        else
+        {
+            batches.Add(new WorldBatch { Texture = texture, First = first, Count = count, Blend = blend, Clip = clip });
+        }
+    }
+
+    private static float CanvasDistance(Engine.UI.Canvas c, Camera cam) =>
+        Math.Clamp(c.PlaneDistance, cam.NearClipPlane + 1e-3f, cam.FarClipPlane - 1e-3f);
+
+    /// <summary>Builds the canvas as screen batches, then stands them on the plane <paramref name="distance"/>
+    /// in front of the camera: a screen pixel goes where the camera sees that pixel at that distance, so the
+    /// canvas looks as it would over the screen and its pointer hits stay where they were.</summary>
+    private static void CanvasInWorld(DrawList list, Engine.UI.Canvas canvas, Camera cam, float distance)
+    {
+        var sv = list.ScreenVertices;
+        var sb = list.ScreenBatches;
+        int firstVertex = sv.Count, firstBatch = sb.Count;
+        Engine.UI.CanvasRenderer.BuildOne(canvas, list);
+        float sw = Math.Max(1, Screen.Width), sh = Math.Max(1, Screen.Height);
+        var origin = cam.ViewportToWorldPoint(new Vector3(0f, 0f, distance));
+        var ax = (cam.ViewportToWorldPoint(new Vector3(1f, 0f, distance)) - origin) / sw;
+        var ay = (cam.ViewportToWorldPoint(new Vector3(0f, 1f, distance)) - origin) / sh;
+        var px = cam.PixelRect;
+        float kx = px.Width / sw, ky = px.Height / sh;
+        var verts = list.WorldVertices;
+        for (int b = firstBatch; b < sb.Count; b++)
+        {
+            var batch = sb[b];
+            int first = verts.Count;
+            for (int i = batch.First; i < batch.First + batch.Count; i++)
+            {
+                var v = sv[i];
+                verts.Add(new WorldVertex(origin + ax * v.Position.X + ay * v.Position.Y, v.Uv, v.Color));
+            }
+            var clip = batch.Clip.Width > 0f
+                ? new Rect(px.X + batch.Clip.X * kx, px.Y + batch.Clip.Y * ky, batch.Clip.Width * kx, batch.Clip.Height * ky)
+                : default;
+            AddBatch(list.WorldBatches, batch.Texture ?? Texture2D.White, batch.Blend, clip, first, verts.Count - first);
+        }
+        sv.RemoveRange(firstVertex, sv.Count - firstVertex);
+        sb.RemoveRange(firstBatch, sb.Count - firstBatch);
     }
 
     private static Component ItemComponent(in DrawItem item) => item.Kind switch

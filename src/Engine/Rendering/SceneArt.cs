@@ -20,8 +20,16 @@ public static class SceneArt
             roots[r].GetComponentsInChildren(holders, includeInactive: true);
             for (int i = 0; i < holders.Count; i++)
             {
-                var t = holders[i].Sprite?.Texture;
-                if (t == null || !t.IsDeferred || t.HasPixels || t.WasUploaded) continue;
+                var sprite = holders[i].Sprite;
+                if (sprite == null) continue;
+                // Atlas art is asked for through its sprite, which copies it into the page once made.
+                if (sprite.Art is { } art)
+                {
+                    if (!sprite.Prepare() && !pending.Contains(art)) { pending.Add(art); added++; }
+                    continue;
+                }
+                var t = sprite.Texture;
+                if (!t.IsDeferred || t.HasPixels || t.WasUploaded) continue;
                 if (!t.RequestPixels() && !pending.Contains(t)) { pending.Add(t); added++; }
             }
         }
@@ -29,18 +37,23 @@ public static class SceneArt
         return added;
     }
 
-    /// <summary>Drops the textures whose pixels have arrived; returns how many are still on their way.</summary>
+    /// <summary>Copies arrived atlas art into its pages and drops the textures whose pixels have arrived; returns how
+    /// many are still on their way.</summary>
     public static int Sweep(List<Texture2D> pending)
     {
+        AtlasFill.CopyArrived();
         for (int i = pending.Count - 1; i >= 0; i--)
             if (pending[i].HasPixels || pending[i].WasUploaded) pending.RemoveAt(i);
         return pending.Count;
     }
 
-    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels, then empties it.</summary>
+    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels (atlas art then copied into
+    /// its page), then empties it.</summary>
     public static void Wait(List<Texture2D> pending)
     {
-        for (int i = 0; i < pending.Count; i++) _ = pending[i].Pixels;
+        for (int i = 0; i < pending.Count; i++)
+            if (!pending[i].WasUploaded) _ = pending[i].Pixels;
         pending.Clear();
+        AtlasFill.CopyArrived();
     }
 }

@@ -62,10 +62,44 @@ public sealed class Texture2D
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
-    /// <summary>Grows when the pixels change; call <see cref="MarkChanged"/> after writing them.</summary>
+    /// <summary>Grows when the pixels change; call <see cref="MarkChanged()"/> after writing them.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Pixels written since the host last uploaded (x, y from the top-left; zero size when none is
+    /// known, which uploads the whole texture). Atlas pages mark only the piece they added.</summary>
+    public RectInt Dirty { get; private set; }
+
+    /// <summary>A texture the host draws into (a camera's target) rather than one with pixels here; its
+    /// rows run bottom-up, as a GL framebuffer's do.</summary>
+    public bool IsRenderTarget { get; }
+
+    /// <summary>A render target's texture: no pixels on this side.</summary>
+    internal Texture2D(string name, int width, int height, bool renderTarget)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        _pixels = Array.Empty<byte>();
+        IsRenderTarget = renderTarget;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public void MarkChanged()
+    {
+        Version++;
+        Dirty = new RectInt(0, 0, Width, Height);
+    }
+
+    /// <summary>Marks only a rectangle as rewritten, so the host can upload that piece.</summary>
+    public void MarkChanged(RectInt piece)
+    {
+        Version++;
+        Dirty = Dirty.Width == 0 ? piece : Dirty.Union(piece);
+    }
+
+    /// <summary>Called by the host once it uploaded the pixels.</summary>
+    public void ClearDirty() => Dirty = default;
 
     /// <summary>Starts making the pixels on a worker unless they exist or are on their way. True when they exist.</summary>
     public bool RequestPixels()
@@ -97,6 +131,20 @@ public sealed class Texture2D
         lock (_gate)
         {
             if (_job is { IsCompleted: false }) return;
+            _pixels = null;
+            _job = null;
+        }
+    }
+
+    /// <summary>Drops a deferred texture's CPU copy once its pixels are kept elsewhere (copied into an atlas page):
+    /// it counts as shown, so reading the pixels again remakes them at once.</summary>
+    internal void ReleasePixels()
+    {
+        if (_source == null) return;
+        lock (_gate)
+        {
+            WasUploaded = true;
+            // Only a job's own result sets the pixels, and it has when they are seen: none can come after this.
             _pixels = null;
             _job = null;
         }

@@ -13,8 +13,11 @@ internal sealed class FontFace
     private SKShaper? _shaper;
     private readonly SKFont _probe;
 
+    private static int _nextId;
+
     public FontFace(SKTypeface typeface, string family, string subset, int weight)
     {
+        Id = Interlocked.Increment(ref _nextId);
         Typeface = typeface;
         Family = family;
         Subset = subset;
@@ -32,6 +35,8 @@ internal sealed class FontFace
         }
     }
 
+    /// <summary>Unique per face; keys the glyph atlas.</summary>
+    public int Id { get; }
     public SKTypeface Typeface { get; }
     public string Family { get; }
     /// <summary>"latin", "latin-ext", "devanagari", or "system" for a machine fallback.</summary>

@@ -1,18 +1,19 @@
 namespace Engine.Text;
 
-/// <summary>Lays out and rasterises rich text (colour and link tags) into cached textures.</summary>
+/// <summary>Lays out rich text (colour and link tags) into cached layouts of glyph quads from the
+/// <see cref="GlyphAtlas"/>, with a whole-box texture drawn on demand.</summary>
 /// <remarks>
 /// Tags: see <see cref="RichTextParser"/> (&lt;color&gt;, &lt;b&gt;, &lt;size&gt;, &lt;link&gt;, &lt;br&gt;);
 /// '\n' also breaks a line. A default (all zero) <see cref="TextStyle.Color"/> means white and a default
 /// <see cref="TextStyle.OutlineColor"/> means black, so a style built from a family and a size shows.
-/// The style's colour is baked into the texture: to fade a label, tint its texture rather than
-/// laying it out again each frame. A box side of zero or less is unbounded: no wrapping on width, and the
+/// The style's colours are baked only into the whole-box texture; glyph quads take theirs when drawn, so a
+/// label keys its layout on a style without colours and tints the quads. A box side of zero or less is unbounded: no wrapping on width, and the
 /// box takes the content's size on that side. Main thread only.
 /// </remarks>
 public static class TextEngine
 {
-    /// <summary>Layouts kept before the least recently used is dropped.</summary>
-    public const int CacheCapacity = 512;
+    /// <summary>Bytes of layouts kept before the least recently used are dropped (8 MiB).</summary>
+    public const long CacheCapacityBytes = 8L * 1024 * 1024;
     /// <summary>Largest texture side in pixels; larger boxes are rasterised at a lower pixel scale.</summary>
     public const int MaxTextureSide = 4096;
     /// <summary>Size in layout units used when a style's size is not a positive number.</summary>
@@ -20,7 +21,7 @@ public static class TextEngine
     /// <summary>Best fit never shrinks below this fraction of the style's size.</summary>
     public const float MinFitScale = 0.5f;
 
-    private static readonly TextLayoutCache Cache = new(CacheCapacity);
+    private static readonly TextLayoutCache Cache = new(CacheCapacityBytes);
     private static readonly List<TextLine> Lines = new();
 
     /// <summary>Layout of <paramref name="richText"/> in a box of <paramref name="boxSize"/> layout units,
@@ -30,17 +31,39 @@ public static class TextEngine
     {
         var key = new TextCacheKey(richText ?? "", style, boxSize, pixelScale);
         if (Cache.TryGet(key, out var cached)) return cached;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var layout = Build(key.Text, style, boxSize, pixelScale);
         Cache.Add(key, layout);
+        LayoutsBuilt++;
+        BytesBuilding += GC.GetAllocatedBytesForCurrentThread() - before;
         return layout;
     }
+
+    /// <summary>Layouts built since start (cache misses): a figure for benchmarks.</summary>
+    public static long LayoutsBuilt { get; private set; }
+
+    /// <summary>Managed bytes those builds allocated, glyphs rasterised on the way included.</summary>
+    public static long BytesBuilding { get; private set; }
 
     /// <summary>Number of layouts in the cache.</summary>
     internal static int CachedCount => Cache.Count;
 
+    /// <summary>Bytes the cached layouts hold.</summary>
+    public static long CachedBytes => Cache.Bytes;
+
+    /// <summary>The cache's bound in bytes (tests lower it).</summary>
+    internal static long CacheBytesLimit { get => Cache.CapacityBytes; set => Cache.CapacityBytes = value; }
+
+    internal static void NoteBytes(TextLayout layout, long bytes) => Cache.Grow(layout, bytes);
+
+    /// <summary>Drops every cached layout (the glyph pages were emptied under them).</summary>
+    internal static void ForgetLayouts() => Cache.Clear();
+
     internal static void Reset()
     {
         Cache.Clear();
+        Cache.CapacityBytes = CacheCapacityBytes;
+        GlyphAtlas.Reset();
         FontLibrary.ResetWarnings();
     }
 
@@ -94,8 +117,12 @@ public static class TextEngine
         var fill = style.Color == default ? Color.White : style.Color;
         var outlineColor = style.OutlineColor == default ? Color.Black : style.OutlineColor;
         float outline = float.IsFinite(style.Outline) && style.Outline > 0f ? style.Outline : 0f;
-        var texture = TextRasterizer.Draw(shaped, Lines, lineX, baselines, scale, pixelScale, texW, texH, fill, outline, outlineColor);
-        return new TextLayout(texture, finalBox, content, pixelScale, links, size * scale) { LineCount = lineCount };
+        var lines = Lines.ToArray();
+        var glyphs = GlyphPlacer.Place(shaped, lines, lineX, baselines, scale, pixelScale, outline);
+        float rasterScale = pixelScale;
+        Func<TextLayout, Rendering.Texture2D?> raster = _ =>
+            TextRasterizer.Draw(shaped, lines, lineX, baselines, scale, rasterScale, texW, texH, fill, outline, outlineColor);
+        return new TextLayout(finalBox, content, pixelScale, links, size * scale, glyphs, raster) { LineCount = lineCount };
     }
 
     // Breaks the lines into Lines and returns the widest line and the height of the block.

@@ -1,20 +1,64 @@
 namespace Engine.Text;
 
-/// <summary>A laid-out, rasterised text. The texture covers the box; <see cref="PixelScale"/> texture pixels per layout unit.</summary>
+/// <summary>A laid-out text: glyph quads from the glyph atlas, placed in the box (outlines first, then fills),
+/// and on demand one whole texture of the box (<see cref="Texture"/>, <see cref="PixelScale"/> pixels per layout unit).</summary>
 public sealed class TextLayout
 {
+    private readonly GlyphQuad[] _glyphs;
+    private Rendering.Texture2D? _texture;
+    private Func<TextLayout, Rendering.Texture2D?>? _raster;
+
     public TextLayout(Rendering.Texture2D? texture, Vector2 boxSize, Vector2 contentSize, float pixelScale, IReadOnlyList<TextLink> links, float fittedSize)
+        : this(boxSize, contentSize, pixelScale, links, fittedSize, Array.Empty<GlyphQuad>(), null)
     {
-        Texture = texture;
+        _texture = texture;
+    }
+
+    internal TextLayout(Vector2 boxSize, Vector2 contentSize, float pixelScale, IReadOnlyList<TextLink> links, float fittedSize,
+        GlyphQuad[] glyphs, Func<TextLayout, Rendering.Texture2D?>? raster)
+    {
         BoxSize = boxSize;
         ContentSize = contentSize;
         PixelScale = pixelScale;
         Links = links;
         FittedSize = fittedSize;
+        _glyphs = glyphs;
+        _raster = raster;
+        Epoch = GlyphAtlas.Epoch;
     }
 
-    /// <summary>Null for empty text.</summary>
-    public Rendering.Texture2D? Texture { get; }
+    /// <summary>The whole box in one texture with the style's colours baked in, drawn the first time it is
+    /// asked for (world labels and shirt prints use it; canvas labels draw <see cref="Glyphs"/>). Null for empty text.</summary>
+    public Rendering.Texture2D? Texture
+    {
+        get
+        {
+            if (_raster != null)
+            {
+                var make = _raster;
+                _raster = null;
+                _texture = make(this);
+                if (_texture != null) TextEngine.NoteBytes(this, (long)_texture.Width * _texture.Height * 4);
+            }
+            return _texture;
+        }
+    }
+
+    /// <summary>Whether there is anything to draw.</summary>
+    public bool HasInk => _glyphs.Length > 0 || _texture != null || _raster != null;
+
+    /// <summary>Glyph quads in drawing order: every outline, then every fill.</summary>
+    public ReadOnlySpan<GlyphQuad> Glyphs => _glyphs;
+
+    /// <summary>The glyph atlas epoch the quads belong to (see <see cref="GlyphAtlas.Epoch"/>).</summary>
+    public int Epoch { get; }
+
+    /// <summary>Whether the layout cache holds this layout.</summary>
+    internal bool Cached;
+
+    /// <summary>Bytes the cache counts for this layout (quads and, once drawn, the texture).</summary>
+    internal long Bytes => 256 + _glyphs.Length * 64L + (_texture == null ? 0 : (long)_texture.Width * _texture.Height * 4);
+
     /// <summary>The box in layout units; a side given as zero or less is the content's size.</summary>
     public Vector2 BoxSize { get; }
     /// <summary>Size the glyphs actually cover (preferred size of the label), in layout units: the widest

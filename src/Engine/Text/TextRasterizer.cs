@@ -13,7 +13,7 @@ internal static class TextRasterizer
 
     /// <param name="lineX">Left edge of each line, layout units from the box's left.</param>
     /// <param name="baselines">Baseline of each line, layout units down from the box's top.</param>
-    public static Texture2D Draw(ShapedText text, List<TextLine> lines, float[] lineX, float[] baselines, float scale,
+    public static Texture2D Draw(ShapedText text, IReadOnlyList<TextLine> lines, float[] lineX, float[] baselines, float scale,
         float pixelScale, int width, int height, Color fill, float outline, Color outlineColor)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -68,7 +68,7 @@ internal static class TextRasterizer
         }
     }
 
-    private static List<(SKTextBlob blob, Color? color)> BuildPieces(ShapedText text, List<TextLine> lines, float[] lineX,
+    private static List<(SKTextBlob blob, Color? color)> BuildPieces(ShapedText text, IReadOnlyList<TextLine> lines, float[] lineX,
         float[] baselines, float scale, float pixelScale)
     {
         var pieces = new List<(SKTextBlob, Color?)>();

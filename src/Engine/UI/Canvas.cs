@@ -44,6 +44,27 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order draw on top and get pointer hits first.</summary>
     public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder == value) return; _sortingOrder = value; _liveVersion++; } }
 
+    /// <summary>Over the screen (default) or drawn by a camera at <see cref="PlaneDistance"/>.</summary>
+    public CanvasRenderMode RenderMode { get; set; }
+
+    /// <summary>The camera that draws the canvas in <see cref="CanvasRenderMode.ScreenSpaceCamera"/>; without a
+    /// live one the canvas draws over the screen.</summary>
+    public Rendering.Camera? WorldCamera { get; set; }
+
+    private float _planeDistance = 100f;
+
+    /// <summary>Distance in world units along the camera's view where the canvas stands (kept between the
+    /// camera's clip planes when drawn; 100 by default).</summary>
+    public float PlaneDistance
+    {
+        get => _planeDistance;
+        set => _planeDistance = float.IsFinite(value) && value > 0f ? value : _planeDistance;
+    }
+
+    /// <summary>The camera drawing this canvas now, or null when it draws over the screen.</summary>
+    internal Rendering.Camera? DrawingCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { } c && c.Live && c.GameObject.ActiveInHierarchy ? c : null;
+
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor { get { RefreshIfStale(); return _scaleFactor; } }
 

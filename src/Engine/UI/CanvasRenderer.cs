@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>Turns the live canvases into screen batches: canvases by sorting order, then each tree in
 /// hierarchy order (parents before children, siblings in order). Colours carry the canvas-group alpha;
-/// masks set the batch clip; neighbouring draws with the same texture and clip share a batch.</summary>
+/// masks set the batch clip; neighbouring draws with the same texture and clip share a batch. Canvases a
+/// camera draws are left to that camera's pass (<see cref="BuildOne"/>).</summary>
 public static class CanvasRenderer
 {
     internal static void Build(DrawList list)
@@ -14,8 +15,15 @@ public static class CanvasRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.Transform is RectTransform root) Draw(c, root, list, 1f, default, false);
+            if (c.DrawingCamera != null) continue;
+            BuildOne(c, list);
         }
+    }
+
+    /// <summary>Appends one canvas's screen batches.</summary>
+    internal static void BuildOne(Canvas c, DrawList list)
+    {
+        if (c.Transform is RectTransform root) Draw(c, root, list, 1f, default, false);
     }
 
     private static void Draw(Canvas canvas, Transform t, DrawList list, float alpha, Rect clip, bool hasClip)
@@ -62,24 +70,8 @@ public static class CanvasRenderer
         color = new Color(color.R, color.G, color.B, color.A * alpha);
         if (color.A <= 0f) return;
 
-        var vertices = list.ScreenVertices;
-        int start = vertices.Count;
-        var writer = new UIMeshWriter(vertices, rt.LocalToWorldMatrix);
+        var writer = new UIMeshWriter(list, rt.LocalToWorldMatrix, texture, clip);
         g.Populate(ref writer, rt.Rect, color);
-        int count = vertices.Count - start;
-        if (count == 0) return;
-
-        var batches = list.ScreenBatches;
-        if (batches.Count > 0)
-        {
-            var last = batches[^1];
-            if (last.Texture == texture && last.Clip == clip && last.Blend == BlendMode.Alpha && last.First + last.Count == start)
-            {
-                last.Count += count;
-                batches[^1] = last;
-                return;
-            }
-        }
-        batches.Add(new ScreenBatch { Texture = texture, First = start, Count = count, Blend = BlendMode.Alpha, Clip = clip });
+        writer.Flush();
     }
 }

@@ -30,11 +30,14 @@ public sealed class Image : Graphic, IHasSprite
         rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, _sprite.Rect.Height);
     }
 
-    internal override Texture2D? MainTexture => _sprite?.Texture ?? Texture2D.White;
+    // A plain rectangle samples the white block of the UI's atlas, so it batches with panels and labels.
+    internal override Texture2D? MainTexture => _sprite?.Texture ?? Text.GlyphAtlas.WhitePage;
+
+    internal override void PrepareForDraw(Canvas canvas) => _sprite?.Prepare();
 
     internal override void Populate(ref UIMeshWriter w, Rect rect, Color color)
     {
-        Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
+        Vector2 uvMin = Text.GlyphAtlas.WhiteUv, uvMax = uvMin;
         if (_sprite != null) (uvMin, uvMax) = _sprite.Uv;
         if (Type == ImageType.Sliced && _sprite != null && _sprite.Border != Vector4.Zero)
         {

@@ -4,8 +4,9 @@ using Engine.Text;
 namespace Engine.UI;
 
 /// <summary>A label: rich text (colour and link tags) set in its rectangle by the text engine and drawn as
-/// one textured quad. The layout is rebuilt only when the text, the style, the size or the scale change.
-/// The colour's RGB is baked into the texture; its alpha (and canvas-group alpha) fades the quad without a rebuild.</summary>
+/// glyph quads from the glyph atlas. The layout is rebuilt only when the text, the style, the size or the
+/// scale change; the colour, the outline colour and the fades tint the quads as they are drawn, so a colour
+/// tween rebuilds nothing, and a text made of glyphs seen before rasterises nothing.</summary>
 public sealed class Label : Graphic
 {
     private string _value = "";
@@ -38,7 +39,7 @@ public sealed class Label : Graphic
     public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; SetDirty(); } }
     /// <summary>Outline width in reference units; 0 for none.</summary>
     public float Outline { get => _outline; set { _outline = MathF.Max(0f, value); SetDirty(); } }
-    public Color OutlineColor { get => _outlineColor; set { _outlineColor = value; SetDirty(); } }
+    public Color OutlineColor { get => _outlineColor; set { if (_outlineColor == value) return; _outlineColor = value; SetDirty(); } }
 
     /// <summary>The current layout (rebuilt on demand); null before the label has a canvas.</summary>
     public TextLayout? Layout { get { RefreshLayout(); return _layout; } }
@@ -58,17 +59,50 @@ public sealed class Label : Graphic
     /// <summary>Same as <see cref="FindLinkAt(Vector2)"/>; the camera is accepted for callers that look through one (the UI is drawn in screen space).</summary>
     public string? FindLinkAt(Vector2 screenPoint, object? camera) => FindLinkAt(screenPoint);
 
-    internal override Texture2D? MainTexture => _layout?.Texture;
+    internal override Texture2D? MainTexture => _layout is { } l && l.Glyphs.Length > 0 ? l.Glyphs[0].Page : null;
 
     internal override void PrepareForDraw(Canvas canvas) => RefreshLayout(canvas);
 
+    /// <param name="color">The label's colour with the transition tint and the fades already in.</param>
     internal override void Populate(ref UIMeshWriter w, Rect rect, Color color)
     {
-        if (_layout?.Texture == null) return;
-        // The texture already holds the colour; only the alpha fades it here.
-        var tint = new Color(TransitionTint.R, TransitionTint.G, TransitionTint.B, color.A);
-        var q = QuadRect(rect, _layout);
-        w.Quad(q.XMin, q.YMin, q.XMax, q.YMax, 0f, 1f, 1f, 0f, tint);
+        var layout = _layout;
+        if (layout == null) return;
+        var glyphs = layout.Glyphs;
+        if (glyphs.Length == 0) return;
+        var q = QuadRect(rect, layout);
+        var tint = TransitionTint;
+        var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A * color.A);
+        // Seen through, an outline drawn under its fill would show in it. A fading outlined label draws its
+        // outlines, takes the outline back out where the fills go, then adds the fills: the picture a label
+        // drawn whole and faded as one piece gives, glyph quads and tints kept.
+        bool fading = _outline > 0f && color.A < 0.999f && _outlineColor.A >= 0.999f;
+        float left = q.XMin, top = q.YMax;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (fading && g.Tint != GlyphTint.Outline) continue;
+            GlyphQuad(ref w, g, left, top, g.Tint == GlyphTint.Outline ? outline : FillOf(g, color, tint));
+        }
+        if (!fading) return;
+        w.SetBlend(BlendMode.Subtract);
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, outline);
+        w.SetBlend(BlendMode.Additive);
+        for (int i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, FillOf(glyphs[i], color, tint));
+        w.SetBlend(BlendMode.Alpha);
+    }
+
+    private static Color FillOf(in GlyphQuad g, Color color, Color tint) => g.Tint == GlyphTint.Fill ? color
+        : new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A);
+
+    // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
+    private static void GlyphQuad(ref UIMeshWriter w, in GlyphQuad g, float left, float top, Color c)
+    {
+        w.SetTexture(g.Page);
+        w.Quad(left + g.Box.X, top - g.Box.Y - g.Box.Height, left + g.Box.X + g.Box.Width, top - g.Box.Y,
+            g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, c);
     }
 
     // A side of zero size is unbounded for the text engine: the box then takes the text's size, around the pivot.
@@ -87,10 +121,11 @@ public sealed class Label : Graphic
         canvas ??= Canvas;
         // Rasterise at the canvas scale only: a popup scaling in must not re-rasterise every frame.
         float pixelScale = canvas?.ScaleFactor ?? 1f;
-        var c = Color;
-        var style = new TextStyle(_font, _fontSize, _weight, _alignment, new Color(c.R, c.G, c.B, 1f), _wrap, _lineSpacing, _bestFit, _outline, _outlineColor);
+        // Colours are left out of the key: the quads are tinted when drawn.
+        var style = new TextStyle(_font, _fontSize, _weight, _alignment, default, _wrap, _lineSpacing, _bestFit, _outline, default);
         var box = rt.Rect.Size;
-        if (_layout != null && ReferenceEquals(_layoutText, _value) && _layoutStyle == style && _layoutBox == box && _layoutScale == pixelScale) return;
+        if (_layout != null && ReferenceEquals(_layoutText, _value) && _layoutStyle == style && _layoutBox == box && _layoutScale == pixelScale
+            && _layout.Epoch == GlyphAtlas.Epoch) return;
         _layoutText = _value;
         _layoutStyle = style;
         _layoutBox = box;

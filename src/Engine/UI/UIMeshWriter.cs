@@ -2,19 +2,68 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>Appends triangles to the frame's screen vertices, mapping local units through a matrix.</summary>
+/// <summary>Appends triangles to the frame's screen vertices, mapping local units through a matrix, and
+/// closes them into screen batches: a graphic may switch texture part-way (a label's glyphs on two pages).
+/// Neighbouring pieces with one texture, blend and clip share a batch.</summary>
 internal struct UIMeshWriter
 {
+    private readonly DrawList _list;
     private readonly List<ScreenVertex> _vertices;
     private readonly Matrix4x4 _matrix;
+    private readonly Rect _clip;
+    private Texture2D _texture;
+    private BlendMode _blend;
+    private int _start;
 
-    public UIMeshWriter(List<ScreenVertex> vertices, Matrix4x4 localToScreen)
+    public UIMeshWriter(DrawList list, Matrix4x4 localToScreen, Texture2D texture, Rect clip)
     {
-        _vertices = vertices;
+        _list = list;
+        _vertices = list.ScreenVertices;
         _matrix = localToScreen;
+        _texture = texture;
+        _clip = clip;
+        _start = _vertices.Count;
     }
 
     public readonly int Count => _vertices.Count;
+
+    /// <summary>Later triangles sample <paramref name="texture"/>.</summary>
+    public void SetTexture(Texture2D texture)
+    {
+        if (ReferenceEquals(texture, _texture)) return;
+        Flush();
+        _texture = texture;
+    }
+
+    /// <summary>Later triangles blend with <paramref name="blend"/> (alpha until told otherwise).</summary>
+    public void SetBlend(BlendMode blend)
+    {
+        if (blend == _blend) return;
+        Flush();
+        _blend = blend;
+    }
+
+    /// <summary>Closes the triangles written since the last texture or blend switch into a batch.</summary>
+    public void Flush()
+    {
+        int count = _vertices.Count - _start;
+        if (count <= 0) return;
+        var batches = _list.ScreenBatches;
+        int last = batches.Count - 1;
+        if (last >= 0)
+        {
+            var b = batches[last];
+            if (b.Texture == _texture && b.Clip == _clip && b.Blend == _blend && b.First + b.Count == _start)
+            {
+                b.Count += count;
+                batches[last] = b;
+                _start = _vertices.Count;
+                return;
+            }
+        }
+        batches.Add(new ScreenBatch { Texture = _texture, First = _start, Count = count, Blend = _blend, Clip = _clip });
+        _start = _vertices.Count;
+    }
 
     public readonly void Vertex(Vector2 local, Vector2 uv, Color color)
     {

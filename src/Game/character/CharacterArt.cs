@@ -19,6 +19,10 @@ public static class CharacterArt
 
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
+    /// <summary>The atlas pages the parts are drawn from: one large page holds the whole cast. A part's place is
+    /// kept when its sprite is made; its pixels are copied in when it is first shown.</summary>
+    public static AtlasPages Pages { get; } = new("character-parts", 4096);
+
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     private static Dictionary<string, PartInfo>? _parts;
@@ -36,7 +40,10 @@ public static class CharacterArt
         else
         {
             var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
-            sprite = SvgSprites.LoadOnDemand(svg, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
+            var art = SvgSprites.LoadOnDemand(svg, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
+            // Every part gets its place on the shared pages now and its pixels when first shown, so a whole
+            // cricketer draws in one or two batches without rasterising the catalogue.
+            sprite = art.Texture == SvgSprites.Placeholder ? art : Pages.Add(file, art.Texture, pivot, PixelsPerUnit * RasterScale);
         }
         Sprites[file] = sprite;
         return sprite;

@@ -47,10 +47,21 @@ public sealed class ShirtLabel : Component
         float scale = CharacterArt.RasterScale * 2f;
         var style = new TextStyle(TextStyle.DefaultFont, fontSize, FontWeight.ExtraBold, TextAlignment.MiddleCenter, Color.White,
             false, 1f, true, fontSize * 0.14f, UiKit.Outline);
-        // The name is the player's own text: tags in it are shown, never obeyed.
-        var layout = TextEngine.Layout(TextTags.Escape(_text.ToUpperInvariant()), style, box, scale);
-        r.Sprite = layout.Texture == null ? null
-            : new Sprite("Shirt " + _text, layout.Texture, pixelsPerUnit: layout.Texture.Width / (box.X / CharacterArt.PixelsPerUnit));
+        var text = _text.ToUpperInvariant();
+        var key = (text, fontSize, box);
+        if (!Printed.TryGetValue(key, out var sprite))
+        {
+            // The name is the player's own text: tags in it are shown, never obeyed.
+            var layout = TextEngine.Layout(TextTags.Escape(text), style, box, scale);
+            // Printed onto the rig's atlas page, so the shirt does not split the cricketer's batch.
+            sprite = layout.Texture == null ? null
+                : CharacterArt.Pages.Add("Shirt " + text, layout.Texture, pixelsPerUnit: layout.Texture.Width / (box.X / CharacterArt.PixelsPerUnit));
+            Printed[key] = sprite;
+        }
+        r.Sprite = sprite;
         r.Color = _color;
     }
+
+    // One print per text and size for the whole run: names and numbers change rarely and repeat across the cast.
+    private static readonly Dictionary<(string text, float size, Vector2 box), Sprite?> Printed = new();
 }

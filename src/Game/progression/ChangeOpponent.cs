@@ -34,6 +34,9 @@ public partial class ChangeOpponent : PopupAnimator
 
     private Partido? _wonMatch;
     private bool _starting;
+
+    /// <summary>The play button took its unit and the screen is closing to start the match.</summary>
+    public bool IsStarting => _starting;
     private Vector2 _currentSlotPos, _nextSlotPos;
 
     protected override void Awake()

@@ -74,7 +74,7 @@ public static class BallBuilder
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         ring.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
+            s.Sprite = RingSprite;
             s.Color = Palette.Outline.WithAlpha(0.45f);
             s.SortingOrder = BallSortingOrder - 1;
         });
@@ -85,7 +85,7 @@ public static class BallBuilder
         shadow.Transform.LocalScale = new Vector3(BallSize);
         shadow.AddComponent<SpriteRenderer>(s =>
         {
-            s.Sprite = new Sprite("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 2.2f);
+            s.Sprite = ShadowSprite;
             s.SortingOrder = -5;
         });
 
@@ -238,6 +238,11 @@ public static class BallBuilder
         go.SetActive(false);
         return go;
     }
+
+    // On the rig's page, so the ball's ring and shadow join the cast's batch.
+    private static Sprite? _ringSprite, _shadowSprite;
+    private static Sprite RingSprite => _ringSprite ??= CharacterArt.Pages.Add("ball-ring", RingTexture, pixelsPerUnit: RingTexture.Width / 1.7f);
+    private static Sprite ShadowSprite => _shadowSprite ??= CharacterArt.Pages.Add("ball-shadow", ShadowTexture, pixelsPerUnit: ShadowTexture.Width / 2.2f);
 
     /// <summary>Above the characters (their parts sort at 0): the ball is drawn over the batsman it comes at.</summary>
     public const int BallSortingOrder = 20;

@@ -26,7 +26,7 @@ public static class MainMenuScene
         MenuArt.Logo(safe, new Vector2(0, 560));
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
-        play.GameObject.AddComponent<ButtonLoadScene>(b => b.sceneName = GameScene.Name);
+        MenuPlay.Build(canvas.Transform, safe, play);
 
         // Places the store, the profile and the energy meter take; hidden until those screens exist.
         Slot(UiKit.Button("StoreButton", safe, "", new Vector2(300, 150), new Vector2(-190, -330), () => { }, primary: false).Localise("store"));

@@ -40,24 +40,35 @@ public sealed class CacheTests : EngineTest
     }
 
     [Fact]
-    public void TheLeastRecentlyUsedLayoutIsDroppedPastCapacity()
+    public void TheLeastRecentlyUsedLayoutsAreDroppedPastTheByteBound()
     {
         var style = TextTestKit.Style(12);
         var small = new Vector2(40, 20);
+        TextEngine.CacheBytesLimit = 64 * 1024;
         var oldest = TextEngine.Layout("keep", style, small);
         var evicted = TextEngine.Layout("drop", style, small);
-        for (int i = 0; i < TextEngine.CacheCapacity - 2; i++)
+        for (int i = 0; i < 400; i++)
         {
             TextEngine.Layout("n" + i, style, small);
-            // Touching "keep" makes "drop" the oldest.
-            if (i == 0) TextEngine.Layout("keep", style, small);
+            // Touching "keep" keeps it the newest, so "drop" is the oldest.
+            TextEngine.Layout("keep", style, small);
         }
-        Assert.Equal(TextEngine.CacheCapacity, TextEngine.CachedCount);
-        TextEngine.Layout("one more", style, small);
 
-        Assert.Equal(TextEngine.CacheCapacity, TextEngine.CachedCount);
+        Assert.InRange(TextEngine.CachedBytes, 1, 64 * 1024);
+        Assert.InRange(TextEngine.CachedCount, 2, 399);
         Assert.Same(oldest, TextEngine.Layout("keep", style, small));
         Assert.NotSame(evicted, TextEngine.Layout("drop", style, small));
+    }
+
+    [Fact]
+    public void AWholeBoxTextureCountsTowardsTheBound()
+    {
+        var style = TextTestKit.Style(40);
+        var layout = TextEngine.Layout("Texture", style, new Vector2(400, 100));
+        long before = TextEngine.CachedBytes;
+        Assert.NotNull(layout.Texture);
+        // 400 x 100 layout units at one pixel each, four bytes a pixel.
+        Assert.Equal(before + 400 * 100 * 4, TextEngine.CachedBytes);
     }
 
     [Fact]

@@ -33,30 +33,43 @@ public sealed class ArtOnDemandTests : GameTest
     {
         bool allDrawn = false;
         SceneManager.SceneLoaded += (_, _) =>
-            allDrawn = Renderers().All(r => r.Sprite?.Texture is not { IsDeferred: true } t || t.HasPixels || t.WasUploaded);
+            allDrawn = Renderers().All(r => r.Sprite is not { } s
+                || (s.IsReady && (s.Texture is not { IsDeferred: true } t || t.HasPixels || t.WasUploaded)));
         LoadGame();
         Assert.True(allDrawn, "a part of the match was still being drawn when the scene was shown");
         var face = GameInstances.Instance!._playerCharacter!.GameObject.GetComponentsInChildren<SpriteRenderer>(true)
-            .First(r => r.Sprite?.Name == "character/head/face_front_LINE.svg");
-        Assert.True(face.Sprite!.Texture.HasPixels || face.Sprite.Texture.WasUploaded);
+            .First(r => r.Sprite?.Name == "character/head/face_front_LINE.svg").Sprite!;
+        // The part is drawn from the cast's page, its pixels in there and its own copy gone.
+        Assert.Same(CharacterArt.Pages.Pages[0], face.Texture);
+        Assert.False(face.Art!.HasPixels);
+        var r = face.Rect;
+        bool inked = false;
+        for (int y = (int)r.Y; y < (int)(r.Y + r.Height) && !inked; y++)
+            for (int x = (int)r.X; x < (int)(r.X + r.Width) && !inked; x++)
+                inked = face.Texture.GetPixel(x, y).A > 0.5f;
+        Assert.True(inked, "the face's place on the page is still clear");
     }
 
     [Fact]
     public void ArtNoRendererShowsIsNotDrawnAndShownArtIsDrawnOnce()
     {
-        var before = StoreOnly.Select(f => CharacterArt.Get(f)!.Texture.Productions).ToArray();
+        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
         LoadGame();
-        Assert.Equal(before, StoreOnly.Select(f => CharacterArt.Get(f)!.Texture.Productions));
+        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
         Assert.DoesNotContain(Renderers(), r => StoreOnly.Contains(r.Sprite?.Name));
 
-        var shown = Renderers().Select(r => r.Sprite?.Texture).OfType<Texture2D>().Where(t => t.IsDeferred).Distinct().ToList();
-        Assert.NotEmpty(shown);
-        var made = shown.ToDictionary(t => t, t => t.Productions);
-        // Asking again, and reading the pixels, makes nothing twice.
+        var sprites = Renderers().Select(r => r.Sprite).OfType<Sprite>().Distinct().ToList();
+        var parts = sprites.Select(s => s.Art).OfType<Texture2D>().Distinct().ToList();
+        var own = sprites.Where(s => s.Art == null && s.Texture.IsDeferred).Select(s => s.Texture).Distinct().ToList();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, t => Assert.Equal(1, t.Productions));
+        var made = own.ToDictionary(t => t, t => t.Productions);
+        // Asking again, and reading the pixels drawn from, makes nothing twice.
         var pending = new List<Texture2D>();
         SceneArt.Request(SceneManager.ActiveScene, pending);
         Assert.Empty(pending);
-        foreach (var t in shown) _ = t.Pixels;
-        Assert.All(shown, t => Assert.Equal(made[t], t.Productions));
+        foreach (var s in sprites) _ = s.Texture.Pixels;
+        Assert.All(parts, t => Assert.Equal(1, t.Productions));
+        Assert.All(own, t => Assert.Equal(made[t], t.Productions));
     }
 }

@@ -182,34 +182,41 @@ public sealed class RigTests : GameTest
         var player = CharacterBuilder.Create("Player", null, isPlayer: true);
         Step();
         m.SetName("KAPIL");
-        var plain = player._nameTexts[0].Renderer!.Sprite!.Texture;
+        var plain = player._nameTexts[0].Renderer!.Sprite!;
 
         m.SetName(name);
 
         // The tag shows as letters in the white fill: a long line shrunk across the whole shirt, lower than the bare name.
-        var shown = player._nameTexts[0].Renderer!.Sprite?.Texture;
+        var shown = player._nameTexts[0].Renderer!.Sprite;
         Assert.NotNull(shown);
         Assert.True(WhitePixels(shown) > 0, "no visible letters");
         var (plainWidth, plainHeight) = Ink(plain);
         var (width, height) = Ink(shown);
-        Assert.True(width > shown.Width * 0.85f, $"ink {width} of {shown.Width} px wide");
+        Assert.True(width > shown.Rect.Width * 0.85f, $"ink {width} of {shown.Rect.Width} px wide");
         Assert.True(width > plainWidth && height < plainHeight, $"ink {width}x{height}, bare name {plainWidth}x{plainHeight}");
     }
 
-    private static int WhitePixels(Engine.Rendering.Texture2D t)
+    // The print sits in the rig's atlas page: only its own rectangle of the page counts.
+    private static int WhitePixels(Engine.Rendering.Sprite s)
     {
+        var t = s.Texture;
         int n = 0;
-        for (int i = 0; i + 3 < t.Pixels.Length; i += 4)
-            if (t.Pixels[i] > 240 && t.Pixels[i + 1] > 240 && t.Pixels[i + 2] > 240 && t.Pixels[i + 3] > 240) n++;
+        for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
+            for (int x = (int)s.Rect.X; x < (int)s.Rect.XMax; x++)
+            {
+                int i = (y * t.Width + x) * 4;
+                if (t.Pixels[i] > 240 && t.Pixels[i + 1] > 240 && t.Pixels[i + 2] > 240 && t.Pixels[i + 3] > 240) n++;
+            }
         return n;
     }
 
-    /// <summary>Size of the box around every pixel that is more than half opaque.</summary>
-    private static (int width, int height) Ink(Engine.Rendering.Texture2D t)
+    /// <summary>Size of the box around every pixel of the sprite that is more than half opaque.</summary>
+    private static (int width, int height) Ink(Engine.Rendering.Sprite s)
     {
+        var t = s.Texture;
         int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
+        for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
+            for (int x = (int)s.Rect.X; x < (int)s.Rect.XMax; x++)
             {
                 if (t.Pixels[(y * t.Width + x) * 4 + 3] < 128) continue;
                 minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);

@@ -23,7 +23,8 @@ public abstract class EconomyTest : GameTest
         base.Dispose();
     }
 
-    private static void ClearEvents()
+    /// <summary>The economy's static events, left empty between tests.</summary>
+    internal static void ClearEvents()
     {
         SkinManager.ClearEvents();
         EnergyManager.ClearEvents();

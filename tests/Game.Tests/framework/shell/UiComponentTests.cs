@@ -104,6 +104,13 @@ public class UiComponentTests : ShellTest
         Assert.True(Log.Contains("needs a UI rectangle"));
     }
 
+    /// <summary>A button that loads the game, over the menu.</summary>
+    private static ButtonLoadScene GameButton()
+    {
+        var b = UiKit.Button("GameButton", UiKit.Canvas("Top", 50).Transform, "GO", new Vector2(400, 200), Vector2.Zero, () => { });
+        return b.GameObject.AddComponent<ButtonLoadScene>(l => l.sceneName = GameScene.Name);
+    }
+
     [Fact]
     public void SceneButtonTappedTwiceLoadsOnce()
     {
@@ -111,7 +118,8 @@ public class UiComponentTests : ShellTest
         Step(5);
         var loads = new List<string>();
         SceneLoader.Instance!.OnSceneChange += (_, next) => loads.Add(next);
-        var play = Find<ButtonLoadScene>("PlayButton");
+        var play = GameButton();
+        Step();
         Click(play);
         Click(play);
         Assert.True(StepUntil(() => GameObject.Find("GameInstances") != null));
@@ -127,8 +135,9 @@ public class UiComponentTests : ShellTest
         var gm = GameManager.Instance!;
         Brightfold.AdsManager.Instance!.interstitialReady = true;
         gm.AllowInterstitials();
-        var play = Find<ButtonLoadScene>("PlayButton");
+        var play = GameButton();
         play.showInterstitial = true;
+        Step();
         var cover = SceneLoader.Instance!.fadeTransition!;
         Assert.True(gm.allowInterstitials);
         Click(play);

@@ -1,0 +1,240 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Engine.Rendering;
+
+namespace Engine.Text;
+
+/// <summary>Glyphs rasterised once per face, pixel size, outline width and quarter-pixel phase into shared
+/// pages of white coverage; labels draw them as quads tinted at draw time, so a new colour or a text made of
+/// known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
+/// every glyph is dropped and <see cref="Epoch"/> moves, and layouts made before it are laid out again.
+/// The first page also keeps a band of UI sprites (<see cref="AddSprite"/>) and a white block for plain
+/// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.</summary>
+public static class GlyphAtlas
+{
+    /// <summary>Side of a page in pixels: one page holds the sprites and every glyph a screen shows.</summary>
+    public const int PageSize = 2048;
+    /// <summary>Horizontal positions a glyph is rasterised at within one pixel.</summary>
+    public const int Phases = 4;
+
+    /// <summary>Rows at the top of the first page kept for UI sprites.</summary>
+    public const int SpriteBand = 512;
+
+    private const long PageBytes = (long)PageSize * PageSize * 4;
+    private const long DefaultCapacity = 2 * PageBytes;
+
+    internal readonly record struct Key(int Face, ushort Glyph, float Size, float Outline, byte Phase, bool Embolden);
+
+    /// <summary>Where a glyph sits: its page and pixel rectangle, and the offset of that rectangle's top-left
+    /// from the pen's whole-pixel position (y down). An empty glyph (a space) has no page.</summary>
+    internal readonly record struct Entry(int Page, int X, int Y, int W, int H, int Left, int Top);
+
+    private static readonly Dictionary<Key, Entry> Glyphs = new(1024);
+    private static readonly List<Texture2D> PageList = new(4);
+    private static readonly List<ShelfPacker> Packers = new(4);
+    private static readonly Dictionary<(int face, float size, bool embolden), SKFont> Fonts = new();
+    private static readonly SKTextBlobBuilder Builder = new();
+    private static byte[] _scratch = new byte[128 * 128];
+    private static ShelfPacker? _sprites;
+    private static Vector2 _whiteUv;
+    private static long _capacity = DefaultCapacity;
+
+    /// <summary>Most bytes the pages may hold (at least one page; 32 MiB, two pages, by default).</summary>
+    public static long CapacityBytes
+    {
+        get => _capacity;
+        set => _capacity = Math.Max(PageBytes, value);
+    }
+
+    /// <summary>Bytes of pixels held by the pages.</summary>
+    public static long Bytes => PageList.Count * PageBytes;
+
+    /// <summary>The pages, oldest first.</summary>
+    public static IReadOnlyList<Texture2D> Pages => PageList;
+
+    /// <summary>Glyphs rasterised so far (since the last reset).</summary>
+    public static int GlyphCount => Glyphs.Count;
+
+    /// <summary>Grows each time the pages are emptied; a layout from an older epoch must be laid out again.</summary>
+    public static int Epoch { get; private set; }
+
+    /// <summary>Glyphs drawn into the pages since start: a figure for tests and benchmarks.</summary>
+    public static long Rasterised { get; private set; }
+
+    /// <summary>The texture of plain rectangles: the first page, sampled at <see cref="WhiteUv"/>.</summary>
+    public static Texture2D WhitePage { get { EnsureFirstPage(); return PageList[0]; } }
+
+    /// <summary>A point of the first page that is opaque white.</summary>
+    public static Vector2 WhiteUv { get { EnsureFirstPage(); return _whiteUv; } }
+
+    /// <summary>Copies a UI image into the first page's sprite band and returns its sprite there; when the band
+    /// is full the image keeps its own texture. Edges are repeated a pixel outwards, as in <see cref="AtlasPages"/>;
+    /// on-demand art is copied in when first shown.</summary>
+    public static Sprite AddSprite(string name, Texture2D image, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
+    {
+        EnsureFirstPage();
+        if (!_sprites!.TryPlace(image.Width + 2, image.Height + 2, out int x, out int y))
+            return new Sprite(name, image, null, pivot, pixelsPerUnit, border);
+        return AtlasPages.Place(name, image, PageList[0], x, y, pivot, pixelsPerUnit, border);
+    }
+
+    private static void EnsureFirstPage()
+    {
+        if (PageList.Count > 0) return;
+        AddPage();
+        _sprites = new ShelfPacker(PageSize, SpriteBand, 1);
+        // A white block, its centre far from any edge a bilinear tap could reach.
+        var white = Texture2D.CreateSolidSized("white-block", 4, Color.White);
+        _sprites.TryPlace(6, 6, out int x, out int y);
+        AtlasPages.Blit(white, PageList[0], x + 1, y + 1);
+        _whiteUv = new Vector2((x + 3f) / PageSize, (y + 3f) / PageSize);
+        PageList[0].MarkChanged();
+    }
+
+    private static void AddPage()
+    {
+        // White with no coverage: bilinear filtering at a glyph's edge fades to white, never to black.
+        var tex = new Texture2D("glyphs-" + PageList.Count, PageSize, PageSize);
+        for (int i = 0; i < tex.Pixels.Length; i += 4) { tex.Pixels[i] = 255; tex.Pixels[i + 1] = 255; tex.Pixels[i + 2] = 255; }
+        tex.MarkChanged();
+        PageList.Add(tex);
+        // The first page's glyphs start below the sprite band.
+        int top = PageList.Count == 1 ? SpriteBand : 0;
+        Packers.Add(new ShelfPacker(PageSize, PageSize - top, 1));
+        Tops.Add(top);
+    }
+
+    private static readonly List<int> Tops = new(4);
+
+    internal static Entry Get(FontFace face, ushort glyph, float pixelSize, bool embolden, float outlinePx, int phase)
+    {
+        var key = new Key(face.Id, glyph, pixelSize, outlinePx, (byte)phase, embolden);
+        if (Glyphs.TryGetValue(key, out var e)) return e;
+        e = Rasterise(face, key);
+        Glyphs[key] = e;
+        return e;
+    }
+
+    private static Entry Rasterise(FontFace face, in Key key)
+    {
+        var font = FontFor(face, key.Size, key.Embolden);
+        using var path = font.GetGlyphPath(key.Glyph);
+        if (path == null || path.IsEmpty) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        var b = path.Bounds;
+        // Emboldening and the outline's stroke reach past the bare outline's bounds.
+        int margin = (int)MathF.Ceiling(key.Outline + (key.Embolden ? key.Size * 0.06f : 0f)) + 2;
+        int left = (int)MathF.Floor(b.Left) - margin, top = (int)MathF.Floor(b.Top) - margin;
+        int w = (int)MathF.Ceiling(b.Right) + margin + 1 - left, h = (int)MathF.Ceiling(b.Bottom) + margin - top;
+        if (w > PageSize - 2 || h > PageSize - 2) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+
+        if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
+        Array.Clear(_scratch, 0, w * h);
+        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
+        var pin = GCHandle.Alloc(_scratch, GCHandleType.Pinned);
+        try
+        {
+            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), w);
+            if (surface != null)
+            {
+                Span<ushort> ids = stackalloc ushort[1] { key.Glyph };
+                Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left + key.Phase / (float)Phases, -top) };
+                Builder.AddPositionedRun(ids, font, at);
+                using var blob = Builder.Build();
+                if (blob != null)
+                {
+                    if (key.Outline > 0f)
+                    {
+                        // The outline's glyph is the whole silhouette: stroke and fill, drawn under the fill's glyph.
+                        using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f * key.Outline, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
+                        surface.Canvas.DrawText(blob, 0, 0, stroke);
+                    }
+                    using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
+                    surface.Canvas.DrawText(blob, 0, 0, paint);
+                    surface.Canvas.Flush();
+                }
+            }
+        }
+        finally { pin.Free(); }
+
+        if (!Place(w, h, out int page, out int x, out int y)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        y += Tops[page];
+        var tex = PageList[page];
+        var px = tex.Pixels;
+        for (int r = 0; r < h; r++)
+        {
+            int o = ((y + r) * PageSize + x) * 4;
+            for (int c = 0; c < w; c++, o += 4)
+            {
+                byte a = _scratch[r * w + c];
+                if (a == 0) continue;
+                px[o] = 255; px[o + 1] = 255; px[o + 2] = 255; px[o + 3] = a;
+            }
+        }
+        tex.MarkChanged(new RectInt(x, y, w, h));
+        Rasterised++;
+        return new Entry(page, x, y, w, h, left, top);
+    }
+
+    private static bool Place(int w, int h, out int page, out int x, out int y)
+    {
+        EnsureFirstPage();
+        for (page = 0; page < Packers.Count; page++)
+            if (Packers[page].TryPlace(w, h, out x, out y)) return true;
+        if (Bytes + PageBytes > _capacity && PageList.Count > 0)
+        {
+            Debug.Log($"Glyph pages reached {_capacity / (1024 * 1024)} MiB; emptied and rasterised again as needed");
+            Empty();
+            page = 0;
+            return Packers[0].TryPlace(w, h, out x, out y);
+        }
+        AddPage();
+        page = PageList.Count - 1;
+        return Packers[page].TryPlace(w, h, out x, out y);
+    }
+
+    // Keeps the first page's texture (the host's copy stays valid) and its sprite band, and drops the rest.
+    private static void Empty()
+    {
+        Glyphs.Clear();
+        while (PageList.Count > 1) { PageList.RemoveAt(PageList.Count - 1); Packers.RemoveAt(Packers.Count - 1); Tops.RemoveAt(Tops.Count - 1); }
+        var first = PageList[0].Pixels;
+        for (int i = SpriteBand * PageSize * 4; i < first.Length; i += 4) first[i + 3] = 0;
+        PageList[0].MarkChanged();
+        Packers[0].Clear();
+        Epoch++;
+        TextEngine.ForgetLayouts();
+    }
+
+    private static SKFont FontFor(FontFace face, float size, bool embolden)
+    {
+        if (Fonts.TryGetValue((face.Id, size, embolden), out var f)) return f;
+        // Best fit makes sizes of its own; keep the set of open fonts small.
+        if (Fonts.Count >= 64)
+        {
+            foreach (var old in Fonts.Values) old.Dispose();
+            Fonts.Clear();
+        }
+        // The same settings the whole-texture rasteriser uses, so a glyph looks as it did there.
+        f = new SKFont(face.Typeface, size)
+        {
+            Embolden = embolden,
+            Subpixel = true,
+            LinearMetrics = true,
+            Hinting = SKFontHinting.None,
+            Edging = SKFontEdging.Antialias,
+        };
+        Fonts[(face.Id, size, embolden)] = f;
+        return f;
+    }
+
+    /// <summary>Drops every glyph and font (engine resets). The sprite band stays: sprites made before, often
+    /// kept in statics for the whole run, must still find their pixels on the page they were given.</summary>
+    internal static void Reset()
+    {
+        if (PageList.Count > 0) Empty();
+        foreach (var f in Fonts.Values) f.Dispose();
+        Fonts.Clear();
+        _capacity = DefaultCapacity;
+        Epoch++;
+    }
+}

@@ -1,0 +1,164 @@
+using Engine.Rendering;
+using Engine.Text;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Labels drawn as glyph quads from the glyph atlas, tinted when drawn.</summary>
+public class LabelGlyphTests : UiTest
+{
+    private static Label MakeLabel(string text, Color color, float outline = 0f)
+    {
+        var label = Box(MakeCanvas(), 100, 100, 600, 200, "label").GameObject.AddComponent<Label>();
+        label.Value = text;
+        label.FontSize = 80f;
+        label.Color = color;
+        label.Outline = outline;
+        label.OutlineColor = Color.Black;
+        return label;
+    }
+
+    [Fact]
+    public void QuadsTakeTheLabelsColourAndOutlineColour()
+    {
+        var label = MakeLabel("Hi", new Color(1f, 0.5f, 0f, 1f), outline: 4f);
+        var list = Draw();
+        var v = list.ScreenVertices;
+        Assert.NotEmpty(v);
+        Assert.All(list.ScreenBatches, b => Assert.StartsWith("glyphs-", b.Texture!.Name));
+        bool sawFill = false, sawOutline = false;
+        for (int i = 0; i < v.Count; i++)
+        {
+            sawFill |= v[i].Color == new Color(1f, 0.5f, 0f, 1f);
+            sawOutline |= v[i].Color == Color.Black;
+        }
+        Assert.True(sawFill && sawOutline);
+        // Outlines are drawn first so a neighbour's outline never covers a fill.
+        Assert.Equal(Color.Black, v[0].Color);
+        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), v[^1].Color);
+    }
+
+    [Fact]
+    public void AColourChangeKeepsTheLayoutAndAllocatesNothing()
+    {
+        var label = MakeLabel("Score 12", Color.White, outline: 3f);
+        Draw();
+        var layout = label.Layout;
+        long glyphs = GlyphAtlas.Rasterised;
+        label.Color = Color.Red;
+        Draw();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            label.Color = new Color(i / 20f, 0.3f, 0.2f, 1f);
+            label.OutlineColor = new Color(0f, i / 20f, 0f, 1f);
+            Draw();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(layout, label.Layout);
+        Assert.Equal(glyphs, GlyphAtlas.Rasterised);
+        Assert.Equal(0, allocated);
+        Assert.Contains(Draw().ScreenVertices, x => x.Color == new Color(19 / 20f, 0.3f, 0.2f, 1f));
+    }
+
+    [Fact]
+    public void ATextOfKnownGlyphsRasterisesNothingAndRepeatsAllocateNothing()
+    {
+        var label = MakeLabel("0123456789", Color.White);
+        Draw();
+        label.Value = "21";
+        Draw();
+        long glyphs = GlyphAtlas.Rasterised;
+        var first = label.Layout;
+        // A layout built afresh from glyphs already in the pages draws nothing new.
+        TextEngine.ForgetLayouts();
+        label.Value = "0123456789";
+        Draw();
+        label.Value = "21";
+        Draw();
+        Assert.NotSame(first, label.Layout);
+        Assert.Equal(glyphs, GlyphAtlas.Rasterised);
+
+        // Counting back and forth over texts already laid out: the layout cache answers.
+        string[] texts = { "21", "12", "0123456789" };
+        foreach (var t in texts) { label.Value = t; Draw(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) { label.Value = texts[i % 3]; Draw(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AFadingOutlinedLabelTakesItsOutlineBackOutUnderItsFill()
+    {
+        var label = MakeLabel("Fade", new Color(1f, 0.9f, 0.8f, 1f), outline: 4f);
+        var group = label.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var list = Draw();
+
+        // Outlines over the scene, the outline's colour taken out where fills go, then the fills added:
+        // a seen-through label shows no outline inside its letters, as one faded whole would.
+        var b = list.ScreenBatches;
+        Assert.Equal(new[] { BlendMode.Alpha, BlendMode.Subtract, BlendMode.Additive }, b.Select(x => x.Blend).ToArray());
+        Assert.Equal(b[1].Count, b[2].Count);
+        var v = list.ScreenVertices;
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[0].First].Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[1].First].Color);
+        Assert.Equal(new Color(1f, 0.9f, 0.8f, 0.5f), v[b[2].First].Color);
+        for (int i = 0; i < b[1].Count; i++) Assert.Equal(v[b[1].First + i].Position, v[b[2].First + i].Position);
+
+        group.Alpha = 1f;
+        list = Draw();
+        Assert.All(list.ScreenBatches, x => Assert.Equal(BlendMode.Alpha, x.Blend));
+    }
+
+    [Fact]
+    public void HindiConjunctsDrawAsTheirOwnGlyphs()
+    {
+        // क्रि is four characters that shape into fewer glyphs (a conjunct and a vowel sign).
+        var label = MakeLabel("क्रि", Color.White);
+        var list = Draw();
+        int quads = list.ScreenVertices.Count / 6;
+        Assert.InRange(quads, 1, 3);
+    }
+
+    [Fact]
+    public void UiSpritesShareTheGlyphPageAndOutliveEmptyingAndResets()
+    {
+        var image = Texture2D.CreateSolidSized("icon", 20, new Color(0f, 1f, 0f, 1f));
+        var sprite = GlyphAtlas.AddSprite("icon", image, border: new Vector4(4));
+        Assert.Same(GlyphAtlas.WhitePage, sprite.Texture);
+        var label = MakeLabel("Kept", Color.White);
+        Draw();
+        Assert.Same(GlyphAtlas.WhitePage, Draw().ScreenBatches[0].Texture);
+
+        GlyphAtlas.CapacityBytes = 1;
+        for (int size = 60; size < 300; size += 9) { label.FontSize = size; Draw(); }
+        EngineLoop.Reset(forgetScenes: true);
+
+        // Glyphs went twice; the sprite's pixels and page stayed.
+        Assert.Same(GlyphAtlas.WhitePage, sprite.Texture);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), sprite.Texture.GetPixel((int)sprite.Rect.X + 10, (int)sprite.Rect.Y + 10));
+        Assert.Equal(Color.White, GlyphAtlas.WhitePage.GetPixel((int)(GlyphAtlas.WhiteUv.X * GlyphAtlas.PageSize), (int)(GlyphAtlas.WhiteUv.Y * GlyphAtlas.PageSize)));
+    }
+
+    [Fact]
+    public void TheGlyphPagesStayWithinTheirByteBound()
+    {
+        GlyphAtlas.CapacityBytes = 1;
+        var label = MakeLabel("A", Color.White);
+        int epoch = GlyphAtlas.Epoch;
+        // Many sizes of many letters overflow one page and empty it; labels lay out again.
+        for (int size = 60; size < 400; size += 7)
+        {
+            label.FontSize = size;
+            label.Value = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+            Draw();
+            Assert.InRange(GlyphAtlas.Bytes, 0, (long)GlyphAtlas.PageSize * GlyphAtlas.PageSize * 4);
+        }
+        Assert.True(GlyphAtlas.Epoch > epoch);
+        var list = Draw();
+        Assert.NotEmpty(list.ScreenVertices);
+        Assert.Equal(label.Layout!.Epoch, GlyphAtlas.Epoch);
+    }
+}

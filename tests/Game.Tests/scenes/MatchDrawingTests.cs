@@ -1,0 +1,45 @@
+using Cricket;
+using Engine;
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Game.Tests.scenes;
+
+/// <summary>What the match frame asks the host to draw: few textures, so few draw calls.</summary>
+public sealed class MatchDrawingTests : GameTest
+{
+    private static DrawList PlayedFrame()
+    {
+        Screen.Set(540, 960);
+        GameScene.Autoplay = true;
+        try
+        {
+            GameScene.Register();
+            SceneManager.LoadScene(GameScene.Name);
+            // Into the deliveries: the scoreboard, the hints and the cast are all on screen.
+            Step(900);
+            return RenderSystem.BuildDrawList();
+        }
+        finally { GameScene.Autoplay = false; }
+    }
+
+    [Fact]
+    public void TheMatchUiDrawsFromTheGlyphPageAlone()
+    {
+        var list = PlayedFrame();
+        Assert.NotEmpty(list.ScreenBatches);
+        // Panels, icons, plain rectangles and every label share one page.
+        Assert.All(list.ScreenBatches, b => Assert.Same(GlyphAtlas.WhitePage, b.Texture));
+    }
+
+    [Fact]
+    public void TheCastDrawsFromTheRigsPage()
+    {
+        var list = PlayedFrame();
+        var parts = list.WorldBatches.Where(b => CharacterArt.Pages.Pages.Contains(b.Texture!)).ToList();
+        Assert.NotEmpty(parts);
+        // The batsman, the bowler and the fielders, shirts included: one batch each at most, usually one in all.
+        Assert.InRange(parts.Count, 1, 3);
+        Assert.DoesNotContain(list.WorldBatches, b => b.Texture?.Name.StartsWith("Shirt", StringComparison.Ordinal) == true);
+    }
+}
