@@ -9,9 +9,15 @@ using Raylib_cs;
 
 // Window benchmark: the match under autoplay (deliveries, the score counting) beside the optimal bare raylib
 // program drawing the same picture, then the same match with the score and countdown labels changing text and
-// colour every frame, and the time to the main menu's first presented frame beside a bare raylib window's.
-// Needs a display (run under xvfb-run -a).
+// colour every frame, then the start-up and smoothness figures (StartupBench) beside theirs. Needs a display
+// (run under xvfb-run -a). "-- --startup" runs only the start-up figures; "-- --host DIR" measures the host
+// published in DIR (e.g. ReadyToRun).
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
+if (args.Length == 1 && args[0] == "--first-hit") return StartupBench.FirstHitChild();
+if (args.Length == 2 && args[0] == "--bare-window") return StartupBench.BareWindowChild(int.Parse(args[1], CultureInfo.InvariantCulture));
+bool startupOnly = args.Contains("--startup");
+int hostAt = Array.IndexOf(args, "--host");
+string hostDll = hostAt >= 0 && hostAt + 1 < args.Length ? Path.GetFullPath(Path.Combine(args[hostAt + 1], "Desktop.dll")) : Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -24,6 +30,13 @@ var rows = new List<(string name, string value)>();
 void Add(string name, double value, string unit) => rows.Add((name, string.Create(CultureInfo.InvariantCulture, $"{value:0.###} {unit}")));
 
 var data = Directory.CreateTempSubdirectory("cricket-bench-").FullName;
+if (startupOnly)
+{
+    StartupBench.Run(hostDll, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+    foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
+    Directory.Delete(data, recursive: true);
+    return 0;
+}
 Application.PersistentDataPath = data;
 GameRandom.InitState(1);
 Scenes.RegisterAll();
@@ -143,13 +156,10 @@ Add("labels changing: glyphs rasterised", rasterisedDuring, "");
 Add("floor managed bytes per frame", floorBytes / (double)Measured, "B");
 Add("match gen-0 collections in measured frames", matchGcs + churnGcs, "");
 
-var here = AppContext.BaseDirectory;
-double hostFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "Desktop.dll"), "--scene", Cricket.MainMenuScene.Name, "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data));
-double bareFirst = MedianOf(3, () => FirstFrameMs(Path.Combine(here, "DesktopBench.dll"), "--bare-first-frame"));
-Add("host: process start to the menu's first frame", hostFirst, "ms");
-Add("bare raylib window: start to first frame (floor)", bareFirst, "ms");
-
-foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-52} {value}");
+foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-66} {value}");
+rows.Clear();
+StartupBench.Run(hostDll, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
 Directory.Delete(data, recursive: true);
 return 0;
 
@@ -182,34 +192,6 @@ static double Percentile(double[] values, int n, double p)
     var copy = values[..n];
     Array.Sort(copy);
     return copy[Math.Min(n - 1, (int)(n * p))];
-}
-
-static double MedianOf(int runs, Func<double> measure)
-{
-    var t = new double[runs];
-    for (int i = 0; i < runs; i++) t[i] = measure();
-    return Percentile(t, runs, 0.5);
-}
-
-static double FirstFrameMs(string dll, params string[] args)
-{
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    psi.ArgumentList.Add(dll);
-    foreach (var a in args) psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    var err = p.StandardError.ReadToEndAsync();
-    string output = p.StandardOutput.ReadToEnd();
-    p.WaitForExit();
-    foreach (var line in output.Split('\n'))
-    {
-        const string Marker = "First frame presented ";
-        int at = line.IndexOf(Marker, StringComparison.Ordinal);
-        if (at < 0) continue;
-        var rest = line[(at + Marker.Length)..];
-        var number = rest[..rest.IndexOf(' ')];
-        return double.Parse(number, CultureInfo.InvariantCulture);
-    }
-    throw new InvalidOperationException("no first-frame line from " + dll + ":\n" + output + err.Result);
 }
 
 static int BareFirstFrame()

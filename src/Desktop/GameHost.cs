@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture2D;
 
 namespace Desktop;
 
@@ -23,6 +24,10 @@ internal sealed class GameHost
     private Letterbox _box;
     private volatile bool _interrupted;
     private string? _lastFrameError;
+    private readonly List<EngineTexture> _firstArt = new();
+    private Task? _warmUp;
+    // Cores left after the main thread, the scene build and the art workers, at most three.
+    private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
     public GameHost(HostOptions options) => _options = options;
 
@@ -99,33 +104,36 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
+        // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
+        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters) RasterCache.Open(rasters);
+        else Engine.Debug.LogWarning("no folder for the raster cache (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG on every start");
     }
 
     private int RunHeadless()
     {
         Screen.Set(DefaultWidth, DefaultHeight);
         Engine.Storage.LogFiles.BeginRun();
+        StartWarmUp();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
+        // Uncapped unless a frame rate was asked for: each frame advances the game by a fixed step, so the
+        // run is as fast as the machine allows and the same seed plays the same way.
+        double step = _options.FpsGiven && _options.Fps > 0 ? 1.0 / _options.Fps : FixedFrameSeconds;
+        bool paced = _options.FpsGiven && _options.Fps > 0 && _options.Frames == 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
-        double budget = _options.Fps > 0 ? 1.0 / _options.Fps : 0;
         while (!Application.QuitRequested && !_interrupted)
         {
-            double dt;
-            // A counted run (frames or autoplayed matches) steps a fixed frame as fast as it can.
-            if (_options.Frames > 0 || _options.Matches > 0) dt = FixedFrameSeconds;
-            else
+            if (paced)
             {
-                double now = clock.Elapsed.TotalSeconds;
-                if (budget > 0 && now - last < budget) { Thread.Sleep(TimeSpan.FromSeconds(budget - (now - last))); now = clock.Elapsed.TotalSeconds; }
-                dt = now - last;
-                last = now;
+                double ahead = Frame * step - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
-            RunFrame(dt);
+            TickFrame(step);
             Frame++;
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
         }
+        Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
         Shutdown();
         return 0;
     }
@@ -133,20 +141,25 @@ internal sealed class GameHost
     private int RunWindow()
     {
         bool capture = _options.Screenshot is not null;
+        // The first scene is built on a worker while the window and GL context come up: the build touches only
+        // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
+        // scene's sources may start playing as they are built.
+        StartWarmUp();
+        SceneManager.LoadsWaitForArt = true;
+        var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
-        // The first use of the vector-art and text libraries costs a few hundred milliseconds; pay it on
-        // another thread while the window and GL context come up. Nothing else touches them until the wait.
-        var warmUp = Task.Run(WarmUpArt);
-        if (!OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps))
+        bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
+        if (opened && !build.IsCompleted) GlWarmUp.Run();
+        build.Wait();
+        if (!opened)
         {
             Engine.Storage.LogFiles.Note(LogLevel.Error, WindowFailedMessage);
             return 3;
         }
         DisplayLoss.Install(OnDisplayLost);
+        Audio.RaylibAudioDevice.Open();
+        // After the join, so no line of the build can fall between the held lines and the new file.
         Engine.Storage.LogFiles.BeginRun();
-        warmUp.Wait();
-
-        SceneManager.LoadScene(_options.Scene);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int exit = 0;
@@ -171,10 +184,20 @@ internal sealed class GameHost
         return exit;
     }
 
+    /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
+    internal void StartWarmUp() => _warmUp ??= JitWarmUp.Start(WarmUpThreads);
+
+    /// <summary>Builds the first scene and sets the workers on its art at once.</summary>
+    internal void LoadFirstScene()
+    {
+        var scene = SceneManager.LoadScene(_options.Scene);
+        if (scene != null) SceneArt.Request(scene, _firstArt);
+    }
+
     private const string WindowFailedMessage = "the window could not be opened (no usable OpenGL on this display?)";
 
     /// <summary>Opens the portrait window and the renderer. False (with one line on stderr) when it cannot.</summary>
-    internal bool OpenWindow(bool vsync, int fps)
+    internal bool OpenWindow(bool vsync, int fps, bool audio = true)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -190,7 +213,7 @@ internal sealed class GameHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(fps);
         _renderer = new DrawListRenderer();
-        Audio.RaylibAudioDevice.Open();
+        if (audio) Audio.RaylibAudioDevice.Open();
         return true;
     }
 
@@ -210,6 +233,13 @@ internal sealed class GameHost
         _input.Poll(box);
 
         var list = RunFrame(dt);
+        // The first frame waits for the art its scene shows (made on workers since the scene was built), so a
+        // player never sees a match with parts missing. Later loads wait behind their cover instead.
+        if (Frame == 0)
+        {
+            SceneArt.Request(SceneManager.ActiveScene, _firstArt);
+            SceneArt.Wait(_firstArt);
+        }
 
         _renderer!.Render(list, _target);
 
@@ -243,34 +273,34 @@ internal sealed class GameHost
         Raylib.CloseWindow();
     }
 
-    private static void WarmUpArt()
+    private DrawList RunFrame(double dt)
     {
-        try
+        TickFrame(dt);
+        try { return RenderSystem.BuildDrawList(); }
+        catch (Exception e)
         {
-            Engine.Rendering.SvgSprites.Rasterize("<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><rect width='2' height='2' rx='1' fill='white'/></svg>", "warm-up");
-            var style = new Engine.Text.TextStyle(Engine.Text.TextStyle.DefaultFont, 24f);
-            Engine.Text.TextEngine.Layout("Ag क्रि", style, Vector2.Zero);
-            Engine.Text.TextEngine.Layout("Ag", style with { Weight = Engine.Text.FontWeight.ExtraBold }, Vector2.Zero);
+            ReportFrameError(e);
+            return RenderSystem.Current;
         }
-        catch (Exception e) { Engine.Debug.LogWarning("Start-up warm-up failed: " + e.Message); }
     }
 
-    private DrawList RunFrame(double dt)
+    /// <summary>One engine tick (and the recording's share of it); headless runs stop here, since nothing would draw the list.</summary>
+    private void TickFrame(double dt)
     {
         try
         {
             EngineLoop.Tick(dt);
             _recorder?.Advance(dt);
-            return RenderSystem.BuildDrawList();
         }
-        catch (Exception e)
-        {
-            // The engine guards components itself; this catches its own faults so the window stays up.
-            string key = e.GetType().Name + e.Message;
-            if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
-            _lastFrameError = key;
-            return RenderSystem.Current;
-        }
+        catch (Exception e) { ReportFrameError(e); }
+    }
+
+    // The engine guards components itself; this catches its own faults so the loop stays up.
+    private void ReportFrameError(Exception e)
+    {
+        string key = e.GetType().Name + e.Message;
+        if (key != _lastFrameError) Engine.Debug.LogError($"Frame {Frame} failed: {e}");
+        _lastFrameError = key;
     }
 
     private void EnsureTarget(in Letterbox box)

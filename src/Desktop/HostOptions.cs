@@ -20,6 +20,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Frame cap; 0 is uncapped.</summary>
     public int Fps { get; init; } = 60;
+    /// <summary>True when --fps was on the command line; headless runs are uncapped otherwise.</summary>
+    public bool FpsGiven { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>The bot bats through the real input with a cycle of gestures.</summary>
     public bool BotSwings { get; init; }
@@ -92,6 +94,9 @@ public sealed record HostOptions
             bool hasShot = r.GetValue(screenshot) is not null;
             if (hasShot && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless");
             if (hasShot && r.GetValue(frames) == 0) r.AddError("--screenshot needs --frames N (N > 0)");
+            // With no window no one else can play, and the run would never end.
+            if (r.GetValue(matches) > 0 && r.GetValue(headless) && !r.GetValue(autoplay) && r.GetValue(autoplaySkill) is null)
+                r.AddError("--matches with --headless needs --autoplay");
         });
 
         HostOptions? parsed = null;
@@ -109,6 +114,7 @@ public sealed record HostOptions
                 Scene = r.GetValue(scene) ?? DefaultScene,
                 Headless = r.GetValue(headless),
                 Fps = r.GetValue(fps),
+                FpsGiven = r.GetResult(fps) is { Implicit: false },
                 Autoplay = r.GetValue(autoplay) || r.GetValue(autoplaySkill) is not null,
                 AutoplaySkill = r.GetValue(autoplaySkill),
                 Matches = r.GetValue(matches),

@@ -4,7 +4,9 @@ using EngineTexture = Engine.Rendering.Texture2D;
 namespace Desktop;
 
 /// <summary>GPU copies of engine textures, keyed by <see cref="EngineTexture.Id"/>: uploaded the first time a
-/// draw uses one, re-uploaded when its version moves, and released when no draw has used it for a while.</summary>
+/// draw uses one, re-uploaded when its version moves, and released when no draw has used it for a while.
+/// Art whose pixels are still being made draws as a transparent texture until they are ready; after an
+/// upload the engine texture is told (<see cref="EngineTexture.PixelsUploaded"/>) so it can drop its CPU copy.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
@@ -35,6 +37,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<int, TargetEntry> _targets = new(4);
     private readonly List<int> _evict = new(32);
     private long _frame;
+    private Texture2D _transparent;
+    private bool _hasTransparent;
     private byte[] _piece = new byte[64 * 1024];
 
     public int Count => _entries.Count;
@@ -80,6 +84,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (texture.IsRenderTarget) return Target(texture).Texture.Id;
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
+            if (!texture.ReadyForUpload()) return Transparent();
             e = new Entry { Gpu = Upload(texture), Version = texture.Version, Wrap = (Engine.Rendering.TextureWrap)(-1) };
             _entries.Add(texture.Id, e);
         }
@@ -139,8 +144,22 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            var gpu = Raylib.LoadTextureFromImage(image);
+            texture.PixelsUploaded();
+            return gpu;
         }
+    }
+
+    private uint Transparent()
+    {
+        if (!_hasTransparent)
+        {
+            var image = Raylib.GenImageColor(1, 1, Color.Blank);
+            _transparent = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            _hasTransparent = true;
+        }
+        return _transparent.Id;
     }
 
     public void Dispose()
@@ -149,5 +168,7 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
         foreach (var pair in _targets) pair.Value.Unload();
         _targets.Clear();
+        if (_hasTransparent) Raylib.UnloadTexture(_transparent);
+        _hasTransparent = false;
     }
 }

@@ -16,13 +16,13 @@ public sealed class HostOptionsTests
     public void EveryFlagIsReadIntoTheRecord()
     {
         var (o, code, _, _) = Parse("--data-dir", "/tmp/cricket-x", "--seed", "42", "--lang", "hi", "--country", "in",
-            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav");
+            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav", "--matches", "3");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/cricket-x", Seed = 42, Lang = "hi", Country = "IN", Screenshot = "/tmp/a.png",
-            Frames = 10, Scene = "Menu", Fps = 0, Autoplay = true, RecordAudio = "/tmp/mix.wav",
+            Frames = 10, Scene = "Menu", Fps = 0, FpsGiven = true, Autoplay = true, Matches = 3, RecordAudio = "/tmp/mix.wav",
         }, o);
     }
 
@@ -34,6 +34,8 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions(), o);
         Assert.Equal("Splash", o!.Scene);
         Assert.Equal(60, o.Fps);
+        Assert.False(o.FpsGiven);
+        Assert.Equal(0, o.Matches);
         Assert.EndsWith(Path.DirectorySeparatorChar + "Cricket", o.DataDir);
     }
 
@@ -43,7 +45,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches" })
             Assert.Contains(flag, output);
     }
 
@@ -56,6 +58,7 @@ public sealed class HostOptionsTests
     [InlineData("--lang must be", "--lang", "h!")]
     [InlineData("--screenshot needs --frames", "--screenshot", "/tmp/a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "/tmp/a.png", "--frames", "2", "--headless")]
+    [InlineData("--matches with --headless needs --autoplay", "--headless", "--matches", "2")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--fps must be a whole number between 0 and 1000 (got 'abc')", "--fps", "abc")]
     [InlineData("--fps must be a whole number between 0 and 1000 (got '1.5')", "--fps", "1.5")]

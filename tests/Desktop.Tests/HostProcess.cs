@@ -75,6 +75,8 @@ internal sealed class HostProcess : IDisposable
             if (!File.Exists(alsa)) File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         }
+        // Rasters the tests make stay out of the user's own cache folder.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "cricket-tests-cache");
         if (launch.Environment != null)
             foreach (var (k, v) in launch.Environment)
                 if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;

@@ -41,6 +41,24 @@ public sealed class HostProcessTests
     }
 
     [Fact]
+    public void MatchesEndsTheRunAfterThatManyWithOneLineEach()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-matches-").FullName;
+        using var host = HostProcess.Start(null, "--headless", "--autoplay", "--matches", "2", "--seed", "3",
+            "--scene", Cricket.GameScene.Name, "--data-dir", dir);
+        int code = host.WaitForExit(Limit);
+        Assert.True(code == 0, host.Output + host.Error);
+        var summaries = host.Output.Split('\n').Where(l => l.Contains("Match ") && l.Contains(" s game time")).ToArray();
+        Assert.Equal(2, summaries.Length);
+        Assert.Contains("Match 1: ", summaries[0]);
+        Assert.Contains("Match 2: ", summaries[1]);
+        Assert.Matches(@"(won|lost) \d+/\d+ against \w+", summaries[1]);
+        Assert.Contains("Autoplay finished 2 matches", host.Output);
+        Assert.Matches(@"Headless run: \d+ frames, [0-9.]+ s game time in [0-9.]+ s wall", host.Output);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void HeadlessRecordingWritesTheMixForTheFramesRun()
     {
         var dir = Directory.CreateTempSubdirectory("cricket-record-").FullName;

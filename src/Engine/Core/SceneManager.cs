@@ -14,10 +14,15 @@ public static class SceneManager
     private static Scene? _active;
     private static Scene? _building;
 
-    /// <summary>Real seconds an asynchronous load takes at least, so a progress bar is seen to fill.</summary>
-    public static float MinimumLoadSeconds { get; set; } = 0.35f;
+    /// <summary>When set (by a host that draws), an asynchronous load also waits for the art its scene can show. Off by
+    /// default: a headless run never draws, so making art would be work for nothing.</summary>
+    public static bool LoadsWaitForArt { get; set; }
 
-    /// <summary>Raised after a scene's objects have run Awake and OnEnable, before any of them starts.</summary>
+    /// <summary>Real seconds an asynchronous load takes at least (0 by default: a load takes as long as its work).</summary>
+    public static float MinimumLoadSeconds { get; set; }
+
+    /// <summary>Raised after a scene's objects have run Awake and OnEnable: before any of them starts for
+    /// <see cref="LoadScene"/>; for <see cref="LoadSceneAsync"/>, once the scene has started and its art is made.</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded;
     public static event Action<Scene>? SceneUnloaded;
 
@@ -49,7 +54,7 @@ public static class SceneManager
             Debug.LogError($"Scene '{name}' is not registered; load ignored");
             return null;
         }
-        return DoLoad(name, mode);
+        return DoLoad(name, mode, notify: true);
     }
 
     public static AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -77,22 +82,72 @@ public static class SceneManager
         persistent.RootList.Add(root);
     }
 
+    /// <summary>Moves asynchronous loads on, one step a frame. A load builds its scene in one frame (objects run Awake
+    /// and OnEnable), lets it start in the next (so art chosen in Start is known), then waits, frame by frame, while the
+    /// workers make the art the scene can show; progress counts that work. It reports 1 for a frame before it completes,
+    /// so a bar that polls it is seen full.</summary>
     internal static void Update()
     {
         for (int i = 0; i < Pending.Count; i++)
         {
             var op = Pending[i];
             op.Elapsed += Time.UnscaledDeltaTime;
-            float span = MathF.Max(MinimumLoadSeconds, 1e-4f);
-            op.Progress = MathF.Min(0.9f, op.Elapsed / span * 0.9f);
-            if (op.Elapsed < MinimumLoadSeconds || !op.AllowSceneActivation) continue;
-            Pending.RemoveAt(i--);
-            DoLoad(op.SceneName, op.Mode);
-            op.Complete();
+            if (Step(op))
+            {
+                Pending.RemoveAt(i--);
+                op.Complete();
+                if (op.Scene != null) SceneLoaded?.Invoke(op.Scene, op.Mode);
+            }
         }
     }
 
-    private static Scene DoLoad(string name, LoadSceneMode mode)
+    // Shares of the bar: building the scene, then making its art (the rest).
+    private const float BuildShare = 0.35f, StartShare = 0.05f;
+
+    private static bool Step(AsyncOperation op)
+    {
+        switch (op.Stage)
+        {
+            case AsyncOperation.LoadStage.Queued:
+                if (!op.AllowSceneActivation) return false;
+                op.Scene = DoLoad(op.SceneName, op.Mode, notify: false);
+                if (LoadsWaitForArt) Rendering.SceneArt.Request(op.Scene, op.Art);
+                op.Stage = AsyncOperation.LoadStage.Starting;
+                op.Report(BuildShare);
+                return false;
+            case AsyncOperation.LoadStage.Starting:
+                // Start hooks ran at the top of this frame; dressing done there asked for more art.
+                if (LoadsWaitForArt) Rendering.SceneArt.Request(op.Scene!, op.Art);
+                op.ArtTotal = Math.Max(op.Art.Count, 1);
+                op.Stage = AsyncOperation.LoadStage.Art;
+                op.Report(BuildShare + StartShare);
+                return false;
+            case AsyncOperation.LoadStage.Art:
+                int left = Rendering.SceneArt.Sweep(op.Art);
+                if (left == 0 && LoadsWaitForArt)
+                {
+                    // Updates and routines that ran while the art was on its way may have dressed parts anew.
+                    int more = Rendering.SceneArt.Request(op.Scene!, op.Art);
+                    op.ArtTotal += more;
+                    left = more;
+                }
+                float made = 1f - (float)left / op.ArtTotal;
+                bool held = !op.AllowSceneActivation || op.Elapsed < MinimumLoadSeconds;
+                if (left > 0 || held)
+                {
+                    float p = BuildShare + StartShare + (1f - BuildShare - StartShare) * made;
+                    op.Report(MathF.Min(p, held ? 0.9f : 0.99f));
+                    return false;
+                }
+                op.Report(1f);
+                op.Stage = AsyncOperation.LoadStage.Full;
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private static Scene DoLoad(string name, LoadSceneMode mode, bool notify)
     {
         if (mode == LoadSceneMode.Single)
         {
@@ -119,7 +174,7 @@ public static class SceneManager
             Lifecycle.EndDefer();
         }
         if (mode == LoadSceneMode.Additive && previousActive != null && previousActive.IsLoaded) _active = previousActive;
-        SceneLoaded?.Invoke(scene, mode);
+        if (notify) SceneLoaded?.Invoke(scene, mode);
         return scene;
     }
 
@@ -252,7 +307,8 @@ public static class SceneManager
         _building = null;
         SceneLoaded = null;
         SceneUnloaded = null;
-        MinimumLoadSeconds = 0.35f;
+        MinimumLoadSeconds = 0f;
+        LoadsWaitForArt = false;
         if (forgetBuilders) { Builders.Clear(); BuildOrder.Clear(); }
     }
 }

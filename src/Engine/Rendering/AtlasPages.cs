@@ -43,7 +43,8 @@ public sealed class AtlasPages
     /// <summary>Bytes of pixels held by the pages.</summary>
     public long Bytes => (long)_pages.Count * PageSize * PageSize * 4;
 
-    /// <summary>Copies <paramref name="image"/> into a page and returns its sprite there; the image itself is not kept.</summary>
+    /// <summary>Copies <paramref name="image"/> into a page and returns its sprite there; the image itself is not kept.
+    /// On-demand art without pixels yet only takes its place now: it is made and copied in when first shown.</summary>
     public Sprite Add(string name, Texture2D image, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
     {
         int w = image.Width + 2 * Extrude, h = image.Height + 2 * Extrude;
@@ -61,10 +62,22 @@ public sealed class AtlasPages
             page = _pages.Count - 1;
         }
         Count++;
-        var target = _pages[page];
-        Blit(image, target, x + Extrude, y + Extrude);
-        target.MarkChanged(new RectInt(x, y, w, h));
-        return new Sprite(name, target, new Rect(x + Extrude, y + Extrude, image.Width, image.Height), pivot, pixelsPerUnit, border);
+        return Place(name, image, _pages[page], x, y, pivot, pixelsPerUnit, border);
+    }
+
+    /// <summary>The sprite of <paramref name="image"/> at (x, y) of <paramref name="page"/> (the corner of its
+    /// extruded piece): copied now when its pixels exist, else when first shown.</summary>
+    internal static Sprite Place(string name, Texture2D image, Texture2D page, int x, int y, Vector2? pivot, float pixelsPerUnit, Vector4 border)
+    {
+        var piece = new RectInt(x, y, image.Width + 2 * Extrude, image.Height + 2 * Extrude);
+        var rect = new Rect(x + Extrude, y + Extrude, image.Width, image.Height);
+        if (image.IsDeferred && !image.HasPixels)
+            return new Sprite(name, page, new AtlasFill(image, page, piece, x + Extrude, y + Extrude), rect, pivot, pixelsPerUnit, border);
+        Blit(image, page, x + Extrude, y + Extrude);
+        page.MarkChanged(piece);
+        // Copied: a deferred image's own pixels are not needed any more.
+        image.ReleasePixels();
+        return new Sprite(name, page, rect, pivot, pixelsPerUnit, border);
     }
 
     /// <summary>Copies the image with its border rows and columns repeated <see cref="Extrude"/> pixels outwards.</summary>

@@ -43,6 +43,8 @@ public static class RenderSystem
     {
         var list = Current;
         list.Clear();
+        // Art made on the workers since the last frame goes into its atlas page before anything is drawn.
+        AtlasFill.CopyArrived();
         Engine.UI.Canvas.RefreshAll();
         var main = Camera.Main;
         if (main != null) list.Camera = main.GetState();

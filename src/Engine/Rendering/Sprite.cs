@@ -14,8 +14,28 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>A sprite on an atlas page whose art is copied in when first shown (see <see cref="AtlasFill"/>).</summary>
+    internal Sprite(string name, Texture2D page, AtlasFill fill, Rect pixelRect, Vector2? pivot, float pixelsPerUnit, Vector4 border)
+        : this(name, page, pixelRect, pivot, pixelsPerUnit, border)
+    {
+        _fill = fill;
+    }
+
+    private readonly AtlasFill? _fill;
+
     public string Name { get; }
     public Texture2D Texture { get; }
+
+    /// <summary>The on-demand art an atlas sprite's pixels come from (its CPU copy dropped once in the page); null
+    /// for sprites drawn straight from their texture.</summary>
+    public Texture2D? Art => _fill?.Art;
+
+    /// <summary>False while an atlas sprite's art is still being made: it draws clear until then.</summary>
+    public bool IsReady => _fill == null || _fill.Done;
+
+    /// <summary>Called by whatever draws the sprite: asks for its art the first time and copies it into its page
+    /// once made. True when it is ready to be seen.</summary>
+    public bool Prepare() => _fill == null || _fill.Prepare();
     /// <summary>Pixel rectangle inside the texture, measured from the texture's top-left corner.</summary>
     public Rect Rect { get; }
     /// <summary>Pivot in [0, 1] of the sprite's rectangle, (0, 0) at the lower-left.</summary>

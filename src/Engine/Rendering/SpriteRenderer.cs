@@ -89,6 +89,7 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
     {
         var s = Sprite;
         if (s == null) return false;
+        s.Prepare();
         var world = Transform.LocalToWorldMatrix;
 
         bool clip = false;

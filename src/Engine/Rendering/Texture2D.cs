@@ -3,11 +3,19 @@ namespace Engine.Rendering;
 public enum TextureWrap { Clamp, Repeat }
 public enum TextureFilter { Bilinear, Point }
 
-/// <summary>CPU-side RGBA8 pixels (straight alpha, row 0 at the top). The host uploads them to the GPU
-/// the first time a draw uses them and again whenever <see cref="Version"/> changes.</summary>
+/// <summary>RGBA8 pixels (straight alpha, row 0 at the top). The host uploads them to the GPU the first time a
+/// draw uses them and again whenever <see cref="Version"/> changes. A texture made from an
+/// <see cref="IPixelSource"/> knows its size at once and makes its pixels only when first asked (on a worker
+/// with <see cref="RequestPixels"/>); once the host has uploaded them the CPU copy is dropped, since the
+/// source can make it again for anything that reads pixels back.</summary>
 public sealed class Texture2D
 {
     private static int _nextId;
+
+    private readonly IPixelSource? _source;
+    private readonly object _gate = new();
+    private volatile byte[]? _pixels;
+    private Task? _job;
 
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
@@ -15,8 +23,19 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>A texture whose pixels <paramref name="source"/> makes when first needed.</summary>
+    public Texture2D(string name, int width, int height, IPixelSource source)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        _source = source;
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -25,7 +44,22 @@ public sealed class Texture2D
     public int Id { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels, made now (waiting for a running job) when the texture has none yet.</summary>
+    public byte[] Pixels => _pixels ?? MakePixels();
+
+    /// <summary>True while the CPU copy of the pixels exists.</summary>
+    public bool HasPixels => _pixels != null;
+
+    /// <summary>True for textures made from a source: their pixels come on demand and may be dropped.</summary>
+    public bool IsDeferred => _source != null;
+
+    /// <summary>True once the host has uploaded this texture at least once.</summary>
+    public bool WasUploaded { get; private set; }
+
+    /// <summary>Times the source has made the pixels (tests check that art is drawn once).</summary>
+    public int Productions { get; private set; }
+
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     /// <summary>Grows when the pixels change; call <see cref="MarkChanged()"/> after writing them.</summary>
@@ -46,7 +80,7 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = Array.Empty<byte>();
+        _pixels = Array.Empty<byte>();
         IsRenderTarget = renderTarget;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -66,6 +100,78 @@ public sealed class Texture2D
 
     /// <summary>Called by the host once it uploaded the pixels.</summary>
     public void ClearDirty() => Dirty = default;
+
+    /// <summary>Starts making the pixels on a worker unless they exist or are on their way. True when they exist.</summary>
+    public bool RequestPixels()
+    {
+        if (_pixels != null) return true;
+        if (_source == null) return true;
+        lock (_gate)
+        {
+            if (_pixels != null) return true;
+            if (_job == null || _job.IsCompleted) _job = PixelWorkers.Run(() => MakePixels());
+        }
+        return false;
+    }
+
+    /// <summary>Whether the host can upload now. A texture shown before (its GPU copy since released) is remade at
+    /// once so it never blinks; a first showing is made on a worker and drawn when ready.</summary>
+    public bool ReadyForUpload()
+    {
+        if (_pixels != null) return true;
+        if (WasUploaded) { MakePixels(); return true; }
+        return RequestPixels();
+    }
+
+    /// <summary>The host's notice that the pixels are on the GPU: a deferred texture drops its CPU copy.</summary>
+    public void PixelsUploaded()
+    {
+        WasUploaded = true;
+        if (_source == null) return;
+        lock (_gate)
+        {
+            if (_job is { IsCompleted: false }) return;
+            _pixels = null;
+            _job = null;
+        }
+    }
+
+    /// <summary>Drops a deferred texture's CPU copy once its pixels are kept elsewhere (copied into an atlas page):
+    /// it counts as shown, so reading the pixels again remakes them at once.</summary>
+    internal void ReleasePixels()
+    {
+        if (_source == null) return;
+        lock (_gate)
+        {
+            WasUploaded = true;
+            // Only a job's own result sets the pixels, and it has when they are seen: none can come after this.
+            _pixels = null;
+            _job = null;
+        }
+    }
+
+    private byte[] MakePixels()
+    {
+        Task? running;
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            running = _job is { IsCompleted: false } j && !PixelWorkers.OnWorker ? j : null;
+        }
+        if (running != null)
+        {
+            running.Wait();
+            if (_pixels != null) return _pixels;
+        }
+        var made = _source!.Produce(Width, Height);
+        lock (_gate)
+        {
+            if (_pixels != null) return _pixels;
+            _pixels = made;
+            Productions++;
+            return made;
+        }
+    }
 
     public Color GetPixel(int x, int y)
     {

@@ -68,16 +68,14 @@ public static class GlyphAtlas
     public static Vector2 WhiteUv { get { EnsureFirstPage(); return _whiteUv; } }
 
     /// <summary>Copies a UI image into the first page's sprite band and returns its sprite there; when the band
-    /// is full the image keeps its own texture. Edges are repeated a pixel outwards, as in <see cref="AtlasPages"/>.</summary>
+    /// is full the image keeps its own texture. Edges are repeated a pixel outwards, as in <see cref="AtlasPages"/>;
+    /// on-demand art is copied in when first shown.</summary>
     public static Sprite AddSprite(string name, Texture2D image, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
     {
         EnsureFirstPage();
         if (!_sprites!.TryPlace(image.Width + 2, image.Height + 2, out int x, out int y))
             return new Sprite(name, image, null, pivot, pixelsPerUnit, border);
-        var page = PageList[0];
-        AtlasPages.Blit(image, page, x + 1, y + 1);
-        page.MarkChanged(new RectInt(x, y, image.Width + 2, image.Height + 2));
-        return new Sprite(name, page, new Rect(x + 1, y + 1, image.Width, image.Height), pivot, pixelsPerUnit, border);
+        return AtlasPages.Place(name, image, PageList[0], x, y, pivot, pixelsPerUnit, border);
     }
 
     private static void EnsureFirstPage()

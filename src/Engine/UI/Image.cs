@@ -33,6 +33,8 @@ public sealed class Image : Graphic, IHasSprite
     // A plain rectangle samples the white block of the UI's atlas, so it batches with panels and labels.
     internal override Texture2D? MainTexture => _sprite?.Texture ?? Text.GlyphAtlas.WhitePage;
 
+    internal override void PrepareForDraw(Canvas canvas) => _sprite?.Prepare();
+
     internal override void Populate(ref UIMeshWriter w, Rect rect, Color color)
     {
         Vector2 uvMin = Text.GlyphAtlas.WhiteUv, uvMax = uvMin;

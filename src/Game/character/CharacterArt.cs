@@ -5,8 +5,9 @@ using Engine.Rendering;
 
 namespace Cricket;
 
-/// <summary>The cricketers' SVG parts (embedded in the game assembly), rasterised on first use and kept for the
-/// whole run, with each part's pivot and rest points read from the art's parts table.
+/// <summary>The cricketers' SVG parts (embedded in the game assembly) as sprites that are rasterised the first time
+/// something shows them (see <see cref="SvgSprites.LoadOnDemand"/>), with each part's pivot and rest points read
+/// from the art's parts table.
 /// Figure space is the art's: reference pixels, y down, origin on the ground between the feet.</summary>
 public static class CharacterArt
 {
@@ -18,7 +19,8 @@ public static class CharacterArt
 
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
-    /// <summary>The atlas pages holding every rasterised part: one large page holds the whole cast.</summary>
+    /// <summary>The atlas pages the parts are drawn from: one large page holds the whole cast. A part's place is
+    /// kept when its sprite is made; its pixels are copied in when it is first shown.</summary>
     public static AtlasPages Pages { get; } = new("character-parts", 4096);
 
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
@@ -27,27 +29,32 @@ public static class CharacterArt
     private static readonly Assembly Assembly = typeof(CharacterArt).Assembly;
 
     /// <summary>The sprite of an art file (path below the art folder, e.g. "character/head/face_front_LINE.svg"),
-    /// loaded once. A missing file logs one warning and gives null; renderers then simply draw nothing.</summary>
+    /// made once; its pixels come when it is first shown. A missing file logs one warning and gives null; renderers
+    /// then simply draw nothing.</summary>
     public static Sprite? Get(string file)
     {
         if (Sprites.TryGetValue(file, out var cached)) return cached;
         Sprite? sprite = null;
-        using (var stream = Assembly.GetManifestResourceStream("art/" + file))
+        string? svg = ReadResource("art/" + file);
+        if (svg == null) Warn(file, "is not in the art");
+        else
         {
-            if (stream == null) Warn(file, "is not in the art");
-            else
-            {
-                var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
-                using var reader = new StreamReader(stream);
-                var texture = SvgSprites.Rasterize(reader.ReadToEnd(), file, RasterScale);
-                // Every part shares the pages, so a whole cricketer draws in one or two batches.
-                sprite = texture == null
-                    ? new Sprite(file, SvgSprites.Placeholder, null, pivot, PixelsPerUnit * RasterScale)
-                    : Pages.Add(file, texture, pivot, PixelsPerUnit * RasterScale);
-            }
+            var pivot = Parts().TryGetValue(file, out var info) ? info.PivotNormalized : new Vector2(0.5f, 0.5f);
+            var art = SvgSprites.LoadOnDemand(svg, file, RasterScale, pivot, PixelsPerUnit * RasterScale);
+            // Every part gets its place on the shared pages now and its pixels when first shown, so a whole
+            // cricketer draws in one or two batches without rasterising the catalogue.
+            sprite = art.Texture == SvgSprites.Placeholder ? art : Pages.Add(file, art.Texture, pivot, PixelsPerUnit * RasterScale);
         }
         Sprites[file] = sprite;
         return sprite;
+    }
+
+    private static string? ReadResource(string name)
+    {
+        using var stream = Assembly.GetManifestResourceStream(name);
+        if (stream == null) return null;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Where the part's pivot goes on a standing figure, in figure pixels; instance picks one of
@@ -65,10 +72,9 @@ public static class CharacterArt
     /// <summary>The text of an embedded content file (e.g. "content/kits.json"), or null after one warning.</summary>
     public static string? ReadContent(string name)
     {
-        using var stream = Assembly.GetManifestResourceStream(name);
-        if (stream == null) { Warn(name, "is not embedded"); return null; }
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        var text = ReadResource(name);
+        if (text == null) Warn(name, "is not embedded");
+        return text;
     }
 
     private static void Warn(string file, string what)

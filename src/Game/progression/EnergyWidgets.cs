@@ -15,7 +15,7 @@ public static class EnergyWidgets
     private static Sprite? _bolt;
 
     /// <summary>A yellow bolt on a blue disc.</summary>
-    public static Sprite BoltSprite => _bolt ??= SvgSprites.Load(
+    public static Sprite BoltSprite => _bolt ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
         "<circle cx='50' cy='50' r='44' fill='#2F8CFF' stroke='#1E2430' stroke-width='6'/>" +
         "<polygon points='56,12 26,56 46,56 40,88 74,40 53,40' fill='#FFD23F' stroke='#1E2430' stroke-width='5' stroke-linejoin='round'/></svg>",

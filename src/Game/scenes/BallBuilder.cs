@@ -251,11 +251,11 @@ public static class BallBuilder
     private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0.05f, 0.08f, 0.1f, d < 0.55f ? 0.75f : 0.75f * (1f - (d - 0.55f) / 0.45f)));
 
     /// <summary>A white ball with a dark outline, a red seam and a highlight: bright on the pitch, outlined on the sky.</summary>
-    private static Texture2D BallTexture => _ballTexture ??= SvgSprites.Rasterize(
+    private static Texture2D BallTexture => _ballTexture ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64' viewBox='0 0 64 64'>" +
         "<circle cx='32' cy='32' r='28' fill='#FFFFFF' stroke='#1E2430' stroke-width='7'/>" +
         "<path d='M18 14 Q32 32 18 50 M46 14 Q32 32 46 50' fill='none' stroke='#E0263A' stroke-width='4' stroke-linecap='round'/>" +
-        "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc") ?? Disc("ball-disc", 64, static d => d > 0.8f ? Palette.Outline : Color.White);
+        "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc").Texture;
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
     internal static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));

@@ -119,7 +119,6 @@ public static class BattingBuilder
             "<defs><radialGradient id='g'><stop offset='0' stop-color='#FFFFFF' stop-opacity='1'/>" +
             "<stop offset='0.45' stop-color='#FFFFFF' stop-opacity='0.55'/><stop offset='1' stop-color='#FFFFFF' stop-opacity='0'/></radialGradient></defs>" +
             "<circle cx='64' cy='64' r='62' fill='url(#g)'/><circle cx='64' cy='64' r='30' fill='none' stroke='#FFFFFF' stroke-width='6'/></svg>";
-        var tex = SvgSprites.Rasterize(svg, "touch-glow") ?? Texture2D.White;
-        return new Sprite("touch-glow", tex);
+        return SvgSprites.LoadOnDemand(svg, "touch-glow");
     }
 }

@@ -106,5 +106,5 @@ public static class CameraBuilder
         "<svg xmlns='http://www.w3.org/2000/svg' width='256' height='256' viewBox='0 0 256 256'>" +
         "<circle cx='128' cy='128' r='124' fill='#FFFFFF'/></svg>");
 
-    private static Sprite Svg(string name, string svg) => new(name, SvgSprites.Rasterize(svg, name) ?? Texture2D.White);
+    private static Sprite Svg(string name, string svg) => SvgSprites.LoadOnDemand(svg, name);
 }

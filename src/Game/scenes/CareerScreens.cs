@@ -19,7 +19,7 @@ public static class CareerScreens
     private static Sprite BackdropSprite => _backdrop ??= new Sprite("backdrop", Texture2D.White, pixelsPerUnit: Texture2D.White.Width);
 
     /// <summary>The "watch a video" mark on rewarded buttons.</summary>
-    internal static Sprite PlaySprite => _play ??= SvgSprites.Load(
+    internal static Sprite PlaySprite => _play ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='80' height='80' viewBox='0 0 80 80'>" +
         "<rect x='4' y='10' width='72' height='60' rx='14' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/>" +
         "<polygon points='32,26 32,54 56,40' fill='#2F8CFF'/></svg>", "ui-video");
@@ -46,13 +46,13 @@ public static class CareerScreens
     }
 
     /// <summary>A gold coin with its shine.</summary>
-    public static Sprite CoinSprite => _coin ??= SvgSprites.Load(
+    public static Sprite CoinSprite => _coin ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
         "<circle cx='50' cy='50' r='44' fill='#FFC933' stroke='#1E2430' stroke-width='6'/>" +
         "<circle cx='50' cy='50' r='30' fill='none' stroke='#E0A21A' stroke-width='6'/>" +
         "<ellipse cx='36' cy='32' rx='12' ry='6' fill='#FFF1BF' transform='rotate(-35 36 32)'/></svg>", "ui-coin");
 
-    private static Sprite CupSprite => _cup ??= SvgSprites.Load(
+    private static Sprite CupSprite => _cup ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='120' height='140' viewBox='0 0 120 140'>" +
         "<path d='M30 14 H90 V52 Q90 86 60 92 Q30 86 30 52 Z' fill='#FFFFFF' stroke='#1E2430' stroke-width='6' stroke-linejoin='round'/>" +
         "<path d='M30 26 Q8 26 10 46 Q12 64 32 66' fill='none' stroke='#1E2430' stroke-width='6'/>" +
@@ -61,12 +61,12 @@ public static class CareerScreens
         "<rect x='32' y='108' width='56' height='20' rx='6' fill='#FFFFFF' stroke='#1E2430' stroke-width='6'/>" +
         "<ellipse cx='46' cy='34' rx='6' ry='12' fill='#FFFFFF' opacity='0.6'/></svg>", "ui-cup");
 
-    private static Sprite GlowSprite => _glow ??= SvgSprites.Load(
+    private static Sprite GlowSprite => _glow ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'><defs><radialGradient id='g'>" +
         "<stop offset='0' stop-color='#FFFFFF' stop-opacity='1'/><stop offset='1' stop-color='#FFFFFF' stop-opacity='0'/></radialGradient></defs>" +
         "<circle cx='64' cy='64' r='64' fill='url(#g)'/></svg>", "ui-glow");
 
-    private static Sprite ArrowSprite => _arrow ??= SvgSprites.Load(
+    private static Sprite ArrowSprite => _arrow ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='60' height='260' viewBox='0 0 60 260'>" +
         "<path d='M30 6 L54 60 L38 60 L38 240 Q30 254 22 240 L22 60 L6 60 Z' fill='#FF5A5A' stroke='#1E2430' stroke-width='6' stroke-linejoin='round'/></svg>", "ui-arrow");
 

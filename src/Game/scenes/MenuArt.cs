@@ -60,9 +60,5 @@ public static class MenuArt
         return root;
     }
 
-    private static Sprite Svg(string name, string svg)
-    {
-        var tex = SvgSprites.Rasterize(svg, name) ?? Texture2D.White;
-        return new Sprite(name, tex);
-    }
+    private static Sprite Svg(string name, string svg) => SvgSprites.LoadOnDemand(svg, name);
 }

@@ -196,9 +196,9 @@ public static class ScoreboardBuilder
     private static Sprite BallSprite => _ballSprite ??= Icon(BallSvg, "ui-ball");
     private static Sprite TargetSprite => _targetSprite ??= Icon(TargetSvg, "ui-target");
 
-    // Icons and panels go on the UI's atlas page, with the glyphs, so the scoreboard draws in a batch or two.
-    private static Sprite Icon(string svg, string name) =>
-        GlyphAtlas.AddSprite(name, SvgSprites.Rasterize(svg, name) ?? SvgSprites.Placeholder);
+    // Icons and panels go on the UI's atlas page, with the glyphs, so the scoreboard draws in a batch or two;
+    // their pixels are copied in when first shown.
+    private static Sprite Icon(string svg, string name) => GlyphAtlas.AddSprite(name, SvgSprites.LoadOnDemand(svg, name).Texture);
 
     // A white rounded square, nine-sliced so any panel keeps its corner radius.
     private static Sprite Rounded(string name, int radius)
@@ -206,8 +206,7 @@ public static class ScoreboardBuilder
         int side = 2 * radius + 24, border = radius + 4;
         string svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{side}\" height=\"{side}\" viewBox=\"0 0 {side} {side}\">" +
                      $"<rect width=\"{side}\" height=\"{side}\" rx=\"{radius}\" ry=\"{radius}\" fill=\"#FFFFFF\"/></svg>";
-        var texture = SvgSprites.Rasterize(svg, name) ?? SvgSprites.Placeholder;
-        return GlyphAtlas.AddSprite(name, texture, null, 100f, new Vector4(border));
+        return GlyphAtlas.AddSprite(name, SvgSprites.LoadOnDemand(svg, name).Texture, null, 100f, new Vector4(border));
     }
 
     private static readonly string Ink = Palette.Outline.ToHex();

@@ -296,7 +296,7 @@ public static class StoreBuilder
     private static Sprite? _tick;
 
     /// <summary>The owned mark: a white tick on a blue disc.</summary>
-    private static Sprite TickSprite => _tick ??= SvgSprites.Load(
+    private static Sprite TickSprite => _tick ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='64' viewBox='0 0 64 64'>" +
         "<circle cx='32' cy='32' r='28' fill='" + Palette.Secondary.ToHex() + "' stroke='" + Palette.Outline.ToHex() + "' stroke-width='5'/>" +
         "<path d='M18 33 L28 43 L47 22' fill='none' stroke='#FFFFFF' stroke-width='8' stroke-linecap='round' stroke-linejoin='round'/></svg>", "ui-tick");

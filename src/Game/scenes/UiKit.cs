@@ -30,9 +30,8 @@ public static class UiKit
     {
         string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
             $"<rect x='3' y='3' width='122' height='122' rx='36' ry='36' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='6'/></svg>";
-        var tex = SvgSprites.Rasterize(svg, "ui-rounded") ?? Texture2D.White;
         // On the UI's atlas page, with the glyphs: a panel and its labels then share a batch.
-        return GlyphAtlas.AddSprite("ui-rounded", tex, border: new Vector4(44, 44, 44, 44));
+        return GlyphAtlas.AddSprite("ui-rounded", SvgSprites.LoadOnDemand(svg, "ui-rounded").Texture, border: new Vector4(44, 44, 44, 44));
     }
 
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)

@@ -41,7 +41,7 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
-    public void AsyncLoadReportsProgressThenCompletes()
+    public void AsyncLoadWaitsItsMinimumThenShowsFullBeforeDone()
     {
         RegisterScene("A");
         SceneManager.MinimumLoadSeconds = 0.5f;
@@ -49,13 +49,14 @@ public class SceneTests : EngineTest
         var progress = new List<float>();
         while (!op.IsDone && progress.Count < 200)
         {
-            Step();
             progress.Add(op.Progress);
+            Step();
         }
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.True(progress.Count >= 25, "the load takes at least its minimum time");
-        Assert.True(progress.Take(progress.Count - 1).All(p => p <= 0.9f));
+        Assert.InRange(progress.Count, 29, 40);
+        Assert.Equal(0f, progress[0]);
+        Assert.Equal(1f, progress[^1]);
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.NotNull(GameObject.FindFirstObjectByType<Recorder>());
     }

@@ -4,7 +4,7 @@ namespace Engine.Tests.Rendering;
 
 public class SvgAndTextureTests : EngineTest
 {
-    private const string TwoHalves =
+    internal const string TwoHalves =
         "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'>" +
         "<rect x='0' y='0' width='20' height='10' fill='#FF0000'/>" +
         "<rect x='20' y='0' width='20' height='20' fill='#0000FF' fill-opacity='0.5'/>" +

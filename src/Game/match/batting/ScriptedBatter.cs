@@ -13,7 +13,7 @@ public class ScriptedBatter : Component
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
     /// <summary>Also presses the screens' buttons: start, continue after each over, the end screen (sometimes
-    /// through the skill game), the opponent screen's play (watching a video when out of energy).</summary>
+    /// through the skill game), the opponent screen's play (watching a video when out of energy), "later" on the rating prompt.</summary>
     public bool autoplay;
     /// <summary>Off when another bot swings the bat: only the screens' buttons are pressed here.</summary>
     public bool scriptsStrengths = true;
@@ -24,6 +24,7 @@ public class ScriptedBatter : Component
     public int matchesToPlay;
     private float _idle;
     private bool _threw;
+    private double _matchStart;
     private GameStage _lastStage = GameStage.none;
     public int DeliveriesPlayed { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -37,6 +38,7 @@ public class ScriptedBatter : Component
 
     protected override void Start()
     {
+        _matchStart = Time.RealtimeSinceStartup;
         GI = GameInstances.Instance;
         _lanzador = GI?._lanzador;
         if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
@@ -57,7 +59,13 @@ public class ScriptedBatter : Component
         if (p.currentGameStage != _lastStage) { _lastStage = p.currentGameStage; _idle = 0f; }
         _idle += Time.UnscaledDeltaTime;
         if (_idle < 1.2f) return;
-        if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
+        // The rating prompt pauses the match; a bot answers "later" as a player would to get on with it.
+        if (Rate.Instance is { ratePanelPopup: { IsOpen: true } } rate)
+        {
+            rate.CloseRatingPanel();
+            _idle = 0f;
+        }
+        else if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
         {
             gi.readyScreen.GameObject.SetActive(false);
             p.EmpiezaPartido();
@@ -97,6 +105,12 @@ public class ScriptedBatter : Component
     {
         _threw = false;
         MatchesFinished++;
+        // One line per match, for soak runs and the headless benchmark.
+        var m = GI?.marcador;
+        double seconds = Time.RealtimeSinceStartup - _matchStart;
+        _matchStart = Time.RealtimeSinceStartup;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Match {MatchesFinished}: {(won ? "won" : "lost")} {m?.currentPoints ?? 0}/{m?.targetPoints ?? 0} against {p.currentPartido?.team.ToString() ?? "?"} in {m?.maxOvers ?? 0} overs; {seconds:0.0} s game time"));
         if (p.currentPartido != null) MatchEnded?.Invoke(p.currentPartido, won, GI?.marcador.currentPoints ?? 0);
         if (matchesToPlay > 0 && MatchesFinished >= matchesToPlay)
         {
