@@ -24,6 +24,10 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
         public Engine.Rendering.TextureWrap Wrap;
         public Engine.Rendering.TextureFilter Filter;
+        /// <summary>Pieces of a GPU-only page sent so far.</summary>
+        public int Sent;
+        /// <summary>A GPU-only page: never evicted, as it has no CPU copy to send again cheaply.</summary>
+        public bool Resident;
         public override void Unload() => Raylib.UnloadTexture(Gpu);
     }
 
@@ -55,7 +59,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private void Sweep<T>(Dictionary<int, T> map) where T : Used
     {
         foreach (var pair in map)
-            if (_frame - pair.Value.LastUsed > EvictAfterFrames) _evict.Add(pair.Key);
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames && pair.Value is not Entry { Resident: true }) _evict.Add(pair.Key);
         for (int i = 0; i < _evict.Count; i++)
         {
             map[_evict[i]].Unload();
@@ -82,6 +86,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (texture is null) return Rlgl.GetTextureIdDefault();
         if (texture.IsRenderTarget) return Target(texture).Texture.Id;
+        if (texture.IsGpuPage) return Resolve(ResolvePage(texture), texture);
         if (!_entries.TryGetValue(texture.Id, out var e))
         {
             if (!texture.ReadyForUpload()) return Transparent();
@@ -94,6 +99,11 @@ internal sealed unsafe class TextureCache : IDisposable
             e.Version = texture.Version;
             Uploads++;
         }
+        return Resolve(e, texture);
+    }
+
+    private uint Resolve(Entry e, EngineTexture texture)
+    {
         if (e.Wrap != texture.Wrap || e.Filter != texture.Filter)
         {
             e.Wrap = texture.Wrap;
@@ -107,6 +117,38 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         e.LastUsed = _frame;
         return e.Gpu.Id;
+    }
+
+    // A GPU-only page starts empty and is sent piece by piece straight from each image's pixels.
+    private Entry ResolvePage(EngineTexture page)
+    {
+        if (!_entries.TryGetValue(page.Id, out var e))
+        {
+            uint id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            e = new Entry
+            {
+                Gpu = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                Version = -1,
+                Wrap = (Engine.Rendering.TextureWrap)(-1),
+                Resident = true,
+            };
+            _entries.Add(page.Id, e);
+            Uploads++;
+        }
+        if (e.Version == page.Version) return e;
+        int count = page.PieceCount;
+        for (int i = e.Sent; i < count; i++)
+        {
+            var r = page.PieceRect(i);
+            int bytes = r.Width * r.Height * 4;
+            if (_piece.Length < bytes) _piece = new byte[Math.Max(bytes, _piece.Length * 2)];
+            page.WritePiece(i, _piece);
+            fixed (byte* p = _piece) Raylib.UpdateTextureRec(e.Gpu, new Rectangle(r.X, r.Y, r.Width, r.Height), p);
+        }
+        page.PiecesSent(e.Sent, count);
+        e.Sent = count;
+        e.Version = page.Version;
+        return e;
     }
 
     // An atlas page that gained one piece sends only that piece: a whole page is megabytes.

@@ -49,6 +49,68 @@ public sealed class PresentTests(DisplayFixture display)
         }
     }
 
+    private sealed class Solid(byte r, byte g, byte b) : Engine.Rendering.IPixelSource
+    {
+        public byte[] Produce(int width, int height)
+        {
+            var px = new byte[width * height * 4];
+            for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+            return px;
+        }
+    }
+
+    /// <summary>A page kept on the GPU only gets each piece, edges repeated, straight from its art, whose own copy
+    /// then goes; a piece added later is sent alone; an unused page is never evicted, having nothing to send again from.</summary>
+    [Fact]
+    public void AGpuOnlyPageIsSentPieceByPieceAndStaysResident()
+    {
+        var d = display.Require();
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        SetEnv("DISPLAY", d, 1);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(64, 64, "gpu page");
+            var pages = new Engine.Rendering.AtlasPages("gpu", 256, gpuOnly: true);
+            var redArt = new Engine.Rendering.Texture2D("red", 8, 6, new Solid(255, 0, 0));
+            var blueArt = new Engine.Rendering.Texture2D("blue", 5, 5, new Solid(0, 0, 255));
+            var red = pages.Add("red", redArt);
+            var blue = pages.Add("blue", blueArt);
+            var page = red.Texture;
+            var cache = new TextureCache();
+            _ = redArt.Pixels;
+            Assert.True(red.Prepare());
+            cache.Resolve(page);
+            Assert.False(redArt.HasPixels);
+            _ = blueArt.Pixels;
+            Assert.True(blue.Prepare());
+            Assert.True(blueArt.HasPixels);
+            for (int f = 0; f < 1000; f++) cache.BeginFrame();
+            uint id = cache.Resolve(page);
+            Assert.False(blueArt.HasPixels);
+            var image = Raylib.LoadImageFromTexture(new Texture2D { Id = id, Width = 256, Height = 256, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            int rx = (int)red.Rect.X, ry = (int)red.Rect.Y, bx = (int)blue.Rect.X, by = (int)blue.Rect.Y;
+            var redInside = Raylib.GetImageColor(image, rx + 7, ry + 5);
+            var redEdge = Raylib.GetImageColor(image, rx - 1, ry - 1);
+            var blueInside = Raylib.GetImageColor(image, bx + 2, by + 2);
+            var blueEdge = Raylib.GetImageColor(image, bx + 5, by + 5);
+            Raylib.UnloadImage(image);
+            cache.Dispose();
+            Raylib.CloseWindow();
+
+            Assert.Equal((255, 0, 0, 255), (redInside.R, redInside.G, redInside.B, redInside.A));
+            Assert.Equal((255, 0, 0, 255), (redEdge.R, redEdge.G, redEdge.B, redEdge.A));
+            Assert.Equal((0, 0, 255, 255), (blueInside.R, blueInside.G, blueInside.B, blueInside.A));
+            Assert.Equal((0, 0, 255, 255), (blueEdge.R, blueEdge.G, blueEdge.B, blueEdge.A));
+            // Each art was made once: sending never remade one.
+            Assert.Equal((1, 1), (redArt.Productions, blueArt.Productions));
+        }
+        finally
+        {
+            SetEnv("DISPLAY", previous ?? "", 1);
+        }
+    }
+
     /// <summary>A second camera that clears only depth draws over the first camera's picture.</summary>
     [Fact]
     public void ACameraClearingDepthOnlyKeepsThePictureBelow()

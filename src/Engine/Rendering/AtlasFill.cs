@@ -62,9 +62,7 @@ internal sealed class AtlasFill
 
     private void Copy()
     {
-        AtlasPages.Blit(Art, _page, _x, _y);
-        _page.MarkChanged(_piece);
-        Art.ReleasePixels();
+        AtlasPages.CopyIn(Art, _page, _piece, _x, _y);
         Done = true;
     }
 }

@@ -14,13 +14,16 @@ public sealed class AtlasPages
 
     /// <param name="name">Prefix of the pages' texture names.</param>
     /// <param name="pageSize">Side of each page in pixels (256..8192).</param>
-    public AtlasPages(string name, int pageSize = 2048)
+    /// <param name="gpuOnly">Pages keep no CPU copy: each piece is sent to the GPU from its image.</param>
+    public AtlasPages(string name, int pageSize = 2048, bool gpuOnly = false)
     {
         Name = name;
+        GpuOnly = gpuOnly;
         PageSize = Math.Clamp(pageSize, 256, 8192);
     }
 
     public string Name { get; }
+    public bool GpuOnly { get; }
     public int PageSize { get; }
 
     /// <summary>The pages made so far, oldest first.</summary>
@@ -56,7 +59,8 @@ public sealed class AtlasPages
             var packer = new ShelfPacker(PageSize, PageSize, Padding - 2 * Extrude);
             if (!packer.TryPlace(w, h, out x, out y))
                 return new Sprite(name, image, null, pivot, pixelsPerUnit, border);
-            var tex = new Texture2D(Name + "-" + _pages.Count, PageSize, PageSize);
+            string pageName = Name + "-" + _pages.Count;
+            var tex = GpuOnly ? Texture2D.GpuPage(pageName, PageSize, PageSize) : new Texture2D(pageName, PageSize, PageSize);
             _pages.Add(tex);
             _packers.Add(packer);
             page = _pages.Count - 1;
@@ -73,19 +77,36 @@ public sealed class AtlasPages
         var rect = new Rect(x + Extrude, y + Extrude, image.Width, image.Height);
         if (image.IsDeferred && !image.HasPixels)
             return new Sprite(name, page, new AtlasFill(image, page, piece, x + Extrude, y + Extrude), rect, pivot, pixelsPerUnit, border);
-        Blit(image, page, x + Extrude, y + Extrude);
-        page.MarkChanged(piece);
-        // Copied: a deferred image's own pixels are not needed any more.
-        image.ReleasePixels();
+        CopyIn(image, page, piece, x + Extrude, y + Extrude);
         return new Sprite(name, page, rect, pivot, pixelsPerUnit, border);
     }
 
-    /// <summary>Copies the image with its border rows and columns repeated <see cref="Extrude"/> pixels outwards.</summary>
-    internal static void Blit(Texture2D src, Texture2D dst, int px, int py)
+    /// <summary>Puts the image's pixels into the page at (px, py) and marks its piece changed. A GPU page only
+    /// records it: the image keeps its pixels until the host has sent them.</summary>
+    internal static void CopyIn(Texture2D image, Texture2D page, RectInt piece, int px, int py)
     {
-        int w = src.Width, h = src.Height, row = w * 4, stride = dst.Width * 4;
-        var s = src.Pixels;
-        var d = dst.Pixels;
+        if (page.IsGpuPage)
+        {
+            page.AddPiece(image, px, py, piece);
+            return;
+        }
+        Blit(image, page, px, py);
+        page.MarkChanged(piece);
+        // Copied: a deferred image's own pixels are not needed any more.
+        image.ReleasePixels();
+    }
+
+    /// <summary>The piece an image of w x h with its first pixel at (x, y) covers with its repeated edges.</summary>
+    internal static RectInt PieceAround(int x, int y, int w, int h) => new(x - Extrude, y - Extrude, w + 2 * Extrude, h + 2 * Extrude);
+
+    /// <summary>Copies the image with its border rows and columns repeated <see cref="Extrude"/> pixels outwards.</summary>
+    internal static void Blit(Texture2D src, Texture2D dst, int px, int py) =>
+        Blit(src.Pixels, src.Width, src.Height, dst.Pixels, dst.Width * 4, px, py);
+
+    /// <summary>Copies w x h pixels <paramref name="s"/>, edges repeated, to (px, py) of rows <paramref name="stride"/> bytes long.</summary>
+    internal static void Blit(byte[] s, int w, int h, byte[] d, int stride, int px, int py)
+    {
+        int row = w * 4;
         for (int r = -Extrude; r < h + Extrude; r++)
         {
             int sr = Math.Clamp(r, 0, h - 1);

@@ -16,6 +16,10 @@ public sealed class Texture2D
     private readonly object _gate = new();
     private volatile byte[]? _pixels;
     private Task? _job;
+    private readonly List<Piece>? _pieces;
+
+    /// <summary>An image copied into a page kept on the GPU only, its first pixel at (X, Y).</summary>
+    private readonly record struct Piece(Texture2D Art, int X, int Y);
 
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
@@ -37,6 +41,65 @@ public sealed class Texture2D
         Height = height;
         _source = source;
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>An atlas page whose pixels live on the GPU only: the host sends each piece straight from the image
+    /// copied in, so no page-sized CPU buffer exists. The images are kept (their pixels dropped once sent) so the
+    /// page can be sent again or read back.</summary>
+    internal static Texture2D GpuPage(string name, int width, int height) => new(name, width, height, new List<Piece>(64));
+
+    private Texture2D(string name, int width, int height, List<Piece> pieces)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        Name = name;
+        Width = width;
+        Height = height;
+        _pieces = pieces;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>True for an atlas page kept on the GPU only (see <see cref="GpuPage"/>).</summary>
+    public bool IsGpuPage => _pieces != null;
+
+    /// <summary>Pieces copied into a GPU page so far, in order.</summary>
+    public int PieceCount => _pieces?.Count ?? 0;
+
+    /// <summary>Records <paramref name="art"/> as copied to (x, y) of this GPU page; the host sends it.</summary>
+    internal void AddPiece(Texture2D art, int x, int y, RectInt piece)
+    {
+        _pieces!.Add(new Piece(art, x, y));
+        MarkChanged(piece);
+    }
+
+    /// <summary>The rectangle piece <paramref name="i"/> covers with its repeated edges.</summary>
+    public RectInt PieceRect(int i)
+    {
+        var p = _pieces![i];
+        return AtlasPages.PieceAround(p.X, p.Y, p.Art.Width, p.Art.Height);
+    }
+
+    /// <summary>Writes piece <paramref name="i"/>, edges repeated, into <paramref name="into"/> (rows of its own width).</summary>
+    public void WritePiece(int i, byte[] into)
+    {
+        var p = _pieces![i];
+        var r = PieceRect(i);
+        AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, into, r.Width * 4, p.X - r.X, p.Y - r.Y);
+    }
+
+    /// <summary>The host's notice that pieces [from, to) are on the GPU: on-demand images drop their CPU copies.</summary>
+    public void PiecesSent(int from, int to)
+    {
+        for (int i = from; i < to; i++) _pieces![i].Art.ReleasePixels();
+        ClearDirty();
+    }
+
+    /// <summary>A copy of the pixels; a GPU page is put together from its pieces (remade where dropped).</summary>
+    public byte[] ReadPixels()
+    {
+        if (_pieces == null) return Pixels;
+        var all = new byte[Width * Height * 4];
+        foreach (var p in _pieces) AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, all, Width * 4, p.X, p.Y);
+        return all;
     }
 
     public string Name { get; }
@@ -118,7 +181,7 @@ public sealed class Texture2D
     /// once so it never blinks; a first showing is made on a worker and drawn when ready.</summary>
     public bool ReadyForUpload()
     {
-        if (_pixels != null) return true;
+        if (_pixels != null || _pieces != null) return true;
         if (WasUploaded) { MakePixels(); return true; }
         return RequestPixels();
     }
@@ -152,6 +215,7 @@ public sealed class Texture2D
 
     private byte[] MakePixels()
     {
+        if (_pieces != null) throw new InvalidOperationException($"atlas page '{Name}' is kept on the GPU; read it with ReadPixels");
         Task? running;
         lock (_gate)
         {

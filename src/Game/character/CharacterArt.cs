@@ -20,8 +20,9 @@ public static class CharacterArt
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
     /// <summary>The atlas pages the parts are drawn from: one large page holds the whole cast. A part's place is
-    /// kept when its sprite is made; its pixels are copied in when it is first shown.</summary>
-    public static AtlasPages Pages { get; } = new("character-parts", 4096);
+    /// kept when its sprite is made; its pixels are sent when it is first shown. The page lives on the GPU only:
+    /// a CPU copy would be 64 MiB of which a match shows a small part.</summary>
+    public static AtlasPages Pages { get; } = new("character-parts", 4096, gpuOnly: true);
 
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);

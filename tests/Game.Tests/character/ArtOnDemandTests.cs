@@ -40,14 +40,17 @@ public sealed class ArtOnDemandTests : GameTest
         Assert.True(waiting == "", "parts of the match were still being drawn when the scene was shown: " + waiting);
         var face = GameInstances.Instance!._playerCharacter!.GameObject.GetComponentsInChildren<SpriteRenderer>(true)
             .First(r => r.Sprite?.Name == "character/head/face_front_LINE.svg").Sprite!;
-        // The part is drawn from the cast's page, its pixels in there and its own copy gone.
-        Assert.Same(CharacterArt.Pages.Pages[0], face.Texture);
-        Assert.False(face.Art!.HasPixels);
+        // The part is drawn from the cast's page, which keeps no CPU copy (the window's host sends each piece
+        // from the part's own pixels, then drops them); read back, the face is in its place.
+        var page = CharacterArt.Pages.Pages[0];
+        Assert.Same(page, face.Texture);
+        Assert.Throws<InvalidOperationException>(() => page.Pixels);
         var r = face.Rect;
+        var px = page.ReadPixels();
         bool inked = false;
         for (int y = (int)r.Y; y < (int)(r.Y + r.Height) && !inked; y++)
             for (int x = (int)r.X; x < (int)(r.X + r.Width) && !inked; x++)
-                inked = face.Texture.GetPixel(x, y).A > 0.5f;
+                inked = px[(y * page.Width + x) * 4 + 3] > 128;
         Assert.True(inked, "the face's place on the page is still clear");
     }
 
@@ -65,11 +68,11 @@ public sealed class ArtOnDemandTests : GameTest
         Assert.NotEmpty(parts);
         Assert.All(parts, t => Assert.Equal(1, t.Productions));
         var made = own.ToDictionary(t => t, t => t.Productions);
-        // Asking again, and reading the pixels drawn from, makes nothing twice.
+        // Asking again, and reading the pixels drawn from, makes nothing twice (the cast's page has no CPU copy to read).
         var pending = new List<Texture2D>();
         SceneArt.Request(SceneManager.ActiveScene, pending);
         Assert.Empty(pending);
-        foreach (var s in sprites) _ = s.Texture.Pixels;
+        foreach (var s in sprites.Where(s => !s.Texture.IsGpuPage)) _ = s.Texture.Pixels;
         Assert.All(parts, t => Assert.Equal(1, t.Productions));
         Assert.All(own, t => Assert.Equal(made[t], t.Productions));
     }

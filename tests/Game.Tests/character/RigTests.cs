@@ -200,12 +200,13 @@ public sealed class RigTests : GameTest
     private static int WhitePixels(Engine.Rendering.Sprite s)
     {
         var t = s.Texture;
+        var px = t.ReadPixels();
         int n = 0;
         for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
             for (int x = (int)s.Rect.X; x < (int)s.Rect.XMax; x++)
             {
                 int i = (y * t.Width + x) * 4;
-                if (t.Pixels[i] > 240 && t.Pixels[i + 1] > 240 && t.Pixels[i + 2] > 240 && t.Pixels[i + 3] > 240) n++;
+                if (px[i] > 240 && px[i + 1] > 240 && px[i + 2] > 240 && px[i + 3] > 240) n++;
             }
         return n;
     }
@@ -214,11 +215,12 @@ public sealed class RigTests : GameTest
     private static (int width, int height) Ink(Engine.Rendering.Sprite s)
     {
         var t = s.Texture;
+        var px = t.ReadPixels();
         int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
         for (int y = (int)s.Rect.Y; y < (int)s.Rect.YMax; y++)
             for (int x = (int)s.Rect.X; x < (int)s.Rect.XMax; x++)
             {
-                if (t.Pixels[(y * t.Width + x) * 4 + 3] < 128) continue;
+                if (px[(y * t.Width + x) * 4 + 3] < 128) continue;
                 minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
             }
         return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
