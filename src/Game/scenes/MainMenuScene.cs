@@ -47,7 +47,6 @@ public static class MainMenuScene
         };
         menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
         menu.currentStoreScreen = () => store.OpenedScreen.ToString();
-        UiKit.Rect("EnergySlot", safe, new Vector2(0f, 1f), new Vector2(340, 120), new Vector2(200, -90)).GameObject.SetActive(false);
 
         var settings = SettingsPopup(canvas.Transform);
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
