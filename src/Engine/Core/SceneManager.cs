@@ -124,7 +124,8 @@ public static class SceneManager
                 return false;
             case AsyncOperation.LoadStage.Art:
                 int left = Rendering.SceneArt.Sweep(op.Art);
-                if (left == 0 && LoadsWaitForArt)
+                bool held = !op.AllowSceneActivation || op.Elapsed < MinimumLoadSeconds;
+                if (left == 0 && !held && LoadsWaitForArt)
                 {
                     // Updates and routines that ran while the art was on its way may have dressed parts anew.
                     int more = Rendering.SceneArt.Request(op.Scene!, op.Art);
@@ -132,7 +133,6 @@ public static class SceneManager
                     left = more;
                 }
                 float made = 1f - (float)left / op.ArtTotal;
-                bool held = !op.AllowSceneActivation || op.Elapsed < MinimumLoadSeconds;
                 if (left > 0 || held)
                 {
                     float p = BuildShare + StartShare + (1f - BuildShare - StartShare) * made;

@@ -32,13 +32,13 @@ public static class SkinEffects
     private static readonly Color[] DefaultColours = { Color.White, new(1f, 1f, 1f, 0.6f) };
     private static Texture2D? _soft;
 
-    /// <summary>The effect described by spec ({"kind": ..., "colors": [...]}), or null when the skin has none.</summary>
-    internal static Prefab? Build(CatalogueReader c, JsonElement? spec, string name, bool run)
+    /// <summary>The effect described by its catalogue entry ({"kind": ..., "colors": [...]}), or null when the skin has none.</summary>
+    internal static Prefab? Build(CatalogueReader c, JsonElement? entry, string name, bool run)
     {
-        if (spec == null) return null;
-        string kind = c.Text(spec, "kind", "dust");
+        if (entry == null) return null;
+        string kind = c.Text(entry, "kind", "dust");
         if (!Kinds.ContainsKey(kind)) { c.Warn($"{name}: unknown effect '{kind}'; dust used"); kind = "dust"; }
-        return Build(kind, c.Colours(spec, "colors", DefaultColours), name, run);
+        return Build(kind, c.Colours(entry, "colors", DefaultColours), name, run);
     }
 
     public static Prefab Build(string kind, Color[] colours, string name, bool run)

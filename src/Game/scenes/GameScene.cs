@@ -317,7 +317,7 @@ public static class GameScene
         var opponent = UiKit.Label("Opponent", panel, "", 64f, new Vector2(820, 100), new Vector2(0, 130), UiKit.Secondary);
         var target = UiKit.Label("Target", panel, "", 52f, new Vector2(820, 90), new Vector2(0, 40), UiKit.Outline);
         opponent.BestFit = target.BestFit = true;
-        // Until the tutorial lands, the ready screen says how to bat with a finger, a mouse or the keys.
+        // The ready screen says how to bat with a finger, a mouse or the keys, also for players past the tutorial.
         var howTap = UiKit.Label("HowToTap", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -100), UiKit.Outline).Localise("howto_tap");
         var howSwipe = UiKit.Label("HowToSwipe", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -200), UiKit.Outline).Localise("howto_swipe");
         howTap.BestFit = howSwipe.BestFit = true;

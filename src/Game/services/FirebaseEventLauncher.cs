@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The catalogue of analytics events. Minimal until the analytics issue lands: events are logged.</summary>
+/// <summary>The catalogue of analytics events. Minimal for now: events are logged, not sent.</summary>
 public class FirebaseEventLauncher : ISingleton<FirebaseEventLauncher>
 {
     public void StartMatchEvent(string league, int match, int gamesPlayed) =>
