@@ -64,7 +64,7 @@ public static class GameScene
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
             for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
-            p.add1PointFeedback = Marker("+1", Color.White, 0.6f);
+            p.add1PointFeedback = Marker("+1", Color.White, 0.6f, localise: false);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
             p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
             p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
@@ -237,11 +237,14 @@ public static class GameScene
         return label.GameObject;
     }
 
-    private static GameObject Marker(string code, Color color, float height)
+    /// <summary>A marker showing the text of <paramref name="code"/>, or the text itself when it reads the same in
+    /// every language (a number).</summary>
+    private static GameObject Marker(string code, Color color, float height, bool localise = true)
     {
         // Stood on the ground where the ball came down, not half sunk into it.
-        var sr = WorldLabel.Create("Marker " + code, null, Texts.GameTextsContainer.Text(code), color, height, new Vector2(0.5f, 0f));
-        sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
+        string text = localise ? Texts.GameTextsContainer.Text(code) : code;
+        var sr = WorldLabel.Create("Marker " + code, null, text, color, height, new Vector2(0.5f, 0f));
+        if (localise) sr.GameObject.AddComponent<Texts.SetText>(t => t.textCode = code);
         sr.GameObject.AddComponent<FeedbackPopup>(f => f.holdSeconds = 0.9f);
         sr.GameObject.AddComponent<Billboard>();
         return sr.GameObject;

@@ -15,6 +15,7 @@ public sealed class Texts
 
     public readonly Dictionary<LanguageCode, Dictionary<string, string>> texts_ = new();
     private readonly HashSet<string> _codes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
 
     public Texts() { }
 
@@ -68,7 +69,11 @@ public sealed class Texts
     /// An unknown code reads "code Key Not Found"; a text that is empty in both reads "NoTextFound".</summary>
     public string GetText(LanguageCode language, string textCode)
     {
-        if (!_codes.Contains(textCode)) return textCode + KeyNotFound;
+        if (!_codes.Contains(textCode))
+        {
+            if (_missingReported.Add(textCode)) Debug.LogWarning($"Texts: no line for code '{textCode}'");
+            return textCode + KeyNotFound;
+        }
         var text = Cell(language, textCode);
         if (!string.IsNullOrEmpty(text)) return text;
         var english = language == LanguageCode.EN ? text : Cell(LanguageCode.EN, textCode);

@@ -154,4 +154,23 @@ public class TextsTests : GameTest
             Assert.Contains(code, t.Codes);
         Assert.Equal("छक्का!", t.GetText(LanguageCode.HI, "fb_six"));
     }
+    [Theory]
+    [InlineData(Cricket.SplashScene.Name)]
+    [InlineData(Cricket.MainMenuScene.Name)]
+    [InlineData(Cricket.GameScene.Name)]
+    public void EveryLabelOfTheRealScenesHasALineInTheTable(string scene)
+    {
+        Cricket.SplashScene.Register();
+        Cricket.MainMenuScene.Register();
+        Cricket.GameScene.Register();
+        SceneManager.LoadScene(scene);
+        Step(2);
+        var codes = GameTextsContainer.LoadTable()!.Codes;
+        var labels = new List<SetText>();
+        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.NotEmpty(labels);
+        var missing = labels.Where(l => !string.IsNullOrEmpty(l.textCode) && !codes.Contains(l.textCode))
+            .Select(l => l.GameObject.Name + ": " + l.textCode).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }
