@@ -17,7 +17,7 @@ public static class FontLibrary
 
     private static List<FontFace>? _faces;
     private static List<string>? _families;
-    private static readonly Dictionary<(string family, int weight), FontFace[]> Chains = new();
+    private static readonly Dictionary<(string family, int weight, bool embeddedOnly), FontFace[]> Chains = new();
     private static readonly HashSet<string> WarnedFamilies = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Names of the embedded families, e.g. "Baloo 2".</summary>
@@ -50,8 +50,9 @@ public static class FontLibrary
     }
 
     /// <summary>The faces to try, in order, for a family at the weight nearest to <paramref name="weight"/>:
-    /// the family's subsets, then the machine's fallbacks. Logs once for an unknown family.</summary>
-    internal static FontFace[] Chain(string? family, int weight)
+    /// the family's subsets, then (unless <paramref name="embeddedOnly"/>) the machine's fallbacks. Logs once
+    /// for an unknown family.</summary>
+    internal static FontFace[] Chain(string? family, int weight, bool embeddedOnly = false)
     {
         EnsureLoaded();
         string name;
@@ -67,17 +68,17 @@ public static class FontLibrary
             }
             name = found;
         }
-        if (Chains.TryGetValue((name, weight), out var chain)) return chain;
+        if (Chains.TryGetValue((name, weight, embeddedOnly), out var chain)) return chain;
 
         int nearest = NearestWeight(name, weight);
         var list = new List<FontFace>();
         for (int s = 0; s < SubsetOrder.Length; s++)
             foreach (var f in _faces!)
                 if (f.Family == name && f.Weight == nearest && f.Subset == SubsetOrder[s]) list.Add(f);
-        AddSystemFaces(list, nearest);
+        if (!embeddedOnly) AddSystemFaces(list, nearest);
         if (list.Count == 0) list.Add(new FontFace(SKTypeface.Default, SKTypeface.Default.FamilyName, "system", 400));
         chain = list.ToArray();
-        Chains[(name, weight)] = chain;
+        Chains[(name, weight, embeddedOnly)] = chain;
         return chain;
     }
 

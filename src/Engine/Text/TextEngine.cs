@@ -74,6 +74,20 @@ public static class TextEngine
         return TextShaper.Shape(RichTextParser.Parse(richText, size), style.Font, WeightOf(style.Weight), size);
     }
 
+    /// <summary>Whether <paramref name="plainText"/> (no tags read) shows without a missing-glyph box in the fonts
+    /// the game ships, <paramref name="family"/> at every weight it comes in. The machine's own fonts are left out,
+    /// so the answer is the same on every machine: this is what decides which text from outside (a name) is kept.</summary>
+    public static bool CanDraw(string? plainText, string? family = null)
+    {
+        if (string.IsNullOrEmpty(plainText)) return true;
+        var spans = new List<StyleSpan> { new(0, plainText.Length, new SpanStyle(false, default, false, FallbackSize, -1)) };
+        var rich = new RichText(plainText, spans, new List<string>());
+        foreach (int weight in FontLibrary.Weights(family))
+            foreach (var glyph in TextShaper.Shape(rich, family, weight, FallbackSize, embeddedOnly: true).Glyphs)
+                if (glyph.Id == 0) return false;
+        return true;
+    }
+
     private static TextLayout Build(string richText, in TextStyle style, Vector2 box, float pixelScale)
     {
         float size = Sanitize(style.Size, FallbackSize, 0f, "size");

@@ -10,17 +10,18 @@ internal static class TextShaper
     // One buffer reused for every run; shaping is main-thread only.
     private static readonly HbBuffer Buffer = new();
 
-    public static ShapedText Shape(RichText rich, string? family, int weight, float baseSize)
+    /// <param name="embeddedOnly">Leave out the machine's fallback faces: shape as on a machine that has none.</param>
+    public static ShapedText Shape(RichText rich, string? family, int weight, float baseSize, bool embeddedOnly = false)
     {
         var runs = new List<ShapedRun>();
         var glyphs = new List<ShapedGlyph>();
         var units = new List<TextUnit>();
         var plain = rich.Plain;
         int boldWeight = FontLibrary.Heavier(family, weight);
-        var regularChain = FontLibrary.Chain(family, weight);
+        var regularChain = FontLibrary.Chain(family, weight, embeddedOnly);
         // No heavier weight to switch to: thicken the outlines so bold still reads as bold.
         bool emboldenBold = boldWeight == regularChain[0].Weight;
-        var boldChain = FontLibrary.Chain(family, boldWeight);
+        var boldChain = FontLibrary.Chain(family, boldWeight, embeddedOnly);
 
         foreach (var span in rich.Spans)
         {

@@ -21,6 +21,9 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
     public const string PP_FACE = "8PiXAkYaJQuNP9A2";
     public const string PP_NAME = "owLx22UKLnS77qRO";
     public const string PP_NUMBER = "OTZ7iUynyY2YB7lG";
+    /// <summary>Where a stored name or number that broke the rules is kept, as it was, when it is replaced.</summary>
+    public const string PP_NAME_ORIGINAL = "name_original";
+    public const string PP_NUMBER_ORIGINAL = "number_original";
 
     public static event Action<int>? OnChangedTeam, OnChangedBat, OnChangedShoes, OnChangedSkinColor,
         OnChangedEyeColor, OnChangedEyeShape, OnChangedNose, OnChangedCejas, OnChangedHairShape,
@@ -51,19 +54,23 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
     protected override void Awake()
     {
         ReorderSkinArrays();
-        Name = Loaded(PP_NAME, DefaultPlayerName, PlayerName.CleanName, "name");
-        Number = Loaded(PP_NUMBER, DefaultPlayerNumber, PlayerName.CleanNumber, "shirt number");
+        Name = Loaded(PP_NAME, PP_NAME_ORIGINAL, DefaultPlayerName, PlayerName.CleanName, "name");
+        Number = Loaded(PP_NUMBER, PP_NUMBER_ORIGINAL, DefaultPlayerNumber, PlayerName.CleanNumber, "shirt number");
     }
 
-    /// <summary>A stored name or number that breaks the rules (an older save, a hand-edited file) is shown cleaned;
-    /// the stored text stays until the player sets a new one.</summary>
-    private static string Loaded(string key, string fallback, Func<string, string> clean, string what)
+    /// <summary>A stored name or number that breaks the rules (an older save, a hand-edited file, a script the fonts
+    /// cannot draw) is replaced by its cleaned form, so what is stored is what the labels show; the text as it was
+    /// is kept under <paramref name="originalKey"/>, so a later version can give it back.</summary>
+    private static string Loaded(string key, string originalKey, string fallback, Func<string, string> clean, string what)
     {
         string stored = Prefs.GetString(key, fallback);
         string cleaned = clean(stored);
         if (cleaned == stored) return stored;
-        Debug.LogWarning($"Stored {what} holds characters a {what} may not have; shown cleaned");
-        return cleaned.Length > 0 ? cleaned : fallback;
+        if (cleaned.Length == 0) cleaned = fallback;
+        Prefs.SetString(originalKey, stored);
+        Prefs.SetString(key, cleaned);
+        Debug.LogWarning($"Stored {what} holds characters a {what} may not have or the game cannot draw; replaced by its cleaned form, the old one kept under {originalKey}");
+        return cleaned;
     }
 
     public TeamType GetCurrentTeamType() => (TeamType)ReadIndex(PP_TEAM, Teams.Length, "team");

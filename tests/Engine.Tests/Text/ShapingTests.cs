@@ -140,5 +140,22 @@ public sealed class ShapingTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData("Ravi", true)]
+    [InlineData("José Müller", true)]
+    [InlineData("Łódź", true)]
+    [InlineData("रवि", true)]
+    [InlineData("क्\u200Dष", true)]                    // a joiner asks for the half form
+    [InlineData("क्\u200Cष", true)]                    // a non-joiner keeps the conjunct apart
+    [InlineData("A\u200DB", true)]                     // the Latin subsets have no joiner; it is never drawn anyway
+    [InlineData("\u0061\u0302", true)]                // a + combining circumflex: composed to â by the shaper
+    [InlineData("علي", false)]                          // Arabic
+    [InlineData("שלום", false)]                         // Hebrew
+    [InlineData("Ωμέγα", false)]                        // Greek: a machine font may have it, the game's do not
+    [InlineData("Иван", false)]
+    [InlineData("Ali علي", false)]
+    [InlineData("😀", false)]
+    public void CanDrawAsksTheGamesOwnFonts(string text, bool drawable) => Assert.Equal(drawable, TextEngine.CanDraw(text));
+
     private static int CodePoints(string s) => s.EnumerateRunes().Count();
 }

@@ -63,13 +63,53 @@ public class ProfileTests : ShellTest
     [InlineData("e\u0301mile", "e\u0301mile")]           // a combining accent stays with its letter
     [InlineData("\uD83DRavi", "Ravi")]                  // a lone surrogate
     [InlineData("Abcdefghijklmnopqrstuvwxyz", "Abcdefghijklmn")]
+    // Only what the game's fonts can draw is kept: the label never shows boxes for a stored name.
+    [InlineData("علي", "Player")]                       // Arabic
+    [InlineData("שלום", "Player")]                      // Hebrew
+    [InlineData("Ali علي", "Ali")]
+    [InlineData("Dan דן Levi", "Dan Levi")]
+    [InlineData("Иван", "Player")]                      // Cyrillic: no glyphs either
+    [InlineData("Ωmega", "mega")]
+    [InlineData("Nguye\u0302\u0303n", "Nguye\u0302\u0303n")] // marks the shaper composes
+    // Joiners belong to their letter's cluster; what is invisible on its own goes.
+    [InlineData("A\u200DB\u200CC\u200BD", "A\u200DB\u200CCD")]
+    [InlineData("क्\u200Dष", "क्\u200Dष")]             // half form asked for
+    [InlineData("पत्\u200Dनी", "पत्\u200Dनी")]
+    [InlineData("क्\u200Cष", "क्\u200Cष")]             // conjunct kept apart
+    [InlineData("आर्\u200Dया", "आर्\u200Dया")]         // eyelash ra
+    [InlineData("\u200Dरवि\u200B", "रवि")]             // a joiner standing alone, a zero-width space
+    [InlineData("र\u00ADवि\u2060", "रवि")]             // a soft hyphen, a word joiner
+    [InlineData("fu\u200Dck", "Player")]                // a joiner hides no word
+    [InlineData("fu\u200Cck", "Player")]
     public void NamesAreCleanedCheckedAndKeptAsTyped(string typed, string stored)
     {
         var screen = OpenProfile();
         Assert.Equal(stored, Confirm(screen, typed));
         Assert.Equal(stored, screen._nameInputField!.Text);
         Assert.Equal(stored, Prefs.GetString(SkinManager.PP_NAME));
+        Assert.Equal(TextTags.Escape(stored), NameLabel().Value);
     }
+
+    [Theory]
+    [InlineData("A\u200DB\u200CC\u200BD", "A\u200DB\u200CCD")]
+    [InlineData("क्\u200Dष", "क्\u200Dष")]
+    [InlineData("Ali علي", "Ali")]
+    public void NamesTypedIntoTheFieldKeepWhatTheyShould(string typed, string stored)
+    {
+        var screen = OpenProfile();
+        var field = screen._nameInputField!;
+        Click(field);
+        Assert.True(field.IsFocused);
+        Input.PushText("\b\b\b\b\b\b" + typed);
+        Step();
+        PressKey(KeyCode.Enter);
+        Assert.Equal(stored, field.Text);
+        Assert.Equal(stored, Prefs.GetString(SkinManager.PP_NAME));
+        Assert.Equal(TextTags.Escape(stored), NameLabel().Value);
+    }
+
+    // The menu's name plate; hidden while the profile screen is up, still listening.
+    private static Label NameLabel() => GameObject.FindFirstObjectByType<NameText>(includeInactive: true)!._text!;
 
     [Fact]
     public void ARefusedNameIsReportedAsTyped()
@@ -202,7 +242,7 @@ public class ProfileTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
-        var label = GameObject.Find("NamePlate")!.Transform.Find("Name")!.GetComponent<Label>()!;
+        var label = NameLabel();
         SkinManager.Instance!.SetName("<color=red>Ravi</color>");
         Assert.Equal(TextTags.Escape("<color=red>Ravi</color>"), label.Value);
         Assert.NotEqual("<color=red>Ravi</color>", label.Value);
@@ -214,16 +254,42 @@ public class ProfileTests : ShellTest
         Assert.Equal(FontWeight.ExtraBold, label.Weight);
     }
 
-    [Fact]
-    public void ADamagedStoredNameIsShownCleanedAndKept()
+    [Theory]
+    [InlineData("Ra\u0000vi😀", "Ravi")]
+    [InlineData("علي", "Player")]                       // saved before names were held to the fonts
+    [InlineData("Ali علي", "Ali")]
+    [InlineData("A\u200DB\u200CCD", null)]             // nothing wrong: kept, nothing logged
+    public void AStoredNameTheGameCannotShowIsReplacedAndTheOldOneKept(string saved, string? shown)
     {
-        Prefs.SetString(SkinManager.PP_NAME, "Ra\u0000vi😀");
+        Prefs.SetString(SkinManager.PP_NAME, saved);
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        Assert.Equal(shown ?? saved, SkinManager.Instance!.Name);
+        Assert.Equal(shown ?? saved, Prefs.GetString(SkinManager.PP_NAME));
+        Assert.Equal(TextTags.Escape(shown ?? saved), NameLabel().Value);
+        if (shown == null)
+        {
+            Assert.False(Prefs.HasKey(SkinManager.PP_NAME_ORIGINAL));
+            Assert.DoesNotContain(Log.Lines, l => l.Contains("Stored name", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(saved, Prefs.GetString(SkinManager.PP_NAME_ORIGINAL));
+        Assert.Single(Log.Lines, l => l.Contains("Stored name holds characters", StringComparison.Ordinal) && l.Contains("name_original", StringComparison.Ordinal));
+        // The profile screen offers the name the labels show.
+        Click(Find<Button>("ProfileButton"));
+        Step(40);
+        Assert.Equal(shown, GameObject.FindFirstObjectByType<SetProfileScreen>()!._nameInputField!.Text);
+    }
+
+    [Fact]
+    public void ADamagedStoredNumberIsReplacedAndTheOldOneKept()
+    {
         Prefs.SetString(SkinManager.PP_NUMBER, "x");
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
-        Assert.Equal("Ravi", SkinManager.Instance!.Name);
-        Assert.Equal("01", SkinManager.Instance.Number);
-        Assert.Equal("Ra\u0000vi😀", Prefs.GetString(SkinManager.PP_NAME));
-        Assert.True(Log.Contains("Stored name holds characters"));
+        Assert.Equal("01", SkinManager.Instance!.Number);
+        Assert.Equal("01", Prefs.GetString(SkinManager.PP_NUMBER));
+        Assert.Equal("x", Prefs.GetString(SkinManager.PP_NUMBER_ORIGINAL));
+        Assert.True(Log.Contains("Stored shirt number holds characters"));
     }
 }
