@@ -33,6 +33,8 @@ public static class AppObjects
 
         app.AddComponent<SceneLoader>(l => { l.fadeTransition = fade; l.progressFill = fill; });
         app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 3);
+        app.AddComponent<FirebaseManager>();
+        app.AddComponent<RemoteConfigManager>();
         app.AddComponent<AdsManager>();
         app.AddComponent<Texts.GameTextsContainer>();
         app.AddComponent<AudioSystem>();
