@@ -72,8 +72,11 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
-    [InlineData("--autoplay-skill must be between 0 and 1", "--autoplay-skill", "1.5")]
-    [InlineData("--matches must be 0 or more", "--matches", "-2")]
+    [InlineData("--autoplay-skill must be a number between 0 and 1 (got '1.5')", "--autoplay-skill", "1.5")]
+    [InlineData("--matches must be a whole number, 0 or more (got '-2')", "--matches", "-2")]
+    [InlineData("--record-audio needs a file name (got the flag '--headless')", "--record-audio", "--headless")]
+    [InlineData("--matches must be a whole number, 0 or more (got 'abc')", "--headless", "--autoplay", "--matches", "abc")]
+    [InlineData("--frames must be a whole number, 0 or more (got 'x')", "--screenshot", "/tmp/a.png", "--frames", "x")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);
