@@ -41,6 +41,7 @@ internal sealed class GameHost
         Cricket.GameIdentity.Apply();
         if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
         using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);
+        if (folder.NotAFolder) return Fail(1, folder.Problem!);
         if (folder.HeldElsewhere)
             return Fail(4, $"another copy of the game is using {folder.Path}; close it first, or pass --no-save to play without saving");
         try
@@ -80,7 +81,7 @@ internal sealed class GameHost
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-        if (!_options.Headless && !DisplayCheck.HasDisplay()) return Fail(3, DisplayCheck.NoDisplayMessage);
+        if (!_options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(3, noDisplay);
 
         // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };

@@ -72,33 +72,45 @@ public sealed class HostFaultTests : IDisposable
         if (HostProcess.IsRoot) RequireTool("setpriv");
     }
 
-    public static TheoryData<string> UnreachableDisplays => new() { "no server", "wrong authority", "wayland only" };
+    /// <summary>Each way a display can be out of reach, and the line that says which ("DISPLAY" stands for the
+    /// display the case uses).</summary>
+    public static TheoryData<string, string> UnreachableDisplays => new()
+    {
+        { "no server", "the display DISPLAY refused the connection (no X server answers there): check DISPLAY (or run under xvfb-run), or pass --headless" },
+        { "wrong authority", "the display DISPLAY refused the connection (Authorization required, but no authorization protocol specified): check XAUTHORITY (the cookie for this display), or pass --headless" },
+        { "wrong cookie", "the display DISPLAY refused the connection (Invalid MIT-MAGIC-COOKIE-1 key): check XAUTHORITY (the cookie for this display), or pass --headless" },
+        { "wayland only", DisplayCheck.NoDisplayMessage },
+    };
 
     [Theory]
     [MemberData(nameof(UnreachableDisplays))]
-    public void AnUnreachableDisplayIsTheSameOneLineAndExitCodeAsNone(string what)
+    public void AnUnreachableDisplaySaysWhyInOneLineWithExitCodeThree(string what, string expected)
     {
-        if (what == "wrong authority") RequireTool("xdotool");
-        using var server = what == "wrong authority" ? RequireServer(withCookie: true) : null;
+        bool cookie = what.StartsWith("wrong", StringComparison.Ordinal);
+        if (cookie) RequireTool("xdotool");
+        using var server = cookie ? RequireServer(withCookie: true) : null;
         var dir = TempDir("display");
+        string otherCookie = Path.Combine(dir, "other-cookie");
+        if (what == "wrong cookie") Assert.Equal(0, Run("xauth", $"-f {otherCookie} add {server!.Display} . 0123456789abcdef0123456789abcdef"));
         var launch = what switch
         {
             "no server" => new HostProcess.Launch { Display = ":987" },
-            "wrong authority" => new HostProcess.Launch
+            "wrong authority" or "wrong cookie" => new HostProcess.Launch
             {
                 Display = server!.Display,
-                Environment = new Dictionary<string, string?> { ["XAUTHORITY"] = Path.Combine(dir, "no-such-authority") },
+                Environment = new Dictionary<string, string?> { ["XAUTHORITY"] = what == "wrong cookie" ? otherCookie : Path.Combine(dir, "no-such-authority") },
             },
             _ => new HostProcess.Launch { Environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" } },
         };
         if (server != null) Assert.True(Run("xdotool", "getdisplaygeometry", ("DISPLAY", server.Display), ("XAUTHORITY", server.AuthFile!)) == 0,
             "the server does not take its own cookie");
+        string line = expected.Replace("display DISPLAY", "display " + (launch.Display ?? ""), StringComparison.Ordinal);
 
         using var host = HostProcess.StartWith(launch, "--data-dir", dir, "--frames", "2");
 
         Assert.Equal(3, host.WaitForExit(Limit));
-        Assert.Equal(DisplayCheck.NoDisplayMessage, Assert.Single(Lines(host.Error)));
-        Assert.Contains(DisplayCheck.NoDisplayMessage, File.ReadAllText(Log(dir)));
+        Assert.Equal(line, Assert.Single(Lines(host.Error)));
+        Assert.Contains(line, File.ReadAllText(Log(dir)));
     }
 
     [Theory]
@@ -198,6 +210,29 @@ public sealed class HostFaultTests : IDisposable
         Assert.Equal(1, host.WaitForExit(Limit));
         Assert.Equal(HostOptions.NoHomeMessage, Assert.Single(Lines(host.Error)));
         Assert.Empty(Directory.GetFileSystemEntries(cwd));
+    }
+
+    public static TheoryData<string, string> DataDirsThatAreNoFolder => new()
+    {
+        { "saves.txt", "no folder for saves: ROOT/saves.txt is a file, not a folder; pass --data-dir with a folder" },
+        { "saves.txt/Cricket", "no folder for saves: ROOT/saves.txt is a file, so ROOT/saves.txt/Cricket cannot be a folder; pass --data-dir with a folder" },
+        { "pipe", "no folder for saves: ROOT/pipe is a named pipe, not a folder; pass --data-dir with a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataDirsThatAreNoFolder))]
+    public void ADataDirThatIsAFileStopsWithOneLineAndExitCodeOne(string dataDir, string expected)
+    {
+        var root = TempDir("not-a-folder");
+        File.WriteAllText(Path.Combine(root, "saves.txt"), "my notes");
+        Assert.Equal(0, Run("mkfifo", Path.Combine(root, "pipe")));
+
+        using var host = HostProcess.Start(null, "--headless", "--frames", "2", "--data-dir", Path.Combine(root, dataDir));
+
+        Assert.Equal(1, host.WaitForExit(Limit));
+        Assert.Equal(expected.Replace("ROOT", root, StringComparison.Ordinal), Assert.Single(Lines(host.Error)));
+        Assert.Equal("my notes", File.ReadAllText(Path.Combine(root, "saves.txt")));
+        Assert.Equal(new[] { "pipe", "saves.txt" }, Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string> UnwritableFolders => new()
