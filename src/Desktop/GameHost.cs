@@ -135,8 +135,7 @@ internal sealed class GameHost
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
-        Shutdown();
-        return 0;
+        return Shutdown() ? 0 : HostServices.SaveFailedExitCode;
     }
 
     private int RunWindow()
@@ -180,9 +179,10 @@ internal sealed class GameHost
             }
         }
 
-        Shutdown();
+        bool saved = Shutdown();
         CloseWindow();
-        return exit;
+        // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
+        return saved ? exit : HostServices.SaveFailedExitCode;
     }
 
     /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
@@ -372,9 +372,10 @@ internal sealed class GameHost
         Engine.Storage.LogFiles.Close();
     }
 
-    private static void Shutdown()
+    /// <summary>The quit notice and the last save; false when the session's progress could not be saved.</summary>
+    private static bool Shutdown()
     {
         Application.NotifyQuit();
-        HostServices.OnQuit();
+        return HostServices.OnQuit();
     }
 }

@@ -359,6 +359,44 @@ public sealed class HostFaultTests : IDisposable
         Assert.Contains(calls.Skip(rename + 1), l => l.Contains("fsync(") && l.Contains("<" + dir + ">"));
     }
 
+    /// <summary>strace answers the store's fsync with ENOSPC, as a full disk does: for every save, or only for the
+    /// first (the disk is freed during the session).</summary>
+    public static TheoryData<string, string, int> FullDisks => new()
+    {
+        { "full all along", "fsync:error=ENOSPC", 5 },
+        { "freed before the quit", "fsync:error=ENOSPC:when=1", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void ASessionThatCannotBeSavedSaysSoAtTheEndAndExitsWithFive(string what, string inject, int exitCode)
+    {
+        RequireTool("strace");
+        var dir = TempDir("unsaved");
+        var launch = new HostProcess.Launch { Wrapper = new[] { "strace", "-f", "--seccomp-bpf", "-e", "trace=fsync", "-e", "inject=" + inject, "-o", "/dev/null" } };
+
+        using var host = HostProcess.StartWith(launch, "--headless", "--frames", "30", "--scene", Game, "--data-dir", dir);
+
+        Assert.True(host.WaitForExit(Limit) == exitCode, what + "\n" + host.Output + host.Error);
+        var lines = Lines(host.Output);
+        // The first failure is told once, however often the game flushes after it.
+        Assert.Equal($"[error] Prefs: could not save {Prefs(dir)} (No space left on device); values kept in memory",
+            Assert.Single(lines, l => l.Contains("could not save", StringComparison.Ordinal)));
+        string unsaved = $"[error] this session's progress could not be saved: could not write {Prefs(dir)} (No space left on device)";
+        if (exitCode == 0)
+        {
+            Assert.DoesNotContain(lines, l => l.Contains("progress could not be saved", StringComparison.Ordinal));
+            Assert.Equal(1, SavedSessions(dir));
+        }
+        else
+        {
+            Assert.Equal(unsaved, lines[^1]);
+            Assert.Contains(unsaved["[error] ".Length..], File.ReadAllText(Log(dir)));
+            Assert.False(File.Exists(Prefs(dir)));
+        }
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     [Fact]
     public void ALogOnAFullDiskIsReportedOnceAndTheGameCarriesOn()
     {
@@ -378,11 +416,13 @@ public sealed class HostFaultTests : IDisposable
 
             using var host = HostProcess.Start(null, "--headless", "--frames", "30", "--scene", Game, "--data-dir", dir);
 
-            Assert.Equal(0, host.WaitForExit(Limit));
+            // The game plays on; only the end says the session is lost, in its exit code too.
+            Assert.Equal(5, host.WaitForExit(Limit));
             string line = Assert.Single(Lines(host.Error));
             Assert.Contains(Log(dir), line);
             Assert.Contains("cannot be written", line);
             Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
+            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), Lines(host.Output)[^1]);
         }
         finally { Run("umount", mount); }
     }

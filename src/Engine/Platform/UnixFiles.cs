@@ -16,7 +16,7 @@ internal static class UnixFiles
 {
     private const int AtFdCwd = -100, AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1, StatxMode = 0x2, StatxSize = 0x200;
-    private const int ENOENT = 2, ENXIO = 6, EISDIR = 21, ENOTDIR = 20, ELOOP = 40;
+    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, ENOTDIR = 20, EISDIR = 21, EINVAL = 22, EROFS = 30, ELOOP = 40;
     private const int ORdOnly = 0, OWrOnly = 1, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000;
     private const int WOk = 2;
 
@@ -135,6 +135,23 @@ internal static class UnixFiles
         }
     }
 
+    /// <summary>Sends what was written through <paramref name="handle"/> to the device; throws an IOException (with
+    /// errno as its HResult) when the device refuses it. .NET's own <c>Flush(true)</c> lets a failed fsync pass
+    /// without a word (a full disk answering ENOSPC, seen here), and a save would then count as done.</summary>
+    public static void FlushToDevice(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int result, errno;
+        do
+        {
+            result = FSync(handle);
+            errno = result < 0 ? Marshal.GetLastPInvokeError() : 0;
+        }
+        while (result < 0 && errno == EINTR);
+        // A file system that cannot sync (EINVAL, EROFS) has nothing more to send.
+        if (result < 0 && errno != EINVAL && errno != EROFS) throw new IOException(Marshal.GetPInvokeErrorMessage(errno), errno);
+    }
+
     /// <summary>Flushes the folder's entries to the device, so a file just renamed into it is still there
     /// after a power cut. False when the folder cannot be opened or flushed.</summary>
     public static bool FlushFolder(string folder)
@@ -160,6 +177,9 @@ internal static class UnixFiles
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int FSync(int fd);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int FSync(SafeFileHandle fd);
 
     [DllImport("libc", EntryPoint = "close")]
     private static extern int Close(int fd);

@@ -163,7 +163,8 @@ public static class Prefs
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
+                UnixFiles.FlushToDevice(stream.SafeFileHandle);
             }
             File.Move(temp, path, overwrite: true);
             UnixFiles.FlushFolder(folder);
