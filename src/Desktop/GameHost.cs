@@ -38,6 +38,7 @@ internal sealed class GameHost
     {
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
+        Engine.Debug.DebugLines = _options.DebugLog;
         Cricket.GameIdentity.Apply();
         if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
         using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);

@@ -40,6 +40,8 @@ public sealed record HostOptions
     public string? RecordAudio { get; init; }
     /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
     public bool NoSave { get; init; }
+    /// <summary>The log also gets the debug lines (each haptic pulse, each stage of a delivery, timings).</summary>
+    public bool DebugLog { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -84,6 +86,7 @@ public sealed record HostOptions
         var matches = WholeNumber("--matches", "With --autoplay: quit after N matches", 0, int.MaxValue, 0);
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
+        var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -95,7 +98,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
         };
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
@@ -129,6 +132,7 @@ public sealed record HostOptions
                 CaptureEvery = r.GetValue(captureEvery),
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
+                DebugLog = r.GetValue(debugLog),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;

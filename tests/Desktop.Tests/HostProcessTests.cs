@@ -91,6 +91,25 @@ public sealed class HostProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLogKeepsThePerHitLinesForDebugLogOnly(bool debugLog)
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-debug-log-").FullName;
+        var args = new List<string> { "--headless", "--autoplay", "--frames", "1200", "--seed", "3", "--scene", Cricket.GameScene.Name, "--data-dir", dir };
+        if (debugLog) args.Add("--debug-log");
+        using (var host = HostProcess.Start(null, args.ToArray()))
+            Assert.True(host.WaitForExit(Limit) == 0, host.Output + host.Error);
+
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("Running headless", log);
+        // Twenty seconds of play: deliveries, hits, their pulses and stages, and the rating check at the start.
+        foreach (var chatty in new[] { " DEBUG   Haptic: ", " DEBUG   GAME STAGE = bat", " / False\n" })
+            Assert.True(log.Contains(chatty, StringComparison.Ordinal) == debugLog, chatty + "\n" + log);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void HeadlessRecordingWritesTheMixForTheFramesRun()
     {
