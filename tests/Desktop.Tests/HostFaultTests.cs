@@ -165,6 +165,35 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Fact]
+    public void NamedPipesInTheRasterCacheNeitherHangTheArtNorTheQuit()
+    {
+        using var server = RequireServer(withCookie: false);
+        var dir = TempDir("pipes");
+        var launch = new HostProcess.Launch
+        {
+            Display = server.Display,
+            Environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
+        };
+        using (var fill = HostProcess.StartWith(launch, "--scene", Game, "--frames", "3", "--data-dir", dir))
+            Assert.True(fill.WaitForExit(Limit) == 0, fill.Output + fill.Error);
+        var entries = Directory.GetFiles(Path.Combine(dir, "cache", "Cricket", "rasters"), "*.raster");
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            File.Delete(entry);
+            Assert.Equal(0, Run("mkfifo", entry));
+        }
+
+        using var host = HostProcess.StartWith(launch, "--scene", Game, "--data-dir", dir);
+        Assert.True(host.WaitForOutput("First frame presented", Limit), host.Output + host.Error);
+        host.Terminate();
+
+        Assert.Equal(0, host.WaitForExit(Limit));
+        Assert.Contains(Lines(host.Output), l => l.StartsWith("[warn] Raster cache entry '", StringComparison.Ordinal) && l.EndsWith("' is a named pipe, not a raster; drawing it again", StringComparison.Ordinal));
+        Assert.Equal(2, SavedSessions(dir));
+    }
+
+    [Fact]
     public void ASecondCopyOnTheSameFolderStopsOrRunsWithoutSaving()
     {
         var dir = TempDir("lock");
