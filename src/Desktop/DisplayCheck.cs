@@ -25,43 +25,46 @@ public static class DisplayCheck
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display)) return NoDisplayMessage;
         display = display.Trim();
-        var probe = Task.Run(Connect);
-        if (!probe.Wait(ConnectLimit))
+        // Xlib prints the server's reason for a refusal ("Authorization required...", "Invalid
+        // MIT-MAGIC-COOKIE-1 key") straight to file descriptor 2; it is caught here and put in our one line.
+        // The capture ends with the wait, so a probe still stuck on a dead remote display cannot swallow
+        // the line that says so.
+        Task<Attempt> probe;
+        bool answered;
+        string reason;
+        using (var capture = new CapturedStandardError())
+        {
+            probe = Task.Run(Connect);
+            answered = probe.Wait(ConnectLimit);
+            reason = capture.Text();
+        }
+        if (!answered)
             return $"the display {display} did not answer within {ConnectLimit.TotalSeconds:0} s: check DISPLAY, or pass --headless";
         return probe.Result switch
         {
             { Connected: true } => null,
             { Failure: { } failure } => $"the display {display} cannot be used ({failure}); pass --headless",
-            { Reason: { Length: > 0 } reason } =>
+            _ when reason.Length > 0 =>
                 $"the display {display} refused the connection ({reason}): check XAUTHORITY (the cookie for this display), or pass --headless",
             _ => $"the display {display} refused the connection (no X server answers there): check DISPLAY (or run under xvfb-run), or pass --headless",
         };
     }
 
-    /// <summary>What opening the display gave: a connection, the reason an X server gave for turning it away
-    /// (empty when nothing answered), or why Xlib itself could not be used.</summary>
-    private readonly record struct Attempt(bool Connected, string Reason, string? Failure);
+    /// <summary>What opening the display gave: a connection, a refusal, or why Xlib itself cannot be used.</summary>
+    private readonly record struct Attempt(bool Connected, string? Failure);
 
     private static Attempt Connect()
     {
         try
         {
-            // Xlib prints the server's reason for a refusal ("Authorization required...", "Invalid
-            // MIT-MAGIC-COOKIE-1 key") straight to file descriptor 2; it is caught here and put in our one line.
-            string reason;
-            IntPtr d;
-            using (var capture = new CapturedStandardError())
-            {
-                d = X11.XOpenDisplay(IntPtr.Zero);
-                reason = capture.Text();
-            }
-            if (d == IntPtr.Zero) return new Attempt(false, reason, null);
+            IntPtr d = X11.XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return new Attempt(false, null);
             X11.XCloseDisplay(d);
-            return new Attempt(true, "", null);
+            return new Attempt(true, null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return new Attempt(false, "", "the X library cannot be loaded: " + e.Message);
+            return new Attempt(false, "the X library cannot be loaded: " + e.Message);
         }
     }
 
