@@ -38,9 +38,11 @@ internal sealed class GameHost
     {
         var console = new ConsoleLogSink();
         Engine.Debug.AddSink(console);
+        Engine.Debug.DebugLines = _options.DebugLog;
         Cricket.GameIdentity.Apply();
         if (_options.DataDir is null) return Fail(1, HostOptions.NoHomeMessage);
         using var folder = Engine.Storage.DataFolder.Take(_options.DataDir, _options.NoSave);
+        if (folder.NotAFolder) return Fail(1, folder.Problem!);
         if (folder.HeldElsewhere)
             return Fail(4, $"another copy of the game is using {folder.Path}; close it first, or pass --no-save to play without saving");
         try
@@ -80,7 +82,7 @@ internal sealed class GameHost
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
-        if (!_options.Headless && !DisplayCheck.HasDisplay()) return Fail(3, DisplayCheck.NoDisplayMessage);
+        if (!_options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(3, noDisplay);
 
         // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
@@ -134,8 +136,7 @@ internal sealed class GameHost
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
-        Shutdown();
-        return 0;
+        return Shutdown() ? 0 : HostServices.SaveFailedExitCode;
     }
 
     private int RunWindow()
@@ -179,9 +180,10 @@ internal sealed class GameHost
             }
         }
 
-        Shutdown();
+        bool saved = Shutdown();
         CloseWindow();
-        return exit;
+        // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
+        return saved ? exit : HostServices.SaveFailedExitCode;
     }
 
     /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
@@ -371,9 +373,10 @@ internal sealed class GameHost
         Engine.Storage.LogFiles.Close();
     }
 
-    private static void Shutdown()
+    /// <summary>The quit notice and the last save; false when the session's progress could not be saved.</summary>
+    private static bool Shutdown()
     {
         Application.NotifyQuit();
-        HostServices.OnQuit();
+        return HostServices.OnQuit();
     }
 }

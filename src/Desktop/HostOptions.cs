@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Desktop;
 
@@ -39,6 +40,8 @@ public sealed record HostOptions
     public string? RecordAudio { get; init; }
     /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
     public bool NoSave { get; init; }
+    /// <summary>The log also gets the debug lines (each haptic pulse, each stage of a delivery, timings).</summary>
+    public bool DebugLog { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -58,7 +61,8 @@ public sealed record HostOptions
     public static HostOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saves and logs", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        var seed = Typed<int?>("--seed", "Seed of the shared random generator", "N", "a whole number between -2147483648 and 2147483647", null,
+            (string t, out int? v) => { bool ok = int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n); v = n; return ok; });
         var lang = new Option<string>("--lang") { Description = "Language code, e.g. en or hi", HelpName = "CODE" };
         var country = new Option<string>("--country") { Description = "Two-letter country code, e.g. IN", HelpName = "CODE" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG and exit (with --frames)", HelpName = "FILE" };
@@ -71,37 +75,42 @@ public sealed record HostOptions
         var devLabels = new Option<bool>("--dev-labels") { Description = "Show developer labels (the input-mode switch)" };
         var captureEvery = WholeNumber("--capture-every", "With --screenshot: also save every N-th frame as FILE-NNNNN.png", 0, int.MaxValue, 0);
         var captureFrom = WholeNumber("--capture-from", "First frame of the --capture-every series", 0, int.MaxValue, 0);
-        var autoplaySkill = new Option<float?>("--autoplay-skill") { Description = "The bot times its swings like a player of this skill (0 to 1)", HelpName = "S" };
-        var matches = new Option<int>("--matches") { Description = "With --autoplay: quit after N matches", HelpName = "N" };
-        autoplaySkill.Validators.Add(r => { var v = r.GetValueOrDefault<float?>(); if (v is not { } f || !(f >= 0f && f <= 1f)) r.AddError("--autoplay-skill must be between 0 and 1"); });
-        matches.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--matches must be 0 or more"); });
+        var autoplaySkill = Typed<float?>("--autoplay-skill", "The bot times its swings like a player of this skill (0 to 1)", "S", "a number between 0 and 1", null,
+            (string t, out float? v) =>
+            {
+                // NaN fails both comparisons, so it is refused with the rest.
+                bool ok = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f;
+                v = f;
+                return ok;
+            });
+        var matches = WholeNumber("--matches", "With --autoplay: quit after N matches", 0, int.MaxValue, 0);
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
-        lang.Validators.Add(r => { if (!IsCode(r.GetValueOrDefault<string>(), 2, 8)) r.AddError("--lang must be a language code such as en, hi or pt-BR"); });
-        country.Validators.Add(r => { var v = r.GetValueOrDefault<string>(); if (v is null || v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError("--country must be a two-letter code such as IN"); });
+        var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
+        lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
+        country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
         screenshot.Validators.Add(r => RequireValue(r, "--screenshot needs a file name"));
+        recordAudio.Validators.Add(r => RequireValue(r, "--record-audio needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
         recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
         };
-        root.Validators.Add(r =>
-        {
-            bool hasShot = r.GetValue(screenshot) is not null;
-            if (hasShot && r.GetValue(headless)) r.AddError("--screenshot needs a window; drop --headless");
-            if (hasShot && r.GetValue(frames) == 0) r.AddError("--screenshot needs --frames N (N > 0)");
-            // With no window no one else can play, and the run would never end.
-            if (r.GetValue(matches) > 0 && r.GetValue(headless) && !r.GetValue(autoplay) && r.GetValue(autoplaySkill) is null)
-                r.AddError("--matches with --headless needs --autoplay");
-        });
-
         HostOptions? parsed = null;
+        // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
+        // would also run beside a flag that failed, and reading that flag's value throws.
         root.SetAction(r =>
         {
+            if (ConflictOf(r.GetValue(screenshot) is not null, r.GetValue(headless), r.GetValue(frames), r.GetValue(matches),
+                    r.GetValue(autoplay) || r.GetValue(autoplaySkill) is not null) is { } conflict)
+            {
+                Reject(error, conflict);
+                return 2;
+            }
             var dir = r.GetValue(dataDir);
             parsed = new HostOptions
             {
@@ -123,39 +132,81 @@ public sealed record HostOptions
                 CaptureEvery = r.GetValue(captureEvery),
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
+                DebugLog = r.GetValue(debugLog),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
             };
             return 0;
         });
 
         var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // One line, the most telling first: a flag's own complaint names the flag, where an unmatched word
+            // left over after it ("--seed --data-dir DIR" leaves DIR) says less.
+            ParseError first = result.Errors[0];
+            foreach (var e in result.Errors)
+                if (e.SymbolResult is OptionResult or ArgumentResult) { first = e; break; }
+            Reject(error, first.Message);
+            exitCode = 2;
+            return null;
+        }
         exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (exitCode == 0 && parsed is null) return null; // --help or --version
         if (exitCode != 0) { exitCode = 2; return null; }
         return parsed;
     }
 
-    /// <summary>An int flag read by hand: the stock converter throws on "abc", "1.5" or a value past int's range
-    /// instead of reporting it.</summary>
-    private static Option<int> WholeNumber(string name, string description, int min, int max, int defaultValue)
+    private static void Reject(TextWriter error, string message) => error.WriteLine(message.TrimEnd('.') + "; --help lists the flags");
+
+    private static string? ConflictOf(bool screenshot, bool headless, int frames, int matches, bool autoplay)
     {
-        string rule = max == int.MaxValue ? $"{name} must be a whole number, {min} or more" : $"{name} must be a whole number between {min} and {max}";
-        return new Option<int>(name)
+        if (screenshot && headless) return "--screenshot needs a window; drop --headless";
+        if (screenshot && frames == 0) return "--screenshot needs --frames N (N > 0)";
+        // With no window no one else can play, and the run would never end.
+        if (matches > 0 && headless && !autoplay) return "--matches with --headless needs --autoplay";
+        return null;
+    }
+
+    private delegate bool Reader<T>(string text, out T value);
+
+    /// <summary>A typed flag read by hand: the stock converters throw on "abc", "1.5" or a value past the type's
+    /// range (a stack trace, or a message naming .NET types) instead of reporting it. A bad value gives one line
+    /// "NAME must be RULE (got 'VALUE')".</summary>
+    private static Option<T> Typed<T>(string name, string description, string helpName, string rule, T defaultValue, Reader<T> read) =>
+        new(name)
         {
             Description = description,
-            HelpName = "N",
+            HelpName = helpName,
             DefaultValueFactory = _ => defaultValue,
             CustomParser = r =>
             {
-                string text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-                if (long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long v)
-                    && v >= min && v <= max)
-                    return (int)v;
-                r.AddError($"{rule} (got '{text}')");
+                string text = LastToken(r);
+                if (read(text, out T value)) return value;
+                if (text.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{name} needs a value (got the flag '{Shown(text)}')");
+                else r.AddError($"{name} must be {rule} (got '{Shown(text)}')");
                 return defaultValue;
             },
         };
+
+    private static Option<int> WholeNumber(string name, string description, int min, int max, int defaultValue) =>
+        Typed(name, description, "N", max == int.MaxValue ? $"a whole number, {min} or more" : $"a whole number between {min} and {max}", defaultValue,
+            (string t, out int v) =>
+            {
+                bool ok = long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) && n >= min && n <= max;
+                v = ok ? (int)n : defaultValue;
+                return ok;
+            });
+
+    /// <summary>A value as the one-line message shows it: control characters (a pasted line break) as '?', cut at 40.</summary>
+    private static string Shown(string text)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, 41));
+        for (int i = 0; i < text.Length && i < 40; i++) sb.Append(char.IsControl(text[i]) ? '?' : text[i]);
+        if (text.Length > 40) sb.Append('…');
+        return sb.ToString();
     }
+
+    private static string LastToken(SymbolResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
 
     /// <summary>A string flag must have a value, and not the next flag taken as one ("--data-dir --headless").</summary>
     private static void RequireValue(OptionResult r, string message)
@@ -163,7 +214,7 @@ public sealed record HostOptions
         if (r.Implicit) return;
         string? v = r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
         if (string.IsNullOrWhiteSpace(v)) r.AddError(message);
-        else if (v.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{message} (got the flag '{v}')");
+        else if (v.StartsWith("--", StringComparison.Ordinal)) r.AddError($"{message} (got the flag '{Shown(v)}')");
     }
 
     private static bool IsCode(string? v, int min, int max)

@@ -11,5 +11,16 @@ internal static class HostServices
         if (paused) Prefs.Save();
     }
 
-    public static void OnQuit() => Prefs.Save();
+    /// <summary>Exit code of a run that ended with its progress unsaved.</summary>
+    public const int SaveFailedExitCode = 5;
+
+    /// <summary>The last save. A failure gets its own line whatever was said before: the store reports a broken
+    /// disk once, and without this the end of a whole unsaved session would pass in silence. False when the
+    /// session's progress is not on disk.</summary>
+    public static bool OnQuit()
+    {
+        if (Prefs.Save()) return true;
+        Engine.Debug.LogError("this session's progress could not be saved: " + Prefs.SaveError);
+        return false;
+    }
 }

@@ -72,33 +72,45 @@ public sealed class HostFaultTests : IDisposable
         if (HostProcess.IsRoot) RequireTool("setpriv");
     }
 
-    public static TheoryData<string> UnreachableDisplays => new() { "no server", "wrong authority", "wayland only" };
+    /// <summary>Each way a display can be out of reach, and the line that says which ("DISPLAY" stands for the
+    /// display the case uses).</summary>
+    public static TheoryData<string, string> UnreachableDisplays => new()
+    {
+        { "no server", "the display DISPLAY refused the connection (no X server answers there): check DISPLAY (or run under xvfb-run), or pass --headless" },
+        { "wrong authority", "the display DISPLAY refused the connection (Authorization required, but no authorization protocol specified): check XAUTHORITY (the cookie for this display), or pass --headless" },
+        { "wrong cookie", "the display DISPLAY refused the connection (Invalid MIT-MAGIC-COOKIE-1 key): check XAUTHORITY (the cookie for this display), or pass --headless" },
+        { "wayland only", DisplayCheck.NoDisplayMessage },
+    };
 
     [Theory]
     [MemberData(nameof(UnreachableDisplays))]
-    public void AnUnreachableDisplayIsTheSameOneLineAndExitCodeAsNone(string what)
+    public void AnUnreachableDisplaySaysWhyInOneLineWithExitCodeThree(string what, string expected)
     {
-        if (what == "wrong authority") RequireTool("xdotool");
-        using var server = what == "wrong authority" ? RequireServer(withCookie: true) : null;
+        bool cookie = what.StartsWith("wrong", StringComparison.Ordinal);
+        if (cookie) RequireTool("xdotool");
+        using var server = cookie ? RequireServer(withCookie: true) : null;
         var dir = TempDir("display");
+        string otherCookie = Path.Combine(dir, "other-cookie");
+        if (what == "wrong cookie") Assert.Equal(0, Run("xauth", $"-f {otherCookie} add {server!.Display} . 0123456789abcdef0123456789abcdef"));
         var launch = what switch
         {
             "no server" => new HostProcess.Launch { Display = ":987" },
-            "wrong authority" => new HostProcess.Launch
+            "wrong authority" or "wrong cookie" => new HostProcess.Launch
             {
                 Display = server!.Display,
-                Environment = new Dictionary<string, string?> { ["XAUTHORITY"] = Path.Combine(dir, "no-such-authority") },
+                Environment = new Dictionary<string, string?> { ["XAUTHORITY"] = what == "wrong cookie" ? otherCookie : Path.Combine(dir, "no-such-authority") },
             },
             _ => new HostProcess.Launch { Environment = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" } },
         };
         if (server != null) Assert.True(Run("xdotool", "getdisplaygeometry", ("DISPLAY", server.Display), ("XAUTHORITY", server.AuthFile!)) == 0,
             "the server does not take its own cookie");
+        string line = expected.Replace("display DISPLAY", "display " + (launch.Display ?? ""), StringComparison.Ordinal);
 
         using var host = HostProcess.StartWith(launch, "--data-dir", dir, "--frames", "2");
 
         Assert.Equal(3, host.WaitForExit(Limit));
-        Assert.Equal(DisplayCheck.NoDisplayMessage, Assert.Single(Lines(host.Error)));
-        Assert.Contains(DisplayCheck.NoDisplayMessage, File.ReadAllText(Log(dir)));
+        Assert.Equal(line, Assert.Single(Lines(host.Error)));
+        Assert.Contains(line, File.ReadAllText(Log(dir)));
     }
 
     [Theory]
@@ -153,6 +165,35 @@ public sealed class HostFaultTests : IDisposable
     }
 
     [Fact]
+    public void NamedPipesInTheRasterCacheNeitherHangTheArtNorTheQuit()
+    {
+        using var server = RequireServer(withCookie: false);
+        var dir = TempDir("pipes");
+        var launch = new HostProcess.Launch
+        {
+            Display = server.Display,
+            Environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.Combine(dir, "cache") },
+        };
+        using (var fill = HostProcess.StartWith(launch, "--scene", Game, "--frames", "3", "--data-dir", dir))
+            Assert.True(fill.WaitForExit(Limit) == 0, fill.Output + fill.Error);
+        var entries = Directory.GetFiles(Path.Combine(dir, "cache", "Cricket", "rasters"), "*.raster");
+        Assert.NotEmpty(entries);
+        foreach (var entry in entries)
+        {
+            File.Delete(entry);
+            Assert.Equal(0, Run("mkfifo", entry));
+        }
+
+        using var host = HostProcess.StartWith(launch, "--scene", Game, "--data-dir", dir);
+        Assert.True(host.WaitForOutput("First frame presented", Limit), host.Output + host.Error);
+        host.Terminate();
+
+        Assert.Equal(0, host.WaitForExit(Limit));
+        Assert.Contains(Lines(host.Output), l => l.StartsWith("[warn] Raster cache entry '", StringComparison.Ordinal) && l.EndsWith("' is a named pipe, not a raster; drawing it again", StringComparison.Ordinal));
+        Assert.Equal(2, SavedSessions(dir));
+    }
+
+    [Fact]
     public void ASecondCopyOnTheSameFolderStopsOrRunsWithoutSaving()
     {
         var dir = TempDir("lock");
@@ -198,6 +239,29 @@ public sealed class HostFaultTests : IDisposable
         Assert.Equal(1, host.WaitForExit(Limit));
         Assert.Equal(HostOptions.NoHomeMessage, Assert.Single(Lines(host.Error)));
         Assert.Empty(Directory.GetFileSystemEntries(cwd));
+    }
+
+    public static TheoryData<string, string> DataDirsThatAreNoFolder => new()
+    {
+        { "saves.txt", "no folder for saves: ROOT/saves.txt is a file, not a folder; pass --data-dir with a folder" },
+        { "saves.txt/Cricket", "no folder for saves: ROOT/saves.txt is a file, so ROOT/saves.txt/Cricket cannot be a folder; pass --data-dir with a folder" },
+        { "pipe", "no folder for saves: ROOT/pipe is a named pipe, not a folder; pass --data-dir with a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataDirsThatAreNoFolder))]
+    public void ADataDirThatIsAFileStopsWithOneLineAndExitCodeOne(string dataDir, string expected)
+    {
+        var root = TempDir("not-a-folder");
+        File.WriteAllText(Path.Combine(root, "saves.txt"), "my notes");
+        Assert.Equal(0, Run("mkfifo", Path.Combine(root, "pipe")));
+
+        using var host = HostProcess.Start(null, "--headless", "--frames", "2", "--data-dir", Path.Combine(root, dataDir));
+
+        Assert.Equal(1, host.WaitForExit(Limit));
+        Assert.Equal(expected.Replace("ROOT", root, StringComparison.Ordinal), Assert.Single(Lines(host.Error)));
+        Assert.Equal("my notes", File.ReadAllText(Path.Combine(root, "saves.txt")));
+        Assert.Equal(new[] { "pipe", "saves.txt" }, Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string> UnwritableFolders => new()
@@ -324,6 +388,44 @@ public sealed class HostFaultTests : IDisposable
         Assert.Contains(calls.Skip(rename + 1), l => l.Contains("fsync(") && l.Contains("<" + dir + ">"));
     }
 
+    /// <summary>strace answers the store's fsync with ENOSPC, as a full disk does: for every save, or only for the
+    /// first (the disk is freed during the session).</summary>
+    public static TheoryData<string, string, int> FullDisks => new()
+    {
+        { "full all along", "fsync:error=ENOSPC", 5 },
+        { "freed before the quit", "fsync:error=ENOSPC:when=1", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void ASessionThatCannotBeSavedSaysSoAtTheEndAndExitsWithFive(string what, string inject, int exitCode)
+    {
+        RequireTool("strace");
+        var dir = TempDir("unsaved");
+        var launch = new HostProcess.Launch { Wrapper = new[] { "strace", "-f", "--seccomp-bpf", "-e", "trace=fsync", "-e", "inject=" + inject, "-o", "/dev/null" } };
+
+        using var host = HostProcess.StartWith(launch, "--headless", "--frames", "30", "--scene", Game, "--data-dir", dir);
+
+        Assert.True(host.WaitForExit(Limit) == exitCode, what + "\n" + host.Output + host.Error);
+        var lines = Lines(host.Output);
+        // The first failure is told once, however often the game flushes after it.
+        Assert.Equal($"[error] Prefs: could not save {Prefs(dir)} (No space left on device); values kept in memory",
+            Assert.Single(lines, l => l.Contains("could not save", StringComparison.Ordinal)));
+        string unsaved = $"[error] this session's progress could not be saved: could not write {Prefs(dir)} (No space left on device)";
+        if (exitCode == 0)
+        {
+            Assert.DoesNotContain(lines, l => l.Contains("progress could not be saved", StringComparison.Ordinal));
+            Assert.Equal(1, SavedSessions(dir));
+        }
+        else
+        {
+            Assert.Equal(unsaved, lines[^1]);
+            Assert.Contains(unsaved["[error] ".Length..], File.ReadAllText(Log(dir)));
+            Assert.False(File.Exists(Prefs(dir)));
+        }
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     [Fact]
     public void ALogOnAFullDiskIsReportedOnceAndTheGameCarriesOn()
     {
@@ -343,11 +445,13 @@ public sealed class HostFaultTests : IDisposable
 
             using var host = HostProcess.Start(null, "--headless", "--frames", "30", "--scene", Game, "--data-dir", dir);
 
-            Assert.Equal(0, host.WaitForExit(Limit));
+            // The game plays on; only the end says the session is lost, in its exit code too.
+            Assert.Equal(5, host.WaitForExit(Limit));
             string line = Assert.Single(Lines(host.Error));
             Assert.Contains(Log(dir), line);
             Assert.Contains("cannot be written", line);
             Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
+            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), Lines(host.Output)[^1]);
         }
         finally { Run("umount", mount); }
     }

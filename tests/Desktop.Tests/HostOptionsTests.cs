@@ -16,13 +16,13 @@ public sealed class HostOptionsTests
     public void EveryFlagIsReadIntoTheRecord()
     {
         var (o, code, _, _) = Parse("--data-dir", "/tmp/cricket-x", "--seed", "42", "--lang", "hi", "--country", "in",
-            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav", "--matches", "3");
+            "--screenshot", "/tmp/a.png", "--frames", "10", "--scene", "Menu", "--fps", "0", "--autoplay", "--record-audio", "/tmp/mix.wav", "--matches", "3", "--debug-log");
         Assert.Equal(0, code);
         Assert.NotNull(o);
         Assert.Equal(new HostOptions
         {
             DataDir = "/tmp/cricket-x", Seed = 42, Lang = "hi", Country = "IN", Screenshot = "/tmp/a.png",
-            Frames = 10, Scene = "Menu", Fps = 0, FpsGiven = true, Autoplay = true, Matches = 3, RecordAudio = "/tmp/mix.wav",
+            Frames = 10, Scene = "Menu", Fps = 0, FpsGiven = true, Autoplay = true, Matches = 3, RecordAudio = "/tmp/mix.wav", DebugLog = true,
         }, o);
     }
 
@@ -45,7 +45,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches", "--debug-log" })
             Assert.Contains(flag, output);
     }
 
@@ -72,8 +72,11 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir needs a folder (got the flag '--headless')", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a folder", "--data-dir", "")]
     [InlineData("--scene needs a name (got the flag '--autoplay')", "--scene", "--autoplay")]
-    [InlineData("--autoplay-skill must be between 0 and 1", "--autoplay-skill", "1.5")]
-    [InlineData("--matches must be 0 or more", "--matches", "-2")]
+    [InlineData("--autoplay-skill must be a number between 0 and 1 (got '1.5')", "--autoplay-skill", "1.5")]
+    [InlineData("--matches must be a whole number, 0 or more (got '-2')", "--matches", "-2")]
+    [InlineData("--record-audio needs a file name (got the flag '--headless')", "--record-audio", "--headless")]
+    [InlineData("--matches must be a whole number, 0 or more (got 'abc')", "--headless", "--autoplay", "--matches", "abc")]
+    [InlineData("--frames must be a whole number, 0 or more (got 'x')", "--screenshot", "/tmp/a.png", "--frames", "x")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)
     {
         var (o, code, _, error) = Parse(args);

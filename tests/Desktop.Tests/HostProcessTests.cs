@@ -18,6 +18,39 @@ public sealed class HostProcessTests
         Assert.Contains("no display", lines[0]);
     }
 
+    /// <summary>Every typed flag with the values a hurried player or a script types by mistake.</summary>
+    public static TheoryData<string, string, string> BadNumbers()
+    {
+        const string count = "a whole number, 0 or more";
+        var rows = new (string flag, string rule, string[] values)[]
+        {
+            ("--matches", count, new[] { "abc", "1.5", "", "2147483648", "99999999999", "-1" }),
+            ("--frames", count, new[] { "abc", "1.5", "", "99999999999", "-3" }),
+            ("--capture-every", count, new[] { "abc", "2.0", "-1" }),
+            ("--capture-from", count, new[] { "abc", "1e3", "4294967296" }),
+            ("--fps", "a whole number between 0 and 1000", new[] { "abc", "", "1001", "-1", "2147483648" }),
+            ("--seed", "a whole number between -2147483648 and 2147483647", new[] { "abc", "1.5", "", "2147483648", "99999999999", "0x10" }),
+            ("--autoplay-skill", "a number between 0 and 1", new[] { "abc", "", "1.5", "-0.1", "NaN", "Infinity" }),
+        };
+        var data = new TheoryData<string, string, string>();
+        foreach (var (flag, rule, values) in rows)
+            foreach (var v in values) data.Add(flag, v, $"{flag} must be {rule} (got '{v}'); --help lists the flags");
+        data.Add("--seed", "--headless", "--seed needs a value (got the flag '--headless'); --help lists the flags");
+        data.Add("--matches", "--autoplay", "--matches needs a value (got the flag '--autoplay'); --help lists the flags");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadNumbers))]
+    public void ABadNumberIsOneLineAndExitCodeTwo(string flag, string value, string line)
+    {
+        using var host = HostProcess.Start(null, flag, value, "--data-dir", "/nonexistent/cricket-flags");
+
+        Assert.Equal(2, host.WaitForExit(Limit));
+        Assert.Equal(line, Assert.Single(host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(host.Output);
+    }
+
     [Fact]
     public void UnknownSceneListsTheKnownOnes()
     {
@@ -55,6 +88,25 @@ public sealed class HostProcessTests
         Assert.Matches(@"(won|lost) \d+/\d+ against \w+", summaries[1]);
         Assert.Contains("Autoplay finished 2 matches", host.Output);
         Assert.Matches(@"Headless run: \d+ frames, [0-9.]+ s game time in [0-9.]+ s wall", host.Output);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLogKeepsThePerHitLinesForDebugLogOnly(bool debugLog)
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-debug-log-").FullName;
+        var args = new List<string> { "--headless", "--autoplay", "--frames", "1200", "--seed", "3", "--scene", Cricket.GameScene.Name, "--data-dir", dir };
+        if (debugLog) args.Add("--debug-log");
+        using (var host = HostProcess.Start(null, args.ToArray()))
+            Assert.True(host.WaitForExit(Limit) == 0, host.Output + host.Error);
+
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("Running headless", log);
+        // Twenty seconds of play: deliveries, hits, their pulses and stages, and the rating check at the start.
+        foreach (var chatty in new[] { " DEBUG   Haptic: ", " DEBUG   GAME STAGE = bat", " / False\n" })
+            Assert.True(log.Contains(chatty, StringComparison.Ordinal) == debugLog, chatty + "\n" + log);
         Directory.Delete(dir, recursive: true);
     }
 

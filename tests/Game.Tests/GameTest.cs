@@ -12,6 +12,9 @@ public abstract class GameTest : IDisposable
     {
         EngineLoop.Reset(forgetScenes: true);
         Cricket.GameIdentity.Apply();
+        // The capture takes the debug lines too (stages, timings, the rating check): tests read them as a
+        // developer running with --debug-log would.
+        Debug.DebugLines = true;
         Debug.AddSink(Log);
     }
 
@@ -20,6 +23,7 @@ public abstract class GameTest : IDisposable
     public virtual void Dispose()
     {
         Debug.RemoveSink(Log);
+        Debug.DebugLines = false;
         EngineLoop.Reset(forgetScenes: true);
         GC.SuppressFinalize(this);
     }

@@ -81,12 +81,12 @@ public class HeadlessPlatform : IPlatform
         return true;
     }
 
-    /// <summary>Records the preset and logs one line naming it.</summary>
+    /// <summary>Records the preset and logs a debug line naming it (see <see cref="Debug.DebugLines"/>).</summary>
     public virtual void PlayHaptic(HapticPreset preset)
     {
         _haptics.Add(preset);
         int i = (int)preset;
-        Debug.Log("Haptic: " + (i >= 0 && i < HapticNames.Length ? HapticNames[i] : "unknown"));
+        Debug.LogDebug("Haptic: " + (i >= 0 && i < HapticNames.Length ? HapticNames[i] : "unknown"));
     }
 
     /// <summary>Forgets the recorded addresses and haptics.</summary>

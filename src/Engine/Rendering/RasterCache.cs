@@ -81,9 +81,19 @@ public static class RasterCache
         long length;
         try
         {
-            if (!File.Exists(path)) return null;
+            // Only a regular file is opened, and the open never waits: a named pipe at an entry's name would
+            // otherwise hold an art worker for ever, and every load (and the quit) behind it.
+            using var f = Platform.UnixFiles.OpenRead(path, out var found);
+            if (f == null)
+            {
+                return found.Kind switch
+                {
+                    Platform.FileKind.Missing => null,
+                    Platform.FileKind.Unreadable => Reject(path, "cannot be read: " + found.Detail, delete: false),
+                    _ => Reject(path, $"is {found.Detail}, not a raster"),
+                };
+            }
             // The pixels are read straight into the texture's buffer: no second copy of a large array per entry.
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             length = f.Length;
             if (length < HeaderSize) return Reject(path, "is cut short");
             f.ReadExactly(header);
@@ -117,7 +127,8 @@ public static class RasterCache
         var folder = _folder;
         if (folder == null || _writesFailed) return;
         string path = PathOf(folder, key);
-        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        // A fresh name, created exclusively: whatever sits at a name of ours (a pipe, a link) is never opened.
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp";
         try
         {
             var header = new byte[HeaderSize];
@@ -129,7 +140,7 @@ public static class RasterCache
             BinaryPrimitives.WriteInt32LittleEndian(h[16..], key.ScaleBits);
             Convert.FromHexString(key.Hash, h.Slice(20, HashBytes), out _, out _);
             BinaryPrimitives.WriteUInt64LittleEndian(h[(20 + HashBytes)..], Checksum(pixels));
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 f.Write(header);
                 f.Write(pixels);

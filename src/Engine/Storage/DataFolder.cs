@@ -23,6 +23,10 @@ public sealed class DataFolder : IDisposable
     /// <summary>True when another running copy holds the folder.</summary>
     public bool HeldElsewhere { get; private set; }
 
+    /// <summary>True when the path, or a folder above it, is a file: there is no folder to read or write, and
+    /// the game does not start (<see cref="Problem"/> says which file).</summary>
+    public bool NotAFolder { get; private set; }
+
     /// <summary>Why nothing is written here, as one line for the player; null when <see cref="CanSave"/>
     /// or <see cref="HeldElsewhere"/>.</summary>
     public string? Problem { get; private set; }
@@ -32,6 +36,14 @@ public sealed class DataFolder : IDisposable
     public static DataFolder Take(string path, bool noSave)
     {
         var folder = new DataFolder(System.IO.Path.GetFullPath(path));
+        if (FileInTheWay(folder.Path) is { } file)
+        {
+            folder.NotAFolder = true;
+            folder.Problem = file.path == folder.Path
+                ? $"no folder for saves: {folder.Path} is {file.what}, not a folder; pass --data-dir with a folder"
+                : $"no folder for saves: {file.path} is {file.what}, so {folder.Path} cannot be a folder; pass --data-dir with a folder";
+            return folder;
+        }
         if (noSave)
         {
             folder.Problem = $"saving is turned off: {folder.Path} is read but never written";
@@ -53,6 +65,23 @@ public sealed class DataFolder : IDisposable
             folder.Problem = $"data folder {folder.Path} cannot be written ({e.Message}); running without saving";
         }
         return folder;
+    }
+
+    /// <summary>The nearest existing path at or above <paramref name="path"/> when it is not a folder.</summary>
+    private static (string path, string what)? FileInTheWay(string path)
+    {
+        for (string? p = path; p != null; p = System.IO.Path.GetDirectoryName(p))
+        {
+            var probe = Platform.UnixFiles.Probe(p);
+            switch (probe.Kind)
+            {
+                case Platform.FileKind.Missing: continue;
+                case Platform.FileKind.Regular: return (p, "a file");
+                case Platform.FileKind.Other: return (p, probe.Detail);
+                default: return null;
+            }
+        }
+        return null;
     }
 
     public void Dispose()

@@ -3,11 +3,17 @@ namespace Engine.Storage;
 /// <summary>The log file in the data folder: "game.log" for the last run that really started, "game.prev.log"
 /// for the one before. A launch that fails before the game starts (no display, a bad scene) must not push the
 /// last game's log out, so lines are held in memory from <see cref="Open"/> until <see cref="BeginRun"/>
-/// rotates the files; a launch that ends before that adds its lines to the end of the existing "game.log".</summary>
+/// rotates the files; a launch that ends before that adds its lines to the end of the existing "game.log".
+/// A run whose log passes <see cref="MaxBytes"/> rotates again on the spot, so the two files never hold more
+/// than twice that. Neither file is ever written through a symbolic link.</summary>
 public static class LogFiles
 {
     public const string FileName = "game.log";
     public const string PreviousFileName = "game.prev.log";
+
+    /// <summary>Size at which a run's log moves to "game.prev.log" and a fresh "game.log" goes on: some ten
+    /// thousand matches of ordinary lines, a few hundred with debug lines on.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
 
     private static string? _folder;
     private static FileLogSink? _sink;
@@ -39,8 +45,10 @@ public static class LogFiles
         try
         {
             Directory.CreateDirectory(_folder);
-            if (File.Exists(path)) File.Move(path, Path.Combine(_folder, PreviousFileName), overwrite: true);
-            _sink = new FileLogSink(path);
+            // A link is moved as a link (a rename never follows it), a dangling one too.
+            var old = new FileInfo(path);
+            if (old.Exists || old.LinkTarget != null) File.Move(path, Path.Combine(_folder, PreviousFileName), overwrite: true);
+            _sink = new FileLogSink(path, MaxBytes, Path.Combine(_folder, PreviousFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -61,7 +69,8 @@ public static class LogFiles
     }
 
     /// <summary>Detaches and closes the log. Lines still held (the game never started) are added to the end of
-    /// the existing "game.log", which otherwise stays as the last real run left it.</summary>
+    /// the existing "game.log", which otherwise stays as the last real run left it; a "game.log" that is a link
+    /// or no regular file gets nothing (those lines were on the console already).</summary>
     public static void Close()
     {
         if (_held != null)

@@ -29,6 +29,11 @@ public static class Prefs
 
     private static readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
     private static string? _folder;
+    // The file really written: prefs.json itself, or the file it links to (a player may keep the store
+    // elsewhere, in a synced folder say, and link it in). Its temporary files go beside it.
+    private static string? _storePath;
+    // How log lines name the store: its path, and where it leads when it is a link.
+    private static string _shown = FileName;
     private static bool _dirty;
     private static string? _lastSaveError;
 
@@ -41,11 +46,17 @@ public static class Prefs
     /// <summary>True when a value changed since the last successful save or load.</summary>
     public static bool HasUnsavedChanges => _dirty;
 
-    /// <summary>Chooses the folder and loads its file. Entries that cannot be read are dropped (one log line
-    /// naming them; the original file is kept aside as "prefs.json.damaged-YYYYMMDD-HHMMSS"); a file that is
-    /// not a store at all is moved aside the same way and the store starts empty. A file this version cannot
-    /// safely replace (written by a newer version, unreadable, not a regular file) is left in place and the
-    /// store runs in memory only. With <paramref name="readOnly"/> the file is read but never written.
+    /// <summary>What the latest failed <see cref="Save"/> met, as "could not write FILE (reason)"; null once a
+    /// save succeeds. Every failure is kept here, also those the log does not repeat.</summary>
+    public static string? SaveError { get; private set; }
+
+    /// <summary>Chooses the folder and loads its file. Entries that cannot be read are dropped, and a file cut
+    /// short keeps the entries before the cut (one log line either way; the original file is kept aside as
+    /// "prefs.json.damaged-YYYYMMDD-HHMMSS"); a file that is not a store at all is moved aside the same way and
+    /// the store starts empty. A file this version cannot safely replace (written by a newer version,
+    /// unreadable, read-only, not a regular file) is left in place and the store runs in memory only. A
+    /// "prefs.json" that is a symbolic link is followed: its target is read and written (atomically, beside
+    /// the target). With <paramref name="readOnly"/> the file is read but never written.
     /// Values set before the first Open are kept over the loaded ones (they are newer) and saved at the next Save;
     /// opening another folder later first saves to the old one, then holds only the new folder's values.</summary>
     public static void Open(string folder, bool readOnly = false)
@@ -72,10 +83,14 @@ public static class Prefs
         _folder = full;
         _dirty = false;
         _lastSaveError = null;
+        SaveError = null;
         NotSavingReason = readOnly ? "saving is turned off" : null;
 
-        string path = Path.Combine(full, FileName);
-        if (!readOnly) RemoveLeftoverTemps(full);
+        string link = Path.Combine(full, FileName);
+        string path = _storePath = RealPath(link);
+        _shown = path == link ? link : $"{link} (a link to {path})";
+        // Only beside a store file (or where one will be): a link to a device or a folder leads nowhere of ours.
+        if (!readOnly && UnixFiles.Probe(path).Kind is FileKind.Regular or FileKind.Missing) RemoveLeftoverTemps(path);
         bool repaired = Load(path);
 
         if (earlier != null)
@@ -138,33 +153,38 @@ public static class Prefs
     /// Returns false only when a write was needed and failed.</summary>
     public static bool Save()
     {
-        if (!_dirty || _folder == null || NotSavingReason != null) return true;
-        string path = Path.Combine(_folder, FileName);
-        string temp = Path.Combine(_folder, FileName + "." + Guid.NewGuid().ToString("N")[..12] + TempSuffix);
+        if (!_dirty || _folder == null || _storePath == null || NotSavingReason != null) return true;
+        string path = _storePath;
+        string folder = Path.GetDirectoryName(path)!;
+        string temp = path + "." + Guid.NewGuid().ToString("N")[..12] + TempSuffix;
         try
         {
-            Directory.CreateDirectory(_folder);
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Write(stream);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
+                UnixFiles.FlushToDevice(stream.SafeFileHandle);
             }
             File.Move(temp, path, overwrite: true);
-            UnixFiles.FlushFolder(_folder);
+            UnixFiles.FlushFolder(folder);
             _dirty = false;
             _lastSaveError = null;
+            SaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(temp);
-            // A game flushes often; a disk that stays broken is reported once, not at every flush.
+            SaveError = $"could not write {_shown} ({e.Message})";
+            // A game flushes often; a disk that stays broken is reported once, not at every flush (the host
+            // reports the last failure when the game ends).
             // The message names the temporary file, which is new each time: compare the kind of failure.
             string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
             if (_lastSaveError != kind)
             {
                 _lastSaveError = kind;
-                Debug.LogError($"Prefs: could not save {path} ({e.Message}); values kept in memory");
+                Debug.LogError($"Prefs: could not save {_shown} ({e.Message}); values kept in memory");
             }
             return false;
         }
@@ -175,9 +195,20 @@ public static class Prefs
     {
         Values.Clear();
         _folder = null;
+        _storePath = null;
+        _shown = FileName;
         _dirty = false;
         _lastSaveError = null;
+        SaveError = null;
         NotSavingReason = null;
+    }
+
+    /// <summary>The file a link at <paramref name="path"/> leads to, through every link; the path itself when it
+    /// is no link. A loop or an unreadable link is left for the read to report.</summary>
+    private static string RealPath(string path)
+    {
+        try { return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return path; }
     }
 
     private static bool TryGet(string key, out PrefValue value)
@@ -244,13 +275,16 @@ public static class Prefs
             case FileKind.Missing:
                 return false;
             case FileKind.Unreadable:
-                RunInMemory($"Prefs: {path} cannot be read ({probe.Detail}); left it in place, running without saving");
+                RunInMemory($"Prefs: {_shown} cannot be read ({probe.Detail}); left it in place, running without saving");
                 return false;
             case FileKind.Directory:
             case FileKind.Other:
-                RunInMemory($"Prefs: {path} is {probe.Detail}, not a store file; left it in place, running without saving");
+                RunInMemory($"Prefs: {_shown} is {probe.Detail}, not a store file; left it in place, running without saving");
                 return false;
         }
+        // Renaming over a read-only file would replace it all the same: a player who made it read-only wants it kept.
+        if (NotSavingReason == null && !UnixFiles.IsWritable(path))
+            RunInMemory($"Prefs: {_shown} is read-only; left it as it is, running without saving");
         if (probe.Size > MaxFileBytes)
         {
             MoveAside(path, $"{probe.Size.ToString(CultureInfo.InvariantCulture)} bytes, far too large to be a store");
@@ -264,7 +298,7 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunInMemory($"Prefs: {path} cannot be read ({e.Message}); left it in place, running without saving");
+            RunInMemory($"Prefs: {_shown} cannot be read ({e.Message}); left it in place, running without saving");
             return false;
         }
         if (bytes.LongLength > MaxFileBytes)
@@ -277,7 +311,7 @@ public static class Prefs
         var reading = Parse(bytes, loaded);
         if (reading.NewerVersion is int newer)
         {
-            RunInMemory($"Prefs: {path} was written by a newer version of the game (store version {newer.ToString(CultureInfo.InvariantCulture)}, "
+            RunInMemory($"Prefs: {_shown} was written by a newer version of the game (store version {newer.ToString(CultureInfo.InvariantCulture)}, "
                 + $"this one reads {FormatVersion.ToString(CultureInfo.InvariantCulture)}); left it untouched, running on defaults without saving");
             return false;
         }
@@ -287,24 +321,34 @@ public static class Prefs
             return false;
         }
         foreach (var pair in loaded) Values[pair.Key] = pair.Value;
-        if (reading.Dropped.Count == 0) return false;
+        if (reading.Dropped.Count == 0 && !reading.CutShort) return false;
 
-        string names = DescribeDropped(reading.Dropped);
-        string kept = loaded.Count.ToString(CultureInfo.InvariantCulture);
+        string count = loaded.Count.ToString(CultureInfo.InvariantCulture);
+        string what, kept;
+        if (reading.Dropped.Count == 0)
+        {
+            what = "is cut short (its end is missing)";
+            kept = $"kept the {count} entries before the cut";
+        }
+        else
+        {
+            string names = DescribeDropped(reading.Dropped);
+            what = reading.CutShort ? $"is cut short and has entries that cannot be read ({names})" : $"has entries that cannot be read ({names})";
+            kept = $"dropped them, kept the other {count}";
+        }
         if (NotSavingReason != null)
         {
-            Debug.LogError($"Prefs: {path} has entries that cannot be read ({names}); kept the other {kept} and left the file as it is");
+            Debug.LogError($"Prefs: {_shown} {what}; {kept} and left the file as it is");
             return false;
         }
         string? aside = CopyAside(path, out string? copyError);
         if (aside != null)
         {
-            Debug.LogError($"Prefs: {path} has entries that cannot be read ({names}); dropped them, kept the other {kept}; the original is at {aside}");
+            Debug.LogError($"Prefs: {_shown} {what}; {kept}; the original is at {aside}");
             return true;
         }
         // Without a copy of the original, rewriting the file would lose the damaged entries for good.
-        RunInMemory($"Prefs: {path} has entries that cannot be read ({names}) and no copy could be made ({copyError}); "
-            + $"kept the other {kept}, left the file in place and running without saving");
+        RunInMemory($"Prefs: {_shown} {what} and no copy could be made ({copyError}); {kept}, left the file in place and running without saving");
         return false;
     }
 
@@ -316,7 +360,9 @@ public static class Prefs
 
     private static byte[] ReadCapped(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // Opened without blocking and only as a regular file: what the probe saw may have been swapped since.
+        using var stream = UnixFiles.OpenRead(path, out var found)
+            ?? throw new IOException(found.Kind == FileKind.Unreadable ? found.Detail : "it is " + found.Detail + " now");
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
@@ -341,13 +387,16 @@ public static class Prefs
         return sb.ToString();
     }
 
-    /// <summary>What reading a file found: the reason it is no store at all, a newer format, or the entries
-    /// that had to be dropped (by key when the key could be read).</summary>
+    /// <summary>What reading a file found: the reason it is no store at all, a newer format, the entries
+    /// that had to be dropped (by key when the key could be read), or an end that is missing.</summary>
     internal sealed class Reading
     {
         public string? Damage;
         public int? NewerVersion;
         public readonly List<string> Dropped = new();
+        /// <summary>The structure does not close: the file stops before its last brackets (a save cut off by a
+        /// crash or a full disk), so entries after the cut may be missing without a trace.</summary>
+        public bool CutShort;
     }
 
     private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
@@ -452,6 +501,10 @@ public static class Prefs
             return reading;
         }
 
+        // Whatever the entries hold, a whole store ends with the array's and the object's brackets.
+        var tail = data.TrimEnd(" \t\r\n"u8);
+        reading.CutShort = !(tail.EndsWith("}"u8) && tail[..^1].TrimEnd(" \t\r\n"u8).EndsWith("]"u8));
+
         int p = open + 1, index = 0;
         while (p < data.Length)
         {
@@ -525,19 +578,19 @@ public static class Prefs
     {
         if (NotSavingReason != null)
         {
-            Debug.LogError($"Prefs: {path} is damaged ({reason}); left it as it is and starting from defaults");
+            Debug.LogError($"Prefs: {_shown} is damaged ({reason}); left it as it is and starting from defaults");
             return;
         }
         string aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
-            Debug.LogError($"Prefs: {path} is damaged ({reason}); moved it to {aside} and starting from defaults");
+            Debug.LogError($"Prefs: {_shown} is damaged ({reason}); moved it to {aside} and starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left where it is, and never overwritten: the player may still want it back.
-            RunInMemory($"Prefs: {path} is damaged ({reason}) and could not be moved to {aside} ({e.Message}); running on defaults without saving");
+            RunInMemory($"Prefs: {_shown} is damaged ({reason}) and could not be moved to {aside} ({e.Message}); running on defaults without saving");
         }
     }
 
@@ -557,13 +610,13 @@ public static class Prefs
         }
     }
 
-    private static void RemoveLeftoverTemps(string folder)
+    private static void RemoveLeftoverTemps(string store)
     {
         // A temporary file is only ever complete once renamed; one still here is from a crash mid-save.
         // Only files and links are removed: a folder at such a name is not ours and no longer in the way.
         try
         {
-            foreach (var temp in Directory.EnumerateFiles(folder, FileName + "*" + TempSuffix))
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(store)!, Path.GetFileName(store) + "*" + TempSuffix))
                 TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

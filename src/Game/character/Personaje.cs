@@ -205,7 +205,7 @@ public partial class Personaje : Component
             var t = r.Transform;
             string parent = t.Parent?.GameObject.Name ?? "";
             string grand = t.Parent?.Parent?.GameObject.Name ?? "";
-            Debug.Log($"{r.SortingLayerName}, {grand}/{parent}/{t.GameObject.Name}");
+            Debug.LogDebug($"{r.SortingLayerName}, {grand}/{parent}/{t.GameObject.Name}");
         }
     }
 }

@@ -125,14 +125,14 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        Debug.Log("Tutorial Pointer Down");
+        Debug.LogDebug("Tutorial Pointer Down");
         if (_rect != null && !RectTransformUtility.RectangleContainsScreenPoint(_rect, eventData.Position)) return;
         Press(eventData.Position);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        Debug.Log("Tutorial Pointer Up");
+        Debug.LogDebug("Tutorial Pointer Up");
         bool inside = _rect == null || RectTransformUtility.RectangleContainsScreenPoint(_rect, eventData.Position);
         Release(eventData.Position, inside);
     }

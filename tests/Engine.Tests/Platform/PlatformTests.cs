@@ -23,17 +23,25 @@ public class PlatformTests : EngineTest
         Assert.IsType<HeadlessPlatform>(PlatformApi.Current);
     }
 
-    [Fact]
-    public void HeadlessRecordsAcceptedUrlsAndHapticsWithALineEach()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HeadlessRecordsAcceptedUrlsAndHapticsWithADebugLineEachPulse(bool debugLines)
     {
-        var p = new HeadlessPlatform();
-        Assert.True(p.OpenUrl("https://example.com/a"));
-        p.PlayHaptic(HapticPreset.HeavyImpact);
-        p.PlayHaptic(HapticPreset.Selection);
-        Assert.Equal(new[] { "https://example.com/a" }, p.OpenedUrls);
-        Assert.Equal(new[] { HapticPreset.HeavyImpact, HapticPreset.Selection }, p.PlayedHaptics);
-        Assert.Equal(3, Log.Lines.Count);
-        Assert.Contains("HeavyImpact", Log.Lines[1]);
+        Debug.DebugLines = debugLines;
+        try
+        {
+            var p = new HeadlessPlatform();
+            Assert.True(p.OpenUrl("https://example.com/a"));
+            p.PlayHaptic(HapticPreset.HeavyImpact);
+            p.PlayHaptic(HapticPreset.Selection);
+            Assert.Equal(new[] { "https://example.com/a" }, p.OpenedUrls);
+            Assert.Equal(new[] { HapticPreset.HeavyImpact, HapticPreset.Selection }, p.PlayedHaptics);
+        }
+        finally { Debug.DebugLines = false; }
+        // A pulse comes with every hit: a long session's log would be mostly these.
+        Assert.Equal(debugLines ? new[] { "OpenUrl: https://example.com/a", "Haptic: HeavyImpact", "Haptic: Selection" } : new[] { "OpenUrl: https://example.com/a" },
+            Log.Lines);
     }
 
     [Fact]

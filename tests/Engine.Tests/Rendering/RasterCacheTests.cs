@@ -83,6 +83,48 @@ public sealed class RasterCacheTests : EngineTest
         Assert.Equal(1, RasterCache.Hits);
     }
 
+    public static TheoryData<string, string> NotRasters => new()
+    {
+        { "named pipe", "is a named pipe, not a raster" },
+        { "link to a named pipe", "is a named pipe, not a raster" },
+        { "link to /dev/zero", "is a character device, not a raster" },
+        { "folder", "is a folder, not a raster" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRasters))]
+    public async Task SomethingThatIsNotAFileAtAnEntrysNameIsNeverOpened(string what, string logged)
+    {
+        var good = PixelsOf(Square);
+        var path = EntryPath();
+        File.Delete(path);
+        switch (what)
+        {
+            case "named pipe": Assert.Equal(0, MkFifo(path, 0x1B6)); break;
+            case "link to a named pipe":
+                Assert.Equal(0, MkFifo(path + ".pipe", 0x1B6));
+                File.CreateSymbolicLink(path, path + ".pipe");
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+
+        // Opening a pipe waits for a writer that never comes: the art worker, and every load behind it, with it.
+        var ct = TestContext.Current.CancellationToken;
+        var load = Task.Run(() => PixelsOf(Square), ct);
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10), ct)) == load, what + " blocked the read");
+
+        Assert.Equal(good, await load);
+        Assert.Equal(0, RasterCache.Hits);
+        Assert.Contains(Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+        if (what == "folder") return; // a folder cannot be replaced by a file: the art is drawn each time
+        Assert.Equal(good, PixelsOf(Square));
+        Assert.Equal(1, RasterCache.Hits);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, int mode);
+
     [Fact]
     public void AnEntryOfAnOlderFormatIsRebuiltQuietly()
     {

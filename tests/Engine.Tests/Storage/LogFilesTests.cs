@@ -89,6 +89,80 @@ public class LogFilesTests : EngineTest
         Assert.Single(Log.Lines);
     }
 
+    [Fact]
+    public void ALongRunRotatesItsLogBeforeItPassesTheCap()
+    {
+        const long cap = 4 * 1024 * 1024;
+        LogFiles.Open(_dir);
+        Assert.True(LogFiles.BeginRun());
+        string filler = new('x', 200);
+        Debug.Log("first line of the run");
+        for (int i = 0; i < 25_000; i++) Debug.Log($"line {i} {filler}");
+        Debug.Log("last line of the run");
+        LogFiles.Close();
+
+        var current = new FileInfo(Path.Combine(_dir, LogFiles.FileName));
+        var previous = new FileInfo(Path.Combine(_dir, LogFiles.PreviousFileName));
+        Assert.InRange(current.Length, 1, cap);
+        Assert.InRange(previous.Length, cap - 300, cap);
+        Assert.EndsWith(" INFO    first line of the run", Previous.Split('\n')[0]);
+        Assert.Contains("Log continued: the earlier lines of this run are in game.prev.log", Current.Split('\n')[0]);
+        Assert.Contains("last line of the run", Current);
+        // Nothing lost at the seam: the line before it ends one file, the next one opens the other.
+        int lastBefore = int.Parse(System.Text.RegularExpressions.Regex.Match(Previous.TrimEnd().Split('\n')[^1], @" line (\d+) ").Groups[1].Value);
+        Assert.Contains($" line {lastBefore + 1} ", Current.Split('\n')[1]);
+    }
+
+    public static TheoryData<string, bool> LinkedLogs => new()
+    {
+        { "a failed launch", false },
+        { "a failed launch", true },
+        { "a real run", false },
+        { "a real run", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinkedLogs))]
+    public void ALogThatIsALinkIsNeverWrittenThrough(string launch, bool dangling)
+    {
+        Directory.CreateDirectory(_dir);
+        string victim = Path.Combine(_dir, "victim.txt");
+        if (!dangling) File.WriteAllText(victim, "not yours");
+        File.CreateSymbolicLink(Path.Combine(_dir, LogFiles.FileName), victim);
+
+        Run("no display", starts: launch == "a real run");
+
+        if (dangling) Assert.False(File.Exists(victim));
+        else Assert.Equal("not yours", File.ReadAllText(victim));
+        if (launch == "a real run")
+        {
+            Assert.Equal(victim, new FileInfo(Path.Combine(_dir, LogFiles.PreviousFileName)).LinkTarget);
+            Assert.Null(new FileInfo(Path.Combine(_dir, LogFiles.FileName)).LinkTarget);
+            Assert.Contains("no display", Current);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugLinesAreWrittenOnlyWhenAskedFor(bool on)
+    {
+        Debug.DebugLines = on;
+        try
+        {
+            LogFiles.Open(_dir);
+            Assert.True(LogFiles.BeginRun());
+            Debug.LogDebug("a stage");
+            Debug.Log("a match");
+            LogFiles.Close();
+        }
+        finally { Debug.DebugLines = false; }
+
+        Assert.Equal(on ? new[] { "a stage", "a match" } : new[] { "a match" }, Log.Lines);
+        Assert.Equal(on, Current.Contains(" DEBUG   a stage", StringComparison.Ordinal));
+        Assert.Contains(" INFO    a match", Current);
+    }
+
     public static TheoryData<string> BrokenTargets => new() { "/dev/full", "failing stream" };
 
     [Theory]
@@ -98,7 +172,7 @@ public class LogFilesTests : EngineTest
         var errors = new StringWriter();
         var sink = target == "failing stream"
             ? new FileLogSink(new FailingStream(), "test.log", errors)
-            : new FileLogSink(target, errors);
+            : new FileLogSink(new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), target, errors);
         Debug.AddSink(sink);
         for (int i = 0; i < 50; i++) Debug.Log("line " + i);
         Debug.RemoveSink(sink);

@@ -244,9 +244,12 @@ public class PrefsTests : EngineTest
         Assert.Contains(FilePath, Log.Lines[0]);
         Assert.Equal(2, Prefs.GetInt("n"));
         Assert.Empty(Directory.GetFiles(_dir));
+        // The log says it once; the last failure stays known for the report at the end of the session.
+        Assert.StartsWith("could not write " + FilePath + " (", Prefs.SaveError);
 
         Directory.Delete(FilePath, recursive: true);
         Assert.True(Prefs.Save());
+        Assert.Null(Prefs.SaveError);
         Reopen();
         Assert.Equal(2, Prefs.GetInt("n"));
     }
@@ -372,6 +375,108 @@ public class PrefsTests : EngineTest
         Assert.Equal("two", Prefs.GetString("keep2"));
         Assert.Empty(Log.Lines);
         Assert.Single(DamagedFiles());
+    }
+
+    /// <summary>Where a save that stopped half-way (a crash, a full disk) left the file's end, and the keys kept.</summary>
+    public static TheoryData<string, int, string[]> Cuts => new()
+    {
+        // Counted from the end of the whole text, so each cut sits exactly at a boundary of what the store writes.
+        { "between two entries", "    {\n      \"k\": \"keep2\",\n      \"t\": \"s\",\n      \"v\": \"two\"\n    }\n  ]\n}\n".Length, new[] { "keep1" } },
+        { "after the last entry", "  ]\n}\n".Length, new[] { "keep1", "keep2" } },
+        { "before the last brace", "}\n".Length, new[] { "keep1", "keep2" } },
+        { "inside the last entry", "      \"v\": \"two\"\n    }\n  ]\n}\n".Length, new[] { "keep1" } },
+        { "right after the array opens", StoreText("").Length - StoreText("").IndexOf('[') - 2, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void AFileCutShortKeepsWhatCameBeforeTheCutAndTheOriginalAside(string where, int cutFromEnd, string[] kept)
+    {
+        string whole = StoreText("");
+        string original = whole[..^cutFromEnd];
+        File.WriteAllText(FilePath, original);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(kept, new[] { "keep1", "keep2" }.Where(Prefs.HasKey));
+        string line = Assert.Single(Log.Lines);
+        Assert.Contains(FilePath + " is cut short", line);
+        var aside = Assert.Single(DamagedFiles());
+        Assert.Contains(aside, line);
+        Assert.Equal(original, File.ReadAllText(aside));
+
+        // What was read is written back whole at once, so a save at quit cannot make the cut for good.
+        Log.Clear();
+        Reopen();
+        Assert.True(Log.Lines.Count == 0, where + ": " + string.Join('\n', Log.Lines));
+        Assert.Equal(kept, new[] { "keep1", "keep2" }.Where(Prefs.HasKey));
+        Assert.Single(DamagedFiles());
+    }
+
+    public static TheoryData<string> Links => new() { "absolute", "relative", "link to a link", "dangling" };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void AStoreThatIsALinkIsReadAndWrittenThroughIt(string what)
+    {
+        string elsewhere = Path.Combine(_dir, "synced");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "cricket.json");
+        if (what != "dangling") File.WriteAllText(target, StoreText(""));
+        switch (what)
+        {
+            case "relative": File.CreateSymbolicLink(FilePath, Path.Combine("synced", "cricket.json")); break;
+            case "link to a link":
+                File.CreateSymbolicLink(Path.Combine(elsewhere, "hop.json"), target);
+                File.CreateSymbolicLink(FilePath, Path.Combine(elsewhere, "hop.json"));
+                break;
+            default: File.CreateSymbolicLink(FilePath, target); break;
+        }
+        using var before = what == "dangling" ? null : new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        Prefs.Open(_dir);
+        Assert.Equal(what == "dangling" ? 0 : 7, Prefs.GetInt("keep1"));
+        Prefs.SetInt("keep1", 8);
+        Assert.True(Prefs.Save());
+
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Reopen();
+        Assert.Equal(8, Prefs.GetInt("keep1"));
+        Assert.Contains("\"v\": 8", File.ReadAllText(target));
+        // Replaced by a rename, not rewritten in place: the file as it was is still whole for whoever had it open.
+        if (before != null) Assert.Equal(StoreText(""), new StreamReader(before).ReadToEnd());
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Empty(Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("the file")]
+    [InlineData("the file a link leads to")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void AReadOnlyStoreIsReadButNeverReplaced(string what)
+    {
+        string original = StoreText("");
+        string file = FilePath;
+        if (what != "the file")
+        {
+            file = Path.Combine(_dir, "kept.json");
+            File.CreateSymbolicLink(FilePath, file);
+        }
+        File.WriteAllText(file, original);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(7, Prefs.GetInt("keep1"));
+        string line = Assert.Single(Log.Lines);
+        string shown = what == "the file" ? file : $"{FilePath} (a link to {file})";
+        Assert.Equal($"Prefs: {shown} is read-only; left it as it is, running without saving", line);
+        Prefs.SetInt("keep1", 8);
+        Assert.True(Prefs.Save());
+        Assert.Equal(original, File.ReadAllText(file));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Empty(DamagedFiles());
     }
 
     public static TheoryData<string, byte[]> ToleratedContents => new()

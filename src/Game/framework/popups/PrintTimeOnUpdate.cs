@@ -6,5 +6,5 @@ using Engine.Animation;
 public class PrintTimeOnUpdate : StateMachineBehaviour
 {
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
-        Debug.Log("Normalized Time = " + stateInfo.NormalizedTime.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("Normalized Time = " + stateInfo.NormalizedTime.ToString(CultureInfo.InvariantCulture));
 }

@@ -32,10 +32,10 @@ public class Rate : ISingleton<Rate>
         int sessions = gm?.sessionCount ?? 0;
         int completions = gm?.completitions ?? 0;
         bool start = sessions >= showAtSession && !_shownThisSession;
-        Debug.Log($"{sessions} : {showAtSession} / {start}");
+        Debug.LogDebug($"{sessions} : {showAtSession} / {start}");
         bool matches = completions >= winsToShowRate;
         bool time = HasTimePassed();
-        Debug.Log($"{matches} /// {time}");
+        Debug.LogDebug($"{matches} /// {time}");
         if (rateWindowAlreadyAccepted) return false;
         return start || (matches && time);
     }

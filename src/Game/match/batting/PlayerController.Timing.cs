@@ -51,7 +51,7 @@ public partial class PlayerController
         if (verdict.Timed)
         {
             batPercentage = verdict.BatPercentage;
-            Debug.Log($"Bat % = {verdict.Deviation}, Swipe Speed = {input.swipeSpeed}");
+            Debug.LogDebug($"Bat % = {verdict.Deviation}, Swipe Speed = {input.swipeSpeed}");
             AddStatistic(verdict.Deviation);
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;

@@ -47,7 +47,7 @@ public partial class PartidoManager : Component
         private set
         {
             _stage = value;
-            Debug.Log("GAME STAGE = " + value);
+            if (Debug.DebugLines) Debug.LogDebug("GAME STAGE = " + value);
         }
     }
 
