@@ -133,6 +133,56 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>Each press and release, as xdotool sends it: how long the button was held by the events' own times,
+    /// and how many frames lay between the frames that handled them. At 4 frames a second a click sent back to back
+    /// falls inside one frame, and a hold of 0.1 s measured by frames would read 0 or at least 0.25 s.</summary>
+    private static readonly (string[] gesture, double shortest, double longest, int? frames)[] Clicks =
+    {
+        (new[] { "mousedown", "1", "mouseup", "1" }, 0.0, 0.02, 0),
+        (new[] { "mousedown", "1", "sleep", "0.1", "mouseup", "1" }, 0.08, 0.2, null),
+    };
+
+    [Fact]
+    public void AClickInsideOneFrameIsAClickAndEveryPressIsTimedByItsOwnEvents()
+    {
+        var d = display.Require();
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+
+        var dir = Directory.CreateTempSubdirectory("cricket-tap-").FullName;
+        // No --frames: that steps the game by a fixed sixtieth whatever the time, and the holds are real time here.
+        using var host = HostProcess.Start(d, "--data-dir", dir, "--fps", "4");
+        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        Thread.Sleep(1500); // the panel's slide, at four frames a second
+        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
+        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
+
+        int n = 0;
+        foreach (var (gesture, shortest, longest, frames) in Clicks)
+        {
+            n++;
+            Run(xdotool!, d, gesture);
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, DemoScene.ClickedLog).Length < n) Thread.Sleep(25);
+            var held = Lines(host, DemoScene.HeldLog);
+            Assert.True(Lines(host, DemoScene.ClickedLog).Length == n && held.Length == n,
+                $"{string.Join(' ', gesture)}: click {n} not seen\n{host.Output}");
+            // "Demo button held 0.100 s over 0 frames"
+            var words = held[^1].Substring(held[^1].IndexOf(DemoScene.HeldLog, StringComparison.Ordinal) + DemoScene.HeldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
+            if (frames is { } f) Assert.True(int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture) == f, $"{string.Join(' ', gesture)}: {held[^1]}");
+            Thread.Sleep(600);
+        }
+        host.Kill();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string[] Lines(HostProcess host, string fragment) =>
+        host.Output.Split('\n').Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToArray();
+
     [Fact]
     public void EscapeIsTheBackKeyAndAKillSavesTheStore()
     {
