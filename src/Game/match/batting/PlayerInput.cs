@@ -22,8 +22,9 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
 
     /// <summary>The gesture's speed factor: 1 for a tap, up to <see cref="swipeAnimSpeedRange"/>.Y for a fast swipe.</summary>
     public float swipeSpeed { get; private set; } = 1f;
-    /// <summary>Squares of <see cref="swipeSpeedRange"/>, taken when the component is created.</summary>
-    public Vector2 swipeSpeedRange2 { get; private set; }
+    /// <summary>Squares of <see cref="swipeSpeedRange"/>, taken when the component wakes. Those of the default range
+    /// until then: the tutorial's swipe lesson reads them before the batting area was ever active.</summary>
+    public Vector2 swipeSpeedRange2 { get; private set; } = new(1400f * 1400f, 4800f * 4800f);
     /// <summary>Playback speed the swing is given.</summary>
     public float animationSpeed { get; private set; } = 1f;
     public Vector2 lastPoint { get; private set; }
