@@ -36,6 +36,8 @@ internal sealed class InputBridge
     private readonly List<CapturedPointer> _captured = new(64);
     private readonly ServerClock _clock = new();
     private readonly List<long> _stamps = new(64);
+    private const long Unstamped = long.MinValue;
+    private long _lastStamp = Unstamped;
 
     /// <summary>Reads the window's input and pushes it to the engine, mapped into the letterboxed viewport.</summary>
     public void Poll(in Letterbox box)
@@ -99,27 +101,35 @@ internal sealed class InputBridge
     }
 
     /// <summary>Pushes captured events in order, each dated by its own server time; <paramref name="nowMs"/> is the
-    /// local clock now.</summary>
+    /// local clock now. The stamps count whole milliseconds and a fast mouse sends several moves in one: only the
+    /// last move of a millisecond is kept, and none in the millisecond of the sample before it, so two samples
+    /// never share a stamp and a slow slide never reads as a speed over no time.</summary>
     internal void PushCaptured(in Letterbox box, IReadOnlyList<CapturedPointer> events, double nowMs)
     {
         _stamps.Clear();
         for (int i = 0; i < events.Count; i++)
-            _stamps.Add(events[i].ServerMs == 0 ? long.MinValue : _clock.Observe(events[i].ServerMs, events[i].ReadMs));
+            _stamps.Add(events[i].ServerMs == 0 ? Unstamped : _clock.Observe(events[i].ServerMs, events[i].ReadMs));
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            var pos = box.ToScreen(new Vector2(e.X, e.Y));
-            // A sender that gave no time (a synthetic event) is dated by this frame.
-            float ago = _stamps[i] == long.MinValue ? 0f : (float)Math.Max(0.0, (nowMs - _clock.ToLocal(_stamps[i])) / 1000.0);
+            long stamp = _stamps[i];
             switch (e.Phase)
             {
                 case PointerPhase.Pressed when !_down: _down = true; break;
                 case PointerPhase.Released when _down: _down = false; break;
-                case PointerPhase.Moved: break;
+                case PointerPhase.Moved:
+                    if (stamp == Unstamped) break;
+                    if (stamp == _lastStamp) continue;
+                    if (i + 1 < events.Count && events[i + 1].Phase == PointerPhase.Moved && _stamps[i + 1] == stamp) continue;
+                    break;
                 default: continue;
             }
+            // A sender that gave no time (a synthetic event) is dated by this frame.
+            float ago = stamp == Unstamped ? 0f : (float)Math.Max(0.0, (nowMs - _clock.ToLocal(stamp)) / 1000.0);
+            var pos = box.ToScreen(new Vector2(e.X, e.Y));
             Input.PushPointer(e.Phase, pos, secondsAgo: ago);
             _last = pos;
+            _lastStamp = stamp;
         }
     }
 

@@ -53,4 +53,27 @@ public sealed class InputBridgeTests : IDisposable
         Assert.True(_log.Contains(DemoScene.ClickedLog), what + ": no click");
         Assert.Contains($"{DemoScene.HeldLog} {held.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s over 0 frames", _log.Lines);
     }
+
+    /// <summary>A fast mouse's moves, several to a millisecond: the engine gets the last move of each millisecond and
+    /// none in the press's, so no two samples share a stamp (a slide would read as a swipe over no time).</summary>
+    [Fact]
+    public void MovesSharingAMillisecondReachTheEngineAsOne()
+    {
+        var bridge = new InputBridge();
+        bridge.PushCaptured(Box, new[]
+        {
+            new CapturedPointer(PointerPhase.Pressed, 100, 800, 5_000u, 1_016.0),
+            new CapturedPointer(PointerPhase.Moved, 101, 800, 5_000u, 1_016.0),
+            new CapturedPointer(PointerPhase.Moved, 102, 800, 5_004u, 1_016.0),
+            new CapturedPointer(PointerPhase.Moved, 103, 800, 5_004u, 1_016.0),
+            new CapturedPointer(PointerPhase.Moved, 104, 800, 5_008u, 1_016.0),
+            new CapturedPointer(PointerPhase.Released, 104, 800, 5_008u, 1_016.0),
+        }, 1_018.0);
+        EngineLoop.Tick(1.0 / 60.0);
+
+        var samples = Input.PointerSamples;
+        Assert.Equal(new[] { (PointerPhase.Pressed, 100f), (PointerPhase.Moved, 103f), (PointerPhase.Moved, 104f), (PointerPhase.Released, 104f) },
+            samples.Select(p => (p.Phase, p.Position.X)).ToArray());
+        Assert.Equal(new[] { 0.004f, 0.004f, 0f }, samples.Skip(1).Select((p, i) => MathF.Round(p.Time - samples[i].Time, 4)).ToArray());
+    }
 }
