@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Desktop;
 
-/// <summary>The few Xlib calls the host makes itself; the library is the one raylib's GLFW loads.</summary>
+/// <summary>The few Xlib and GLX calls the host makes itself; the libraries are the ones raylib's GLFW loads.</summary>
 internal static unsafe class X11
 {
     private const string Lib = "libX11.so.6";
@@ -11,4 +11,9 @@ internal static unsafe class X11
     [DllImport(Lib)] public static extern int XCloseDisplay(IntPtr display);
     [DllImport(Lib)] public static extern IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
     [DllImport(Lib)] public static extern IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
+    /// <summary>Sets the converter Xlib runs on each event of a type as it reads it; returns the one it replaced.</summary>
+    [DllImport(Lib)] public static extern IntPtr XESetWireToEvent(IntPtr display, int eventType, IntPtr converter);
+
+    /// <summary>The connection of the current GL context: the one GLFW opened for the window.</summary>
+    [DllImport("libGL.so.1")] public static extern IntPtr glXGetCurrentDisplay();
 }

@@ -103,20 +103,18 @@ public sealed class WindowTests(DisplayFixture display)
     public void ClickOnDemoButtonReachesTheScene(int resizeWidth, int resizeHeight)
     {
         var d = display.Require();
-        var xdotool = DisplayFixture.FindOnPath("xdotool");
-        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
-        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+        var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-click-").FullName;
         using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600", "--fps", "60");
         Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
 
-        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        var window = Run(xdotool, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "window not found");
         var size = (w: GameHost.DefaultWidth, h: GameHost.DefaultHeight);
         if (resizeWidth > 0)
         {
-            Run(xdotool!, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
+            Run(xdotool, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
             size = (resizeWidth, resizeHeight);
         }
         // Wait out the panel's slide so the button sits where the layout puts it.
@@ -124,8 +122,8 @@ public sealed class WindowTests(DisplayFixture display)
         var box = Letterbox.Fit(size.w, size.h);
         float k = box.Width / 1080f;
         var target = box.ToWindow(DemoScene.ButtonRect.Center * k);
-        // Press and release must land in different frames, so sleep between them.
-        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        // A click as a hand makes it, held a tenth of a second.
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         bool clicked = host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10));
         host.Kill();
@@ -133,26 +131,66 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>Each press and release, as xdotool sends it: how long the button was held by the events' own times,
+    /// and how many frames lay between the frames that handled them. At 4 frames a second a click sent back to back
+    /// falls inside one frame, and a hold of 0.1 s measured by frames would read 0 or at least 0.25 s.</summary>
+    private static readonly (string[] gesture, double shortest, double longest, int? frames)[] Clicks =
+    {
+        (new[] { "mousedown", "1", "mouseup", "1" }, 0.0, 0.02, 0),
+        (new[] { "mousedown", "1", "sleep", "0.1", "mouseup", "1" }, 0.08, 0.2, null),
+    };
+
+    [Fact]
+    public void AClickInsideOneFrameIsAClickAndEveryPressIsTimedByItsOwnEvents()
+    {
+        var d = display.Require();
+        var xdotool = RequireXdotool();
+
+        var dir = Directory.CreateTempSubdirectory("cricket-tap-").FullName;
+        // No --frames: that steps the game by a fixed sixtieth whatever the time, and the holds are real time here.
+        var (host, window, target) = StartDemo(d, xdotool, dir, 1500, "--fps", "4");
+        using var _ = host;
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
+
+        int n = 0;
+        foreach (var (gesture, shortest, longest, frames) in Clicks)
+        {
+            n++;
+            Run(xdotool, d, gesture);
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, DemoScene.ClickedLog).Length < n) Thread.Sleep(25);
+            var held = Lines(host, DemoScene.HeldLog);
+            Assert.True(Lines(host, DemoScene.ClickedLog).Length == n && held.Length == n,
+                $"{string.Join(' ', gesture)}: click {n} not seen\n{host.Output}");
+            // "Demo button held 0.100 s over 0 frames"
+            var words = held[^1].Substring(held[^1].IndexOf(DemoScene.HeldLog, StringComparison.Ordinal) + DemoScene.HeldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
+            if (frames is { } f) Assert.True(int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture) == f, $"{string.Join(' ', gesture)}: {held[^1]}");
+            Thread.Sleep(600);
+        }
+        host.Kill();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string[] Lines(HostProcess host, string fragment) =>
+        host.Output.Split('\n').Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToArray();
+
     [Fact]
     public void EscapeIsTheBackKeyAndAKillSavesTheStore()
     {
         var d = display.Require();
-        var xdotool = DisplayFixture.FindOnPath("xdotool");
-        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
-        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+        var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-keys-").FullName;
-        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600");
-        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
-        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
-        Thread.Sleep(800);
-        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
-        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        var (host, window, target) = StartDemo(d, xdotool, dir, 800, "--frames", "3600");
+        using var _ = host;
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
         // Escape must reach the game as the back key, not close the window (raylib's default).
         // XTEST input goes to the window under the pointer; synthetic events sent to a window are ignored by GLFW.
-        Run(xdotool!, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        Run(xdotool, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
         Assert.True(host.WaitForOutput(DemoScene.BackLog, TimeSpan.FromSeconds(10)), "back key not seen\n" + host.Output);
         Assert.False(host.HasExited, "Escape closed the window");
 
@@ -168,31 +206,26 @@ public sealed class WindowTests(DisplayFixture display)
     public void FocusLossPausesAndSavesAndFocusResumes()
     {
         var d = display.Require();
-        var xdotool = DisplayFixture.FindOnPath("xdotool");
-        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
-        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+        var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-focus-").FullName;
-        using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600");
-        Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
-        var window = Run(xdotool!, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
-        var root = Run(xdotool!, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
-        Thread.Sleep(800);
-        var target = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
-        Run(xdotool!, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        var (host, window, target) = StartDemo(d, xdotool, dir, 800, "--frames", "3600");
+        using var _ = host;
+        var root = Run(xdotool, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
 
         // With no window manager, focus moves only when asked: give it to the window, then to the root.
-        Run(xdotool!, d, "windowfocus", "--sync", window);
-        Run(xdotool!, d, "windowfocus", root);
+        Run(xdotool, d, "windowfocus", "--sync", window);
+        Run(xdotool, d, "windowfocus", root);
         Assert.True(host.WaitForOutput(DemoScene.PausedLog, TimeSpan.FromSeconds(10)), "no pause on focus loss\n" + host.Output);
         var prefs = Path.Combine(dir, Engine.Storage.Prefs.FileName);
         // The store is written after the components heard the notice, so give it a moment.
         var wait = System.Diagnostics.Stopwatch.StartNew();
         while (wait.Elapsed < TimeSpan.FromSeconds(5) && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey))) Thread.Sleep(25);
         Assert.True(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey), "store not saved on pause");
-        Run(xdotool!, d, "windowfocus", window);
+        Run(xdotool, d, "windowfocus", window);
         Assert.True(host.WaitForOutput(DemoScene.ResumedLog, TimeSpan.FromSeconds(10)), "no resume on focus\n" + host.Output);
         host.Kill();
         Directory.Delete(dir, recursive: true);
@@ -224,6 +257,35 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.Single(all.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal));
         Assert.Contains("No audio device", host.Output);
         Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>xdotool's path; without it the test is skipped, or fails under REQUIRE_WINDOW=1.</summary>
+    private static string RequireXdotool()
+    {
+        var xdotool = DisplayFixture.FindOnPath("xdotool");
+        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
+        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
+        return xdotool!;
+    }
+
+    /// <summary>The demo in the default window, once it drew: the host, the window's id, and the button's centre in
+    /// window pixels after <paramref name="settleMs"/> for the panel's slide.</summary>
+    private static (HostProcess host, string window, Vector2 button) StartDemo(string display, string xdotool, string dir, int settleMs, params string[] args)
+    {
+        var host = HostProcess.Start(display, new[] { "--data-dir", dir }.Concat(args).ToArray());
+        try
+        {
+            Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
+            var window = Run(xdotool, display, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+            Thread.Sleep(settleMs);
+            var button = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
+            return (host, window, button);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     private static string Run(string exe, string display, params string[] args)

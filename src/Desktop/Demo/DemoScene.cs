@@ -12,6 +12,8 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
     public const string ClickedLog = "Demo button clicked";
+    /// <summary>Followed by the seconds between press and release and the frames between the ones that handled them.</summary>
+    public const string HeldLog = "Demo button held";
     public const string BackLog = "Demo back key";
     public const string PausedLog = "Demo paused";
     public const string ResumedLog = "Demo resumed";
@@ -174,6 +176,7 @@ internal static class DemoScene
         buttonImage.Type = ImageType.Sliced;
         buttonImage.Color = ButtonColour;
         var button = buttonGo.AddComponent<Button>();
+        buttonGo.AddComponent<DemoHold>();
         button.Transition = ButtonTransition.Scale;
         panelGo.AddComponent<DemoSound>();
         var click = panelGo.AddComponent<DemoClick>();

@@ -3,8 +3,9 @@ namespace Engine;
 public enum PointerPhase { Pressed, Moved, Released }
 
 /// <summary>One pointer sample in screen pixels (origin at the lower-left corner, y up). <see cref="Time"/> is the
-/// game time at which it happened, which may lie inside the frame before the one that handles it.</summary>
-public readonly record struct PointerSample(PointerPhase Phase, Vector2 Position, int PointerId = 0, float Time = 0f);
+/// game time at which it happened, which may lie inside the frame before the one that handles it;
+/// <see cref="UnscaledTime"/> the same moment on the unscaled clock (slow motion does not shorten it).</summary>
+public readonly record struct PointerSample(PointerPhase Phase, Vector2 Position, int PointerId = 0, float Time = 0f, float UnscaledTime = 0f);
 
 public enum KeyCode { None, Escape, Space, Enter, Backspace, Tab, Left, Right, Up, Down, F1, F2, F3, F11, F12, A, B, C, D, S, W, Count }
 
@@ -50,11 +51,10 @@ public static class Input
     public static float GetKeyUpTime(KeyCode key) => UpTime[(int)key];
 
     /// <summary>Game time of an event that happened <paramref name="secondsAgo"/> real seconds before this frame.</summary>
-    private static float EventTime(float secondsAgo)
-    {
-        float ago = float.IsFinite(secondsAgo) ? Math.Clamp(secondsAgo, 0f, Time.UnscaledDeltaTime) : 0f;
-        return Time.GameTime - ago * Time.TimeScale;
-    }
+    private static float EventTime(float secondsAgo) => Time.GameTime - Ago(secondsAgo) * Time.TimeScale;
+
+    /// <summary>Real seconds before this frame, at most back to the start of the frame.</summary>
+    private static float Ago(float secondsAgo) => float.IsFinite(secondsAgo) ? Math.Clamp(secondsAgo, 0f, Time.UnscaledDeltaTime) : 0f;
 
     /// <summary>Characters the user typed (keyboard layout already applied by the host), in order. Backspace,
     /// Enter and Escape normally come as keys (<see cref="PushKey"/>); a host that reports key repeats as
@@ -91,7 +91,7 @@ public static class Input
         for (int i = 0; i < PointerQueue.Count; i++)
         {
             var (queued, ago) = PointerQueue[i];
-            var s = queued with { Time = EventTime(ago) };
+            var s = queued with { Time = EventTime(ago), UnscaledTime = Time.UnscaledTime - Ago(ago) };
             FrameSamples.Add(s);
             PointerPosition = s.Position;
             if (s.Phase == PointerPhase.Pressed) { IsPointerDown = true; PointerPressedThisFrame = true; }

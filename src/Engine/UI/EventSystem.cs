@@ -142,6 +142,7 @@ public static class EventSystem
         d.Delta = s.Position - d.Position;
         d.Position = s.Position;
         d.Time = s.Time;
+        d.UnscaledTime = s.UnscaledTime;
         var hit = Raycast(s.Position);
         d.Hit = hit;
         IsPointerOverUI = hit != null;
@@ -219,7 +220,8 @@ public static class EventSystem
         if (press != null) Send(press, Kind.Up, d);
         if (!cancelled && clickTarget != null && FindHandler(hitGo, Kind.Click) == clickTarget)
         {
-            float now = Time.UnscaledTime;
+            // Timed by the releases themselves, not by the frames that handled them.
+            float now = d.UnscaledTime;
             d.ClickCount = d.LastClickTarget == clickTarget && now - d.ClickTime <= MultiClickSeconds ? d.ClickCount + 1 : 1;
             d.ClickTime = now;
             d.LastClickTarget = clickTarget;

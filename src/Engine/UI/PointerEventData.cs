@@ -10,6 +10,9 @@ public sealed class PointerEventData
     public Vector2 Position { get; internal set; }
     /// <summary>Game time of the current sample, in seconds; it may be earlier than the frame that handles it.</summary>
     public float Time { get; internal set; }
+    /// <summary>The current sample's moment on the unscaled clock, in seconds: for measuring the player's own gestures
+    /// while slow motion runs.</summary>
+    public float UnscaledTime { get; internal set; }
     /// <summary>Movement in screen pixels since the previous sample of this pointer.</summary>
     public Vector2 Delta { get; internal set; }
     /// <summary>Where the current (or last) press started, in screen pixels.</summary>
@@ -27,7 +30,7 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
     /// <summary>Clicks in a row on the same object, each within <see cref="EventSystem.MultiClickSeconds"/> of the last.</summary>
     public int ClickCount { get; internal set; }
-    /// <summary>Unscaled time of the last click, in seconds.</summary>
+    /// <summary>Unscaled time of the last click's release, in seconds.</summary>
     public float ClickTime { get; internal set; }
     /// <summary>Set by a handler that consumed the event; reset before each event.</summary>
     public bool Used { get; private set; }

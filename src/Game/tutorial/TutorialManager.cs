@@ -127,33 +127,32 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
     {
         Debug.LogDebug("Tutorial Pointer Down");
         if (_rect != null && !RectTransformUtility.RectangleContainsScreenPoint(_rect, eventData.Position)) return;
-        Press(eventData.Position);
+        Press(eventData.Position, eventData.UnscaledTime);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         Debug.LogDebug("Tutorial Pointer Up");
         bool inside = _rect == null || RectTransformUtility.RectangleContainsScreenPoint(_rect, eventData.Position);
-        Release(eventData.Position, inside);
+        Release(eventData.Position, eventData.UnscaledTime, inside);
     }
 
-    private void Press(Vector2 point)
+    private void Press(Vector2 point, float unscaledTime)
     {
         lastPoint = point;
-        // Real time: the gesture is the player's, and slow motion must not turn a slow drag into a swipe.
-        lastTime = Time.UnscaledTime;
+        // Real time, from the events themselves: the gesture is the player's, and slow motion must not turn a slow
+        // drag into a swipe.
+        lastTime = unscaledTime;
         isSwipe = false;
         hasCompleteInput = false;
     }
 
-    private void Release(Vector2 point, bool inside)
+    private void Release(Vector2 point, float unscaledTime, bool inside)
     {
         if (inside)
         {
-            float dt = Time.UnscaledTime - lastTime;
-            float d2 = Vector2.DistanceSquared(point, lastPoint);
-            float threshold = GI._playerInput != null ? GI._playerInput.swipeSpeedRange2.X : 0f;
-            isSwipe = dt > 0f ? d2 / (dt * dt) > threshold : d2 > 0f;
+            var range2 = GI._playerInput != null ? GI._playerInput.swipeSpeedRange2 : Vector2.Zero;
+            isSwipe = PlayerInput.SwipeStrength(lastPoint, lastTime, point, unscaledTime, range2) >= 0f;
         }
         CompleteTutorialStage();
     }

@@ -267,4 +267,22 @@ public class PointerEventTests : UiTest
         Tap(50, 50);
         Assert.Equal(1, EventSystem.GetPointer(0)!.ClickCount);
     }
+
+    /// <summary>A second click handled 19 frames (0.317 s) after the first, within 0.31 s of it by its release's own
+    /// time or not: clicks in a row are timed by the releases, not by the frames that handled them.</summary>
+    [Theory]
+    [InlineData(0.016f, 2)]
+    [InlineData(0f, 1)]
+    public void ClicksInARowAreTimedByTheirReleases(float releaseAgo, int clicks)
+    {
+        EventSystem.MultiClickSeconds = 0.31f;
+        var canvas = MakeCanvas();
+        ImageBox(canvas, 0, 0, 100, 100, "b").GameObject.AddComponent<ClickProbe>();
+        Tap(50, 50);
+        Step(17);
+        Press(50, 50);
+        Input.PushPointer(PointerPhase.Released, new Vector2(50, 50), secondsAgo: releaseAgo);
+        Step();
+        Assert.Equal(clicks, EventSystem.GetPointer(0)!.ClickCount);
+    }
 }

@@ -73,6 +73,28 @@ public class TutorialTests : GameTest
         Assert.True(Until(() => tutorial.shownLesson == TutorialStage.final, 10));
     }
 
+    /// <summary>A press and release handled in one frame of the slow-motion lesson, 16 ms apart by their own stamps:
+    /// a finger that rolled 10 px is a tap, not the swipe asked for; 300 px is the swipe.</summary>
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(300f, true)]
+    public void TheSwipeLessonMeasuresTheGestureByItsOwnEvents(float pixels, bool swipe)
+    {
+        var f = FirstMatch(TutorialStage.swipe, botAnswers: false);
+        f.GI.readyScreen!.GameObject.SetActive(false); // as its play button does
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.swipe));
+        Step(5);
+        var at = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        Input.PushPointer(PointerPhase.Pressed, at, secondsAgo: 0.016f);
+        Input.PushPointer(PointerPhase.Released, at + new Vector2(0f, pixels), secondsAgo: 0f);
+        Step();
+
+        Assert.Equal(swipe, tutorial.isSwipe);
+        Assert.Equal(swipe, tutorial.hasCompleteInput);
+        Assert.Equal(swipe, Time.TimeScale == 1f); // the lesson's slow motion ends only when it is answered
+    }
+
     [Fact]
     public void AGestureBeforeTheStopperRestoresSpeedAtOnceAndTheHitWaitsForTheBall()
     {

@@ -22,8 +22,9 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
 
     /// <summary>The gesture's speed factor: 1 for a tap, up to <see cref="swipeAnimSpeedRange"/>.Y for a fast swipe.</summary>
     public float swipeSpeed { get; private set; } = 1f;
-    /// <summary>Squares of <see cref="swipeSpeedRange"/>, taken when the component is created.</summary>
-    public Vector2 swipeSpeedRange2 { get; private set; }
+    /// <summary>Squares of <see cref="swipeSpeedRange"/>, taken when the component wakes. Those of the default range
+    /// until then: the tutorial's swipe lesson reads them before the batting area was ever active.</summary>
+    public Vector2 swipeSpeedRange2 { get; private set; } = new(1400f * 1400f, 4800f * 4800f);
     /// <summary>Playback speed the swing is given.</summary>
     public float animationSpeed { get; private set; } = 1f;
     public Vector2 lastPoint { get; private set; }
@@ -132,12 +133,10 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         var area = battingArea;
         if (!isPointerDown || area == null || IsPaused) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
-        float v2 = SpeedSquared(lastPoint, lastTime, local, time);
-        var range2 = swipeSpeedRange2;
-        if (v2 > range2.X)
+        float t = SwipeStrength(lastPoint, lastTime, local, time, swipeSpeedRange2);
+        if (t >= 0f)
         {
             isSwipe = true;
-            float t = Mathf.Clamp01((v2 - range2.X) / (range2.Y - range2.X));
             swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
             animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
             Release(time);
@@ -147,14 +146,19 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         lastTime = time;
     }
 
-    /// <summary>Squared speed between two samples. No time between them: any movement is infinitely fast, none is still.</summary>
-    internal static float SpeedSquared(Vector2 fromPoint, float fromTime, Vector2 toPoint, float toTime)
+    /// <summary>Where the move between two samples lies from the slowest swipe (0) to the fastest (1), or -1 when it
+    /// is too slow to be one (a speed exactly at the slowest included). Samples with no time between them, or out of
+    /// order, moved at a speed nobody can tell: any movement is the slowest swipe, never an infinitely fast one.</summary>
+    internal static float SwipeStrength(Vector2 fromPoint, float fromTime, Vector2 toPoint, float toTime, Vector2 speedRange2)
     {
         float d2 = Vector2.DistanceSquared(fromPoint, toPoint);
+        if (!(d2 > 0f)) return -1f;
         float dt = toTime - fromTime;
-        if (d2 <= 0f) return 0f;
-        if (dt <= 0f) return float.PositiveInfinity;
-        return d2 / (dt * dt);
+        if (!(dt > 0f)) return 0f;
+        float v2 = d2 / (dt * dt);
+        if (!(v2 > speedRange2.X)) return -1f;
+        float span = speedRange2.Y - speedRange2.X;
+        return span > 0f ? Mathf.Clamp01((v2 - speedRange2.X) / span) : 1f;
     }
 
     /// <summary>The finger lifts (or a swipe fired) at a game time: the swing starts once per press.</summary>

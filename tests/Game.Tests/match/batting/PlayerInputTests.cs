@@ -27,7 +27,8 @@ public class PlayerInputTests : GameTest
 
     [Theory]
     [InlineData(0f, 0f, false, 1f)]     // no time passed and no movement: still a press
-    [InlineData(50f, 0f, true, 3f)]     // movement with no time passed: the fastest swipe
+    [InlineData(50f, 0f, true, 1f)]     // movement with no time passed: a speed nobody can tell, so the slowest swipe
+    [InlineData(50f, -0.5f, true, 1f)]  // a sample stamped before the last one: the same
     [InlineData(100f, 1f, false, 1f)]   // exactly the slowest swipe speed is not a swipe
     [InlineData(101f, 1f, true, 1.0134f)]
     [InlineData(150f, 1f, true, 1.8333f)]
@@ -106,6 +107,45 @@ public class PlayerInputTests : GameTest
         Assert.True(pc.IsZoneEnabled);
         Assert.False(input.Enabled);
         Assert.Equal(new[] { "Analytics input_bat input_used=Tap" }, InputEvents());
+    }
+
+    /// <summary>A press and a release queued for one frame, as a window that reads each event with its own time
+    /// sends them: a tap, whose swing starts at the release's own moment.</summary>
+    [Fact]
+    public void PressAndReleaseInOneFrameIsATapTimedByTheRelease()
+    {
+        var (f, input) = AtFirstDelivery();
+        var down = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f);
+        Input.PushPointer(PointerPhase.Pressed, down, secondsAgo: 0.012f);
+        Input.PushPointer(PointerPhase.Released, down, secondsAgo: 0.004f);
+        Step();
+
+        Assert.False(input.isSwipe);
+        Assert.Equal(Time.GameTime - 0.004f, input.swingStartTime, 4);
+        Assert.Equal(PlayerState.Waiting, f.GI.playerController.state);
+        Assert.Equal(new[] { "Analytics input_bat input_used=Tap" }, InputEvents());
+    }
+
+    /// <summary>A press and a move queued for one frame, each stamped with its own age, through the match's batting
+    /// area: the speed is the move over the time between the stamps, and stamps that give no time at all (or run
+    /// backwards) make the slowest swipe, never the fastest.</summary>
+    [Theory]
+    [InlineData(0.010f, 0.010f, 300f, true, 1.25f)] // one moment for both
+    [InlineData(0.005f, 0.012f, 300f, true, 1.25f)] // the move stamped before the press
+    [InlineData(0.015f, 0.005f, 300f, true, 2.2f)]  // 300 px in 10 ms: past the fastest
+    [InlineData(0.015f, 0.005f, 2f, false, 1f)]     // 2 px in 10 ms: a slide, still a press
+    [InlineData(0.010f, 0.010f, 0f, false, 1f)]     // no movement at one moment: still a press
+    public void SwipeSpeedComesFromTheEventsOwnTimes(float pressAgo, float moveAgo, float pixels, bool swipe, float factor)
+    {
+        var (_, input) = AtFirstDelivery();
+        var down = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.2f);
+        Input.PushPointer(PointerPhase.Pressed, down, secondsAgo: pressAgo);
+        Input.PushPointer(PointerPhase.Moved, down + new Vector2(0f, pixels), secondsAgo: moveAgo);
+        Step();
+
+        Assert.Equal(swipe, input.isSwipe);
+        Assert.Equal(factor, input.swipeSpeed, 3);
+        Assert.Equal(swipe ? new[] { "Analytics input_bat input_used=Swipe" } : Array.Empty<string>(), InputEvents());
     }
 
     [Fact]

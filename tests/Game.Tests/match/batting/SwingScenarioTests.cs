@@ -53,7 +53,7 @@ public class SwingScenarioTests : GameTest
         Assert.True(RunUntil(() => Time.GameTime >= at));
         var input = f.GI.playerInput;
         input.Press(Finger, at - 0.02f);
-        if (swipe) input.Move(Finger + new Vector2(0f, 400f), at); // no time between samples: the fastest swipe
+        if (swipe) input.Move(Finger + new Vector2(0f, 400f), at); // 400 units in 20 ms: past the fastest swipe
         else input.Release(at);
     }
 
