@@ -27,13 +27,15 @@ internal sealed class CatalogueReader : ContentReader
         var entries = new JsonElement?[count];
         if (Section(section) is { } list)
         {
-            if (list.ValueKind != JsonValueKind.Array) Warn($"'{section}' is not a list");
+            if (list.ValueKind != JsonValueKind.Array) Warn($"'{section}' {Shown(list)} is not a list; every item takes its default");
             else
                 foreach (var e in list.EnumerateArray())
                 {
-                    string? name = Child(e, "type") is { ValueKind: JsonValueKind.String } t ? t.GetString() : null;
-                    if (!TryType<TType>(name, count, out int i) || i < first) { Warn($"{section}: unknown type '{name}' skipped"); continue; }
-                    if (entries[i] != null) { Warn($"{section}: '{name}' listed twice; the first is kept"); continue; }
+                    At = section + ": ";
+                    if (!Name(e, "type", count, "that entry is skipped", out TType type)) continue;
+                    int i = Convert.ToInt32(type, System.Globalization.CultureInfo.InvariantCulture);
+                    if (i < first) { Warn($"{section}: '{type}' is not sold; that entry is skipped"); continue; }
+                    if (entries[i] != null) { Warn($"{section}: '{type}' listed twice; the first is kept"); continue; }
                     entries[i] = e;
                     _entries++;
                 }
@@ -43,7 +45,7 @@ internal sealed class CatalogueReader : ContentReader
         {
             var type = (TType)Enum.ToObject(typeof(TType), i);
             if (entries[i] == null && i >= first) Warn($"{section}: no entry for '{type}'; it takes its default");
-            At = entries[i] != null ? $"{section} {type}: " : "";
+            At = $"{section} {type}: ";
             items[i] = make(type, entries[i]);
         }
         At = "";
@@ -61,7 +63,7 @@ internal sealed class CatalogueReader : ContentReader
         if (v == null) return Array.Empty<T>();
         if (v.Value.ValueKind != JsonValueKind.Array)
         {
-            Warn($"{At}allowed {key}: {Shown(v.Value)} is not a list of names; any {key} is allowed");
+            Warn($"{At}allowed '{key}' {Shown(v.Value)} is not a list of names; any {key} is allowed");
             return Array.Empty<T>();
         }
         var picked = new List<T>();
@@ -69,7 +71,7 @@ internal sealed class CatalogueReader : ContentReader
         {
             string? name = n.ValueKind == JsonValueKind.String ? n.GetString() : null;
             if (TryType<TType>(name, all.Length, out int i)) picked.Add(all[i]);
-            else Warn($"{At}allowed {key}: unknown '{name ?? n.ToString()}' left out");
+            else Warn($"{At}allowed '{key}': {Shown(n)} is not a known name; left out");
         }
         return picked.ToArray();
     }

@@ -78,7 +78,7 @@ public static class SkinCatalogue
         var kitHit = SkinEffects.Build(c, c.Child(standard, "hitParticles"), "StandardBatHit", run: false);
         var kitRun = SkinEffects.Build(c, c.Child(standard, "runParticles"), "StandardShoesRun", run: true);
         c.At = "";
-        m.Teams = Kits(m, c, kitsJson, kitHit, kitRun);
+        m.Teams = Kits(kitsJson, new BuiltIn(AllowedLooks(m, c), kitHit, kitRun));
         c.Report();
     }
 
@@ -160,7 +160,10 @@ public static class SkinCatalogue
 
     /// <summary>One kit per nation from kits.json; a bad value takes the nation's built-in one, and a nation the file
     /// does not give (or cannot) wears its built-in kit.</summary>
-    private static SkinTeam[] Kits(SkinManager m, CatalogueReader c, string? json, Prefab? kitHit, Prefab? kitRun)
+    /// <summary>What the built-in kits take from the catalogue.</summary>
+    private sealed record BuiltIn(AllowedSkins[] allowed, Prefab? hit, Prefab? run);
+
+    private static SkinTeam[] Kits(string? json, BuiltIn b)
     {
         const string builtIn = "using the built-in kits";
         var r = new ContentReader("kits.json");
@@ -174,13 +177,13 @@ public static class SkinCatalogue
                 if (!r.Name(k, "team", (int)TeamType.Count, "that kit is skipped", out TeamType type)) continue;
                 if (teams[(int)type] != null) { r.Warn($"{type} listed twice; the first is kept"); continue; }
                 r.At = type + ": ";
-                teams[(int)type] = Kit(r, k, BuiltInKit(m, c, type, kitHit, kitRun));
+                teams[(int)type] = Kit(r, k, BuiltInKit(type, b));
             }
         for (int t = 0; t < teams.Length; t++)
         {
             if (teams[t] != null) continue;
             if (list != null) r.Warn($"no kit for {(TeamType)t}; the built-in one is used");
-            teams[t] = BuiltInKit(m, c, (TeamType)t, kitHit, kitRun);
+            teams[t] = BuiltInKit((TeamType)t, b);
         }
         return teams!;
     }
@@ -224,7 +227,7 @@ public static class SkinCatalogue
     private static string FlagFile(TeamType team) => $"flags/flag_{team}.svg";
 
     /// <summary>A nation's kit drawn from its three colours in <see cref="Palette.NationKits"/>.</summary>
-    private static SkinTeam BuiltInKit(SkinManager m, CatalogueReader c, TeamType team, Prefab? kitHit, Prefab? kitRun)
+    private static SkinTeam BuiltInKit(TeamType team, BuiltIn b)
     {
         var (shirt, second, accent) = (Color.White, Color.White, Color.White);
         foreach (var kit in Palette.NationKits)
@@ -232,13 +235,13 @@ public static class SkinCatalogue
         return new SkinTeam(team)
         {
             teamFlagSprite = Art(FlagFile(team)),
-            allowedSkins = Allowed(m, c, team),
+            allowedSkins = b.allowed[(int)team],
             teamBat = new SkinBat(BatType.Standard)
             {
-                paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line, hitParticles = kitHit,
+                paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line, hitParticles = b.hit,
                 lineaSprite = Art(StandardBat + "_LINE.svg"), paloSprite = Art(StandardBat + "_COLOR.svg"), storeSprite = Art(StandardBat + "_store.svg"),
             },
-            teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard", kitRun),
+            teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard", b.run),
             cuerpoLINE = Line, cuerpoDetallesLINE = accent, cuerpoMangasCOLOR = second, cuerpoMitadCOLOR = shirt,
             cuerpoTopCOLOR = shirt, cuerpoCinturonCOLOR = second, cuerpoDownCOLOR = shirt, cuelloLINE = Line, cuelloCOLOR = accent,
             hebillaLINE = Line, hebillaCOLOR = accent, numeroLINE = Color.White, nombreLINE = Color.White, cascoLINE = Line,
@@ -246,14 +249,30 @@ public static class SkinCatalogue
         };
     }
 
-    /// <summary>The looks a nation's players are drawn with: the nation's own lists, else the "default" lists;
-    /// a kind listed nowhere is open.</summary>
-    private static AllowedSkins Allowed(SkinManager m, CatalogueReader c, TeamType team)
+    /// <summary>The looks each nation's players are drawn with: the nation's own lists, else the "default" lists
+    /// (read once); a kind listed nowhere is open.</summary>
+    private static AllowedSkins[] AllowedLooks(SkinManager m, CatalogueReader c)
     {
         var allowed = c.Section("allowed");
-        var own = c.Child(allowed, team.ToString());
-        var lists = own ?? c.Child(allowed, "default");
-        c.At = own != null ? team + " " : "default ";
+        AllowedSkins? defaults = null;
+        var result = new AllowedSkins[(int)TeamType.Count];
+        for (int t = 0; t < result.Length; t++)
+        {
+            var team = (TeamType)t;
+            var own = c.Child(allowed, team.ToString());
+            if (own is { ValueKind: not JsonValueKind.Object })
+            {
+                c.Warn($"allowed '{team}' {ContentReader.Shown(own.Value)} is not an object; the default lists are used");
+                own = null;
+            }
+            result[t] = own != null ? Lists(m, c, own, team.ToString()) : defaults ??= Lists(m, c, c.Child(allowed, "default"), "default");
+        }
+        return result;
+    }
+
+    private static AllowedSkins Lists(SkinManager m, CatalogueReader c, JsonElement? lists, string owner)
+    {
+        c.At = owner + " ";
         var result = new AllowedSkins(
             c.Pick<SkinColorType, SkinSkin>(lists, "skin", m.Pieles), c.Pick<HairShapeType, SkinHairShape>(lists, "hairShape", m.HairShapes),
             c.Pick<HairColorType, SkinHairColor>(lists, "hairColor", m.HairColors), c.Pick<EyeShapeType, SkinEyeShape>(lists, "eyeShape", m.EyeShapes),

@@ -145,14 +145,14 @@ internal class ContentReader
     public Color[] Colours(JsonElement? e, string key, Color[] fallback, int maxCount = 8)
     {
         if (e == null) return fallback;
-        if (Child(e, key) is not { ValueKind: JsonValueKind.Array } a || a.GetArrayLength() > maxCount)
-            return Bad(e, key, $"a list of 1 to {Show(maxCount)} colours", fallback);
         var list = new List<Color>(2);
-        foreach (var v in a.EnumerateArray())
-            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c)) list.Add(c);
-            else Warn($"{At}'{key}': {Shown(v)} is not a colour; left out");
-        if (list.Count > 0) return list.ToArray();
-        return Bad(e, key, "a list holding a colour", fallback);
+        if (Child(e, key) is { ValueKind: JsonValueKind.Array } a && a.GetArrayLength() <= maxCount)
+            foreach (var v in a.EnumerateArray())
+                if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c)) list.Add(c);
+        if (list.Count == 0) return Bad(e, key, $"a list of 1 to {Show(maxCount)} colours", fallback);
+        foreach (var v in Child(e, key)!.Value.EnumerateArray())
+            if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString(), out _)) Warn($"{At}'{key}': {Shown(v)} is not a colour; left out");
+        return list.ToArray();
     }
 
     /// <summary>A short lower-case name (an art file's stem, an effect's kind).</summary>
@@ -162,6 +162,14 @@ internal class ContentReader
         if (Child(e, key) is { ValueKind: JsonValueKind.String } v && v.GetString() is { Length: > 0 and <= 32 } s && s.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_'))
             return s;
         return Bad(e, key, "a short lower-case name", fallback);
+    }
+
+    /// <summary>One of <paramref name="names"/>.</summary>
+    public string Choice(JsonElement? e, string key, string fallback, IReadOnlyCollection<string> names)
+    {
+        if (e == null) return fallback;
+        if (Child(e, key) is { ValueKind: JsonValueKind.String } v && v.GetString() is { } s && names.Contains(s)) return s;
+        return Bad(e, key, "one of " + string.Join(", ", names), fallback);
     }
 
     /// <summary>An SVG file below the art folder: letters, digits and "_-./", no "..".</summary>
@@ -193,8 +201,9 @@ internal class ContentReader
     public static bool TryType<TType>(string? name, int count, out int index) where TType : struct, Enum
     {
         index = -1;
-        // Names only: a number would pass Enum.TryParse and slip past the content's own names.
-        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0]) || !Enum.TryParse(name, false, out TType t) || !Enum.IsDefined(t)) return false;
+        // One name only: Enum.TryParse also takes numbers ("3") and lists ("England, India", read as their bits).
+        if (string.IsNullOrEmpty(name) || !char.IsAsciiLetter(name[0]) || !name.All(char.IsAsciiLetterOrDigit)
+            || !Enum.TryParse(name, false, out TType t)) return false;
         index = Convert.ToInt32(t, CultureInfo.InvariantCulture);
         return index >= 0 && index < count;
     }
@@ -215,7 +224,8 @@ internal class ContentReader
     private static bool Real(JsonElement v, float min, float max, out float f)
     {
         f = 0f;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d) || d < min || d > max) return false;
+        // Written so that NaN fails too; JSON's numbers past a double's range never parse.
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !(d >= min && d <= max)) return false;
         f = (float)d;
         return true;
     }
@@ -241,7 +251,8 @@ internal class ContentReader
         return n;
     }
 
-    protected static string Shown(JsonElement v)
+    /// <summary>A value as the file has it, cut short for a log line.</summary>
+    public static string Shown(JsonElement v)
     {
         string raw = v.GetRawText();
         return raw.Length <= ShownChars ? raw : raw[..ShownChars] + "…";
