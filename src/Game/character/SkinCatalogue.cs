@@ -158,11 +158,11 @@ public static class SkinCatalogue
         };
     }
 
-    /// <summary>One kit per nation from kits.json; a bad value takes the nation's built-in one, and a nation the file
-    /// does not give (or cannot) wears its built-in kit.</summary>
     /// <summary>What the built-in kits take from the catalogue.</summary>
     private sealed record BuiltIn(AllowedSkins[] allowed, Prefab? hit, Prefab? run);
 
+    /// <summary>One kit per nation from kits.json; a bad value takes the nation's built-in one, and a nation the file
+    /// does not give (or cannot) wears its built-in kit.</summary>
     private static SkinTeam[] Kits(string? json, BuiltIn b)
     {
         const string builtIn = "using the built-in kits";

@@ -88,7 +88,7 @@ internal class ContentReader
     {
         if (e == null) return fallback;
         var r = new float[2];
-        if (Child(e, key) is { } v && Reals(v, 2, 2, min, max, r) == 2 && r[0] <= r[1]) return new Vector2(r[0], r[1]);
+        if (Child(e, key) is { } v && Entries(v, 2, 2, min, max, r, Real) == 2 && r[0] <= r[1]) return new Vector2(r[0], r[1]);
         return Bad(e, key, $"a pair low, high from {Show(min)} to {Show(max)}", fallback);
     }
 
@@ -97,7 +97,7 @@ internal class ContentReader
     {
         if (e == null) return fallback;
         var r = new int[2];
-        if (Child(e, key) is { } v && Wholes(v, 2, 2, min, max, r) == 2 && r[0] <= r[1]) return (r[0], r[1]);
+        if (Child(e, key) is { } v && Entries(v, 2, 2, min, max, r, Whole) == 2 && r[0] <= r[1]) return (r[0], r[1]);
         return Bad(e, key, $"a pair low, high of whole numbers from {Show(min)} to {Show(max)}", fallback);
     }
 
@@ -107,7 +107,7 @@ internal class ContentReader
     {
         if (e == null) return fallback;
         var r = new float[maxCount];
-        if (Child(e, key) is { } v && Reals(v, minCount, maxCount, min, max, r) is int n and >= 0) return r[..n];
+        if (Child(e, key) is { } v && Entries(v, minCount, maxCount, min, max, r, Real) is int n and >= 0) return r[..n];
         return Bad(e, key, $"a list of {Show(minCount)} to {Show(maxCount)} numbers from {Show(min)} to {Show(max)}", fallback);
     }
 
@@ -117,7 +117,7 @@ internal class ContentReader
     {
         if (e == null) return fallback;
         var r = new int[counts.Length];
-        if (Child(e, key) is { } v && Wholes(v, counts.Length, counts.Length, 0, int.MaxValue, r) == counts.Length)
+        if (Child(e, key) is { } v && Entries(v, counts.Length, counts.Length, 0, int.MaxValue, r, Whole) == counts.Length)
         {
             bool inside = true;
             for (int i = 0; i < r.Length; i++) inside &= r[i] < counts[i];
@@ -230,31 +230,23 @@ internal class ContentReader
         return true;
     }
 
+    private delegate bool EntryReader<T>(JsonElement v, T min, T max, out T value);
+
     /// <summary>The count read into <paramref name="into"/>, or −1 when the list's length or an entry is wrong.</summary>
-    private static int Reals(JsonElement v, int minCount, int maxCount, float min, float max, float[] into)
+    private static int Entries<T>(JsonElement v, int minCount, int maxCount, T min, T max, T[] into, EntryReader<T> read)
     {
         if (v.ValueKind != JsonValueKind.Array) return -1;
         int n = v.GetArrayLength(), i = 0;
         if (n < minCount || n > maxCount) return -1;
         foreach (var x in v.EnumerateArray())
-            if (!Real(x, min, max, out into[i++])) return -1;
+            if (!read(x, min, max, out into[i++])) return -1;
         return n;
     }
 
-    private static int Wholes(JsonElement v, int minCount, int maxCount, int min, int max, int[] into)
-    {
-        if (v.ValueKind != JsonValueKind.Array) return -1;
-        int n = v.GetArrayLength(), i = 0;
-        if (n < minCount || n > maxCount) return -1;
-        foreach (var x in v.EnumerateArray())
-            if (!Whole(x, min, max, out into[i++])) return -1;
-        return n;
-    }
-
-    /// <summary>A value as the file has it, cut short for a log line.</summary>
+    /// <summary>A value as the file has it, on one line and cut short for a log line.</summary>
     public static string Shown(JsonElement v)
     {
-        string raw = v.GetRawText();
+        string raw = string.Join(' ', v.GetRawText().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         return raw.Length <= ShownChars ? raw : raw[..ShownChars] + "…";
     }
 
