@@ -90,6 +90,22 @@ public class StoreTests : ShellTest
         Assert.False(store._noMoneyPopup.IsOpen);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue - 100)]
+    [InlineData(-2147483360, int.MaxValue, int.MaxValue - 100)]
+    [InlineData(-5, 50, 50)]
+    public void ABalanceAtTheTopOrWrappedInTheSaveStillBuys(int stored, int afterVideo, int afterNose)
+    {
+        OpenStore(stored);
+        Click(Find<Button>("CoinsRewarded"));
+        Assert.Equal(afterVideo, GameVariables.Instance!.Money);
+        Click(Card<SkinNoseButton>("nose 1"));
+        Assert.Equal(afterNose, GameVariables.Instance.Money);
+        Assert.Equal(afterNose == afterVideo, Card<SkinNoseButton>("nose 1").IsLocked);
+        Prefs.Open(_folder);
+        Assert.Equal(afterNose, Prefs.GetInt(GameVariables.PP_MONEY));
+    }
+
     [Fact]
     public void PurchaseStoresWhatWasBoughtBeforeTheBalance()
     {
