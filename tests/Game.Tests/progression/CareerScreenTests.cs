@@ -317,10 +317,14 @@ public class CareerScreenTests : GameTest
         f.Batter.autoplay = true;
         f.Batter.fallback = BatStrenght.Wow;
         f.Batter.autoplaySkill = 0.9f;
+        var driver = AutoplayDriver.Ensure();
         int wins = 0;
         f.Batter.MatchEnded += (_, won, _) => { if (won) wins++; };
         RunUntil(() => GameVariables.Instance!.GamesPlayed >= 3, "three matches", 60 * 60 * 12);
         Assert.Equal(3, f.Batter.MatchesFinished);
+        Assert.Equal(3, driver.MatchesFinished);
+        // The second match went through the skill game and its claim.
+        Assert.Single(Log.Lines, l => l.Contains("bowling_reward") && l.Contains("claimed=1"));
         Assert.Equal(3, GameVariables.Instance!.GamesPlayed);
         Assert.True(GameVariables.Instance.Money > 100);
         Assert.Equal(wins, Arcade.Instance!.GetCurrentPartidoIndex());
