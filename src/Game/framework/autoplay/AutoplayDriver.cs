@@ -36,7 +36,7 @@ public sealed partial class AutoplayDriver : Component
     private bool _matchReached, _stuck;
     private int _deliveryKey = -1;
     private GameStage _stage = GameStage.none;
-    private bool _paid;
+    private bool _wonPaid, _lostPaid;
 
     /// <summary>Matches whose end screen has paid since the bot started.</summary>
     public int MatchesFinished { get; private set; }
@@ -110,9 +110,11 @@ public sealed partial class AutoplayDriver : Component
                 _sinceProgress = 0f;
                 if (stage == GameStage.bat) _matchReached = true;
             }
-            bool paid = gi.winScreen is { IsPaid: true } || gi.loseScreen is { IsPaid: true };
-            if (paid && !_paid) MatchPaid();
-            _paid = paid;
+            // Each screen on its own: one stays paid after it has closed, until it opens again.
+            bool won = gi.winScreen is { IsPaid: true }, lost = gi.loseScreen is { IsPaid: true };
+            if ((won && !_wonPaid) || (lost && !_lostPaid)) MatchPaid();
+            _wonPaid = won;
+            _lostPaid = lost;
         }
         if (WaitsForEnergy()) { _sinceProgress = 0f; return; }
         _sinceProgress += dt;

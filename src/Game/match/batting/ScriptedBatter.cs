@@ -22,7 +22,7 @@ public class ScriptedBatter : Component
     public float? autoplaySkill;
     /// <summary>Matches to finish before the bot quits the app; 0 plays on.</summary>
     public int matchesToPlay;
-    private bool _paid;
+    private bool _wonPaid, _lostPaid;
     private double _matchStart;
     public int DeliveriesPlayed { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -53,10 +53,12 @@ public class ScriptedBatter : Component
         if (!autoplay) return;
         var gi = GI;
         if (gi == null) return;
-        var p = gi.partido;
-        bool paid = gi.winScreen is { IsPaid: true } || gi.loseScreen is { IsPaid: true };
-        if (paid && !_paid) EndMatch(p, gi.winScreen is { IsPaid: true });
-        _paid = paid;
+        // Each screen on its own: one stays paid after it has closed, until it opens again.
+        bool won = gi.winScreen is { IsPaid: true }, lost = gi.loseScreen is { IsPaid: true };
+        if (won && !_wonPaid) EndMatch(gi.partido, true);
+        if (lost && !_lostPaid) EndMatch(gi.partido, false);
+        _wonPaid = won;
+        _lostPaid = lost;
     }
 
     private void EndMatch(PartidoManager p, bool won)
