@@ -79,6 +79,8 @@ internal sealed class GameHost
         Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
+        // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
+        if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -136,7 +138,7 @@ internal sealed class GameHost
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
-        return Shutdown() ? 0 : HostServices.SaveFailedExitCode;
+        return Shutdown() ? Application.ExitCode : HostServices.SaveFailedExitCode;
     }
 
     private int RunWindow()
@@ -183,7 +185,7 @@ internal sealed class GameHost
         bool saved = Shutdown();
         CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
-        return saved ? exit : HostServices.SaveFailedExitCode;
+        return !saved ? HostServices.SaveFailedExitCode : exit != 0 ? exit : Application.ExitCode;
     }
 
     /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>

@@ -58,6 +58,7 @@ public static class AppObjects
         app.AddComponent<EnergyManager>();
         app.AddComponent<Arcade>();
         app.AddComponent<FirebaseEventLauncher>();
+        if (GameScene.Autoplay || GameScene.BotSwings) AutoplayDriver.Ensure();
         return app;
     }
 

@@ -317,13 +317,38 @@ public class CareerScreenTests : GameTest
         f.Batter.autoplay = true;
         f.Batter.fallback = BatStrenght.Wow;
         f.Batter.autoplaySkill = 0.9f;
+        var driver = AutoplayDriver.Ensure();
         int wins = 0;
         f.Batter.MatchEnded += (_, won, _) => { if (won) wins++; };
         RunUntil(() => GameVariables.Instance!.GamesPlayed >= 3, "three matches", 60 * 60 * 12);
         Assert.Equal(3, f.Batter.MatchesFinished);
+        Assert.Equal(3, driver.MatchesFinished);
+        // The second match went through the skill game and its claim.
+        Assert.Single(Log.Lines, l => l.Contains("bowling_reward") && l.Contains("claimed=1"));
         Assert.Equal(3, GameVariables.Instance!.GamesPlayed);
         Assert.True(GameVariables.Instance.Money > 100);
         Assert.Equal(wins, Arcade.Instance!.GetCurrentPartidoIndex());
         Assert.True(EnergyManager.Instance!.Energy <= 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWinAndALossInEitherOrderAreEachCountedOnce(bool winFirst)
+    {
+        var f = MatchFixture.Load(targetPoints: 8, maxOvers: 1);
+        f.Batter.autoplay = true;
+        // A win moves on to the ladder's next match (two overs), a loss plays the same one again.
+        var six = Enumerable.Repeat(BatStrenght.Wow, 6).ToArray();
+        f.Batter.Enqueue(winFirst ? six : Enumerable.Repeat(BatStrenght.Miss, 6).ToArray());
+        f.Batter.Enqueue(winFirst ? Enumerable.Repeat(BatStrenght.Miss, 12).ToArray() : six);
+        var driver = AutoplayDriver.Ensure();
+        RunUntil(() => GameVariables.Instance!.GamesPlayed >= 2, "two matches", 60 * 60 * 8);
+        Assert.Equal(2, f.Batter.MatchesFinished);
+        Assert.Equal(2, driver.MatchesFinished);
+        var lines = Log.Lines.Where(l => l.StartsWith("Match ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(winFirst ? "Match 1: won 36/8" : "Match 1: lost 0/8", lines[0]);
+        Assert.StartsWith(winFirst ? "Match 2: lost 0/" : "Match 2: won 36/8", lines[1]);
     }
 }
