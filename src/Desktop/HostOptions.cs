@@ -39,6 +39,10 @@ public sealed record HostOptions
     public string? RecordAudio { get; init; }
     /// <summary>Load the saves but never write them (also the way to run beside another copy).</summary>
     public bool NoSave { get; init; }
+    /// <summary>OpenTelemetry collector that also receives the analytics events; null for none.</summary>
+    public string? AnalyticsUrl { get; init; }
+    /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
+    public string? RemoteConfig { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -83,12 +87,16 @@ public sealed record HostOptions
         screenshot.Validators.Add(r => RequireValue(r, "--screenshot needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        var analyticsUrl = ServiceFlags.AnalyticsUrl();
+        var remoteConfig = ServiceFlags.RemoteConfig();
         recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
             dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom,
         };
+        root.Options.Add(analyticsUrl);
+        root.Options.Add(remoteConfig);
         root.Validators.Add(r =>
         {
             bool hasShot = r.GetValue(screenshot) is not null;
@@ -124,6 +132,8 @@ public sealed record HostOptions
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
+                AnalyticsUrl = r.GetValue(analyticsUrl),
+                RemoteConfig = ServiceFlags.Source(r.GetValue(remoteConfig)),
             };
             return 0;
         });
