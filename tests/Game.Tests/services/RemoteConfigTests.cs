@@ -61,6 +61,12 @@ public class RemoteConfigTests : ServicesTest
         { "invalid JSON", Serving(() => LoopbackServer.Answering(200, "{ \"greeting\": ")), "sent not valid JSON" },
         { "not an object", Serving(() => LoopbackServer.Answering(200, "[1, 2]")), "sent not a JSON object of named values" },
         { "too large", Serving(() => LoopbackServer.Answering(200, "{\"x\":\"" + new string('a', 5000) + "\"}")), "sent more than 4 KiB" },
+        { "too large, length not told", Serving(() => new LoopbackServer(async (_, r) =>
+            {
+                r.SendChunked = true;
+                await r.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("{\"x\":\"" + new string('a', 5000) + "\"}"));
+                r.Close();
+            })), "sent more than 4 KiB" },
         { "nobody listens", () => (null, LoopbackServer.ClosedUrl()), "cannot be reached" },
     };
 
