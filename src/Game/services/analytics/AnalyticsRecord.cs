@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Cricket.Services;
@@ -18,30 +17,22 @@ public sealed record AnalyticsRecord(string Name, IReadOnlyList<AnalyticsParamet
         }
     }
 
-    public string ToJsonLine()
+    public string ToJsonLine() => JsonLine.Write(w =>
     {
-        using var buffer = new MemoryStream(128);
-        using (var w = new Utf8JsonWriter(buffer))
+        w.WriteString("name", Name);
+        w.WriteStartObject("params");
+        foreach (var p in Parameters)
         {
-            w.WriteStartObject();
-            w.WriteString("name", Name);
-            w.WriteStartObject("params");
-            foreach (var p in Parameters)
+            switch (p.Kind)
             {
-                switch (p.Kind)
-                {
-                    case AnalyticsValueKind.Integer: w.WriteNumber(p.Name, p.LongValue); break;
-                    case AnalyticsValueKind.Double: WriteDouble(w, p.Name, p.DoubleValue); break;
-                    default: w.WriteString(p.Name, p.StringValue); break;
-                }
+                case AnalyticsValueKind.Integer: w.WriteNumber(p.Name, p.LongValue); break;
+                case AnalyticsValueKind.Double: WriteDouble(w, p.Name, p.DoubleValue); break;
+                default: w.WriteString(p.Name, p.StringValue); break;
             }
-            w.WriteEndObject();
-            w.WriteString("time", TimeUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            w.WriteString("session", Session);
-            w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
+        w.WriteEndObject();
+        JsonLine.WriteStamp(w, TimeUtc, Session);
+    });
 
     /// <summary>Floating-point values keep a decimal point, so a reader tells 5.0 from the whole number 5.</summary>
     private static void WriteDouble(Utf8JsonWriter w, string name, double v)
@@ -53,40 +44,22 @@ public sealed record AnalyticsRecord(string Name, IReadOnlyList<AnalyticsParamet
         w.WriteRawValue(text);
     }
 
-    /// <summary>Reads one line written by <see cref="ToJsonLine"/>; null when it is not one.</summary>
-    public static AnalyticsRecord? Parse(string line)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(line);
-            var root = doc.RootElement;
-            var list = new List<AnalyticsParameter>();
-            foreach (var p in root.GetProperty("params").EnumerateObject())
-            {
-                var v = p.Value;
-                if (v.ValueKind == JsonValueKind.Number)
-                {
-                    string raw = v.GetRawText();
-                    list.Add(raw.IndexOfAny(['.', 'E', 'e']) < 0 && v.TryGetInt64(out long l) ? new AnalyticsParameter(p.Name, l) : new AnalyticsParameter(p.Name, v.GetDouble()));
-                }
-                else list.Add(new AnalyticsParameter(p.Name, v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText()));
-            }
-            var time = DateTime.Parse(root.GetProperty("time").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
-            return new AnalyticsRecord(root.GetProperty("name").GetString()!, list, time, root.GetProperty("session").GetString()!);
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>Every record of an analytics file, in the order they were sent; lines that are not records are skipped.</summary>
-    public static IReadOnlyList<AnalyticsRecord> ReadFile(string path)
+    public static IReadOnlyList<AnalyticsRecord> ReadFile(string path) => JsonLine.ReadFile(path, Read);
+
+    private static AnalyticsRecord Read(JsonElement root)
     {
-        var list = new List<AnalyticsRecord>();
-        if (!File.Exists(path)) return list;
-        foreach (var line in File.ReadLines(path))
-            if (line.Length > 0 && Parse(line) is { } r) list.Add(r);
-        return list;
+        var list = new List<AnalyticsParameter>();
+        foreach (var p in root.GetProperty("params").EnumerateObject())
+        {
+            var v = p.Value;
+            if (v.ValueKind == JsonValueKind.Number)
+            {
+                string raw = v.GetRawText();
+                list.Add(raw.IndexOfAny(['.', 'E', 'e']) < 0 && v.TryGetInt64(out long l) ? new AnalyticsParameter(p.Name, l) : new AnalyticsParameter(p.Name, v.GetDouble()));
+            }
+            else list.Add(new AnalyticsParameter(p.Name, v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText()));
+        }
+        return new AnalyticsRecord(root.GetProperty("name").GetString()!, list, JsonLine.ReadTime(root), root.GetProperty("session").GetString()!);
     }
 }
