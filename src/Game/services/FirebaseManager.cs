@@ -65,7 +65,12 @@ public class FirebaseManager : Component
         if (paused) _platform?.OnPause();
     }
 
-    protected override void OnApplicationQuit() => _platform?.Dispose();
+    /// <summary>The last events and attribution reports reach their files before the process ends.</summary>
+    protected override void OnApplicationQuit()
+    {
+        _platform?.Dispose();
+        AttributionService.Flush(TimeSpan.FromSeconds(1));
+    }
 
     protected override void OnDestroy()
     {

@@ -57,7 +57,15 @@ public sealed class AnalyticsService : IDisposable
         Task.Run(() =>
         {
             var status = _settings.AnalyticsStatus;
-            if (status == DependencyStatus.Available) Open();
+            try
+            {
+                if (status == DependencyStatus.Available) Open();
+            }
+            catch (Exception e)
+            {
+                // The events still count in memory; only their files or collector are missing.
+                Debug.LogError($"Analytics could not open its files or collector ({e.GetType().Name}: {e.Message}); events are kept in memory only");
+            }
             MainLoop.PostAt(() => { if (!_disposed) answer(status); }, due, generation);
         });
     }
