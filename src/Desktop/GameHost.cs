@@ -108,6 +108,7 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
+        Cricket.Services.ServiceSettings.Current = new() { DataFolder = folder.Path, CanWrite = folder.CanSave, AnalyticsUrl = _options.AnalyticsUrl, RemoteConfig = _options.RemoteConfig };
         // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
         if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters) RasterCache.Open(rasters);
         else Engine.Debug.LogWarning("no folder for the raster cache (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG on every start");

@@ -42,6 +42,10 @@ public sealed record HostOptions
     public bool NoSave { get; init; }
     /// <summary>The log also gets the debug lines (each haptic pulse, each stage of a delivery, timings).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>OpenTelemetry collector that also receives the analytics events; null for none.</summary>
+    public string? AnalyticsUrl { get; init; }
+    /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
+    public string? RemoteConfig { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -94,12 +98,17 @@ public sealed record HostOptions
         recordAudio.Validators.Add(r => RequireValue(r, "--record-audio needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        var analyticsUrl = ServiceFlags.AnalyticsUrl();
+        var remoteConfig = ServiceFlags.RemoteConfig();
         recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
             dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
         };
+        root.Options.Add(analyticsUrl);
+        root.Options.Add(remoteConfig);
+
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
         // would also run beside a flag that failed, and reading that flag's value throws.
@@ -134,6 +143,8 @@ public sealed record HostOptions
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
+                AnalyticsUrl = r.GetValue(analyticsUrl),
+                RemoteConfig = ServiceFlags.Source(r.GetValue(remoteConfig)),
             };
             return 0;
         });

@@ -9,7 +9,7 @@ using Engine.UI;
 namespace Engine;
 
 /// <summary>The frame loop. The host calls <see cref="Tick"/> once per frame with the real seconds elapsed.
-/// Order: time, input and UI events, starts, fixed steps (FixedUpdate then physics), Update, routines,
+/// Order: time, input and UI events, work posted from other threads (<see cref="MainLoop"/>), starts, fixed steps (FixedUpdate then physics), Update, routines,
 /// tweens, animators, LateUpdate, particles and trails, audio, end-of-frame destruction, scene loads.</summary>
 public static class EngineLoop
 {
@@ -22,6 +22,7 @@ public static class EngineLoop
         Time.Advance(realSeconds);
         Input.BeginFrame();
         EventSystem.ProcessInput();
+        MainLoop.RunPosted();
         Lifecycle.RunPendingStarts();
 
         RunFixedSteps();
@@ -74,6 +75,7 @@ public static class EngineLoop
         SceneManager.Reset(forgetScenes);
         Lifecycle.Reset();
         RoutineScheduler.Reset();
+        MainLoop.Reset();
         TweenManager.Reset();
         AnimatorSystem.Reset();
         PhysicsWorld.Reset();

@@ -53,6 +53,10 @@ public static class Palette
     public static readonly Color Instagram = Color.Hex("#D6297A");
     public static readonly Color TikTok = Color.Hex("#161823");
 
+    // The cross-promotion tile shown until a remote picture arrives: the publisher's other games.
+    public static readonly Color CrossPromoTile = Color.Hex("#8E4FD1");
+    public static readonly Color CrossPromoShine = Color.Hex("#B98CF0");
+
     // The ball and its icon.
     public static readonly Color BallRed = Color.Hex("#C8102E");
     public static readonly Color BallIconRed = Color.Hex("#D7263D");

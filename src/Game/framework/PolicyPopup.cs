@@ -7,7 +7,7 @@ using Engine.UI;
 /// The accept button only answers once the panel has scaled in.</summary>
 public class PolicyPopup : Component
 {
-    public readonly string PP_POLICY_ACCEPTED = "gWNXkvwHoiJPqy7T";
+    public readonly string PP_POLICY_ACCEPTED = Cricket.Services.PrivacyConsent.PP_POLICY_ACCEPTED;
     public const float TweenSeconds = 0.25f;
 
     public Image? _background;
@@ -49,10 +49,12 @@ public class PolicyPopup : Component
         return seq.OnStart(() => SetAcceptable(false));
     }
 
+    /// <summary>Stores the acceptance, flushes it, and lets the services that collect data start sending.</summary>
     public void Accept()
     {
         isShown = true;
         Prefs.SetInt(PP_POLICY_ACCEPTED, 1);
         Prefs.Save();
+        Cricket.Services.PrivacyConsent.NotifyAccepted();
     }
 }

@@ -203,7 +203,7 @@ public class EndScreen : PopupAnimator
         int games = GameVariables.Instance?.GamesPlayed ?? 0;
         if (match != null)
             FirebaseEventLauncher.Instance?.EndMatchEvent(PartidoManager.LigaName(match.liga), match.index, games, won && !repeat ? 1 : 0,
-                (int)(Time.GameTime - partido.partidoStartingTime), gi.marcador.currentPoints);
+                Time.GameTime - partido.partidoStartingTime, gi.marcador.currentPoints);
         // A replayed win leaves the ladder where it is: the result is complete now.
         if (repeat) MatchResult.Finish();
         partido.DefaultEscena();

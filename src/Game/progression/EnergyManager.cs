@@ -143,7 +143,7 @@ public class EnergyManager : ISingleton<EnergyManager>
         if (_maxEnergyAtStart && Energy == 0)
         {
             _maxEnergyAtStart = false;
-            FirebaseEventLauncher.Instance?.EnergyRunOutEvent((int)(GameClock.UtcNow - _timeAtStart).TotalSeconds);
+            FirebaseEventLauncher.Instance?.FinishedEnergyOneSessionEvent((GameClock.UtcNow - _timeAtStart).TotalSeconds);
         }
     }
 

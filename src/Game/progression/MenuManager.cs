@@ -52,5 +52,5 @@ public class MenuManager : ISingleton<MenuManager>
     public void OpenNoMoneyPopup() => openNoMoneyPopup?.Invoke();
 
     public void PurchasedItemFirebaseEvent(string item) =>
-        Debug.Log($"Analytics purchased_item screen={currentStoreScreen?.Invoke() ?? ""} item={item}");
+        FirebaseEventLauncher.Instance?.PurchasedItemEvent(currentStoreScreen?.Invoke() ?? "", item);
 }

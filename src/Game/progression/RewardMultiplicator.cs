@@ -85,7 +85,7 @@ public class RewardMultiplicator : Component
         if (playedMinigame)
         {
             int k = CurrentSection();
-            FirebaseEventLauncher.Instance?.BowlingRewardEvent(k < tiers.Length ? tiers[k] : 0, hasClaimedReward);
+            FirebaseEventLauncher.Instance?.BowlingRewardedEvent(k < tiers.Length ? tiers[k] : 0, hasClaimedReward);
         }
     }
 

@@ -34,7 +34,7 @@ public static class AppObjects
         app.AddComponent<SceneLoader>(l => { l.fadeTransition = fade; l.progressFill = fill; });
         app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 3);
         app.AddComponent<FirebaseManager>();
-        app.AddComponent<RemoteConfigManager>();
+        app.AddComponent<RemoteConfigManager>(r => r.m_defaultCrossPromoImage_Android = CrossPromoButtons.DefaultPicture);
         app.AddComponent<AdsManager>();
         app.AddComponent<Texts.GameTextsContainer>();
         app.AddComponent<AudioSystem>();

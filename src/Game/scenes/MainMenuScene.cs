@@ -39,6 +39,7 @@ public static class MainMenuScene
         UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => profile.Open(false), primary: false).Localise("profile");
         StoreBuilder.ProfileButton(store, () => profile.Open(true));
         NamePlate(safe, new Vector2(0, 300));
+        CrossPromoButtons.Build(safe);
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         menu.openProfileFirstTime = () =>
         {

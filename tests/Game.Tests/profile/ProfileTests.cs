@@ -116,7 +116,7 @@ public class ProfileTests : ShellTest
     {
         var screen = OpenProfile();
         Confirm(screen, "f.u.c.k");
-        Assert.Contains(Log.Lines, l => l.EndsWith("bad_words_name name=f.u.c.k", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.EndsWith("Analytics badwords_name name=f.u.c.k", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public class ProfileTests : ShellTest
         Step(40);
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE));
-        Assert.Contains(Log.Lines, l => l.EndsWith("first_country_selected country=India", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.EndsWith("Analytics first_county_selected country=India", StringComparison.Ordinal));
         Assert.Equal(TeamType.India, SkinManager.Instance!.GetCurrentTeamType());
         Assert.NotNull(GameObject.Find("PlayButton"));
     }

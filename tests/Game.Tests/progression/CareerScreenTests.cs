@@ -286,7 +286,7 @@ public class CareerScreenTests : GameTest
         Step(60);
         Assert.Equal(LigaType.plata, arcade.GetCurrentLiga());
         Assert.Equal(0, arcade.GetCurrentPartidoIndex());
-        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=bronce"));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics finish_league league_finished=bronce"));
         Assert.Equal(Vector3.One, screen.ligaProgressPuntitos[0].Transform.LocalScale);
         for (int i = 1; i < 9; i++) Assert.Equal(Vector3.Zero, screen.ligaProgressPuntitos[i].Transform.LocalScale);
         Assert.True(screen.ligaCopaObjs[(int)LigaType.plata]!.GameObject.ActiveSelf);
@@ -307,7 +307,7 @@ public class CareerScreenTests : GameTest
         Assert.Equal("DIAMOND LEAGUE 1", screen.currentDifficultyText!.Value);
         Assert.Equal("1", screen.ligaCopaTextEndgame[1]!.Value);
         Assert.True(screen.ligaCopaObjs[(int)LigaType.diamante]!.GameObject.ActiveSelf);
-        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=diamante"));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics finish_league league_finished=diamante"));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public class StoreTests : ShellTest
         Prefs.Open(_folder);
         Assert.Equal(1, Prefs.GetInt("igQUVM8EB5FMxO01"));
         Assert.Equal(0, Prefs.GetInt(GameVariables.PP_MONEY));
-        Assert.Contains(Log.Lines, l => l.Contains("purchased_item screen=Skin item=Nose02", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics purchased_item section=Skin item=Nose02", StringComparison.Ordinal));
     }
 
     [Fact]
