@@ -324,7 +324,7 @@ public class CareerScreenTests : GameTest
         Assert.Equal(3, f.Batter.MatchesFinished);
         Assert.Equal(3, driver.MatchesFinished);
         // The second match went through the skill game and its claim.
-        Assert.Single(Log.Lines, l => l.Contains("bowling_reward") && l.Contains("claimed=1"));
+        Assert.Single(Log.Lines, l => l.Contains("Analytics bowling_rewarded") && l.Contains("bowling_claim=Yes"));
         Assert.Equal(3, GameVariables.Instance!.GamesPlayed);
         Assert.True(GameVariables.Instance.Money > 100);
         Assert.Equal(wins, Arcade.Instance!.GetCurrentPartidoIndex());
