@@ -38,8 +38,6 @@ public class CareerScreenTests : GameTest
         });
         f.GI.readyScreen!.GameObject.SetActive(false);
         f.Partido.InitPartido();
-        f.GI.marcador.nextLanzamientoOverride = _ => { };
-        f.GI.marcador.fadeTransitionOverride = () => { };
         return f;
     }
 
