@@ -27,7 +27,7 @@ public partial class PartidoManager
         // A run is counted when it ends; a four or a six now, and shown once its payoff has played.
         if (run) return;
         deliveryStage = DeliveryStage.Outcome;
-        CountDelivery(feedback, Score.Verdict(batStrenght));
+        ScoreHit(feedback, batStrenght);
     }
 
     private void Carrera(BatStrenght batStrenght)
@@ -64,7 +64,7 @@ public partial class PartidoManager
         var judged = GI.playerController.batStrenghtResult;
         var feedback = ShowBatFeedback(MatchScore.LostAs(judged));
         deliveryStage = DeliveryStage.Outcome;
-        CountDelivery(feedback, Score.Lost(judged));
+        ScoreLost(feedback, judged);
     }
 
     /// <summary>How long after the ball has gone by a swing is still answered with LATE!.</summary>
@@ -233,7 +233,7 @@ public partial class PartidoManager
             AudioSystem.PlaySound(GameAudio.resplandor);
         });
         seq.Append(GI.cameraController.ResetCamera());
-        CountDelivery(seq, Score.Verdict(BatStrenght.Epic));
+        ScoreHit(seq, BatStrenght.Epic);
         seq.OnComplete(static () => Time.TimeScale = 1f);
         var hits = GI.playerController.batHitFeedbacks;
         if (hits.Length > 4) hits[4]?.SetActive(true);

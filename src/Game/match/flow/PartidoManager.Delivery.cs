@@ -4,9 +4,9 @@ using Engine.Tweening;
 namespace Cricket;
 
 // One delivery, in the order it happens: run-up, release, swing, verdict, outcome, score, next. The bat, the run and
-// the epic charge report what happened (events); the answers are here and in .BatResult. Every change to the score
-// is one call into MatchScore from this file or .BatResult, made when the outcome is known; tweens only play the
-// pictures and wait.
+// the epic charge report what happened (events); the feedback each verdict plays is in .BatResult. Every change to
+// the match's score is one call into MatchScore in this file, made when the outcome is known; the tweens only play
+// the pictures and wait.
 public partial class PartidoManager
 {
     /// <summary>Where the current delivery is.</summary>
@@ -135,6 +135,21 @@ public partial class PartidoManager
 
     // ---- outcome: what the run and the epic charge report ----
 
+    private void OnEpicChargeEnded(bool success)
+    {
+        deliveryStage = DeliveryStage.Outcome;
+        if (success) ShowBatFeedkbackEpic();
+        else LoseDelivery();
+    }
+
+    // ---- score: every change to the match's score is one of these ----
+
+    /// <summary>A four, a six or an epic hit (with its star): the table's points, shown at the end of its feedback.</summary>
+    private void ScoreHit(Sequence feedback, BatStrenght strength) => CountDelivery(feedback, Score.Verdict(strength));
+
+    /// <summary>A lost delivery: as the bat judged it, never above a miss; shown at the end of its feedback.</summary>
+    private void ScoreLost(Sequence feedback, BatStrenght judged) => CountDelivery(feedback, Score.Lost(judged));
+
     private void OnRunStarted() => GI.marcador.Show(Score.RunStarted());
 
     private void OnCreaseReached(Vector3 crease)
@@ -160,15 +175,6 @@ public partial class PartidoManager
         CountDelivery(seq, Score.RunEnded(GI.bola.fuera));
     }
 
-    private void OnEpicChargeEnded(bool success)
-    {
-        deliveryStage = DeliveryStage.Outcome;
-        if (success) ShowBatFeedkbackEpic();
-        else LoseDelivery();
-    }
-
-    // ---- score, then next ----
-
     /// <summary>The delivery is counted now; <paramref name="shownAfter"/> (its feedback) ends with the board showing
     /// it, then the next delivery.</summary>
     private void CountDelivery(Sequence shownAfter, DeliveryScore scored)
@@ -184,6 +190,8 @@ public partial class PartidoManager
             NextLanzamiento(overEnded);
         });
     }
+
+    // ---- next ----
 
     /// <summary>The delivery has been counted and shown: the next one, or the over summary after the sixth.</summary>
     public void NextLanzamiento(bool endOver)
