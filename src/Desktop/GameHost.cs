@@ -280,7 +280,13 @@ internal sealed class GameHost
 
     private DrawList RunFrame(double dt)
     {
-        TickFrame(dt);
+        // However unevenly the window draws, the game runs whole sixtieths of a second: a match plays as it would headless.
+        try
+        {
+            int frames = EngineLoop.Advance(dt);
+            _recorder?.Advance(frames * EngineLoop.FrameStep);
+        }
+        catch (Exception e) { ReportFrameError(e); }
         try { return RenderSystem.BuildDrawList(); }
         catch (Exception e)
         {

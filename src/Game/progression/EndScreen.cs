@@ -36,6 +36,8 @@ public class EndScreen : PopupAnimator
     private Vector2 _topPos, _botPos, _anchorPos, _botonesPos;
     private bool _paid;
     private bool _replay;
+    // The match was reported, counted and handed to the opponent screen; a second press finds nothing to do.
+    private bool _handedOver;
 
     /// <summary>The match's coins have started on their way to the wallet; no other path may pay them.</summary>
     public bool IsPaid => _paid;
@@ -67,6 +69,7 @@ public class EndScreen : PopupAnimator
     {
         _paid = false;
         _replay = false;
+        _handedOver = false;
         var gi = GI!;
         if (personaje != null)
         {
@@ -188,14 +191,16 @@ public class EndScreen : PopupAnimator
         else ReloadLevel();
     }
 
-    /// <summary>After a win: the opponent screen for the next match; one game played.</summary>
+    /// <summary>After a win: the opponent screen for the next match; one game played. Once per result shown.</summary>
     public void NextLevel() => OpenOpponentScreen(won: true, repeat: false);
 
-    /// <summary>After a loss (or a replay): the same match again; one game played.</summary>
+    /// <summary>After a loss (or a replay): the same match again; one game played. Once per result shown.</summary>
     public void ReloadLevel() => OpenOpponentScreen(won: isWinScreen, repeat: true);
 
     private void OpenOpponentScreen(bool won, bool repeat)
     {
+        if (_handedOver) return;
+        _handedOver = true;
         var gi = GI!;
         var partido = gi.partido;
         var match = partido.currentPartido;

@@ -39,8 +39,6 @@ public sealed class ScreenPreview : Component
         if (_frame == 3)
         {
             gi.readyScreen?.GameObject.SetActive(false);
-            m.nextLanzamientoOverride = _ => { };
-            m.fadeTransitionOverride = () => { };
             if (kind == Kind.NoEnergy)
             {
                 EnergyManager.Instance?.SpendEnergy(EnergyManager.Instance.Energy);
@@ -67,11 +65,7 @@ public sealed class ScreenPreview : Component
             if (gi.changeOpponentScreen is { canvasGroup.Interactable: true } c && !_pressed) { _pressed = true; c.TryStart(); }
             return;
         }
-        if (kind != Kind.OverSummary && gi.overResumeScreen is { IsInteractable: true } over && !_pressed)
-        {
-            m.nextLanzamientoOverride = null;
-            over.Continue();
-        }
+        if (kind != Kind.OverSummary && gi.overResumeScreen is { IsInteractable: true } over && !_pressed) over.Continue();
         var end = p.currentGameStage == GameStage.winScreen ? gi.winScreen : p.currentGameStage == GameStage.loseScreen ? gi.loseScreen : null;
         if (end is { ButtonsLive: true } && !_pressed)
         {

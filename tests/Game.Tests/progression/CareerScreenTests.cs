@@ -38,8 +38,6 @@ public class CareerScreenTests : GameTest
         });
         f.GI.readyScreen!.GameObject.SetActive(false);
         f.Partido.InitPartido();
-        f.GI.marcador.nextLanzamientoOverride = _ => { };
-        f.GI.marcador.fadeTransitionOverride = () => { };
         return f;
     }
 
@@ -168,6 +166,31 @@ public class CareerScreenTests : GameTest
         Step(120);
         Assert.Equal(before + 140, GameVariables.Instance.Money);
         Assert.Equal(1, GameVariables.Instance.GamesPlayed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheResultIsReportedAndCountedOnceHoweverOftenItsActionRuns(bool won)
+    {
+        var f = Load(target: won ? 10 : 60, overs: 1);
+        EndScreen end;
+        if (won) end = WinMatch(f);
+        else
+        {
+            ScoreOver(f, NoEpic);
+            OpenSummary(f).Continue();
+            RunUntil(() => f.GI.loseScreen!.ButtonsLive, "the lose screen");
+            end = f.GI.loseScreen!;
+        }
+        end.AddCoinsAndClose();
+        RunUntil(() => f.GI.changeOpponentScreen!.IsOpen, "the opponent screen");
+        // The action the screen hands over with, run again (a second press reaching it).
+        if (won) end.NextLevel();
+        else end.ReloadLevel();
+        Step(60);
+        Assert.Single(Log.Lines, l => l.Contains("Analytics end_match"));
+        Assert.Equal(1, GameVariables.Instance!.GamesPlayed);
     }
 
     [Fact]
