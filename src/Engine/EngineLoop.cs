@@ -37,15 +37,18 @@ public static class EngineLoop
         if (Time.FrameCount == 0 && _clockAccumulator < FrameStep) _clockAccumulator = FrameStep;
         int frames = (int)Math.Floor(_clockAccumulator / FrameStep + 1e-9);
         _clockAccumulator = Math.Max(0, _clockAccumulator - frames * FrameStep);
-        for (int i = 0; i < frames; i++) Tick(FrameStep);
+        // Events pushed before this call happened over the whole span: each game frame takes the ones of its own sixtieth.
+        for (int i = 0; i < frames; i++) Tick(FrameStep, (float)((frames - 1 - i) * FrameStep));
         return frames;
     }
 
     /// <summary>Advances the engine by one frame.</summary>
-    public static void Tick(double realSeconds)
+    public static void Tick(double realSeconds) => Tick(realSeconds, 0f);
+
+    private static void Tick(double realSeconds, float inputSecondsBehind)
     {
         Time.Advance(realSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(inputSecondsBehind);
         EventSystem.ProcessInput();
         MainLoop.RunPosted();
         Lifecycle.RunPendingStarts();
@@ -63,6 +66,7 @@ public static class EngineLoop
 
         Lifecycle.ProcessDestroys();
         SceneManager.Update();
+        Input.EndFrame();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each; for tests and tools.</summary>

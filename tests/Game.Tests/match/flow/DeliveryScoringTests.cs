@@ -41,7 +41,7 @@ public class DeliveryScoringTests : GameTest
         if (strength is { } s) f.Batter.Enqueue(s);
         var m = f.GI.marcador;
         var run = f.GI.playerRun;
-        f.Partido.EmpiezaPartido();
+        f.Start();
         if (kind.Contains("rope", StringComparison.Ordinal))
         {
             int creases = kind.EndsWith("three creases", StringComparison.Ordinal) ? 3 : 0;
@@ -64,7 +64,7 @@ public class DeliveryScoringTests : GameTest
         var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
         f.Batter.Enqueue(BatStrenght.Wow);
         var m = f.GI.marcador;
-        f.Partido.EmpiezaPartido();
+        f.Start();
         Assert.True(MatchFixture.StepUntil(() => f.Partido.deliveryStage == DeliveryStage.Score, 60 * 30), "the six counted");
         Assert.Equal(6, m.currentPoints);
         Assert.Equal("", m.textosPuntos[0].Value); // counted at once, shown when the payoff has played
@@ -83,7 +83,7 @@ public class DeliveryScoringTests : GameTest
         var fade = f.GI.fundidoNegro!;
         int fades = 0;
         bool black = false;
-        f.Partido.EmpiezaPartido();
+        f.Start();
         var last = f.Partido.currentGameStage;
         for (int i = 0; i < 60 * 60 * 4 && f.Partido.currentGameStage is not (GameStage.winScreen or GameStage.loseScreen); i++)
         {
