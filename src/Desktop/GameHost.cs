@@ -87,7 +87,10 @@ internal sealed class GameHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
         if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
-        return _options.Headless ? RunHeadless() : RunWindow();
+        int exit = _options.Headless ? RunHeadless() : RunWindow();
+        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all stored.
+        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
+        return exit;
     }
 
     /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
@@ -104,9 +107,13 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
-        // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
-        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters) RasterCache.Open(rasters);
-        else Engine.Debug.LogWarning("no folder for the raster cache (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG on every start");
+        // Rasters and sounds are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
+        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters && Engine.Audio.SoundCache.DefaultFolder(Application.ProductName) is { } sounds)
+        {
+            RasterCache.Open(rasters);
+            Engine.Audio.SoundCache.Open(sounds);
+        }
+        else Engine.Debug.LogWarning("no folder for the raster and sound caches (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG and sounds made in code on every start");
     }
 
     private int RunHeadless()
