@@ -25,9 +25,7 @@ internal sealed class GameHost
     private volatile bool _interrupted;
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
-    private Task? _warmUp;
-    // Cores left after the main thread, the scene build and the art workers, at most three.
-    private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
+    private bool _warmingUp;
 
     public GameHost(HostOptions options) => _options = options;
 
@@ -81,6 +79,7 @@ internal sealed class GameHost
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
         if (!_options.Headless && !DisplayCheck.HasDisplay()) return Fail(3, DisplayCheck.NoDisplayMessage);
+        StartWarmUp();
 
         // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
@@ -120,7 +119,6 @@ internal sealed class GameHost
     {
         Screen.Set(DefaultWidth, DefaultHeight);
         Engine.Storage.LogFiles.BeginRun();
-        StartWarmUp();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
         // Uncapped unless a frame rate was asked for: each frame advances the game by a fixed step, so the
@@ -151,7 +149,6 @@ internal sealed class GameHost
         // The first scene is built on a worker while the window and GL context come up: the build touches only
         // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
         // scene's sources may start playing as they are built.
-        StartWarmUp();
         SceneManager.LoadsWaitForArt = true;
         var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
@@ -191,8 +188,8 @@ internal sealed class GameHost
         return exit;
     }
 
-    /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
-    internal void StartWarmUp() => _warmUp ??= JitWarmUp.Start(WarmUpThreads);
+    /// <summary>Compiles ahead, from now on, what the last run of this kind compiled (see <see cref="JitWarmUp"/>).</summary>
+    internal void StartWarmUp() => _warmingUp = _warmingUp || JitWarmUp.Start(_options.Scene + (_options.Headless ? "-headless" : ""));
 
     /// <summary>Builds the first scene and sets the workers on its art at once.</summary>
     internal void LoadFirstScene()
