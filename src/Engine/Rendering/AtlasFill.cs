@@ -1,17 +1,22 @@
 namespace Engine.Rendering;
 
-/// <summary>A place on an atlas page kept for art whose pixels are made on demand: the sprite points at the page
-/// from the start and draws clear until the art has been rasterised (on a worker) and copied in. Once copied, the
-/// art's own CPU pixels are dropped; the page is what the GPU holds. Main thread only, except the workers' rasterising.</summary>
+/// <summary>Art whose pixels are made on demand, bound for an atlas page: the sprite draws nothing until the art has
+/// been rasterised (on a worker) and copied in. Its place is either kept from the start (a fixed band of a page) or
+/// taken when the pixels arrive, trimmed to what is not clear, in the order the art was asked for, so a scene's parts
+/// land together and a page holds only what has been shown. Once copied, the art's own CPU pixels are dropped; the page
+/// is what the GPU holds. Main thread only, except the workers' rasterising.</summary>
 internal sealed class AtlasFill
 {
     private static readonly List<AtlasFill> Asked = new(64);
 
-    private readonly Texture2D _page;
+    private readonly AtlasPages? _pages;
+    private readonly bool _trim;
+    private readonly Texture2D? _page;
     private readonly RectInt _piece;
     private readonly int _x, _y;
     private bool _asked;
 
+    /// <summary>Art with a place kept on <paramref name="page"/>.</summary>
     /// <param name="art">The deferred art, exactly the size of the place.</param>
     /// <param name="page">The page it is copied into.</param>
     /// <param name="piece">The rectangle it covers with its repeated edges (marked for upload when copied).</param>
@@ -26,43 +31,98 @@ internal sealed class AtlasFill
         _y = y;
     }
 
+    /// <summary>Art that takes its place on <paramref name="pages"/> when its pixels arrive, trimmed when <paramref name="trim"/>.</summary>
+    public AtlasFill(Texture2D art, AtlasPages pages, bool trim)
+    {
+        Art = art;
+        _pages = pages;
+        _trim = trim;
+    }
+
     public Texture2D Art { get; }
+
+    /// <summary>The sprite the art is shown through (set by the sprite).</summary>
+    public Sprite Sprite { get; set; } = null!;
 
     /// <summary>True once the art's pixels are in the page.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>Copies the art in if its pixels exist, else asks a worker for them (once). True when it is in the page.</summary>
+    /// <summary>Copies the art in if its pixels exist and nothing asked before it still waits, else asks a worker for
+    /// them (once). True when it is in the page.</summary>
     public bool Prepare()
     {
         if (Done) return true;
-        if (Art.HasPixels) { Copy(); return true; }
-        if (_asked) return false;
-        _asked = true;
-        if (Art.RequestPixels()) { Copy(); return true; }
-        lock (Asked) Asked.Add(this);
-        return false;
+        if (!_asked)
+        {
+            _asked = true;
+            bool ready = Art.RequestPixels();
+            lock (Asked) Asked.Add(this);
+            if (!ready) return false;
+        }
+        CopyArrived();
+        return Done;
     }
 
-    /// <summary>Copies in every asked-for art whose pixels have arrived since; called before a frame is drawn and
-    /// while a load waits for its art. Allocates nothing.</summary>
+    /// <summary>Copies in every art whose pixels have arrived, up to the first asked for that is still on its way; called
+    /// before a frame is drawn and while a load waits for its art. Allocates nothing once warm.</summary>
     public static void CopyArrived()
     {
         lock (Asked)
         {
-            for (int i = Asked.Count - 1; i >= 0; i--)
-            {
-                var f = Asked[i];
-                if (f.Done) { Asked.RemoveAt(i); continue; }
-                if (!f.Art.HasPixels) continue;
-                f.Copy();
-                Asked.RemoveAt(i);
-            }
+            int arrived = 0;
+            while (arrived < Asked.Count && (Asked[arrived].Done || Asked[arrived].Art.HasPixels)) arrived++;
+            CopyFirst(arrived);
         }
     }
 
+    /// <summary>Waits for every asked-for art still on its way and copies them all in (a load showing its scene).</summary>
+    public static void CopyAll()
+    {
+        lock (Asked)
+        {
+            for (int i = 0; i < Asked.Count; i++)
+                if (!Asked[i].Done) _ = Asked[i].Art.Pixels;
+            CopyFirst(Asked.Count);
+        }
+    }
+
+    private static readonly List<AtlasFill> Placing = new(64);
+
+    // The first n asked for, all with their pixels: those with a kept place are copied as they come; those that take
+    // a place now go tallest first (then widest, then by name), so the shelves of the page pack tight and the same
+    // art always lands the same way.
+    private static void CopyFirst(int n)
+    {
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var f = Asked[i];
+            if (f.Done) continue;
+            if (f._pages == null) f.Copy();
+            else
+            {
+                f._kept = f._trim ? AtlasPages.KeptBounds(f.Art.Pixels, f.Art.Width, f.Art.Height) : new RectInt(0, 0, f.Art.Width, f.Art.Height);
+                Placing.Add(f);
+            }
+        }
+        Asked.RemoveRange(0, n);
+        if (Placing.Count == 0) return;
+        Placing.Sort(TallestFirst);
+        for (int i = 0; i < Placing.Count; i++) Placing[i].Copy();
+        Placing.Clear();
+    }
+
+    private static readonly Comparison<AtlasFill> TallestFirst = (a, b) =>
+        a._kept.Height != b._kept.Height ? b._kept.Height.CompareTo(a._kept.Height)
+        : a._kept.Width != b._kept.Width ? b._kept.Width.CompareTo(a._kept.Width)
+        : string.CompareOrdinal(a.Art.Name, b.Art.Name);
+
+    private RectInt _kept;
+
     private void Copy()
     {
-        AtlasPages.CopyIn(Art, _page, _piece, _x, _y);
+        if (_pages != null) _pages.PlaceArrived(Sprite, Art, _kept);
+        else AtlasPages.CopyIn(Art, _page!, _piece, _x, _y, new RectInt(0, 0, Art.Width, Art.Height));
         Done = true;
     }
 }

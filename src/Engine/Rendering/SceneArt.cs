@@ -47,13 +47,13 @@ public static class SceneArt
         return pending.Count;
     }
 
-    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels (atlas art then copied into
-    /// its page), then empties it.</summary>
+    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels and every atlas art asked for is
+    /// copied into its page, then empties it.</summary>
     public static void Wait(List<Texture2D> pending)
     {
         for (int i = 0; i < pending.Count; i++)
             if (!pending[i].WasUploaded) _ = pending[i].Pixels;
         pending.Clear();
-        AtlasFill.CopyArrived();
+        AtlasFill.CopyAll();
     }
 }

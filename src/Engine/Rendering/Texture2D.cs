@@ -18,8 +18,8 @@ public sealed class Texture2D
     private Task? _job;
     private readonly List<Piece>? _pieces;
 
-    /// <summary>An image copied into a page kept on the GPU only, its first pixel at (X, Y).</summary>
-    private readonly record struct Piece(Texture2D Art, int X, int Y);
+    /// <summary>The <see cref="Kept"/> part of an image copied into a page kept on the GPU only, its first pixel at (X, Y).</summary>
+    private readonly record struct Piece(Texture2D Art, int X, int Y, RectInt Kept);
 
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
@@ -64,10 +64,11 @@ public sealed class Texture2D
     /// <summary>Pieces copied into a GPU page so far, in order.</summary>
     public int PieceCount => _pieces?.Count ?? 0;
 
-    /// <summary>Records <paramref name="art"/> as copied to (x, y) of this GPU page; the host sends it.</summary>
-    internal void AddPiece(Texture2D art, int x, int y, RectInt piece)
+    /// <summary>Records the <paramref name="kept"/> part of <paramref name="art"/> as copied to (x, y) of this GPU page;
+    /// the host sends it.</summary>
+    internal void AddPiece(Texture2D art, int x, int y, RectInt kept, RectInt piece)
     {
-        _pieces!.Add(new Piece(art, x, y));
+        _pieces!.Add(new Piece(art, x, y, kept));
         MarkChanged(piece);
     }
 
@@ -75,7 +76,7 @@ public sealed class Texture2D
     public RectInt PieceRect(int i)
     {
         var p = _pieces![i];
-        return AtlasPages.PieceAround(p.X, p.Y, p.Art.Width, p.Art.Height);
+        return AtlasPages.PieceAround(p.X, p.Y, p.Kept.Width, p.Kept.Height);
     }
 
     /// <summary>Writes piece <paramref name="i"/>, edges repeated, into <paramref name="into"/> (rows of its own width).</summary>
@@ -83,7 +84,7 @@ public sealed class Texture2D
     {
         var p = _pieces![i];
         var r = PieceRect(i);
-        AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, into, r.Width * 4, p.X - r.X, p.Y - r.Y);
+        AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Kept, into, r.Width * 4, p.X - r.X, p.Y - r.Y);
     }
 
     /// <summary>The host's notice that pieces [from, to) are on the GPU: on-demand images drop their CPU copies.</summary>
@@ -98,7 +99,7 @@ public sealed class Texture2D
     {
         if (_pieces == null) return Pixels;
         var all = new byte[Width * Height * 4];
-        foreach (var p in _pieces) AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, all, Width * 4, p.X, p.Y);
+        foreach (var p in _pieces) AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Kept, all, Width * 4, p.X, p.Y);
         return all;
     }
 
