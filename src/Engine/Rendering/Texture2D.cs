@@ -46,7 +46,10 @@ public sealed class Texture2D
     /// <summary>An atlas page whose pixels live on the GPU only: the host sends each piece straight from the image
     /// copied in, so no page-sized CPU buffer exists. The images are kept (their pixels dropped once sent) so the
     /// page can be sent again or read back.</summary>
-    internal static Texture2D GpuPage(string name, int width, int height) => new(name, width, height, new List<Piece>(64));
+    /// <param name="staysOnGpu">Never released by the host, even unused for a while (sending it again would remake every
+    /// piece); false for a page whose pieces are cheap to make again.</param>
+    internal static Texture2D GpuPage(string name, int width, int height, bool staysOnGpu = true) =>
+        new(name, width, height, new List<Piece>(64)) { StaysOnGpu = staysOnGpu };
 
     private Texture2D(string name, int width, int height, List<Piece> pieces)
     {
@@ -58,8 +61,19 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>A texture with its pixels made now by code that <paramref name="source"/> can run again: the host drops
+    /// the pixels once they are on the GPU, and they are made again if ever needed.</summary>
+    public Texture2D(string name, int width, int height, byte[] pixels, IPixelSource source) : this(name, width, height, source)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        _pixels = pixels;
+    }
+
     /// <summary>True for an atlas page kept on the GPU only (see <see cref="GpuPage"/>).</summary>
     public bool IsGpuPage => _pieces != null;
+
+    /// <summary>A GPU-only page the host keeps however long it goes unused.</summary>
+    public bool StaysOnGpu { get; private init; }
 
     /// <summary>Pieces copied into a GPU page so far, in order.</summary>
     public int PieceCount => _pieces?.Count ?? 0;
