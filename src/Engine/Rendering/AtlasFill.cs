@@ -11,6 +11,10 @@ internal sealed class AtlasFill
 
     private readonly AtlasPages? _pages;
     private readonly bool _trim;
+    // For art that takes its place on arrival: the part kept and its pixels, cut on the worker that made them, so the
+    // whole picture is dropped at once (a scene's parts waiting to be sent hold only their ink).
+    private RectInt _kept;
+    private volatile byte[]? _held;
     private readonly Texture2D? _page;
     private readonly RectInt _piece;
     private readonly int _x, _y;
@@ -55,12 +59,24 @@ internal sealed class AtlasFill
         if (!_asked)
         {
             _asked = true;
-            bool ready = Art.RequestPixels();
+            bool ready = _pages == null ? Art.RequestPixels() : Art.RequestPixels(Hold);
+            if (ready && _pages != null) Hold();
             lock (Asked) Asked.Add(this);
             if (!ready) return false;
         }
         CopyArrived();
         return Done;
+    }
+
+    private bool Arrived => _pages == null ? Art.HasPixels : _held != null;
+
+    // Keeps the part of the art's pixels that is wanted and lets the art drop the rest (on the worker that made them).
+    private void Hold()
+    {
+        var pixels = Art.Pixels;
+        _kept = _trim ? AtlasPages.KeptBounds(pixels, Art.Width, Art.Height) : new RectInt(0, 0, Art.Width, Art.Height);
+        _held = AtlasPages.Crop(pixels, Art.Width, _kept);
+        Art.ReleasePixels();
     }
 
     /// <summary>Copies in every art whose pixels have arrived, up to the first asked for that is still on its way; called
@@ -70,7 +86,7 @@ internal sealed class AtlasFill
         lock (Asked)
         {
             int arrived = 0;
-            while (arrived < Asked.Count && (Asked[arrived].Done || Asked[arrived].Art.HasPixels)) arrived++;
+            while (arrived < Asked.Count && (Asked[arrived].Done || Asked[arrived].Arrived)) arrived++;
             CopyFirst(arrived);
         }
     }
@@ -81,7 +97,13 @@ internal sealed class AtlasFill
         lock (Asked)
         {
             for (int i = 0; i < Asked.Count; i++)
-                if (!Asked[i].Done) _ = Asked[i].Art.Pixels;
+            {
+                var f = Asked[i];
+                if (f.Done) continue;
+                if (f._pages == null) { _ = f.Art.Pixels; continue; }
+                f.Art.WaitForJob();
+                if (f._held == null) f.Hold();
+            }
             CopyFirst(Asked.Count);
         }
     }
@@ -99,11 +121,7 @@ internal sealed class AtlasFill
             var f = Asked[i];
             if (f.Done) continue;
             if (f._pages == null) f.Copy();
-            else
-            {
-                f._kept = f._trim ? AtlasPages.KeptBounds(f.Art.Pixels, f.Art.Width, f.Art.Height) : new RectInt(0, 0, f.Art.Width, f.Art.Height);
-                Placing.Add(f);
-            }
+            else Placing.Add(f);
         }
         Asked.RemoveRange(0, n);
         if (Placing.Count == 0) return;
@@ -117,11 +135,13 @@ internal sealed class AtlasFill
         : a._kept.Width != b._kept.Width ? b._kept.Width.CompareTo(a._kept.Width)
         : string.CompareOrdinal(a.Art.Name, b.Art.Name);
 
-    private RectInt _kept;
-
     private void Copy()
     {
-        if (_pages != null) _pages.PlaceArrived(Sprite, Art, _kept);
+        if (_pages != null)
+        {
+            _pages.PlaceArrived(Sprite, Art, _kept, _held);
+            _held = null;
+        }
         else AtlasPages.CopyIn(Art, _page!, _piece, _x, _y, new RectInt(0, 0, Art.Width, Art.Height));
         Done = true;
     }

@@ -63,13 +63,14 @@ public sealed class AtlasPages
             return new Sprite(name, _pages.Count > 0 ? _pages[^1] : image, new AtlasFill(image, this, trim), whole, pivot, pixelsPerUnit, border);
         }
         var sprite = new Sprite(name, image, null, pivot, pixelsPerUnit, border);
-        PlaceArrived(sprite, image, trim ? KeptBounds(image.Pixels, image.Width, image.Height) : new RectInt(0, 0, image.Width, image.Height));
+        PlaceArrived(sprite, image, trim ? KeptBounds(image.Pixels, image.Width, image.Height) : new RectInt(0, 0, image.Width, image.Height), null);
         return sprite;
     }
 
-    /// <summary>Takes a place for the <paramref name="kept"/> part of <paramref name="image"/>, whose pixels are here,
-    /// copies it in and points <paramref name="sprite"/> at it; an image larger than a page keeps its own texture.</summary>
-    internal void PlaceArrived(Sprite sprite, Texture2D image, RectInt kept)
+    /// <summary>Takes a place for the <paramref name="kept"/> part of <paramref name="image"/>, copies it in and points
+    /// <paramref name="sprite"/> at it; an image larger than a page keeps its own texture. The part's pixels are
+    /// <paramref name="held"/> (rows of its own width) where the image gave its own up, else the image's.</summary>
+    internal void PlaceArrived(Sprite sprite, Texture2D image, RectInt kept, byte[]? held)
     {
         int w = kept.Width + 2 * Extrude, h = kept.Height + 2 * Extrude;
         int page = -1, x = 0, y = 0;
@@ -80,6 +81,7 @@ public sealed class AtlasPages
             var packer = new ShelfPacker(PageSize, PageSize, Padding - 2 * Extrude);
             if (!packer.TryPlace(w, h, out x, out y))
             {
+                // Too large for a page: drawn from the image itself, which makes its pixels again if it gave them up.
                 sprite.Place(image, new Rect(0, 0, image.Width, image.Height), Vector2.Zero);
                 return;
             }
@@ -90,7 +92,7 @@ public sealed class AtlasPages
             page = _pages.Count - 1;
         }
         Count++;
-        CopyIn(image, _pages[page], new RectInt(x, y, w, h), x + Extrude, y + Extrude, kept);
+        CopyIn(image, _pages[page], new RectInt(x, y, w, h), x + Extrude, y + Extrude, kept, held);
         sprite.Place(_pages[page], new Rect(x + Extrude, y + Extrude, kept.Width, kept.Height), new Vector2(kept.X, kept.Y));
     }
 
@@ -135,17 +137,28 @@ public sealed class AtlasPages
 
     /// <summary>Puts the <paramref name="kept"/> part of the image's pixels into the page at (px, py) and marks its
     /// piece changed. A GPU page only records it: the image keeps its pixels until the host has sent them.</summary>
-    internal static void CopyIn(Texture2D image, Texture2D page, RectInt piece, int px, int py, RectInt kept)
+    internal static void CopyIn(Texture2D image, Texture2D page, RectInt piece, int px, int py, RectInt kept, byte[]? held = null)
     {
         if (page.IsGpuPage)
         {
-            page.AddPiece(image, px, py, kept, piece);
+            page.AddPiece(image, px, py, kept, piece, held);
             return;
         }
-        Blit(image.Pixels, image.Width, kept, page.Pixels, page.Width * 4, px, py);
+        if (held != null) Blit(held, kept.Width, new RectInt(0, 0, kept.Width, kept.Height), page.Pixels, page.Width * 4, px, py);
+        else Blit(image.Pixels, image.Width, kept, page.Pixels, page.Width * 4, px, py);
         page.MarkChanged(piece);
         // Copied: a deferred image's own pixels are not needed any more.
         image.ReleasePixels();
+    }
+
+    /// <summary>The <paramref name="kept"/> part of w-pixel-wide rows <paramref name="pixels"/>, in rows of its own width.</summary>
+    internal static byte[] Crop(byte[] pixels, int w, RectInt kept)
+    {
+        if (kept.X == 0 && kept.Y == 0 && kept.Width == w && kept.Height * w * 4 == pixels.Length) return pixels;
+        var part = new byte[kept.Width * kept.Height * 4];
+        for (int r = 0; r < kept.Height; r++)
+            Buffer.BlockCopy(pixels, ((kept.Y + r) * w + kept.X) * 4, part, r * kept.Width * 4, kept.Width * 4);
+        return part;
     }
 
     /// <summary>The piece a part of w x h with its first pixel at (x, y) covers with its repeated edges.</summary>

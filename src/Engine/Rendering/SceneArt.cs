@@ -52,7 +52,12 @@ public static class SceneArt
     public static void Wait(List<Texture2D> pending)
     {
         for (int i = 0; i < pending.Count; i++)
-            if (!pending[i].WasUploaded) _ = pending[i].Pixels;
+        {
+            // Atlas art on its way gives its whole picture up as soon as it is made: wait for the job, never remake it.
+            var t = pending[i];
+            t.WaitForJob();
+            if (!t.HasPixels && !t.WasUploaded) _ = t.Pixels;
+        }
         pending.Clear();
         AtlasFill.CopyAll();
     }
