@@ -150,6 +150,7 @@ internal sealed class GameHost
         // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
         // scene's sources may start playing as they are built.
         SceneManager.LoadsWaitForArt = true;
+        SceneManager.SceneLoaded += CompactAfterThisFrame;
         var build = Task.Run(LoadFirstScene);
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
@@ -174,6 +175,7 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            CompactIfLoaded();
             if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
                 SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
             if (_options.Frames > 0 && Frame >= _options.Frames)
@@ -183,6 +185,7 @@ internal sealed class GameHost
             }
         }
 
+        SceneManager.SceneLoaded -= CompactAfterThisFrame;
         Shutdown();
         CloseWindow();
         return exit;
@@ -243,6 +246,9 @@ internal sealed class GameHost
         {
             SceneArt.Request(SceneManager.ActiveScene, _firstArt);
             SceneArt.Wait(_firstArt);
+            // The whole pictures read for it are garbage now (only the parts to send are held): give that memory back
+            // before the pages are made on the GPU, so the two do not add up.
+            Compact();
         }
 
         _renderer!.Render(list, _target);
@@ -254,6 +260,24 @@ internal sealed class GameHost
         Present(_target.Texture, src, dst);
         Raylib.EndDrawing();
         Frame++;
+    }
+
+    // A scene's art is read as whole pictures, cut to the parts the pages keep, and sent to the GPU by the frame that first
+    // shows the scene; after that it is all large garbage, which the collector would keep committed for the rest of the
+    // run. One compacting collection then gives that memory back (a few milliseconds, once per load).
+    private volatile int _compactAfter = -1;
+
+    private void CompactAfterThisFrame(Scene scene, LoadSceneMode mode) => _compactAfter = (int)Frame + 1;
+
+    private void CompactIfLoaded()
+    {
+        if (Frame == _compactAfter) Compact();
+    }
+
+    private static void Compact()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Copies the finished frame into the window as it is. See-through draws leave the target's alpha
