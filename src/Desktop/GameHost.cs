@@ -146,12 +146,13 @@ internal sealed class GameHost
     private int RunWindow()
     {
         bool capture = _options.Screenshot is not null;
-        // The first scene is built on a worker while the window and GL context come up: the build touches only
-        // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
-        // scene's sources may start playing as they are built.
+        // The first scene is built, and its first frame ticked, on a worker while the window and GL context come up:
+        // both touch only the engine (never raylib) and the main thread only raylib until the join. Sound joins after,
+        // since the scene's sources may start playing as they are built.
         SceneManager.LoadsWaitForArt = true;
         SceneManager.SceneLoaded += CompactAfterThisFrame;
-        var build = Task.Run(LoadFirstScene);
+        double firstDt = capture || _options.Frames > 0 ? FixedFrameSeconds : 0;
+        var build = Task.Run(() => { LoadFirstScene(); TickAhead(firstDt); });
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
         if (opened && !build.IsCompleted) GlWarmUp.Run();
@@ -227,6 +228,17 @@ internal sealed class GameHost
     /// <summary>The renderer of the open window; its draw-call count is the last frame's.</summary>
     internal DrawListRenderer Renderer => _renderer ?? throw new InvalidOperationException("window not open");
 
+    private DrawList? _ahead;
+    private Letterbox _aheadBox;
+
+    // The first frame's tick, laid out for the window's own size; ticked again should the window come up at another.
+    private void TickAhead(double dt)
+    {
+        _aheadBox = Letterbox.Fit(DefaultWidth, DefaultHeight);
+        Screen.Set(_aheadBox.Width, _aheadBox.Height);
+        _ahead = RunFrame(dt);
+    }
+
     /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
     internal void StepWindowFrame(double dt)
     {
@@ -239,7 +251,8 @@ internal sealed class GameHost
         TrackFocus();
         _input.Poll(box);
 
-        var list = RunFrame(dt);
+        var list = _ahead is { } ahead && box.Width == _aheadBox.Width && box.Height == _aheadBox.Height ? ahead : RunFrame(dt);
+        _ahead = null;
         // The first frame waits for the art its scene shows (made on workers since the scene was built), so a
         // player never sees a match with parts missing. Later loads wait behind their cover instead.
         if (Frame == 0)

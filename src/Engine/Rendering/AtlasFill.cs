@@ -51,21 +51,17 @@ internal sealed class AtlasFill
     /// <summary>True once the art's pixels are in the page.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>Copies the art in if its pixels exist and nothing asked before it still waits, else asks a worker for
-    /// them (once). True when it is in the page.</summary>
+    /// <summary>Asks a worker for the art's pixels the first time (they are copied in by <see cref="CopyArrived"/> or a
+    /// load's <see cref="CopyAll"/>). True once it is in the page.</summary>
     public bool Prepare()
     {
         if (Done) return true;
-        if (!_asked)
-        {
-            _asked = true;
-            bool ready = _pages == null ? Art.RequestPixels() : Art.RequestPixels(Hold);
-            if (ready && _pages != null) Hold();
-            lock (Asked) Asked.Add(this);
-            if (!ready) return false;
-        }
-        CopyArrived();
-        return Done;
+        if (_asked) return false;
+        _asked = true;
+        bool ready = _pages == null ? Art.RequestPixels() : Art.RequestPixels(Hold);
+        if (ready && _pages != null) Hold();
+        lock (Asked) Asked.Add(this);
+        return false;
     }
 
     private bool Arrived => _pages == null ? Art.HasPixels : _held != null;
@@ -79,17 +75,25 @@ internal sealed class AtlasFill
         Art.ReleasePixels();
     }
 
-    /// <summary>Copies in every art whose pixels have arrived, up to the first asked for that is still on its way; called
-    /// before a frame is drawn and while a load waits for its art. Allocates nothing once warm.</summary>
+    /// <summary>Copies in every art whose pixels have arrived, once all asked for so far have (so what was asked together
+    /// is placed together, the same way whatever order the workers finished in), or, when art keeps being asked for,
+    /// up to the first still on its way after it has waited half a second of frames. Called before a frame is drawn
+    /// and while a load waits for its art. Allocates nothing once warm.</summary>
     public static void CopyArrived()
     {
         lock (Asked)
         {
             int arrived = 0;
             while (arrived < Asked.Count && (Asked[arrived].Done || Asked[arrived].Arrived)) arrived++;
+            if (arrived == 0) return;
+            if (arrived < Asked.Count && ++_headWaited < MostWaits) return;
+            _headWaited = 0;
             CopyFirst(arrived);
         }
     }
+
+    private const int MostWaits = 30;
+    private static int _headWaited;
 
     /// <summary>Waits for every asked-for art still on its way and copies them all in (a load showing its scene).</summary>
     public static void CopyAll()
@@ -105,6 +109,7 @@ internal sealed class AtlasFill
                 if (f._held == null) f.Hold();
             }
             CopyFirst(Asked.Count);
+            _headWaited = 0;
         }
     }
 

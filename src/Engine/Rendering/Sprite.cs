@@ -40,8 +40,8 @@ public sealed class Sprite
     /// <summary>False while an atlas sprite's art is still being made: it draws nothing until then.</summary>
     public bool IsReady => _fill == null || _fill.Done;
 
-    /// <summary>Called by whatever draws the sprite: asks for its art the first time and copies it into its page
-    /// once made. True when it is ready to be seen.</summary>
+    /// <summary>Called by whatever draws the sprite: asks for its art the first time; once made, the art is copied into
+    /// its page before a frame is drawn (or by a load waiting for it). True when it is ready to be seen.</summary>
     public bool Prepare() => _fill == null || _fill.Prepare();
 
     /// <summary>Pixel rectangle inside the texture, measured from the texture's top-left corner: what is drawn.</summary>
