@@ -77,15 +77,22 @@ public sealed class PresentTests(DisplayFixture display)
             var red = pages.Add("red", redArt);
             var blue = pages.Add("blue", blueArt);
             var cache = new TextureCache();
+            // Made, asked for by a draw, then copied in before the next frame is drawn.
+            static bool Placed(Engine.Rendering.Sprite s)
+            {
+                s.Prepare();
+                Engine.Rendering.RenderSystem.BuildDrawList();
+                return s.IsReady;
+            }
             _ = redArt.Pixels;
-            Assert.True(red.Prepare());
+            Assert.True(Placed(red));
             var page = red.Texture;
             Assert.True(page.IsGpuPage);
             // In the page the art's own copy is gone: the page holds its part until the host has sent it.
             Assert.False(redArt.HasPixels);
             cache.Resolve(page);
             _ = blueArt.Pixels;
-            Assert.True(blue.Prepare());
+            Assert.True(Placed(blue));
             Assert.Same(page, blue.Texture);
             Assert.Equal(2, page.PieceCount);
             for (int f = 0; f < 1000; f++) cache.BeginFrame();
