@@ -125,6 +125,25 @@ public sealed class HostProcessTests
     }
 
     [Fact]
+    public void ASecondStartReadsTheSoundsFromTheCacheFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-sounds-").FullName;
+        var cache = Path.Combine(dir, "cache");
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        string Start()
+        {
+            using var host = HostProcess.Start(null, env, "--headless", "--scene", "MainMenu", "--frames", "1", "--data-dir", dir);
+            int code = host.WaitForExit(Limit);
+            Assert.True(code == 0, host.Output + host.Error);
+            return host.Output;
+        }
+        Assert.Contains(": 29 synthesised, 0 read from the cache", Start());
+        Assert.Equal(29, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
+        Assert.Contains(": 0 synthesised, 29 read from the cache", Start());
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void HeadlessRecordingWritesTheMixForTheFramesRun()
     {
         var dir = Directory.CreateTempSubdirectory("cricket-record-").FullName;

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws a sprite as a quad in its transform's XY plane, facing -Z. The quad's size is the
-/// sprite's pixels / pixels per unit (or <see cref="Size"/> when sliced) times the transform's scale, placed
+/// <summary>Draws a sprite as a quad in its transform's XY plane, facing -Z (a trimmed sprite: the part of that
+/// quad its pixels cover). The quad's size is the sprite's pixels / pixels per unit (or <see cref="Size"/> when sliced) times the transform's scale, placed
 /// so the sprite's pivot sits at the transform's position. Sprites are alpha blended and sorted by
 /// layer, then order, then distance from the camera.</summary>
 public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
@@ -88,8 +88,8 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
     internal bool Emit(List<WorldVertex> list)
     {
         var s = Sprite;
-        if (s == null) return false;
-        s.Prepare();
+        // Atlas art still on its way has no place to draw from yet.
+        if (s == null || !s.Prepare()) return false;
         var world = Transform.LocalToWorldMatrix;
 
         bool clip = false;
@@ -118,7 +118,9 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
 
         if (DrawMode == SpriteDrawMode.Simple || s.Border == Vector4.Zero)
         {
-            float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
+            // A trimmed sprite draws only the part it keeps, where that part sits in the whole picture.
+            var k = s.Kept(r);
+            float x0 = k.XMin, x1 = k.XMax, y0 = k.YMin, y1 = k.YMax;
             EmitCell(list, world, x0 * fx, x1 * fx, y0 * fy, y1 * fy, uvMin.X, uvMax.X, uvMax.Y, uvMin.Y, clip, toMask, fromMask, maskRect);
         }
         else
