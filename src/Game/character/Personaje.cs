@@ -166,7 +166,8 @@ public partial class Personaje : Component
     /// <summary>Turns the sprites' sorting orders into small steps in depth (higher orders nearer the camera) and
     /// sets every order to 0, so the rig sorts as one flat figure against the rest of the world. The k-th of
     /// n distinct orders moves by −<see cref="ACORDEON_SIZE"/> × k / n along the rig's facing axis (world z for
-    /// an unturned rig), so the top layer lands at −0.05 × (n − 1)/n.</summary>
+    /// an unturned rig), so the top layer lands at −0.05 × (n − 1)/n. Each sprite sorts in the rig's plane
+    /// (<see cref="SpriteRenderer.SortingPlane"/>), so the steps hold under any camera.</summary>
     public void LayersToZ()
     {
         var renderers = GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
@@ -185,6 +186,9 @@ public partial class Personaje : Component
             float dz = -ACORDEON_SIZE * k / n;
             if (dz != 0f) r.Transform.Position += back * dz;
             r.SortingOrder = 0;
+            // The steps are measured in the rig's own plane: under a tilted camera the parts' pivot heights
+            // would otherwise outweigh them and put a pupil behind its eye.
+            r.SortingPlane = Transform;
         }
     }
 
