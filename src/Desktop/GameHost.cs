@@ -230,9 +230,10 @@ internal sealed class GameHost
         _box = box;
         EnsureTarget(box);
         Screen.Set(box.Width, box.Height);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus();
         _input.Poll(box);
+        // From the key queue, as every other key: raylib's pressed test loses a press released within the frame.
+        if (_input.WentDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
 
         var list = RunFrame(dt);
         // The first frame waits for the art its scene shows (made on workers since the scene was built), so a
