@@ -27,6 +27,8 @@ public static class MainMenuScene
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
         MenuPlay.Build(canvas.Transform, safe, play);
+        // The balance the store spends from, at the top beside the energy.
+        StoreBuilder.CoinCounter(safe, new Vector2(0.5f, 1f), new Vector2(-215, -100), 260f);
 
         var store = StoreBuilder.Build(canvas.Transform);
         // The menu steps aside while the store is up; the batsman stays, framed above the lists.

@@ -9,10 +9,13 @@ namespace Cricket;
 public static class MenuPlay
 {
     private const float MenuFade = 0.25f;
+    internal const float EnergyBarX = 150f, EnergyBarScale = 0.8f;
 
     public static ChangeOpponent Build(Transform canvas, RectTransform menu, Button play)
     {
-        EnergyWidgets.BuildEnergyBar(menu, new Vector2(0.5f, 1f), new Vector2(0, -100));
+        // Beside the balance, between the rating star and the settings: a little smaller than on the screens.
+        var bar = EnergyWidgets.BuildEnergyBar(menu, new Vector2(0.5f, 1f), new Vector2(EnergyBarX, -100));
+        bar.Transform.LocalScale = new Vector3(EnergyBarScale, EnergyBarScale, 1f);
 
         var screen = CareerScreens.BuildChangeOpponent(canvas, isMenu: true, noEnergyPopup: null);
         screen.closesOnBack = true;

@@ -105,15 +105,24 @@ public static class StoreBuilder
 
     private static void TopBar(Transform safe, Action close)
     {
-        var coins = UiKit.Panel("Coins", safe, new Vector2(330, 110), Vector2.Zero, Palette.Navy.WithAlpha(0.85f));
-        coins.AnchorMin = coins.AnchorMax = new Vector2(0f, 1f);
-        coins.AnchoredPosition = new Vector2(200, -90);
-        CareerScreens.Icon("Coin", coins, CareerScreens.CoinSprite, new Vector2(86, 86), new Vector2(-110, 0));
-        var count = UiKit.Label("MoneyText", coins, "0", 64f, new Vector2(200, 90), new Vector2(40, 2), Palette.Butter, 5f);
-        count.GameObject.AddComponent<MoneyText>(m => m._text = count);
+        CoinCounter(safe, new Vector2(0f, 1f), new Vector2(200, -90), 330f);
 
         UiKit.Label("Title", safe, "", 80f, new Vector2(360, 130), new Vector2(-20, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
         UiKit.Button("CloseButton", safe, "X", new Vector2(130, 130), new Vector2(-100, -90), close, primary: false, anchor: new Vector2(1f, 1f));
+    }
+
+    /// <summary>The balance on a dark plate with its coin, following every change of the wallet.</summary>
+    public static RectTransform CoinCounter(Transform parent, Vector2 anchor, Vector2 position, float width)
+    {
+        var coins = UiKit.Panel("Coins", parent, new Vector2(width, 110), Vector2.Zero, Palette.Navy.WithAlpha(0.85f));
+        coins.AnchorMin = coins.AnchorMax = anchor;
+        coins.AnchoredPosition = position;
+        CareerScreens.Icon("Coin", coins, CareerScreens.CoinSprite, new Vector2(86, 86), new Vector2(-width * 0.5f + 55, 0));
+        var count = UiKit.Label("MoneyText", coins, "0", 64f, new Vector2(width - 130, 90), new Vector2(40, 2), Palette.Butter, 5f);
+        count.Wrap = false;
+        count.BestFit = true;
+        count.GameObject.AddComponent<MoneyText>(m => m._text = count);
+        return coins;
     }
 
     /// <summary>The batsman as the store shows him: a cricketer of his own, far off on the preview layer, drawn live
