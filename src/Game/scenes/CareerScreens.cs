@@ -25,7 +25,11 @@ public static class CareerScreens
         "<polygon points='32,26 32,54 56,40' fill='#2F8CFF'/></svg>", "ui-video");
 
     /// <summary>A rewarded button: the video mark before its label.</summary>
-    internal static Button VideoButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick)
+    internal static Button VideoButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick) =>
+        MarkedButton(name, parent, code, size, pos, onClick, PlaySprite);
+
+    /// <summary>A secondary button with a mark before its label (a video, the energy it costs).</summary>
+    internal static Button MarkedButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick, Sprite mark)
     {
         var b = UiKit.Button(name, parent, "", size, pos, onClick, primary: false).Localise(code);
         if (b.Transform.Find("Text") is RectTransform label)
@@ -33,7 +37,7 @@ public static class CareerScreens
             label.SizeDelta -= new Vector2(size.Y * 0.7f, 0f);
             label.AnchoredPosition += new Vector2(size.Y * 0.35f, 0f);
         }
-        Icon("Video", b.Transform, PlaySprite, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
+        Icon("Mark", b.Transform, mark, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
         return b;
     }
 
@@ -154,10 +158,12 @@ public static class CareerScreens
         buttons.Pivot = new Vector2(0.5f, 1f);
         var buttonsGroup = buttons.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         EndScreen? screen = null;
-        var cont = UiKit.Button("Continue", buttons, "", new Vector2(won ? 460 : 620, 170),
-            new Vector2(won ? 240 : 0, 0), () => screen?.AddCoinsAndClose()).Localise(won ? "nextMatch" : "tryAgain");
+        // Home at the left, then replay (after a win), then the way on at the right.
+        var cont = UiKit.Button("Continue", buttons, "", new Vector2(won ? 440 : 600, 170),
+            new Vector2(won ? 270 : 100, 0), () => screen?.AddCoinsAndClose()).Localise(won ? "nextMatch" : "tryAgain");
         Button? repeat = null;
-        if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
+        if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(340, 150), new Vector2(-150, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
+        var home = UiKit.HomeButton(buttons, new Vector2(won ? -415 : -330, 0), () => screen?.AddCoinsAndGoHome());
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {
@@ -170,11 +176,14 @@ public static class CareerScreens
             s.personaje = rig;
             s.continueButton = (RectTransform)cont.Transform;
             s.repeatButton = repeat != null ? (RectTransform)repeat.Transform : null;
+            s.homeButton = (RectTransform)home.Transform;
+            s.closesOnBack = true;
             s.rewardText = reward;
             s.rewardMultiplicator = game;
             s.isWinScreen = won;
         });
         game.screen = screen;
+        screen.backAction = screen.AddCoinsAndGoHome;
         return screen;
     }
 
@@ -289,7 +298,8 @@ public static class CareerScreens
 
         EnergyWidgets.BuildEnergyBar(root, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
         ChangeOpponent? screen = null;
-        UiKit.Button("Play", root, "", new Vector2(620, 200), new Vector2(0, -760), () => screen?.TryStart()).Localise("play_match");
+        UiKit.Button("Play", root, "", new Vector2(560, 200), new Vector2(60, -760), () => screen?.TryStart()).Localise("play_match");
+        UiKit.HomeButton(root, new Vector2(-370, -760), () => screen?.GoHome());
 
         screen = root.GameObject.AddComponent<ChangeOpponent>(s =>
         {
@@ -318,7 +328,9 @@ public static class CareerScreens
             s.ligaCopaObjsEndgame = endless;
             s.ligaCopaTextEndgame = endlessText;
             s.resplandorObj = (RectTransform)glow.Transform;
+            s.closesOnBack = true;
         });
+        screen.backAction = screen.GoHome;
         return screen;
     }
 }

@@ -55,6 +55,9 @@ public static class MainMenuScene
         IconButton("RateButton", safe, MenuArt.StarSprite, new Vector2(0f, 1f), new Vector2(100, -100), () => { })
             .GameObject.AddComponent<ButtonOpenRatePanel>();
 
+        // Back with nothing open is leaving the game: ask first.
+        ConfirmDialog.AskOnBack(ConfirmDialog.Quit(canvas.Transform));
+
         MusicSource("MenuMusic", SoundBank.MenuMusicClip);
     }
 
@@ -147,7 +150,8 @@ public static class MainMenuScene
         return popup;
     }
 
-    private static void Switch(Transform parent, string name, string code, bool music, Vector2 position)
+    /// <summary>A sound or music switch: its label over an ON or OFF button, following the stored choice.</summary>
+    internal static void Switch(Transform parent, string name, string code, bool music, Vector2 position)
     {
         var rt = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(340, 220), position);
         UiKit.Label("Label", rt, "", 52f, new Vector2(340, 70), new Vector2(0, 70), UiKit.Outline).Localise(code);

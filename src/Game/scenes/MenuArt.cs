@@ -7,7 +7,7 @@ namespace Cricket;
 /// <summary>The vector pieces of the splash and the main menu: the logo, the sky, the ball and the round icons.</summary>
 public static class MenuArt
 {
-    private static Sprite? _sky, _ball, _gear, _star, _arrow;
+    private static Sprite? _sky, _ball, _gear, _star, _arrow, _home;
 
     public static Sprite SkySprite => _sky ??= Svg("menu-sky",
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='256'><defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'>" +
@@ -27,6 +27,12 @@ public static class MenuArt
     public static Sprite StarSprite => _star ??= Svg("icon-star",
         "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><path d='M64 8 L80 46 L121 49 L90 75 L100 116 L64 94 L28 116 L38 75 L7 49 L48 46 Z' " +
         $"fill='{Palette.Gold.ToHex()}' stroke='{Palette.Outline.ToHex()}' stroke-width='6' stroke-linejoin='round'/></svg>");
+
+    /// <summary>A house: the way back to the menu.</summary>
+    public static Sprite HomeSprite => _home ??= Svg("icon-home",
+        "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'>" +
+        $"<path d='M64 14 L118 60 L104 60 L104 112 L24 112 L24 60 L10 60 Z' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='7' stroke-linejoin='round'/>" +
+        $"<rect x='52' y='76' width='24' height='36' rx='4' fill='{Palette.Secondary.ToHex()}' stroke='{Palette.Outline.ToHex()}' stroke-width='5'/></svg>");
 
     public static Sprite ArrowSprite => _arrow ??= Svg("icon-arrow",
         $"<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><path d='M40 14 L98 64 L40 114 Z' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='8' stroke-linejoin='round'/></svg>");

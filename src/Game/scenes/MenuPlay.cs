@@ -18,7 +18,6 @@ public static class MenuPlay
         bar.Transform.LocalScale = new Vector3(EnergyBarScale, EnergyBarScale, 1f);
 
         var screen = CareerScreens.BuildChangeOpponent(canvas, isMenu: true, noEnergyPopup: null);
-        screen.closesOnBack = true;
         // The menu's camera stands low: at the foot of the view the ground is nearer than the game scene's 4 units,
         // so the backdrop comes in to just behind the cricketers (3.5).
         if (screen.GetComponent<ScreenBackdrop>() is { } backdrop) backdrop.distance = 3.6f;

@@ -4,10 +4,11 @@ namespace Cricket;
 
 /// <summary>Scenes that open the game on one of the career screens, for looking at them (--scene NAME with
 /// --screenshot): a scripted over or match is scored straight onto the board and the real screens take it from
-/// there, through their own buttons.</summary>
+/// there, through their own buttons. Pause and LeaveMatch play a few deliveries, then open the pause (and its
+/// question before leaving).</summary>
 public sealed class ScreenPreview : Component
 {
-    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy }
+    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy, Pause, LeaveMatch }
 
     public Kind kind;
     private int _frame;
@@ -36,6 +37,14 @@ public sealed class ScreenPreview : Component
         _frame++;
         var m = gi.marcador;
         var p = gi.partido;
+        if (kind is Kind.Pause or Kind.LeaveMatch)
+        {
+            // A match in play, a few deliveries in, then the pause (and its question).
+            if (_frame == 3 && gi.readyScreen?.Find("PlayButton")?.GetComponent<Engine.UI.Button>() is { } play) play.OnClick.Invoke();
+            if (_frame == 400) gi.partido.ShowPausePopup();
+            if (_frame == 440 && kind == Kind.LeaveMatch) gi.pausePopup?.Transform.Find("Panel")?.Find("Home")?.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
+            return;
+        }
         if (_frame == 3)
         {
             gi.readyScreen?.GameObject.SetActive(false);

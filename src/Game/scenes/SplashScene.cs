@@ -38,6 +38,7 @@ public static class SplashScene
             l.menuSceneName = MainMenuScene.Name;
         });
         accept.OnClick.AddListener(start.AcceptPolicy);
+        ConfirmDialog.AskOnBack(ConfirmDialog.Quit(canvas.Transform));
         _ = logo; _ = ball; _ = publisher;
     }
 

@@ -23,7 +23,7 @@ public static class StoreBuilder
         var host = UiKit.Stretch("Store", canvas);
         Confetti = WorldConfetti();
         var popupRoot = UiKit.Stretch("StorePopup", host);
-        var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.2f);
+        var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => { p.duration = 0.2f; p.closesOnBack = true; });
         // The store has its own picture of the batsman: the menu's world stays out of sight behind it.
         UiKit.Stretch("Backdrop", popupRoot).GameObject.AddComponent<Image>(i => i.Color = Palette.SkyTop);
         var safe = UiKit.Stretch("SafeArea", popupRoot);
