@@ -87,6 +87,8 @@ public class EndScreen : PopupAnimator
         if (botonesGroup != null) botonesGroup.Interactable = false;
         if (rewardText != null) rewardText.Value = "+" + gi.partido.rewardCoins.ToString(CultureInfo.InvariantCulture);
         if (!isWinScreen && titleText != null) titleText.CheckAndChangeText(LostCode(gi.marcador.currentPoints, gi.marcador.targetPoints));
+        // The last delivery's ball would lie on the pitch behind the boxes: the bowler holds it until the skill game.
+        if (gi._lanzadorCharacter is { _manoIzda: { } hand } && gi._bola.IsAlive()) gi._bola.Agarra(hand);
 
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Append(topCaja.DOAnchorPosX(_topPos.X, cajaTime).SetEase(cajaEase));
