@@ -42,7 +42,8 @@ public static class StoreBuilder
             var tab = Tab(safe, codes[i], new Vector2(-340 + i * 340, PanelTop + 70f), () => control?.OpenScreen(type));
             var content = UiKit.Stretch(type + "Content", panel);
             screens[i] = NewScreen(panel, type, content, tab);
-            badges[i] = Badge(tab.Transform, new Vector2(120, 60));
+            // On the tab's top edge, clear of its word and of the next tab.
+            badges[i] = Badge(tab.Transform, new Vector2(95, 80));
         }
         // The catalogue arrives with the app's objects, after the scene is built: the lists are filled then.
         host.GameObject.AddComponent<BuildOnStart>(b => b.build = () =>
@@ -85,7 +86,7 @@ public static class StoreBuilder
     /// <summary>A badge for a menu button that opens the store: it watches every item of the store.</summary>
     public static NewIconCheck MenuBadge(Transform button)
     {
-        var badge = Badge(button, new Vector2(120, 66));
+        var badge = Badge(button, new Vector2(130, 100));
         MenuBadges.Add(badge);
         badge.GameObject.AddComponent<ForgetOnDestroy>(f => f.onDestroy = () => MenuBadges.Remove(badge));
         return badge;
@@ -107,7 +108,9 @@ public static class StoreBuilder
     {
         CoinCounter(safe, new Vector2(0f, 1f), new Vector2(200, -90), 330f);
 
-        UiKit.Label("Title", safe, "", 80f, new Vector2(360, 130), new Vector2(-20, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
+        // Between the balance and the profile button: a long word shrinks on one line rather than reach them.
+        var title = UiKit.Label("Title", safe, "", 80f, new Vector2(260, 130), new Vector2(-25, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
+        title.Wrap = false;
         UiKit.Button("CloseButton", safe, "X", new Vector2(130, 130), new Vector2(-100, -90), close, primary: false, anchor: new Vector2(1f, 1f));
     }
 
@@ -413,7 +416,8 @@ public static class StoreBuilder
 
     private static GameObject Resting(Transform button)
     {
-        var cover = UiKit.Panel("Resting", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
+        // Opaque: the button's own words must not show through the sign.
+        var cover = UiKit.Panel("Resting", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy);
         UiKit.Label("Text", cover, "", 34f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("rewarded_resting");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
@@ -421,7 +425,7 @@ public static class StoreBuilder
 
     private static GameObject Full(Transform button)
     {
-        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
+        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy);
         UiKit.Label("Text", cover, "", 44f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("energy_full");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
