@@ -63,7 +63,10 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
+            // The verdict stands where the eye is at the hit: just over the batsman's head, above the bat.
+            var verdictAnchor = new GameObject("VerdictAnchor", world.root.Transform).Transform;
+            verdictAnchor.Position = VerdictPoint;
+            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i, verdictAnchor, world.camera);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f, localise: false);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
             p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
@@ -237,14 +240,19 @@ public static class GameScene
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
-    private static GameObject FeedbackLabel(Transform parent, string code, int index)
+    /// <summary>Where a verdict stands in the world: over the batsman's head, above the bat's side.</summary>
+    internal static readonly Vector3 VerdictPoint = new(0.6f, 1.9f, 0.6f);
+
+    private static GameObject FeedbackLabel(Transform parent, string code, int index, Transform verdictAnchor, Camera camera)
     {
         var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
         // FOUR!, SIX! and EPIC! pop large, low in the frame under the flying ball, and stay while it is in the air.
         bool big = index >= 5;
-        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f,
-            anchor: new Vector2(0.5f, big ? 0.36f : 0.62f)).Localise(code);
+        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 130f, new Vector2(big ? 1000 : 760, big ? 300 : 180), big ? new Vector2(0, 80) : Vector2.Zero, color, big ? 14f : 9f,
+            anchor: new Vector2(0.5f, big ? 0.36f : 0.5f)).Localise(code);
         label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
+        if (!big)
+            label.GameObject.AddComponent<FollowOnScreenSpace>(f => { f.target = verdictAnchor; f.camera = camera; f.container = (RectTransform)parent; });
         return label.GameObject;
     }
 
