@@ -135,8 +135,7 @@ public static class MainMenuScene
         for (int i = 0; i < (int)SocialNetworks.Count; i++)
         {
             var net = (SocialNetworks)i;
-            var b = IconButton("Social " + net, panel, null, new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
-            UiKit.Label("Mark", b.Transform, MenuArt.SocialMark(net), 60f, new Vector2(130, 130), Vector2.Zero, Color.White, 4f);
+            var b = IconButton("Social " + net, panel, MenuArt.SocialIcon(net), new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
             b.GetComponent<Image>()!.Color = MenuArt.SocialColor(net);
             b.GameObject.AddComponent<ButtonSocialMedia>(s => s.socialNetwork = net);
         }

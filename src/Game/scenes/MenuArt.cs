@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Text;
 using Engine.UI;
 
 namespace Cricket;
@@ -46,14 +47,24 @@ public static class MenuArt
         _ => Palette.TikTok,
     };
 
-    /// <summary>The social badge's mark, drawn as text on its coloured badge.</summary>
-    public static string SocialMark(SocialNetworks network) => network switch
+    private static readonly Sprite?[] Socials = new Sprite?[(int)SocialNetworks.Count];
+
+    /// <summary>The social badge's mark, a generic picture of what the network is for (friends, messages, photos,
+    /// music) from the art's icons, drawn white on its coloured badge; null when the art lacks it.</summary>
+    public static Sprite? SocialIcon(SocialNetworks network)
     {
-        SocialNetworks.FACEBOOK => "f",
-        SocialNetworks.TWITTER => "X",
-        SocialNetworks.INSTAGRAM => "IG",
-        _ => "TT",
-    };
+        int i = (int)network;
+        if (Socials[i] != null) return Socials[i];
+        string file = "art/icons/social_" + network switch
+        {
+            SocialNetworks.FACEBOOK => "friends",
+            SocialNetworks.TWITTER => "message",
+            SocialNetworks.INSTAGRAM => "camera",
+            _ => "music",
+        } + ".svg";
+        if (CharacterArt.ReadContent(file) is not { } svg) return null;
+        return Socials[i] = GlyphAtlas.AddSprite(file, SvgSprites.LoadOnDemand(svg, file).Texture);
+    }
 
     /// <summary>The game's logo: "CRICKET" over a "SUPER STRIKER" ribbon.</summary>
     public static RectTransform Logo(Transform parent, Vector2 position)

@@ -192,6 +192,27 @@ public class UiComponentTests : ShellTest
     }
 
     [Fact]
+    public void TheFollowUsBadgesShowAPictureEachAndNoLetters()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        Click(Find<Button>("SettingsButton"));
+        Step(30);
+        var badges = GameObject.FindObjectsByType<ButtonSocialMedia>();
+        Assert.Equal((int)SocialNetworks.Count, badges.Count);
+        var pictures = new HashSet<string>();
+        foreach (var badge in badges)
+        {
+            Assert.Empty(badge.GameObject.GetComponentsInChildren<Label>());
+            var icon = badge.Transform.Find("Icon")!.GetComponent<Image>()!;
+            Assert.StartsWith("art/icons/social_", icon.Sprite!.Name);
+            Assert.True(icon.Sprite.Texture.Pixels.Length > 0);
+            pictures.Add(icon.Sprite.Name);
+        }
+        Assert.Equal(badges.Count, pictures.Count);                 // one picture per network
+    }
+
+    [Fact]
     public void ADialogsButtonsAnswerFromTheMomentItsPanelIsFullSize()
     {
         SceneManager.LoadScene(MainMenuScene.Name);
