@@ -9,7 +9,7 @@ internal static class DrawListReader
     /// from its sprite's place on its page. -1 when nothing of it was drawn.</summary>
     public static int FirstVertex(DrawList list, SpriteRenderer r)
     {
-        var sprite = r.Sprite!;
+        if (r.Sprite is not { } sprite) return -1;
         var (uvMin, uvMax) = sprite.Uv;
         var toLocal = r.Transform.WorldToLocalMatrix;
         var rect = r.LocalRect;
