@@ -12,18 +12,8 @@ public sealed class MenuPreview : Component
     public Kind kind;
     private int _frame;
 
-    public static void RegisterAll()
-    {
-        foreach (Kind k in Enum.GetValues<Kind>())
-        {
-            var kind = k;
-            SceneManager.Register(k.ToString(), scene =>
-            {
-                MainMenuScene.Build(scene);
-                new GameObject("MenuPreview").AddComponent<MenuPreview>(p => p.kind = kind);
-            });
-        }
-    }
+    public static void RegisterAll() =>
+        ScreenPreview.RegisterKinds<Kind>(MainMenuScene.Build, kind => new GameObject("MenuPreview").AddComponent<MenuPreview>(p => p.kind = kind));
 
     protected override void Update()
     {

@@ -14,15 +14,19 @@ public sealed class ScreenPreview : Component
     private int _frame;
     private bool _pressed;
 
-    public static void RegisterAll()
+    public static void RegisterAll() =>
+        RegisterKinds<Kind>(GameScene.Build, kind => new GameObject("ScreenPreview").AddComponent<ScreenPreview>(p => p.kind = kind));
+
+    /// <summary>One scene per kind, named after it: the scene <paramref name="build"/> makes, then its preview.</summary>
+    internal static void RegisterKinds<TKind>(Action<Scene> build, Action<TKind> addPreview) where TKind : struct, Enum
     {
-        foreach (Kind k in Enum.GetValues<Kind>())
+        foreach (var k in Enum.GetValues<TKind>())
         {
             var kind = k;
-            SceneManager.Register(k.ToString(), scene =>
+            SceneManager.Register(kind.ToString(), scene =>
             {
-                GameScene.Build(scene);
-                new GameObject("ScreenPreview").AddComponent<ScreenPreview>(p => p.kind = kind);
+                build(scene);
+                addPreview(kind);
             });
         }
     }

@@ -10,8 +10,6 @@ namespace Game.Tests.framework.shell;
 /// the match screens without losing what was earned.</summary>
 public sealed class BackKeyTests : ShellTest
 {
-    private readonly List<string> _loads = new();
-
     public BackKeyTests()
     {
         Engine.Screen.Set(540, 960);
@@ -21,15 +19,16 @@ public sealed class BackKeyTests : ShellTest
         Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, (int)TutorialStage.Count);
     }
 
-    private void Load(string scene, int frames = 10)
+    /// <summary>The match under way, its first delivery coming (and with <paramref name="paused"/>, paused).</summary>
+    private void InPlay(bool paused = false)
     {
-        SceneManager.LoadScene(scene);
-        Step(frames);
-        SceneLoader.Instance!.OnSceneChange += (_, next) => _loads.Add(next);
+        Load(GameScene.Name, 60);
+        Click(GI.readyScreen!.Find("PlayButton")!.GetComponent<Button>()!);
+        Step(60);
+        if (!paused) return;
+        GI.partido.ShowPausePopup();
+        Step(30);
     }
-
-    private static T Named<T>(string name) where T : Component =>
-        GameObject.FindObjectsByType<T>(includeInactive: true).Single(c => c.Name == name);
 
     private static PopupAnimator Quit => Named<PopupAnimator>("QuitConfirm");
     private static PopupAnimator Leave => Named<PopupAnimator>("LeaveConfirm");
@@ -40,6 +39,20 @@ public sealed class BackKeyTests : ShellTest
     {
         PressKey(KeyCode.Escape);
         Step(30);
+    }
+
+    /// <summary>A popup the menu's button opens closes on back, one step only: the menu is back, nothing more asked.</summary>
+    private void MenuPopupClosesAndTheMenuComesBack(string button, string popupName)
+    {
+        Load(MainMenuScene.Name, 30);
+        Click(Find<Button>(button));
+        Step(40);
+        var popup = Named<PopupAnimator>(popupName);
+        Assert.True(popup.IsOpen);
+        Back();
+        Assert.False(popup.IsOpen);
+        Assert.True(StepUntil(() => Find<Button>("PlayButton").IsInteractable()), "the menu comes back");
+        Assert.False(Quit.IsOpen);
     }
 
     /// <summary>A screen, opened as a player opens it; Escape; what the player must see then.</summary>
@@ -87,25 +100,10 @@ public sealed class BackKeyTests : ShellTest
                 Assert.False(Application.QuitRequested);
                 break;
             case "settings":
-                Load(MainMenuScene.Name, 30);
-                Click(Find<Button>("SettingsButton"));
-                Step(30);
-                var settings = Named<PopupAnimator>("SettingsPopup");
-                Assert.True(settings.IsOpen);
-                Back();
-                Assert.False(settings.IsOpen);
-                Assert.False(Quit.IsOpen);                          // one step only
+                MenuPopupClosesAndTheMenuComesBack("SettingsButton", "SettingsPopup");
                 break;
             case "store":
-                Load(MainMenuScene.Name, 30);
-                Click(Find<Button>("StoreButton"));
-                Step(30);
-                var store = Named<PopupAnimator>("StorePopup");
-                Assert.True(store.IsOpen);
-                Back();
-                Assert.False(store.IsOpen);
-                Assert.True(StepUntil(() => Find<Button>("PlayButton").IsInteractable()), "the menu comes back");
-                Assert.False(Quit.IsOpen);
+                MenuPopupClosesAndTheMenuComesBack("StoreButton", "StorePopup");
                 break;
             case "not enough coins":
                 Load(MainMenuScene.Name, 30);
@@ -119,14 +117,7 @@ public sealed class BackKeyTests : ShellTest
                 Assert.True(Named<PopupAnimator>("StorePopup").IsOpen);
                 break;
             case "profile":
-                Load(MainMenuScene.Name, 30);
-                Click(Find<Button>("ProfileButton"));
-                Step(40);
-                var profile = Named<PopupAnimator>("ProfileScreen");
-                Assert.True(profile.IsOpen);
-                Back();
-                Assert.False(profile.IsOpen);
-                Assert.False(Quit.IsOpen);
+                MenuPopupClosesAndTheMenuComesBack("ProfileButton", "ProfileScreen");
                 break;
             case "typing a name":
                 Load(MainMenuScene.Name, 30);
@@ -150,7 +141,7 @@ public sealed class BackKeyTests : ShellTest
                 Assert.True(StepUntil(() => menuOpponent.canvasGroup!.Interactable));
                 Back();
                 Assert.True(StepUntil(() => !menuOpponent.IsOpen));
-                Assert.Empty(_loads);
+                Assert.Empty(Loads);
                 break;
             case "no energy":
                 Prefs.SetInt(EnergyManager.PP_ENERGY, 0);
@@ -168,36 +159,26 @@ public sealed class BackKeyTests : ShellTest
                 Back();
                 Assert.True(Leave.IsOpen);
                 Click(Leave.Transform.Find("Panel")!.Find("Yes")!.GetComponent<Button>()!);
-                Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+                Assert.Equal(new[] { MainMenuScene.Name }, Loads);
                 break;
             case "match in play":
-                Load(GameScene.Name, 60);
-                Click(GI.readyScreen!.Find("PlayButton")!.GetComponent<Button>()!);
-                Step(60);
+                InPlay();
                 Back();
                 Assert.True(Pause.IsOpen);
                 Assert.True(GI.partido.IsGamePaused);
                 break;
             case "pause":
-                Load(GameScene.Name, 60);
-                Click(GI.readyScreen!.Find("PlayButton")!.GetComponent<Button>()!);
-                Step(60);
-                GI.partido.ShowPausePopup();
-                Step(30);
+                InPlay(paused: true);
                 Back();
                 Assert.False(Pause.IsOpen);
                 Assert.False(GI.partido.IsGamePaused);
                 break;
             case "leave question":
-                Load(GameScene.Name, 60);
-                Click(GI.readyScreen!.Find("PlayButton")!.GetComponent<Button>()!);
-                Step(60);
-                GI.partido.ShowPausePopup();
-                Step(30);
+                InPlay(paused: true);
                 Click(Pause.Transform.Find("Panel")!.Find("Home")!.GetComponent<Button>()!);
                 Step(30);
                 Assert.True(Leave.IsOpen);                          // Home asks; the match is still there
-                Assert.Empty(_loads);
+                Assert.Empty(Loads);
                 Back();
                 Assert.False(Leave.IsOpen);
                 Assert.True(Pause.IsOpen);
@@ -215,8 +196,8 @@ public sealed class BackKeyTests : ShellTest
                 Assert.True(StepUntil(() => win.ButtonsLive, 40));
                 int before = GameVariables.Instance!.Money, reward = GI.partido.rewardCoins;
                 Back();                                             // home, with the match's coins
-                Assert.True(StepUntil(() => _loads.Count > 0));
-                Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+                Assert.True(StepUntil(() => Loads.Count > 0));
+                Assert.Equal(new[] { MainMenuScene.Name }, Loads);
                 Assert.Equal(before + reward, GameVariables.Instance.Money);
                 Assert.Equal(1, Prefs.GetInt(Arcade.PP_PARTIDO, 0)); // the won match is behind the player
                 Assert.False(MatchResult.HasPending);
@@ -227,7 +208,7 @@ public sealed class BackKeyTests : ShellTest
                 Assert.True(StepUntil(() => opponent.canvasGroup!.Interactable, 40));
                 int energy = EnergyManager.Instance!.Energy;
                 Back();
-                Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+                Assert.Equal(new[] { MainMenuScene.Name }, Loads);
                 Assert.Equal(energy, EnergyManager.Instance.Energy);
                 break;
             default:

@@ -10,8 +10,6 @@ namespace Game.Tests.framework.shell;
 /// pause's switches reach the sound.</summary>
 public sealed class MatchExitTests : ShellTest
 {
-    private readonly List<string> _loads = new();
-
     public MatchExitTests()
     {
         Engine.Screen.Set(540, 960);
@@ -21,22 +19,12 @@ public sealed class MatchExitTests : ShellTest
 
     private static GameInstances GI => GameInstances.Instance!;
 
-    private void Load(string scene, int frames = 10)
-    {
-        SceneManager.LoadScene(scene);
-        Step(frames);
-        SceneLoader.Instance!.OnSceneChange += (_, next) => _loads.Add(next);
-    }
-
     private static Button ButtonIn(Component root, params string[] path)
     {
         var t = root.Transform;
         foreach (var p in path) t = t.Find(p) ?? throw new InvalidOperationException($"{root.Name} has no {string.Join('/', path)}");
         return t.GetComponent<Button>()!;
     }
-
-    private static PopupAnimator Named(string name) =>
-        GameObject.FindObjectsByType<PopupAnimator>(includeInactive: true).Single(c => c.Name == name);
 
     [Theory]
     [InlineData(true, 1)]    // the won match is behind the player
@@ -51,8 +39,8 @@ public sealed class MatchExitTests : ShellTest
 
         Click(ButtonIn(screen, "Botones", "Home"));
         Click(ButtonIn(screen, "Botones", "Home"));              // a second press pays nothing more
-        Assert.True(StepUntil(() => _loads.Count > 0));
-        Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+        Assert.True(StepUntil(() => Loads.Count > 0));
+        Assert.Equal(new[] { MainMenuScene.Name }, Loads);
         Assert.Equal(before + reward, GameVariables.Instance.Money);
         Assert.Equal(games + 1, GameVariables.Instance.GamesPlayed);
         Assert.Equal(nextIndex, Prefs.GetInt(Arcade.PP_PARTIDO, 0));
@@ -67,7 +55,7 @@ public sealed class MatchExitTests : ShellTest
         Assert.True(StepUntil(() => screen.canvasGroup!.Interactable, 40));
         int energy = EnergyManager.Instance!.Energy;
         Click(ButtonIn(screen, "Home"));
-        Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+        Assert.Equal(new[] { MainMenuScene.Name }, Loads);
         Assert.Equal(energy, EnergyManager.Instance.Energy);
     }
 
@@ -86,7 +74,7 @@ public sealed class MatchExitTests : ShellTest
     {
         PausedMatch();
         var pause = GI.pausePopup!;
-        var leave = Named("LeaveConfirm");
+        var leave = Named<PopupAnimator>("LeaveConfirm");
         Click(ButtonIn(pause, "Panel", "Home"));
         Step(30);
         Assert.True(leave.IsOpen);
@@ -94,12 +82,12 @@ public sealed class MatchExitTests : ShellTest
         Step(30);
         Assert.False(leave.IsOpen);
         Assert.True(pause.IsOpen);
-        Assert.Empty(_loads);
+        Assert.Empty(Loads);
 
         Click(ButtonIn(pause, "Panel", "Home"));
         Step(30);
         Click(ButtonIn(leave, "Panel", "Yes"));
-        Assert.Equal(new[] { MainMenuScene.Name }, _loads);
+        Assert.Equal(new[] { MainMenuScene.Name }, Loads);
     }
 
     [Theory]
@@ -112,12 +100,12 @@ public sealed class MatchExitTests : ShellTest
         var pause = GI.pausePopup!;
         Click(ButtonIn(pause, "Panel", "Restart"));
         Step(30);
-        var question = Named("RestartConfirm");
+        var question = Named<PopupAnimator>("RestartConfirm");
         Assert.Equal(restarts, question.IsOpen);
-        Assert.Equal(!restarts, Named("NoEnergyPopup").IsOpen);
+        Assert.Equal(!restarts, Named<PopupAnimator>("NoEnergyPopup").IsOpen);
         if (restarts) Click(ButtonIn(question, "Panel", "Yes"));
         Assert.Equal(left, EnergyManager.Instance!.Energy);
-        Assert.Equal(restarts ? new[] { GameScene.Name } : Array.Empty<string>(), _loads);
+        Assert.Equal(restarts ? new[] { GameScene.Name } : Array.Empty<string>(), Loads);
         if (!restarts) return;
         // The same match again, from its ready screen.
         Assert.True(StepUntil(() => GameInstances.Instance is { readyScreen.GameObject.ActiveSelf: true } gi && !gi.partido.IsGamePaused, 10));
