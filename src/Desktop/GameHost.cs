@@ -252,9 +252,10 @@ internal sealed class GameHost
         _box = box;
         EnsureTarget(box);
         Screen.Set(box.Width, box.Height);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus();
         _input.Poll(box);
+        // From the key queue, as every other key: raylib's pressed test loses a press released within the frame.
+        if (_input.WentDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
 
         var list = _ahead is { } ahead && box.Width == _aheadBox.Width && box.Height == _aheadBox.Height ? ahead : RunFrame(dt);
         _ahead = null;

@@ -16,6 +16,7 @@ public static class Input
     private static readonly bool[] Down = new bool[(int)KeyCode.Count];
     private static readonly bool[] Pressed = new bool[(int)KeyCode.Count];
     private static readonly bool[] Released = new bool[(int)KeyCode.Count];
+    private static readonly bool[] Used = new bool[(int)KeyCode.Count];
     private static readonly float[] DownTime = new float[(int)KeyCode.Count];
     private static readonly float[] UpTime = new float[(int)KeyCode.Count];
     private static readonly List<(KeyCode key, bool down, float ago, bool host)> KeyQueue = new(8);
@@ -68,7 +69,12 @@ public static class Input
     public static string TextThisFrame { get; private set; } = "";
 
     public static bool GetKey(KeyCode key) => Down[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Pressed[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Pressed[(int)key] && !Used[(int)key];
+
+    /// <summary>Takes this frame's press of <paramref name="key"/>: from now until the next frame,
+    /// <see cref="GetKeyDown"/> says no to everyone else (a text field's Escape is not also the back key).</summary>
+    public static void UseKeyDown(KeyCode key) => Used[(int)key] = true;
+
     public static bool GetKeyUp(KeyCode key) => Released[(int)key];
 
     /// <summary>Applies the queued events as this frame's input. <paramref name="secondsBehind"/>: real seconds between
@@ -80,6 +86,7 @@ public static class Input
         _ticking = true;
         Array.Clear(Pressed);
         Array.Clear(Released);
+        Array.Clear(Used);
         int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
         for (int i = 0; i < keys; i++)
         {
@@ -130,7 +137,7 @@ public static class Input
 
     internal static void Reset()
     {
-        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(DownTime); Array.Clear(UpTime);
+        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(Used); Array.Clear(DownTime); Array.Clear(UpTime);
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
         _ticking = false;
         TextQueue.Clear(); TextThisFrame = "";

@@ -33,6 +33,12 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
 
     public SpriteMaskInteraction MaskInteraction { get; set; }
 
+    /// <summary>The plane of a flat figure this sprite is one layer of, or null. Its depth from a camera is then
+    /// the plane's origin's depth plus its own offset along the plane's forward axis, so the layers of a figure
+    /// (a few thousandths of a unit apart) keep their stacking whatever the camera's tilt; measured at its own
+    /// pivot, the height of a part's pivot under a tilted camera outweighs those steps.</summary>
+    public Transform? SortingPlane { get; set; }
+
     /// <summary>The mask to use. When unset, the nearest <see cref="SpriteMask"/> on this object, a sibling or
     /// an ancestor's children, walking up the hierarchy, is found once and kept.</summary>
     public SpriteMask? Mask
@@ -51,6 +57,19 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
     }
 
     internal int LayerOrder => _layer.Order;
+
+    /// <summary>Depth along <paramref name="forward"/> from <paramref name="camPos"/> used for sorting (see <see cref="SortingPlane"/>).</summary>
+    internal float SortDepth(Vector3 camPos, Vector3 forward)
+    {
+        var pos = Transform.Position;
+        var plane = SortingPlane;
+        if (plane == null || plane.GameObject.IsDestroyed) return Vector3.Dot(pos - camPos, forward);
+        var origin = plane.Position;
+        var normal = plane.Forward;
+        // Seen from behind the plane, its layers stack the other way.
+        float side = Vector3.Dot(normal, forward) >= 0f ? 1f : -1f;
+        return Vector3.Dot(origin - camPos, forward) + side * Vector3.Dot(pos - origin, normal);
+    }
 
     /// <summary>The quad's rectangle in local XY (before flips and the transform), world units.</summary>
     public Rect LocalRect

@@ -31,6 +31,35 @@ public class ProfileTests : ShellTest
         return GameObject.FindFirstObjectByType<SetProfileScreen>()!;
     }
 
+    [Fact]
+    public void TheDefaultNameReadsInTheLanguageShownAndAChosenNameStaysAsTyped()
+    {
+        Texts.GameTextsContainer.LanguageOverride = Texts.LanguageCode.ES;
+        try
+        {
+            var screen = OpenProfile();
+            var plate = GameObject.FindObjectsByType<NameText>(includeInactive: true).Single()._text!;
+            Assert.Equal("Jugador", plate.Value);
+            Assert.Equal("Jugador", screen._nameInputField!.Text);
+            var player = GameObject.FindObjectsByType<Personaje>().First(p => p.Name == "Player");
+            Assert.All(player._nameTexts, l => Assert.Equal("Jugador", l.Text));
+
+            // Saved as shown, it is still the default: another language shows its own.
+            Assert.Equal("Jugador", Confirm(screen, "Jugador"));
+            Texts.GameTextsContainer.Instance!.SetLanguage(Texts.LanguageCode.DE);
+            Step(2);
+            Assert.Equal("Spieler", SkinManager.Instance!.Name);
+            Assert.Equal("Spieler", plate.Value);
+            Assert.All(player._nameTexts, l => Assert.Equal("Spieler", l.Text));
+
+            SkinManager.Instance.SetName("Ravi");
+            Texts.GameTextsContainer.Instance.SetLanguage(Texts.LanguageCode.HI);
+            Step(2);
+            Assert.Equal("Ravi", plate.Value);
+        }
+        finally { Texts.GameTextsContainer.LanguageOverride = null; }
+    }
+
     private static string Confirm(SetProfileScreen screen, string name, string? number = null)
     {
         screen._nameInputField!.SetTextWithoutNotify(name);

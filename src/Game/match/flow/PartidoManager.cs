@@ -291,6 +291,8 @@ public partial class PartidoManager : Component
         var gi = GI;
         var bowler = gi._lanzadorCharacter;
         if (bowler.IsAlive()) { bowler.ShowBate(false); bowler.ShowCasco(false); bowler.AnimIdle(); }
+        // The skill game's ball goes back to the bowler rather than lie where it stopped.
+        if (bowler.IsAlive() && bowler._manoIzda != null && gi._bola.IsAlive()) gi._bola.Agarra(bowler._manoIzda);
         var player = gi._playerCharacter;
         if (player.IsAlive())
         {

@@ -25,6 +25,21 @@ public abstract class ShellTest : GameTest
         GameScene.Register();
     }
 
+    /// <summary>The scenes asked for (through the app's loader) since <see cref="Load"/>, in order.</summary>
+    protected readonly List<string> Loads = new();
+
+    /// <summary>Loads <paramref name="scene"/>, steps <paramref name="frames"/> and from then on records the loads asked for.</summary>
+    protected void Load(string scene, int frames = 10)
+    {
+        SceneManager.LoadScene(scene);
+        Step(frames);
+        SceneLoader.Instance!.OnSceneChange += (_, next) => Loads.Add(next);
+    }
+
+    /// <summary>The one component of the type on an object of that name, shown or not.</summary>
+    protected static T Named<T>(string name) where T : Component =>
+        GameObject.FindObjectsByType<T>(includeInactive: true).Single(c => c.Name == name);
+
     /// <summary>Waits for the synthesised sounds (built once per test run).</summary>
     protected static void SoundsReady() => SoundBank.Warm().GetAwaiter().GetResult();
 
