@@ -206,10 +206,25 @@ public class UiComponentTests : ShellTest
             Assert.Empty(badge.GameObject.GetComponentsInChildren<Label>());
             var icon = badge.Transform.Find("Icon")!.GetComponent<Image>()!;
             Assert.StartsWith("art/icons/social_", icon.Sprite!.Name);
-            Assert.True(icon.Sprite.Texture.Pixels.Length > 0);
+            Assert.True(Inked(icon.Sprite), icon.Sprite.Name + " has ink on its page");
             pictures.Add(icon.Sprite.Name);
         }
         Assert.Equal(badges.Count, pictures.Count);                 // one picture per network
+    }
+
+    /// <summary>Some pixel of the sprite's place on its page is not clear (the page may live on the GPU only).</summary>
+    private static bool Inked(Engine.Rendering.Sprite sprite)
+    {
+        var pending = new List<Engine.Rendering.Texture2D>();
+        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, pending);
+        Engine.Rendering.SceneArt.Wait(pending);
+        var page = sprite.Texture;
+        var px = page.ReadPixels();
+        var r = sprite.Rect;
+        for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+            for (int x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                if (px[(y * page.Width + x) * 4 + 3] > 128) return true;
+        return false;
     }
 
     [Fact]
