@@ -13,6 +13,9 @@ using Raylib_cs;
 // (run under xvfb-run -a). "-- --startup" runs only the start-up figures; "-- --host DIR" measures the host
 // published in DIR (e.g. ReadyToRun).
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
+if (args.Length > 0 && args[0] == "--shot") return Shots.Child(args[1..]);
+if (args.Length == 2 && args[0] == "--shots") return Shots.Run(Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), args[1]);
+if (args.Length == 3 && args[0] == "--compare") return Shots.Compare(args[1], args[2]);
 if (args.Length == 1 && args[0] == "--first-hit") return StartupBench.FirstHitChild();
 if (args.Length == 2 && args[0] == "--bare-window") return StartupBench.BareWindowChild(int.Parse(args[1], CultureInfo.InvariantCulture));
 bool startupOnly = args.Contains("--startup");
