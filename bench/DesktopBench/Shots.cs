@@ -75,7 +75,7 @@ internal static class Shots
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (!Directory.Exists(a)) return ComparePicture(a, b);
         int worst = 0;
-        foreach (var f in Directory.GetFiles(a, "*.png").Order(StringComparer.Ordinal))
+        foreach (var f in Directory.GetFiles(a, "*.png").Where(f => !f.EndsWith(".diff.png", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
             worst = Math.Max(worst, ComparePicture(f, Path.Combine(b, Path.GetFileName(f))));
         return worst;
     }
@@ -89,16 +89,23 @@ internal static class Shots
         {
             if (ia.Width != ib.Width || ia.Height != ib.Height) { Console.WriteLine($"sizes differ: {ia.Width}x{ia.Height} and {ib.Width}x{ib.Height}"); return 1; }
             int differ = 0, most = 0;
+            // Where they differ, in red over the first picture dimmed: written beside the second when any do.
+            var map = Raylib_cs.Raylib.ImageCopy(ia);
             for (int y = 0; y < ia.Height; y++)
                 for (int x = 0; x < ia.Width; x++)
                 {
                     var ca = Raylib_cs.Raylib.GetImageColor(ia, x, y);
                     var cb = Raylib_cs.Raylib.GetImageColor(ib, x, y);
                     int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
+                    Raylib_cs.Raylib.ImageDrawPixel(ref map, x, y, d == 0
+                        ? new Raylib_cs.Color((byte)(ca.R / 3), (byte)(ca.G / 3), (byte)(ca.B / 3), (byte)255)
+                        : new Raylib_cs.Color((byte)255, (byte)0, (byte)0, (byte)255));
                     if (d == 0) continue;
                     differ++;
                     most = Math.Max(most, d);
                 }
+            if (differ > 0) Raylib_cs.Raylib.ExportImage(map, Path.ChangeExtension(b, ".diff.png"));
+            Raylib_cs.Raylib.UnloadImage(map);
             Console.WriteLine($"{Path.GetFileName(a)}: {differ} pixels differ, largest step {most}");
             return differ == 0 ? 0 : 2;
         }

@@ -5,13 +5,16 @@ public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
 /// Subtract: colour × alpha taken away (a fading outlined label takes its outline back out under its fill).</summary>
 public enum BlendMode { Alpha, Additive, Subtract }
 
-/// <summary>A vertex of a world batch: position in world units, UV (v down), colour.</summary>
+/// <summary>A vertex of a world batch: position in world units, UV (v down), colour, and an outlined glyph's
+/// outline colour (see <see cref="ScreenVertex.Outline"/>).</summary>
 public struct WorldVertex
 {
     public Vector3 Position;
     public Vector2 Uv;
     public Color Color;
-    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+    public Color Outline;
+    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; }
+    public WorldVertex(Vector3 p, Vector2 uv, Color c, Color outline) { Position = p; Uv = uv; Color = c; Outline = outline; }
 }
 
 /// <summary>A vertex of a screen batch: position in screen pixels (origin lower-left, y up), UV (v down), colour.</summary>
@@ -20,7 +23,13 @@ public struct ScreenVertex
     public Vector2 Position;
     public Vector2 Uv;
     public Color Color;
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+    /// <summary>All zero for a texel tinted by <see cref="Color"/>. Otherwise the quad is an outlined glyph
+    /// (<see cref="Text.GlyphQuad.Outlined"/>): the texel's red is the fill's coverage and its alpha the
+    /// silhouette's, the outline (this colour, its own alpha) lies under the fill (<see cref="Color"/>'s colour),
+    /// and <see cref="Color"/>'s alpha fades the pair as one piece.</summary>
+    public Color Outline;
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; }
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c, Color outline) { Position = p; Uv = uv; Color = c; Outline = outline; }
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder

@@ -1,0 +1,150 @@
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>One vertex buffer that holds a frame's quads (sprites, trails, particles, UI, glyphs), filled in one
+/// upload and drawn range by range with the batch shader, in place of rlgl's per-vertex calls. The shader tints
+/// a texel by the vertex colour; an outlined glyph's vertex also carries its outline's colour, and its texel holds
+/// the fill's coverage in red and the whole silhouette's in alpha, so one quad draws outline and fill together,
+/// as the outline drawn under the fill and the pair faded as one piece by the colour's alpha.</summary>
+internal sealed unsafe class VertexStream : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexOutline;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragOutline;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragOutline = vertexOutline;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragOutline;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (fragOutline == vec4(0.0))
+            {
+                finalColor = t * fragColor;
+                return;
+            }
+            // The fill never reaches past the silhouette, also where filtering takes in a neighbour's texels.
+            float fill = min(t.r, t.a);
+            float rim = t.a * fragOutline.a;
+            float a = rim + fill - rim * fill;
+            vec3 c = a > 0.0 ? (fragOutline.rgb * rim * (1.0 - fill) + fragColor.rgb * fill) / a : fragColor.rgb;
+            finalColor = vec4(c, a * fragColor.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _mvp;
+    private readonly uint _vao, _vbo;
+    private int _capacity;
+
+    public VertexStream(int capacity = 16384)
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texture0"), 0, ShaderUniformDataType.Int);
+        _capacity = Math.Max(64, capacity);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * GpuVertex.Stride, true);
+        Attribute("vertexPosition", 3, GlFloat, false, 0);
+        Attribute("vertexTexCoord", 2, GlFloat, false, 12);
+        Attribute("vertexColor", 4, GlUnsignedByte, true, 20);
+        Attribute("vertexOutline", 4, GlUnsignedByte, true, 24);
+        Rlgl.DisableVertexArray();
+        Gl.BindBuffer(Gl.ArrayBuffer, 0);
+    }
+
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    private void Attribute(string name, int size, int type, bool normalized, int offset)
+    {
+        int at = Raylib.GetShaderLocationAttrib(_shader, name);
+        if (at < 0) return;
+        Rlgl.SetVertexAttribute((uint)at, size, type, normalized, GpuVertex.Stride, offset);
+        Rlgl.EnableVertexAttribute((uint)at);
+    }
+
+    /// <summary>Replaces the buffer's contents with <paramref name="vertices"/>; ranges drawn later index into them.</summary>
+    public void Upload(ReadOnlySpan<GpuVertex> vertices)
+    {
+        Gl.BindBuffer(Gl.ArrayBuffer, _vbo);
+        if (vertices.Length > _capacity) _capacity = Math.Max(vertices.Length, _capacity * 2);
+        // A fresh store each time: the GL never waits for draws still reading the last one.
+        Gl.BufferData(Gl.ArrayBuffer, (nint)_capacity * GpuVertex.Stride, null, Gl.StreamDraw);
+        fixed (GpuVertex* p = vertices) Gl.BufferSubData(Gl.ArrayBuffer, 0, (nint)vertices.Length * GpuVertex.Stride, p);
+        Gl.BindBuffer(Gl.ArrayBuffer, 0);
+    }
+
+    /// <summary>Starts drawing ranges through rlgl's current modelview and projection (a 3D camera's, or the
+    /// target's pixels); rlgl's own pending vertices are drawn first so the order holds.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.UseProgram(_shader.Id);
+        Rlgl.SetUniformMatrix(_mvp, Mvp(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Gl.BindVertexArray(_vao);
+        Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    /// <summary>raylib's modelview times projection, term by term in rlgl's own order, so a vertex lands on the
+    /// very pixel it did when rlgl drew it.</summary>
+    internal static Matrix4x4 Mvp(in Matrix4x4 left, in Matrix4x4 right)
+    {
+        Span<float> l = stackalloc float[16], r = stackalloc float[16], o = stackalloc float[16];
+        Copy(left, l);
+        Copy(right, r);
+        // Entry (row, column) of raylib's matrices, column vectors: rows of the result take right's rows.
+        for (int row = 0; row < 4; row++)
+            for (int col = 0; col < 4; col++)
+                o[row * 4 + col] = l[col] * r[row * 4] + l[4 + col] * r[row * 4 + 1] + l[8 + col] * r[row * 4 + 2] + l[12 + col] * r[row * 4 + 3];
+        return new Matrix4x4(o[0], o[1], o[2], o[3], o[4], o[5], o[6], o[7], o[8], o[9], o[10], o[11], o[12], o[13], o[14], o[15]);
+
+        static void Copy(in Matrix4x4 m, Span<float> to)
+        {
+            to[0] = m.M11; to[1] = m.M12; to[2] = m.M13; to[3] = m.M14;
+            to[4] = m.M21; to[5] = m.M22; to[6] = m.M23; to[7] = m.M24;
+            to[8] = m.M31; to[9] = m.M32; to[10] = m.M33; to[11] = m.M34;
+            to[12] = m.M41; to[13] = m.M42; to[14] = m.M43; to[15] = m.M44;
+        }
+    }
+
+    public static void SetTexture(uint texture) => Gl.BindTexture(Gl.Texture2D, texture);
+
+    /// <summary>Draws <paramref name="count"/> vertices (whole triangles) from <paramref name="first"/>.</summary>
+    public static void Draw(int first, int count) => Gl.DrawArrays(Gl.Triangles, first, count);
+
+    /// <summary>Hands the GL back to rlgl.</summary>
+    public static void End()
+    {
+        Gl.BindVertexArray(0);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        Gl.UseProgram(Rlgl.GetShaderIdDefault());
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        Raylib.UnloadShader(_shader);
+    }
+}
