@@ -9,7 +9,7 @@ namespace DesktopBench;
 /// store and a seeded match, each taken by the real host in a child process (its own data folder, fixed frame
 /// steps), so two builds can be compared pixel by pixel. "--shots DIR" writes them; "--compare A B" counts
 /// the pixels that differ.</summary>
-internal static class Shots
+internal static unsafe class Shots
 {
     public const string MenuScene = "BenchMenu", StoreScene = "BenchStore";
 
@@ -83,31 +83,50 @@ internal static class Shots
     private static int ComparePicture(string a, string b)
     {
         if (!File.Exists(b)) { Console.WriteLine($"{Path.GetFileName(a)}: missing in {Path.GetDirectoryName(b)}"); return 1; }
+        var (differ, most) = Diff(a, b, Path.ChangeExtension(b, ".diff.png"));
+        if (differ < 0) return 1;
+        Console.WriteLine($"{Path.GetFileName(a)}: {differ} pixels differ, largest step {most}");
+        return differ == 0 ? 0 : 2;
+    }
+
+    /// <summary>Pixels whose colour differs and the largest channel step (-1 when the sizes differ); where any
+    /// differ, <paramref name="map"/> (when given) shows them in red over the first picture dimmed.</summary>
+    public static (int differ, int most) Diff(string a, string b, string? map)
+    {
         var ia = Raylib_cs.Raylib.LoadImage(a);
         var ib = Raylib_cs.Raylib.LoadImage(b);
+        Raylib_cs.Raylib.ImageFormat(ref ia, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.ImageFormat(ref ib, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            if (ia.Width != ib.Width || ia.Height != ib.Height) { Console.WriteLine($"sizes differ: {ia.Width}x{ia.Height} and {ib.Width}x{ib.Height}"); return 1; }
+            if (ia.Width != ib.Width || ia.Height != ib.Height) { Console.WriteLine($"sizes differ: {ia.Width}x{ia.Height} and {ib.Width}x{ib.Height}"); return (-1, 0); }
             int differ = 0, most = 0;
-            // Where they differ, in red over the first picture dimmed: written beside the second when any do.
-            var map = Raylib_cs.Raylib.ImageCopy(ia);
-            for (int y = 0; y < ia.Height; y++)
-                for (int x = 0; x < ia.Width; x++)
+            var pa = new Span<byte>(ia.Data, ia.Width * ia.Height * 4);
+            var pb = new Span<byte>(ib.Data, ib.Width * ib.Height * 4);
+            var shown = map == null ? null : new byte[pa.Length];
+            for (int i = 0; i < pa.Length; i += 4)
+            {
+                int d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
+                if (shown != null)
                 {
-                    var ca = Raylib_cs.Raylib.GetImageColor(ia, x, y);
-                    var cb = Raylib_cs.Raylib.GetImageColor(ib, x, y);
-                    int d = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-                    Raylib_cs.Raylib.ImageDrawPixel(ref map, x, y, d == 0
-                        ? new Raylib_cs.Color((byte)(ca.R / 3), (byte)(ca.G / 3), (byte)(ca.B / 3), (byte)255)
-                        : new Raylib_cs.Color((byte)255, (byte)0, (byte)0, (byte)255));
-                    if (d == 0) continue;
-                    differ++;
-                    most = Math.Max(most, d);
+                    shown[i] = d == 0 ? (byte)(pa[i] / 3) : (byte)255;
+                    shown[i + 1] = d == 0 ? (byte)(pa[i + 1] / 3) : (byte)0;
+                    shown[i + 2] = d == 0 ? (byte)(pa[i + 2] / 3) : (byte)0;
+                    shown[i + 3] = 255;
                 }
-            if (differ > 0) Raylib_cs.Raylib.ExportImage(map, Path.ChangeExtension(b, ".diff.png"));
-            Raylib_cs.Raylib.UnloadImage(map);
-            Console.WriteLine($"{Path.GetFileName(a)}: {differ} pixels differ, largest step {most}");
-            return differ == 0 ? 0 : 2;
+                if (d == 0) continue;
+                differ++;
+                most = Math.Max(most, d);
+            }
+            if (differ > 0 && shown != null)
+            {
+                fixed (byte* p = shown)
+                {
+                    var image = new Raylib_cs.Image { Data = p, Width = ia.Width, Height = ia.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                    Raylib_cs.Raylib.ExportImage(image, map!);
+                }
+            }
+            return (differ, most);
         }
         finally
         {

@@ -97,56 +97,73 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawPass(DrawList list, in DrawPass pass, int width, int height, bool first)
     {
-        var cam = pass.Camera;
-        var vp = cam.Viewport;
-        // A camera that covers part of the target clears and draws only there.
-        bool part = vp.Width >= 1 && vp.Height >= 1 &&
-                    (vp.X > 0.5f || vp.Y > 0.5f || vp.Width < width - 0.5f || vp.Height < height - 0.5f);
-        int vx = (int)vp.X, vy = (int)vp.Y, vw = Math.Max(1, (int)vp.Width), vh = Math.Max(1, (int)vp.Height);
-        // The first picture on a target starts from black where the camera does not clear it.
-        if (first && (part || cam.Clear != CameraClearFlags.SolidColor)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (cam.Clear != CameraClearFlags.Nothing)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (part) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
-            if (cam.Clear == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
-            // rlgl clears colour and depth together; a camera that clears depth only needs the bare call.
-            else Gl.Clear(Gl.DepthBufferBit);
-            if (part) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
-        }
+        ClearFor(pass.Camera, width, height, first);
         Rlgl.DisableBackfaceCulling();
+        if (pass.MeshCount == 0 && pass.BatchCount == 0) return;
+        bool part = BeginCamera(pass.Camera, width, height);
+        Rlgl.EnableDepthTest();
+        DrawMeshes(list, pass);
+        DrawWorldBatches(list, pass);
+        EndCamera(part, width, height);
+    }
 
-        if (pass.MeshCount > 0 || pass.BatchCount > 0)
+    // A camera that covers part of the target clears and draws only there.
+    private static bool IsPart(in Engine.Rect vp, int width, int height) =>
+        vp.Width >= 1 && vp.Height >= 1 && (vp.X > 0.5f || vp.Y > 0.5f || vp.Width < width - 0.5f || vp.Height < height - 0.5f);
+
+    /// <summary>Clears what <paramref name="cam"/> asks for, in its viewport; the first picture on a target starts
+    /// from black where the camera does not clear it.</summary>
+    internal static void ClearFor(in CameraState cam, int width, int height, bool first)
+    {
+        var vp = cam.Viewport;
+        bool part = IsPart(vp, width, height);
+        if (first && (part || cam.Clear != CameraClearFlags.SolidColor)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (cam.Clear == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        if (part) { Rlgl.EnableScissorTest(); Rlgl.Scissor((int)vp.X, (int)vp.Y, Math.Max(1, (int)vp.Width), Math.Max(1, (int)vp.Height)); }
+        if (cam.Clear == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
+        // rlgl clears colour and depth together; a camera that clears depth only needs the bare call.
+        else Gl.Clear(Gl.DepthBufferBit);
+        if (part) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+    }
+
+    /// <summary>Sets rlgl's matrices (and the viewport, for a camera covering part of the target) to look through
+    /// <paramref name="cam"/>; true when it covers a part, for <see cref="EndCamera"/>.</summary>
+    internal static bool BeginCamera(in CameraState cam, int width, int height)
+    {
+        var vp = cam.Viewport;
+        bool part = IsPart(vp, width, height);
+        var forward = Mirror(Vector3.Transform(Vector3.UnitZ, cam.Rotation));
+        var up = Mirror(Vector3.Transform(Vector3.UnitY, cam.Rotation));
+        var pos = Mirror(cam.Position);
+        float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
+        double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
+        // raylib's orthographic camera takes the full view height where a perspective one takes the angle.
+        bool ortho = cam.Orthographic && cam.OrthographicSize > 0f;
+        var camera = ortho
+            ? new Camera3D(pos, pos + forward, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
+            : new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        if (part)
         {
-            var forward = Mirror(Vector3.Transform(Vector3.UnitZ, cam.Rotation));
-            var up = Mirror(Vector3.Transform(Vector3.UnitY, cam.Rotation));
-            var pos = Mirror(cam.Position);
-            float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
-            double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
-            // raylib's orthographic camera takes the full view height where a perspective one takes the angle.
-            bool ortho = cam.Orthographic && cam.OrthographicSize > 0f;
-            var camera = ortho
-                ? new Camera3D(pos, pos + forward, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
-                : new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
-            Rlgl.SetClipPlanes(near, far);
-            Raylib.BeginMode3D(camera);
-            if (part)
-            {
-                // BeginMode3D takes the aspect of the whole target; a part has its own.
-                Rlgl.Viewport(vx, vy, vw, vh);
-                double aspect = vw / (double)vh, top = cam.OrthographicSize;
-                Rlgl.SetMatrixProjection(ortho
-                    ? Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far)
-                    : Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far));
-            }
-            Rlgl.EnableDepthTest();
-            DrawMeshes(list, pass);
-            DrawWorldBatches(list, pass);
-            Raylib.EndMode3D();
-            if (part) Rlgl.Viewport(0, 0, width, height);
-            Rlgl.SetClipPlanes(DefaultNear, DefaultFar);
-            Rlgl.DisableDepthTest();
+            // BeginMode3D takes the aspect of the whole target; a part has its own.
+            int vw = Math.Max(1, (int)vp.Width), vh = Math.Max(1, (int)vp.Height);
+            Rlgl.Viewport((int)vp.X, (int)vp.Y, vw, vh);
+            double aspect = vw / (double)vh, top = cam.OrthographicSize;
+            Rlgl.SetMatrixProjection(ortho
+                ? Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far)
+                : Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far));
         }
+        return part;
+    }
+
+    internal static void EndCamera(bool part, int width, int height)
+    {
+        Raylib.EndMode3D();
+        if (part) Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetClipPlanes(DefaultNear, DefaultFar);
+        Rlgl.DisableDepthTest();
     }
 
     private void DrawMeshes(DrawList list, in DrawPass pass)
@@ -277,7 +294,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Straight to the GL: rlgl's own blend switch draws its batch, which leaves its program and vertex array
     // bound in place of the stream's. rlgl still believes in alpha blending, which End puts back.
-    private static void SetBlend(Engine.Rendering.BlendMode mode)
+    internal static void SetBlend(Engine.Rendering.BlendMode mode)
     {
         switch (mode)
         {
