@@ -299,8 +299,6 @@ internal sealed class DrawListRenderer : IDisposable
         switch (mode)
         {
             case Engine.Rendering.BlendMode.Additive: Gl.BlendFunc(Gl.SrcAlpha, Gl.One); Gl.BlendEquation(Gl.FuncAdd); break;
-            // What is there, less the colour times its alpha.
-            case Engine.Rendering.BlendMode.Subtract: Gl.BlendFunc(Gl.SrcAlpha, Gl.One); Gl.BlendEquation(Gl.FuncReverseSubtract); break;
             default: Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha); Gl.BlendEquation(Gl.FuncAdd); break;
         }
     }

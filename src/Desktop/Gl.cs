@@ -13,7 +13,7 @@ internal static unsafe class Gl
     public const uint Texture2D = 0x0DE1, Texture0 = 0x84C0;
     public const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
     public const uint One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303;
-    public const uint FuncAdd = 0x8006, FuncReverseSubtract = 0x800B;
+    public const uint FuncAdd = 0x8006;
 
     [DllImport(Lib, EntryPoint = "glClear")] public static extern void Clear(uint mask);
     [DllImport(Lib, EntryPoint = "glBindBuffer")] public static extern void BindBuffer(uint target, uint buffer);

@@ -6,7 +6,9 @@ namespace Desktop;
 /// upload and drawn range by range with the batch shader, in place of rlgl's per-vertex calls. The shader tints
 /// a texel by the vertex colour; an outlined glyph's vertex also carries its outline's colour, and its texel holds
 /// the fill's coverage in red and the whole silhouette's in alpha, so one quad draws outline and fill together,
-/// as the outline drawn under the fill and the pair faded as one piece by the colour's alpha.</summary>
+/// as the outline drawn under the fill and the pair faded as one piece by the colour's alpha. A glyph drawn over
+/// an earlier one of its word also reads that one's coverage and draws what the two give as one piece (both
+/// outlines under both fills) over the earlier one's picture: its outline never covers the earlier fill.</summary>
 internal sealed unsafe class VertexStream : IDisposable
 {
     private const string VertexShader = """
@@ -15,15 +17,21 @@ internal sealed unsafe class VertexStream : IDisposable
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         in vec4 vertexOutline;
+        in vec2 vertexUnderUv;
+        in vec4 vertexUnderRect;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec4 fragOutline;
+        out vec2 fragUnderUv;
+        flat out vec4 fragUnderRect;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragOutline = vertexOutline;
+            fragUnderUv = vertexUnderUv;
+            fragUnderRect = vertexUnderRect;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,6 +41,8 @@ internal sealed unsafe class VertexStream : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in vec4 fragOutline;
+        in vec2 fragUnderUv;
+        flat in vec4 fragUnderRect;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -43,12 +53,30 @@ internal sealed unsafe class VertexStream : IDisposable
                 finalColor = t * fragColor;
                 return;
             }
-            // The fill never reaches past the silhouette, also where filtering takes in a neighbour's texels.
-            float fill = min(t.r, t.a);
-            float rim = t.a * fragOutline.a;
-            float a = rim + fill - rim * fill;
-            vec3 c = a > 0.0 ? (fragOutline.rgb * rim * (1.0 - fill) + fragColor.rgb * fill) / a : fragColor.rgb;
-            finalColor = vec4(c, a * fragColor.a);
+            // Coverages: the fill never reaches past the silhouette, also where filtering takes in a neighbour's
+            // texels; the rim is the silhouette at the outline's own alpha.
+            float fill = min(t.r, t.a), rim = t.a * fragOutline.a;
+            float underFill = 0.0, underRim = 0.0;
+            if (all(greaterThanEqual(fragUnderUv, fragUnderRect.xy)) && all(lessThan(fragUnderUv, fragUnderRect.zw)))
+            {
+                vec4 u = texture(texture0, fragUnderUv);
+                underFill = min(u.r, u.a);
+                underRim = u.a * fragOutline.a;
+            }
+            vec3 f = fragColor.rgb, o = fragOutline.rgb;
+            float fade = fragColor.a;
+            // The earlier glyph as it was drawn (colour times coverage, and what it let through), and the two as
+            // one piece: both fills over both outlines.
+            vec3 earlier = underFill * f + (1.0 - underFill) * underRim * o;
+            float through = (1.0 - underFill) * (1.0 - underRim);
+            float fills = 1.0 - (1.0 - underFill) * (1.0 - fill), rims = 1.0 - (1.0 - underRim) * (1.0 - rim);
+            vec3 both = fills * f + (1.0 - fills) * rims * o;
+            // Over the earlier glyph's faded picture, leave what the pair's faded picture lets through of what was under both.
+            float before = 1.0 - fade + fade * through;
+            float keep = before > 1e-5 ? (1.0 - fade + fade * through * (1.0 - fill) * (1.0 - rim)) / before : (1.0 - fill) * (1.0 - rim);
+            float alpha = 1.0 - keep;
+            vec3 c = fade * both - keep * fade * earlier;
+            finalColor = alpha > 0.0 ? vec4(c / alpha, alpha) : vec4(f, 0.0);
         }
         """;
 
@@ -70,11 +98,13 @@ internal sealed unsafe class VertexStream : IDisposable
         Attribute("vertexTexCoord", 2, GlFloat, false, 12);
         Attribute("vertexColor", 4, GlUnsignedByte, true, 20);
         Attribute("vertexOutline", 4, GlUnsignedByte, true, 24);
+        Attribute("vertexUnderUv", 2, GlFloat, false, 28);
+        Attribute("vertexUnderRect", 4, GlUnsignedShort, true, 36);
         Rlgl.DisableVertexArray();
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
     }
 
-    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+    private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401, GlUnsignedShort = 0x1403;
 
     private void Attribute(string name, int size, int type, bool normalized, int offset)
     {

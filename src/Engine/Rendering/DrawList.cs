@@ -1,20 +1,23 @@
 namespace Engine.Rendering;
 
 public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
-/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.
-/// Subtract: colour × alpha taken away (a fading outlined label takes its outline back out under its fill).</summary>
-public enum BlendMode { Alpha, Additive, Subtract }
+/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.</summary>
+public enum BlendMode { Alpha, Additive }
 
 /// <summary>A vertex of a world batch: position in world units, UV (v down), colour, and an outlined glyph's
-/// outline colour (see <see cref="ScreenVertex.Outline"/>).</summary>
+/// ink (see <see cref="ScreenVertex.Outline"/>).</summary>
 public struct WorldVertex
 {
     public Vector3 Position;
     public Vector2 Uv;
     public Color Color;
     public Color Outline;
-    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; }
-    public WorldVertex(Vector3 p, Vector2 uv, Color c, Color outline) { Position = p; Uv = uv; Color = c; Outline = outline; }
+    public Vector2 UnderUv;
+    public Vector4 UnderRect;
+    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; UnderUv = default; UnderRect = default; }
+
+    /// <summary>A world vertex with a screen vertex's colours and glyph ink.</summary>
+    public WorldVertex(Vector3 p, in ScreenVertex v) { Position = p; Uv = v.Uv; Color = v.Color; Outline = v.Outline; UnderUv = v.UnderUv; UnderRect = v.UnderRect; }
 }
 
 /// <summary>A vertex of a screen batch: position in screen pixels (origin lower-left, y up), UV (v down), colour.</summary>
@@ -26,10 +29,18 @@ public struct ScreenVertex
     /// <summary>All zero for a texel tinted by <see cref="Color"/>. Otherwise the quad is an outlined glyph
     /// (<see cref="Text.GlyphQuad.Outlined"/>): the texel's red is the fill's coverage and its alpha the
     /// silhouette's, the outline (this colour, its own alpha) lies under the fill (<see cref="Color"/>'s colour),
-    /// and <see cref="Color"/>'s alpha fades the pair as one piece.</summary>
+    /// and <see cref="Color"/>'s alpha fades the glyph as one piece.</summary>
     public Color Outline;
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; }
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c, Color outline) { Position = p; Uv = uv; Color = c; Outline = outline; }
+    /// <summary>For an outlined glyph drawn over an earlier one (<see cref="Text.GlyphQuad.Under"/>): where this
+    /// vertex lies on the earlier glyph's piece of the page, and that piece (min u, min v, max u, max v); a
+    /// rectangle of no size for none. The two are laid as one word: both outlines under both fills.</summary>
+    public Vector2 UnderUv;
+    public Vector4 UnderRect;
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; UnderUv = default; UnderRect = default; }
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c, Color outline, Vector2 underUv, Vector4 underRect)
+    {
+        Position = p; Uv = uv; Color = c; Outline = outline; UnderUv = underUv; UnderRect = underRect;
+    }
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder

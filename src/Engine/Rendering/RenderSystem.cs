@@ -241,7 +241,7 @@ public static class RenderSystem
             for (int i = batch.First; i < batch.First + batch.Count; i++)
             {
                 var v = sv[i];
-                verts.Add(new WorldVertex(origin + ax * v.Position.X + ay * v.Position.Y, v.Uv, v.Color));
+                verts.Add(new WorldVertex(origin + ax * v.Position.X + ay * v.Position.Y, v));
             }
             var clip = batch.Clip.Width > 0f
                 ? new Rect(px.X + batch.Clip.X * kx, px.Y + batch.Clip.Y * ky, batch.Clip.Width * kx, batch.Clip.Height * ky)

@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Engine.Text;
 
 /// <summary>Glyphs rasterised once per face, pixel size, outline width and quarter-pixel phase into shared
-/// pages of white coverage; labels draw them as quads tinted at draw time, so a new colour or a text made of
-/// known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
+/// pages of white coverage (an outlined glyph: its fill's coverage in red, its silhouette's in alpha); labels
+/// draw them as quads tinted at draw time, so a new colour or a text made of known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
 /// every glyph is dropped and <see cref="Epoch"/> moves, and layouts made before it are laid out again.
 /// The first page also keeps a band of UI sprites (<see cref="AddSprite"/>) and a white block for plain
 /// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.</summary>
@@ -127,30 +127,26 @@ public static class GlyphAtlas
         int w = (int)MathF.Ceiling(b.Right) + margin + 1 - left, h = (int)MathF.Ceiling(b.Bottom) + margin - top;
         if (w > PageSize - 2 || h > PageSize - 2) return new Entry(-1, 0, 0, 0, 0, 0, 0);
 
-        if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
-        Array.Clear(_scratch, 0, w * h);
-        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
+        bool outlined = key.Outline > 0f;
+        if (_scratch.Length < 2 * w * h) _scratch = new byte[Math.Max(2 * w * h, _scratch.Length * 2)];
+        Array.Clear(_scratch, 0, 2 * w * h);
         var pin = GCHandle.Alloc(_scratch, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), w);
-            if (surface != null)
+            Span<ushort> ids = stackalloc ushort[1] { key.Glyph };
+            Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left + key.Phase / (float)Phases, -top) };
+            Builder.AddPositionedRun(ids, font, at);
+            using var blob = Builder.Build();
+            if (blob != null)
             {
-                Span<ushort> ids = stackalloc ushort[1] { key.Glyph };
-                Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left + key.Phase / (float)Phases, -top) };
-                Builder.AddPositionedRun(ids, font, at);
-                using var blob = Builder.Build();
-                if (blob != null)
+                // An outlined glyph is two coverages at one origin: the fill, and the whole silhouette (stroke and
+                // fill) the outline shows in; the label's draw lays one over the other in one quad.
+                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
+                Cover(pin.AddrOfPinnedObject(), w, h, blob, paint);
+                if (outlined)
                 {
-                    if (key.Outline > 0f)
-                    {
-                        // The outline's glyph is the whole silhouette: stroke and fill, drawn under the fill's glyph.
-                        using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f * key.Outline, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
-                        surface.Canvas.DrawText(blob, 0, 0, stroke);
-                    }
-                    using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
-                    surface.Canvas.DrawText(blob, 0, 0, paint);
-                    surface.Canvas.Flush();
+                    using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f * key.Outline, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
+                    Cover(pin.AddrOfPinnedObject() + w * h, w, h, blob, stroke, paint);
                 }
             }
         }
@@ -160,19 +156,33 @@ public static class GlyphAtlas
         y += Tops[page];
         var tex = PageList[page];
         var px = tex.Pixels;
+        // Every texel of the box is written: a place on a page emptied before may hold an old glyph's colours.
+        // A plain glyph is white coverage; an outlined one keeps its fill's coverage in red (green and blue alike)
+        // and its silhouette's in alpha.
         for (int r = 0; r < h; r++)
         {
             int o = ((y + r) * PageSize + x) * 4;
             for (int c = 0; c < w; c++, o += 4)
             {
-                byte a = _scratch[r * w + c];
-                if (a == 0) continue;
-                px[o] = 255; px[o + 1] = 255; px[o + 2] = 255; px[o + 3] = a;
+                byte fill = _scratch[r * w + c];
+                byte a = outlined ? _scratch[w * h + r * w + c] : fill;
+                byte rgb = outlined ? fill : (byte)255;
+                px[o] = rgb; px[o + 1] = rgb; px[o + 2] = rgb; px[o + 3] = a;
             }
         }
         tex.MarkChanged(new RectInt(x, y, w, h));
         Rasterised++;
         return new Entry(page, x, y, w, h, left, top);
+    }
+
+    // Coverage of the blob under each paint in turn, into the w × h bytes at pixels.
+    private static void Cover(IntPtr pixels, int w, int h, SKTextBlob blob, SKPaint paint, SKPaint? also = null)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul), pixels, w);
+        if (surface == null) return;
+        surface.Canvas.DrawText(blob, 0, 0, paint);
+        if (also != null) surface.Canvas.DrawText(blob, 0, 0, also);
+        surface.Canvas.Flush();
     }
 
     private static bool Place(int w, int h, out int page, out int x, out int y)
@@ -198,7 +208,7 @@ public static class GlyphAtlas
         Glyphs.Clear();
         while (PageList.Count > 1) { PageList.RemoveAt(PageList.Count - 1); Packers.RemoveAt(Packers.Count - 1); Tops.RemoveAt(Tops.Count - 1); }
         var first = PageList[0].Pixels;
-        for (int i = SpriteBand * PageSize * 4; i < first.Length; i += 4) first[i + 3] = 0;
+        for (int i = SpriteBand * PageSize * 4; i < first.Length; i += 4) { first[i] = 255; first[i + 1] = 255; first[i + 2] = 255; first[i + 3] = 0; }
         PageList[0].MarkChanged();
         Packers[0].Clear();
         Epoch++;
