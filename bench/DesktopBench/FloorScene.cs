@@ -91,7 +91,7 @@ internal sealed class FloorScene : IDisposable
             {
                 var batch = list.WorldBatches[b];
                 int first = _vertices.Count;
-                for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.World(list.WorldVertices[i]));
+                for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.World(list.WorldVertices[i], list.Inks));
                 _draws.Add(new Draw { Texture = _textures.Resolve(batch.Texture), First = first, Count = _vertices.Count - first, Blend = batch.Blend, Clip = batch.Clip });
             }
             pass.WorldCount = _draws.Count - pass.WorldFirst;
@@ -103,7 +103,7 @@ internal sealed class FloorScene : IDisposable
         {
             var batch = list.ScreenBatches[b];
             int first = _vertices.Count;
-            for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.Screen(list.ScreenVertices[i], _height));
+            for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.Screen(list.ScreenVertices[i], _height, list.Inks));
             _draws.Add(new Draw { Texture = _textures.Resolve(batch.Texture), First = first, Count = _vertices.Count - first, Blend = batch.Blend, Clip = batch.Clip });
         }
         frame.ScreenCount = _draws.Count - frame.ScreenFirst;

@@ -57,10 +57,10 @@ internal sealed class DrawListRenderer : IDisposable
         var screen = CollectionsMarshal.AsSpan(list.ScreenVertices);
         int n = world.Length + screen.Length;
         if (_packed.Length < n) _packed = new GpuVertex[Math.Max(n, _packed.Length * 2)];
-        for (int i = 0; i < world.Length; i++) _packed[i] = GpuVertex.World(in world[i]);
+        for (int i = 0; i < world.Length; i++) _packed[i] = GpuVertex.World(in world[i], list.Inks);
         _screenFirst = world.Length;
         float h = screenHeight;
-        for (int i = 0; i < screen.Length; i++) _packed[_screenFirst + i] = GpuVertex.Screen(in screen[i], h);
+        for (int i = 0; i < screen.Length; i++) _packed[_screenFirst + i] = GpuVertex.Screen(in screen[i], h, list.Inks);
         _stream.Upload(_packed.AsSpan(0, n));
     }
 

@@ -6,9 +6,9 @@ namespace Desktop;
 /// upload and drawn range by range with the batch shader, in place of rlgl's per-vertex calls. The shader tints
 /// a texel by the vertex colour; an outlined glyph's vertex also carries its outline's colour, and its texel holds
 /// the fill's coverage in red and the whole silhouette's in alpha, so one quad draws outline and fill together,
-/// as the outline drawn under the fill and the pair faded as one piece by the colour's alpha. A glyph drawn over
-/// an earlier one of its word also reads that one's coverage and draws what the two give as one piece (both
-/// outlines under both fills) over the earlier one's picture: its outline never covers the earlier fill.</summary>
+/// as the outline drawn under the fill and the glyph faded as one piece by the colour's alpha. Where glyphs of a
+/// word overlap, each reads its neighbours' coverage: its outline hides under the next one's fill, and over the
+/// earlier one's picture it draws what the two give as one piece, both outlines under both fills.</summary>
 internal sealed unsafe class VertexStream : IDisposable
 {
     private const string VertexShader = """
@@ -19,12 +19,16 @@ internal sealed unsafe class VertexStream : IDisposable
         in vec4 vertexOutline;
         in vec2 vertexUnderUv;
         in vec4 vertexUnderRect;
+        in vec2 vertexOverUv;
+        in vec4 vertexOverRect;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec4 fragOutline;
         out vec2 fragUnderUv;
         flat out vec4 fragUnderRect;
+        out vec2 fragOverUv;
+        flat out vec4 fragOverRect;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -32,6 +36,8 @@ internal sealed unsafe class VertexStream : IDisposable
             fragOutline = vertexOutline;
             fragUnderUv = vertexUnderUv;
             fragUnderRect = vertexUnderRect;
+            fragOverUv = vertexOverUv;
+            fragOverRect = vertexOverRect;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,8 +49,15 @@ internal sealed unsafe class VertexStream : IDisposable
         flat in vec4 fragOutline;
         in vec2 fragUnderUv;
         flat in vec4 fragUnderRect;
+        in vec2 fragOverUv;
+        flat in vec4 fragOverRect;
         uniform sampler2D texture0;
         out vec4 finalColor;
+
+        // The fill never reaches past the silhouette, also where filtering takes in a neighbour's texels.
+        float fillOf(vec4 t) { return min(t.r, t.a); }
+        bool inside(vec2 uv, vec4 rect) { return all(greaterThanEqual(uv, rect.xy)) && all(lessThan(uv, rect.zw)); }
+
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
@@ -53,15 +66,16 @@ internal sealed unsafe class VertexStream : IDisposable
                 finalColor = t * fragColor;
                 return;
             }
-            // Coverages: the fill never reaches past the silhouette, also where filtering takes in a neighbour's
-            // texels; the rim is the silhouette at the outline's own alpha.
-            float fill = min(t.r, t.a), rim = t.a * fragOutline.a;
+            // This glyph's outline hides under the next glyph's fill; the earlier glyph's outline hid under this one's.
+            float fill = fillOf(t);
+            float nextFill = inside(fragOverUv, fragOverRect) ? fillOf(texture(texture0, fragOverUv)) : 0.0;
+            float rim = t.a * fragOutline.a * (1.0 - nextFill);
             float underFill = 0.0, underRim = 0.0;
-            if (all(greaterThanEqual(fragUnderUv, fragUnderRect.xy)) && all(lessThan(fragUnderUv, fragUnderRect.zw)))
+            if (inside(fragUnderUv, fragUnderRect))
             {
                 vec4 u = texture(texture0, fragUnderUv);
-                underFill = min(u.r, u.a);
-                underRim = u.a * fragOutline.a;
+                underFill = fillOf(u);
+                underRim = u.a * fragOutline.a * (1.0 - fill);
             }
             vec3 f = fragColor.rgb, o = fragOutline.rgb;
             float fade = fragColor.a;
@@ -71,7 +85,7 @@ internal sealed unsafe class VertexStream : IDisposable
             float through = (1.0 - underFill) * (1.0 - underRim);
             float fills = 1.0 - (1.0 - underFill) * (1.0 - fill), rims = 1.0 - (1.0 - underRim) * (1.0 - rim);
             vec3 both = fills * f + (1.0 - fills) * rims * o;
-            // Over the earlier glyph's faded picture, leave what the pair's faded picture lets through of what was under both.
+            // Over the earlier glyph's faded picture, keep as much as the pair's faded picture lets through.
             float before = 1.0 - fade + fade * through;
             float keep = before > 1e-5 ? (1.0 - fade + fade * through * (1.0 - fill) * (1.0 - rim)) / before : (1.0 - fill) * (1.0 - rim);
             float alpha = 1.0 - keep;
@@ -100,6 +114,8 @@ internal sealed unsafe class VertexStream : IDisposable
         Attribute("vertexOutline", 4, GlUnsignedByte, true, 24);
         Attribute("vertexUnderUv", 2, GlFloat, false, 28);
         Attribute("vertexUnderRect", 4, GlUnsignedShort, true, 36);
+        Attribute("vertexOverUv", 2, GlFloat, false, 44);
+        Attribute("vertexOverRect", 4, GlUnsignedShort, true, 52);
         Rlgl.DisableVertexArray();
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
     }

@@ -5,19 +5,17 @@ public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
 public enum BlendMode { Alpha, Additive }
 
 /// <summary>A vertex of a world batch: position in world units, UV (v down), colour, and an outlined glyph's
-/// ink (see <see cref="ScreenVertex.Outline"/>).</summary>
+/// ink (see <see cref="ScreenVertex.Ink"/>).</summary>
 public struct WorldVertex
 {
     public Vector3 Position;
     public Vector2 Uv;
     public Color Color;
-    public Color Outline;
-    public Vector2 UnderUv;
-    public Vector4 UnderRect;
-    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; UnderUv = default; UnderRect = default; }
+    public int Ink;
+    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Ink = 0; }
 
-    /// <summary>A world vertex with a screen vertex's colours and glyph ink.</summary>
-    public WorldVertex(Vector3 p, in ScreenVertex v) { Position = p; Uv = v.Uv; Color = v.Color; Outline = v.Outline; UnderUv = v.UnderUv; UnderRect = v.UnderRect; }
+    /// <summary>A world vertex with a screen vertex's UV, colour and ink.</summary>
+    public WorldVertex(Vector3 p, in ScreenVertex v) { Position = p; Uv = v.Uv; Color = v.Color; Ink = v.Ink; }
 }
 
 /// <summary>A vertex of a screen batch: position in screen pixels (origin lower-left, y up), UV (v down), colour.</summary>
@@ -26,21 +24,24 @@ public struct ScreenVertex
     public Vector2 Position;
     public Vector2 Uv;
     public Color Color;
-    /// <summary>All zero for a texel tinted by <see cref="Color"/>. Otherwise the quad is an outlined glyph
-    /// (<see cref="Text.GlyphQuad.Outlined"/>): the texel's red is the fill's coverage and its alpha the
-    /// silhouette's, the outline (this colour, its own alpha) lies under the fill (<see cref="Color"/>'s colour),
-    /// and <see cref="Color"/>'s alpha fades the glyph as one piece.</summary>
+    /// <summary>0 for a texel tinted by <see cref="Color"/>; otherwise the quad is an outlined glyph whose outline
+    /// and neighbours are <see cref="DrawList.Inks"/>[Ink - 1]. Its texel's red is the fill's coverage and its alpha
+    /// the silhouette's; <see cref="Color"/>'s alpha fades the glyph as one piece.</summary>
+    public int Ink;
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Ink = 0; }
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c, int ink) { Position = p; Uv = uv; Color = c; Ink = ink; }
+}
+
+/// <summary>What an outlined glyph's quad draws besides its texels (see <see cref="Text.GlyphQuad.Outlined"/>): its
+/// outline's colour (its own alpha), and where its outline meets the glyphs of its word it overlaps
+/// (<see cref="Text.GlyphQuad.Under"/>, <see cref="Text.GlyphQuad.Over"/>), the offset from its page coordinates to
+/// each one's and each one's piece of the page (min u, min v, max u, max v; no size for none), so that both
+/// outlines lie under both fills.</summary>
+public struct GlyphInk
+{
     public Color Outline;
-    /// <summary>For an outlined glyph drawn over an earlier one (<see cref="Text.GlyphQuad.Under"/>): where this
-    /// vertex lies on the earlier glyph's piece of the page, and that piece (min u, min v, max u, max v); a
-    /// rectangle of no size for none. The two are laid as one word: both outlines under both fills.</summary>
-    public Vector2 UnderUv;
-    public Vector4 UnderRect;
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Outline = default; UnderUv = default; UnderRect = default; }
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c, Color outline, Vector2 underUv, Vector4 underRect)
-    {
-        Position = p; Uv = uv; Color = c; Outline = outline; UnderUv = underUv; UnderRect = underRect;
-    }
+    public Vector2 UnderOffset, OverOffset;
+    public Vector4 UnderRect, OverRect;
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder
@@ -134,9 +135,12 @@ public sealed class DrawList
     public readonly List<WorldBatch> WorldBatches = new(128);
     public readonly List<ScreenVertex> ScreenVertices = new(8192);
     public readonly List<ScreenBatch> ScreenBatches = new(256);
+    /// <summary>The outlined glyphs' inks that <see cref="ScreenVertex.Ink"/> and <see cref="WorldVertex.Ink"/> name.</summary>
+    public readonly List<GlyphInk> Inks = new(256);
 
     public void Clear()
     {
+        Inks.Clear();
         Camera = default;
         Passes.Clear();
         Meshes.Clear();

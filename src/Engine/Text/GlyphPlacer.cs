@@ -26,6 +26,8 @@ internal static class GlyphPlacer
     // and a mark (a vowel sign, a dot) sits over the letter or two before it.
     private const int LookBack = 3;
 
+    // Each glyph is linked to the earlier one it overlaps most whose later neighbour is not taken yet: the two
+    // draw as one piece only when each knows the other.
     private static void LinkOverlaps()
     {
         for (int i = 1; i < Quads.Count; i++)
@@ -36,12 +38,14 @@ internal static class GlyphPlacer
             for (int j = Math.Max(0, i - LookBack); j < i; j++)
             {
                 var p = Quads[j];
-                if (!ReferenceEquals(p.Page, q.Page) || p.Tint != q.Tint || p.Color != q.Color) continue;
+                if (p.Over >= 0 || !ReferenceEquals(p.Page, q.Page) || p.Tint != q.Tint || p.Color != q.Color) continue;
                 var o = p.Box.Intersect(q.Box);
                 float area = o.Width > 0f && o.Height > 0f ? o.Width * o.Height : 0f;
                 if (area > most) { most = area; best = j; }
             }
-            if (best >= 0) Quads[i] = q with { Under = best };
+            if (best < 0) continue;
+            Quads[i] = q with { Under = best };
+            Quads[best] = Quads[best] with { Over = i };
         }
     }
 

@@ -75,8 +75,6 @@ public sealed class Label : Graphic
         // An outlined glyph's quad lays the outline under the fill and fades the pair by the colour's alpha as
         // one piece, so a label seen through shows no outline inside its letters. The outline keeps its own alpha.
         var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A);
-        // An outline with nothing to show is still an outline: it must not read as "no outline" (all zero).
-        if (outline.A < 0.5f / 255f) outline = NoOutline;
         float left = q.XMin, top = q.YMax;
         for (int i = 0; i < glyphs.Length; i++)
         {
@@ -86,21 +84,20 @@ public sealed class Label : Graphic
             float x0 = left + g.Box.X, y0 = top - g.Box.Y - g.Box.Height, x1 = left + g.Box.X + g.Box.Width, y1 = top - g.Box.Y;
             var fill = FillOf(g, color, tint);
             if (!g.Outlined) { w.Quad(x0, y0, x1, y1, g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, fill); continue; }
-            Vector2 offset = default;
-            Vector4 under = default;
-            if (g.Under >= 0 && g.Box.Width > 0f && g.Box.Height > 0f)
-            {
-                // The earlier glyph's page coordinates at this glyph's: both are placed at one pixel scale.
-                ref readonly var e = ref glyphs[g.Under];
-                var perUnit = new Vector2((g.UvMax.X - g.UvMin.X) / g.Box.Width, (g.UvMax.Y - g.UvMin.Y) / g.Box.Height);
-                offset = e.UvMin - g.UvMin - new Vector2(e.Box.X - g.Box.X, e.Box.Y - g.Box.Y) * perUnit;
-                under = new Vector4(e.UvMin.X, e.UvMin.Y, e.UvMax.X, e.UvMax.Y);
-            }
-            w.GlyphQuad(x0, y0, x1, y1, g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, fill, outline, offset, under);
+            var ink = new GlyphInk { Outline = outline };
+            if (g.Under >= 0) (ink.UnderOffset, ink.UnderRect) = Neighbour(g, glyphs[g.Under]);
+            if (g.Over >= 0) (ink.OverOffset, ink.OverRect) = Neighbour(g, glyphs[g.Over]);
+            w.GlyphQuad(x0, y0, x1, y1, g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, fill, ink);
         }
     }
 
-    private static readonly Color NoOutline = new(1f, 1f, 1f, 0f);
+    // The neighbour's page coordinates at this glyph's (both are placed at one pixel scale), and its piece.
+    private static (Vector2 offset, Vector4 rect) Neighbour(in GlyphQuad g, in GlyphQuad n)
+    {
+        if (g.Box.Width <= 0f || g.Box.Height <= 0f) return default;
+        var perUnit = new Vector2((g.UvMax.X - g.UvMin.X) / g.Box.Width, (g.UvMax.Y - g.UvMin.Y) / g.Box.Height);
+        return (n.UvMin - g.UvMin - new Vector2(n.Box.X - g.Box.X, n.Box.Y - g.Box.Y) * perUnit, new Vector4(n.UvMin.X, n.UvMin.Y, n.UvMax.X, n.UvMax.Y));
+    }
 
     private static Color FillOf(in GlyphQuad g, Color color, Color tint) => g.Tint == GlyphTint.Fill ? color
         : new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A);

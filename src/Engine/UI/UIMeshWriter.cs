@@ -81,25 +81,23 @@ internal struct UIMeshWriter
         Triangle(bl, uvBl, tr, uvTr, br, uvBr, color);
     }
 
-    /// <summary>An outlined glyph's quad (see <see cref="ScreenVertex.Outline"/>): as <see cref="Quad"/>, with the
-    /// outline's colour and, for a glyph over an earlier one, <paramref name="underOffset"/> from this glyph's page
-    /// coordinates to the earlier glyph's and that glyph's piece <paramref name="underRect"/>.</summary>
-    public readonly void GlyphQuad(float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop,
-        Color color, Color outline, Vector2 underOffset, Vector4 underRect)
+    /// <summary>An outlined glyph's quad (see <see cref="GlyphInk"/>): as <see cref="Quad"/>, with its ink.</summary>
+    public readonly void GlyphQuad(float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color color, in GlyphInk ink)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        var bl = Corner(x0, y0, u0, vBottom, color, outline, underOffset, underRect);
-        var tl = Corner(x0, y1, u0, vTop, color, outline, underOffset, underRect);
-        var tr = Corner(x1, y1, u1, vTop, color, outline, underOffset, underRect);
-        var br = Corner(x1, y0, u1, vBottom, color, outline, underOffset, underRect);
+        _list.Inks.Add(ink);
+        int id = _list.Inks.Count;
+        var bl = Corner(x0, y0, u0, vBottom, color, id);
+        var tl = Corner(x0, y1, u0, vTop, color, id);
+        var tr = Corner(x1, y1, u1, vTop, color, id);
+        var br = Corner(x1, y0, u1, vBottom, color, id);
         _vertices.Add(bl); _vertices.Add(tl); _vertices.Add(tr);
         _vertices.Add(bl); _vertices.Add(tr); _vertices.Add(br);
     }
 
-    private readonly ScreenVertex Corner(float x, float y, float u, float v, Color color, Color outline, Vector2 underOffset, Vector4 underRect)
+    private readonly ScreenVertex Corner(float x, float y, float u, float v, Color color, int ink)
     {
         var p = Vector3.Transform(new Vector3(x, y, 0f), _matrix);
-        var uv = new Vector2(u, v);
-        return new ScreenVertex(new Vector2(p.X, p.Y), uv, color, outline, uv + underOffset, underRect);
+        return new ScreenVertex(new Vector2(p.X, p.Y), new Vector2(u, v), color, ink);
     }
 }
