@@ -10,8 +10,8 @@ namespace DesktopBench;
 /// (each camera with its clear, viewport and target, its solids, its sprites, trails and particles, and the UI:
 /// textures, blends and clips as they were), then replayed with nothing else to do. Every vertex of a recorded
 /// stretch is in one vertex buffer before the replay starts; the solids are placed and lit once (those that keep
-/// still are shared by the frames that show them alike, those that move have their own copy per frame) and drawn
-/// one call per texture; each batch is one call of its range. No engine, no sorting, no draw-list building, no
+/// still are shared by the frames that show them alike, those that move have their own copy per frame), indexed,
+/// and drawn one call per texture; each batch is one call of its range. No engine, no sorting, no draw-list building, no
 /// per-frame upload. The replay goes into a target of the window's size presented like the host's letterboxed
 /// frame, or straight into the window.</summary>
 internal sealed class FloorScene : IDisposable
@@ -19,7 +19,9 @@ internal sealed class FloorScene : IDisposable
     private struct Draw
     {
         public uint Texture;
+        /// <summary>Vertices, or for solids (<see cref="Indexed"/>) indices.</summary>
         public int First, Count;
+        public bool Indexed, Glyph;
         public BlendMode Blend;
         public Engine.Rect Clip;
     }
@@ -39,6 +41,7 @@ internal sealed class FloorScene : IDisposable
 
     private readonly VertexStream _stream = new(1 << 16);
     private readonly List<GpuVertex> _vertices = new(1 << 18);
+    private readonly List<uint> _indices = new(1 << 18);
     private readonly List<Draw> _draws = new(4096);
     private readonly List<Pass> _passes = new(256);
     private readonly List<Frame> _frames = new(64);
@@ -70,6 +73,7 @@ internal sealed class FloorScene : IDisposable
     public void Clear()
     {
         _vertices.Clear();
+        _indices.Clear();
         _draws.Clear();
         _passes.Clear();
         _frames.Clear();
@@ -92,7 +96,7 @@ internal sealed class FloorScene : IDisposable
                 var batch = list.WorldBatches[b];
                 int first = _vertices.Count;
                 for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.World(list.WorldVertices[i], list.Inks));
-                _draws.Add(new Draw { Texture = _textures.Resolve(batch.Texture), First = first, Count = _vertices.Count - first, Blend = batch.Blend, Clip = batch.Clip });
+                AddRuns(new Draw { Texture = _textures.Resolve(batch.Texture), Blend = batch.Blend, Clip = batch.Clip }, first);
             }
             pass.WorldCount = _draws.Count - pass.WorldFirst;
             _passes.Add(pass);
@@ -104,10 +108,23 @@ internal sealed class FloorScene : IDisposable
             var batch = list.ScreenBatches[b];
             int first = _vertices.Count;
             for (int i = batch.First; i < batch.First + batch.Count - batch.Count % 3; i++) _vertices.Add(GpuVertex.Screen(list.ScreenVertices[i], _height, list.Inks));
-            _draws.Add(new Draw { Texture = _textures.Resolve(batch.Texture), First = first, Count = _vertices.Count - first, Blend = batch.Blend, Clip = batch.Clip });
+            AddRuns(new Draw { Texture = _textures.Resolve(batch.Texture), Blend = batch.Blend, Clip = batch.Clip }, first);
         }
         frame.ScreenCount = _draws.Count - frame.ScreenFirst;
         _frames.Add(frame);
+    }
+
+    // A batch's vertices from first on, as one draw per run of outlined glyphs or of the rest (each its own shader).
+    private void AddRuns(Draw d, int first)
+    {
+        for (int i = first; i < _vertices.Count;)
+        {
+            bool glyph = _vertices[i].Outline != 0;
+            int j = i + 3;
+            while (j < _vertices.Count && (_vertices[j].Outline != 0) == glyph) j += 3;
+            _draws.Add(d with { First = i, Count = j - i, Glyph = glyph });
+            i = j;
+        }
     }
 
     // Opaque solids: those that keep still as the frame before showed them reuse its vertices; the rest are
@@ -146,16 +163,16 @@ internal sealed class FloorScene : IDisposable
             var m = list.Meshes[i];
             if (!m.Transparent) continue;
             uint tex = _textures.Resolve(m.Texture);
-            int first = _vertices.Count;
+            int first = _indices.Count;
             Bake(m);
             // Neighbours with one texture draw as one: the triangles keep their order within the call.
             if (_draws.Count > pass.SeeThroughFirst && _draws[^1].Texture == tex && _draws[^1].First + _draws[^1].Count == first)
             {
                 var d = _draws[^1];
-                d.Count += _vertices.Count - first;
+                d.Count += _indices.Count - first;
                 _draws[^1] = d;
             }
-            else _draws.Add(new Draw { Texture = tex, First = first, Count = _vertices.Count - first });
+            else _draws.Add(new Draw { Texture = tex, First = first, Count = _indices.Count - first, Indexed = true });
         }
         pass.SeeThroughCount = _draws.Count - pass.SeeThroughFirst;
     }
@@ -180,10 +197,10 @@ internal sealed class FloorScene : IDisposable
             uint tex = _textures.Resolve(meshes[i].Texture);
             if (_byTexture.ContainsKey(tex)) continue;
             _byTexture[tex] = 0;
-            int first = _vertices.Count;
+            int first = _indices.Count;
             for (int j = i; j < meshes.Count; j++)
                 if (_textures.Resolve(meshes[j].Texture) == tex) Bake(meshes[j]);
-            _draws.Add(new Draw { Texture = tex, First = first, Count = _vertices.Count - first });
+            _draws.Add(new Draw { Texture = tex, First = first, Count = _indices.Count - first, Indexed = true });
         }
     }
 
@@ -194,7 +211,9 @@ internal sealed class FloorScene : IDisposable
         var geo = PrimitiveGeometry.Get(m.Mesh);
         var uvScale = m.UvScale == Vector2.Zero ? Vector2.One : m.UvScale;
         bool lit = GpuMeshes.Lit(m.Mesh);
-        foreach (int v in geo.Indices)
+        uint first = (uint)_vertices.Count;
+        foreach (int i in geo.Indices) _indices.Add(first + (uint)i);
+        for (int v = 0; v < geo.Positions.Length; v++)
         {
             var w = Vector3.Transform(geo.Positions[v], m.World);
             float shade = 1f;
@@ -215,7 +234,11 @@ internal sealed class FloorScene : IDisposable
     }
 
     /// <summary>Sends every recorded vertex to the GPU: done once, before the frames are replayed.</summary>
-    public void Upload() => _stream.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices));
+    public void Upload()
+    {
+        _stream.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices));
+        _stream.UploadIndices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices));
+    }
 
     /// <summary>Replays recorded frame <paramref name="index"/>: into the target and presented, or straight into
     /// the window when <paramref name="direct"/>; saves it first to <paramref name="picture"/> when given.</summary>
@@ -298,7 +321,12 @@ internal sealed class FloorScene : IDisposable
             }
             if (d.Blend != blend) { DrawListRenderer.SetBlend(d.Blend); blend = d.Blend; }
             if (d.Texture != texture) { VertexStream.SetTexture(d.Texture); texture = d.Texture; }
-            VertexStream.Draw(d.First, d.Count);
+            if (d.Indexed) _stream.DrawIndexed(d.First, d.Count);
+            else
+            {
+                _stream.UseGlyph(d.Glyph);
+                Gl.DrawArrays(Gl.Triangles, d.First, d.Count);
+            }
             DrawCalls++;
         }
         if (clipped) Rlgl.DisableScissorTest();

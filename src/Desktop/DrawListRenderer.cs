@@ -229,8 +229,7 @@ internal sealed class DrawListRenderer : IDisposable
             var batch = list.WorldBatches[b];
             if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > vertices) continue;
             Switch(ref state, batch.Texture, batch.Blend, batch.Clip);
-            VertexStream.Draw(batch.First, batch.Count - batch.Count % 3);
-            DrawCalls++;
+            DrawCalls += _stream.Draw(_packed, batch.First, batch.Count);
         }
         VertexStream.End();
         End(ref state);
@@ -248,8 +247,7 @@ internal sealed class DrawListRenderer : IDisposable
             var batch = list.ScreenBatches[b];
             if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > vertices) continue;
             Switch(ref state, batch.Texture, batch.Blend, batch.Clip);
-            VertexStream.Draw(_screenFirst + batch.First, batch.Count - batch.Count % 3);
-            DrawCalls++;
+            DrawCalls += _stream.Draw(_packed, _screenFirst + batch.First, batch.Count);
         }
         VertexStream.End();
         End(ref state);

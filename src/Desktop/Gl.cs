@@ -8,7 +8,8 @@ internal static unsafe class Gl
     private const string Lib = "libGL.so.1";
 
     public const uint DepthBufferBit = 0x100;
-    public const uint ArrayBuffer = 0x8892, StreamDraw = 0x88E0, StaticDraw = 0x88E4;
+    public const uint ArrayBuffer = 0x8892, ElementArrayBuffer = 0x8893, StreamDraw = 0x88E0, StaticDraw = 0x88E4;
+    public const uint UnsignedInt = 0x1405;
     public const uint Triangles = 0x0004, DepthTest = 0x0B71;
     public const uint Texture2D = 0x0DE1, Texture0 = 0x84C0;
     public const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
@@ -28,6 +29,7 @@ internal static unsafe class Gl
     [DllImport(Lib, EntryPoint = "glDisable")] public static extern void Disable(uint capability);
     [DllImport(Lib, EntryPoint = "glBlendFunc")] public static extern void BlendFunc(uint source, uint destination);
     [DllImport(Lib, EntryPoint = "glBlendEquation")] public static extern void BlendEquation(uint mode);
+    [DllImport(Lib, EntryPoint = "glDrawElements")] public static extern void DrawElements(uint mode, int count, uint type, nint offset);
     [DllImport(Lib, EntryPoint = "glGenQueries")] public static extern void GenQueries(int n, uint* ids);
     [DllImport(Lib, EntryPoint = "glDeleteQueries")] public static extern void DeleteQueries(int n, uint* ids);
     [DllImport(Lib, EntryPoint = "glBeginQuery")] public static extern void BeginQuery(uint target, uint id);

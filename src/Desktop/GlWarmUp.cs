@@ -59,12 +59,12 @@ internal static class GlWarmUp
         stream.Begin();
         Gl.Enable(Gl.DepthTest);
         VertexStream.SetTexture(repeat);
-        VertexStream.Draw(0, 6);
+        stream.Draw(v, 0, 6);
         Gl.Disable(Gl.DepthTest);
         VertexStream.SetTexture(clamp);
-        VertexStream.Draw(0, 6);
+        stream.Draw(v, 0, 6);
         Gl.BlendFunc(Gl.SrcAlpha, Gl.One);
-        VertexStream.Draw(0, 6);
+        stream.Draw(v, 0, 6);
         Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
         VertexStream.End();
         Rlgl.EnableBackfaceCulling();

@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>One vertex buffer that holds a frame's quads (sprites, trails, particles, UI, glyphs), filled in one
-/// upload and drawn range by range with the batch shader, in place of rlgl's per-vertex calls. The shader tints
-/// a texel by the vertex colour; an outlined glyph's vertex also carries its outline's colour, and its texel holds
+/// upload and drawn range by range, in place of rlgl's per-vertex calls. Two shaders read it: the plain one tints
+/// a texel by the vertex colour, as rlgl's does; outlined glyphs go to the glyph shader (a software GL runs every
+/// branch of a shader for every fragment, so the plain quads must not pay for the glyphs' sums). An outlined
+/// glyph's vertex also carries its outline's colour, and its texel holds
 /// the fill's coverage in red and the whole silhouette's in alpha, so one quad draws outline and fill together,
 /// as the outline drawn under the fill and the glyph faded as one piece by the colour's alpha. Where glyphs of a
 /// word overlap, each reads its neighbours' coverage: its outline hides under the next one's fill, and over the
@@ -42,7 +44,19 @@ internal sealed unsafe class VertexStream : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    private const string PlainFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string GlyphFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -61,11 +75,6 @@ internal sealed unsafe class VertexStream : IDisposable
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
-            if (fragOutline == vec4(0.0))
-            {
-                finalColor = t * fragColor;
-                return;
-            }
             // This glyph's outline hides under the next glyph's fill; the earlier glyph's outline hid under this one's.
             float fill = fillOf(t);
             float nextFill = inside(fragOverUv, fragOverRect) ? fillOf(texture(texture0, fragOverUv)) : 0.0;
@@ -94,16 +103,21 @@ internal sealed unsafe class VertexStream : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _mvp;
+    private readonly Shader _plain, _glyph;
+    private readonly int _plainMvp, _glyphMvp;
     private readonly uint _vao, _vbo;
+    private uint _ebo;
     private int _capacity;
+    private bool _glyphBound;
 
     public VertexStream(int capacity = 16384)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "texture0"), 0, ShaderUniformDataType.Int);
+        _plain = Raylib.LoadShaderFromMemory(VertexShader, PlainFragmentShader);
+        _glyph = Raylib.LoadShaderFromMemory(VertexShader, GlyphFragmentShader);
+        _plainMvp = Raylib.GetShaderLocation(_plain, "mvp");
+        _glyphMvp = Raylib.GetShaderLocation(_glyph, "mvp");
+        Raylib.SetShaderValue(_plain, Raylib.GetShaderLocation(_plain, "texture0"), 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_glyph, Raylib.GetShaderLocation(_glyph, "texture0"), 0, ShaderUniformDataType.Int);
         _capacity = Math.Max(64, capacity);
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -122,9 +136,10 @@ internal sealed unsafe class VertexStream : IDisposable
 
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401, GlUnsignedShort = 0x1403;
 
+    // The glyph shader reads every attribute; the plain one, only raylib's own names, bound alike in both.
     private void Attribute(string name, int size, int type, bool normalized, int offset)
     {
-        int at = Raylib.GetShaderLocationAttrib(_shader, name);
+        int at = Raylib.GetShaderLocationAttrib(_glyph, name);
         if (at < 0) return;
         Rlgl.SetVertexAttribute((uint)at, size, type, normalized, GpuVertex.Stride, offset);
         Rlgl.EnableVertexAttribute((uint)at);
@@ -141,15 +156,63 @@ internal sealed unsafe class VertexStream : IDisposable
         Gl.BindBuffer(Gl.ArrayBuffer, 0);
     }
 
+    /// <summary>Replaces the buffer's indices (into the vertices uploaded), for <see cref="DrawIndexed"/>.</summary>
+    public void UploadIndices(ReadOnlySpan<uint> indices)
+    {
+        Gl.BindVertexArray(_vao);
+        if (_ebo == 0) _ebo = Rlgl.LoadVertexBufferElement(null, 4, true);
+        Gl.BindBuffer(Gl.ElementArrayBuffer, _ebo);
+        fixed (uint* p = indices) Gl.BufferData(Gl.ElementArrayBuffer, (nint)Math.Max(1, indices.Length) * 4, p, Gl.StaticDraw);
+        Gl.BindVertexArray(0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> indices (whole triangles) from <paramref name="first"/> with the plain shader.</summary>
+    public void DrawIndexed(int first, int count)
+    {
+        UseGlyph(false);
+        Gl.DrawElements(Gl.Triangles, count, Gl.UnsignedInt, (nint)first * 4);
+    }
+
     /// <summary>Starts drawing ranges through rlgl's current modelview and projection (a 3D camera's, or the
     /// target's pixels); rlgl's own pending vertices are drawn first so the order holds.</summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
-        Gl.UseProgram(_shader.Id);
-        Rlgl.SetUniformMatrix(_mvp, Mvp(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var mvp = Mvp(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Gl.UseProgram(_glyph.Id);
+        Rlgl.SetUniformMatrix(_glyphMvp, mvp);
+        Gl.UseProgram(_plain.Id);
+        Rlgl.SetUniformMatrix(_plainMvp, mvp);
+        _glyphBound = false;
         Gl.BindVertexArray(_vao);
         Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    /// <summary>The glyph shader for what follows, or the plain one.</summary>
+    public void UseGlyph(bool glyph)
+    {
+        if (glyph == _glyphBound) return;
+        Gl.UseProgram(glyph ? _glyph.Id : _plain.Id);
+        _glyphBound = glyph;
+    }
+
+    /// <summary>Draws <paramref name="count"/> vertices (whole triangles) from <paramref name="first"/> of
+    /// <paramref name="vertices"/> (what was uploaded), each run of outlined glyphs with the glyph shader and the
+    /// rest with the plain one. Returns the draws it took.</summary>
+    public int Draw(ReadOnlySpan<GpuVertex> vertices, int first, int count)
+    {
+        int end = first + count - count % 3, draws = 0;
+        for (int i = first; i < end;)
+        {
+            bool glyph = vertices[i].Outline != 0;
+            int j = i + 3;
+            while (j < end && (vertices[j].Outline != 0) == glyph) j += 3;
+            UseGlyph(glyph);
+            Gl.DrawArrays(Gl.Triangles, i, j - i);
+            draws++;
+            i = j;
+        }
+        return draws;
     }
 
     /// <summary>raylib's modelview times projection, term by term in rlgl's own order, so a vertex lands on the
@@ -176,9 +239,6 @@ internal sealed unsafe class VertexStream : IDisposable
 
     public static void SetTexture(uint texture) => Gl.BindTexture(Gl.Texture2D, texture);
 
-    /// <summary>Draws <paramref name="count"/> vertices (whole triangles) from <paramref name="first"/>.</summary>
-    public static void Draw(int first, int count) => Gl.DrawArrays(Gl.Triangles, first, count);
-
     /// <summary>Hands the GL back to rlgl.</summary>
     public static void End()
     {
@@ -189,8 +249,10 @@ internal sealed unsafe class VertexStream : IDisposable
 
     public void Dispose()
     {
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_plain);
+        Raylib.UnloadShader(_glyph);
     }
 }
