@@ -24,13 +24,17 @@ internal static class FrameBench
         public readonly double[] Ms = new double[n];
         public readonly double[] Bytes = new double[n];
         public long Fragments, DrawCalls;
-        public int Count, MostCalls;
+        public int Count, MostCalls, Allocating;
+        /// <summary>The most bytes of a frame that laid out no text and rasterised no glyph it had not before.</summary>
+        public long WorstWithoutNewText;
 
-        public void Add(double ms, long bytes)
+        public void Add(double ms, long bytes, bool newText = false)
         {
             Ms[Count] = ms;
             Bytes[Count] = bytes;
             Count++;
+            if (bytes > 0) Allocating++;
+            if (!newText) WorstWithoutNewText = Math.Max(WorstWithoutNewText, bytes);
         }
 
         public double Median => Percentile(Ms, Count, 0.5);
@@ -138,8 +142,12 @@ internal static class FrameBench
         add("merged solid meshes rebuilt per frame", rebuilds / (double)Measured, "");
         add("match: whole-process managed bytes per frame, median", match.BytesMedian, "B");
         add("match: whole-process managed bytes per frame, worst", match.BytesWorst, "B");
+        add("match: worst frame that laid out no new text", match.WorstWithoutNewText, "B");
+        add("match: frames that allocated anything", match.Allocating, $"of {match.Count}");
         add("labels changing: whole-process bytes per frame, median", churn.BytesMedian, "B");
         add("labels changing: whole-process bytes per frame, worst", churn.BytesWorst, "B");
+        add("labels changing: worst frame that laid out no new text", churn.WorstWithoutNewText, "B");
+        add("labels changing: frames that allocated anything", churn.Allocating, $"of {churn.Count}");
         add("floors: whole-process bytes per frame, worst", Math.Max(honest.BytesWorst, direct.BytesWorst), "B");
         add("match: texts laid out afresh", layouts, "");
         add("match: glyphs rasterised (new score values)", glyphs, "");
@@ -171,6 +179,7 @@ internal static class FrameBench
             for (int i = start; i < start + n; i++)
             {
                 fragments.Begin();
+                long texts = Engine.Text.TextEngine.LayoutsBuilt + Engine.Text.GlyphAtlas.Rasterised;
                 long before = GC.GetTotalAllocatedBytes(precise: true);
                 sw.Restart();
                 eachFrame?.Invoke(i);
@@ -178,7 +187,7 @@ internal static class FrameBench
                 double ms = sw.Elapsed.TotalMilliseconds;
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
                 fragments.End();
-                m?.Add(ms, bytes);
+                m?.Add(ms, bytes, Engine.Text.TextEngine.LayoutsBuilt + Engine.Text.GlyphAtlas.Rasterised != texts);
                 if (m != null)
                 {
                     m.DrawCalls += host.Renderer.DrawCalls;

@@ -236,7 +236,7 @@ internal sealed class GameHost
         var box = Raylib.IsWindowMinimized() && _hasBox ? _box : Letterbox.Fit(windowW, windowH);
         _box = box;
         _hasBox = true;
-        bool direct = box.X == 0 && box.Y == 0 && box.Width == windowW && box.Height == windowH && Environment.GetEnvironmentVariable("LF_TARGET") == null;
+        bool direct = box.X == 0 && box.Y == 0 && box.Width == windowW && box.Height == windowH;
         Screen.Set(box.Width, box.Height);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus();
