@@ -34,6 +34,9 @@ public static class GlyphAtlas
     private static readonly List<ShelfPacker> Packers = new(4);
     private static readonly Dictionary<(int face, float size, bool embolden), SKFont> Fonts = new();
     private static readonly SKTextBlobBuilder Builder = new();
+    // Made once: a paint per glyph would be a native object and its managed handle each time.
+    private static readonly SKPaint FillPaint = new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
+    private static readonly SKPaint StrokePaint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
     private static byte[] _scratch = new byte[128 * 128];
     private static ShelfPacker? _sprites;
     private static Vector2 _whiteUv;
@@ -141,12 +144,11 @@ public static class GlyphAtlas
             {
                 // An outlined glyph is two coverages at one origin: the fill, and the whole silhouette (stroke and
                 // fill) the outline shows in; the label's draw lays one over the other in one quad.
-                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
-                Cover(pin.AddrOfPinnedObject(), w, h, blob, paint);
+                Cover(pin.AddrOfPinnedObject(), w, h, blob, FillPaint);
                 if (outlined)
                 {
-                    using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f * key.Outline, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
-                    Cover(pin.AddrOfPinnedObject() + w * h, w, h, blob, stroke, paint);
+                    StrokePaint.StrokeWidth = 2f * key.Outline;
+                    Cover(pin.AddrOfPinnedObject() + w * h, w, h, blob, StrokePaint, FillPaint);
                 }
             }
         }
