@@ -247,6 +247,13 @@ public sealed partial class ParticleSystem : Component
             for (int i = 0; i < family.Length; i++) family[i].Tick(MathF.Min(step, left));
     }
 
+    // The particles' room is made when the system wakes (with the scene), not in the frame its first effect plays.
+    protected internal override void Awake()
+    {
+        EnsureCapacity();
+        ResetBursts();
+    }
+
     protected internal override void OnEnable()
     {
         RenderSystem.Particles.Add(this);

@@ -184,7 +184,7 @@ public class OverResumeScreen : PopupAnimator
 
     private void SetCounter(int value)
     {
-        if (recompensaText != null) recompensaText.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (recompensaText != null) recompensaText.Value = Engine.Text.NumberText.Of(value);
     }
 
     private Sequence ScaleButtons(float to, Ease ease)
