@@ -79,6 +79,8 @@ internal sealed class GameHost
         Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
+        Brightfold.HouseAdSettings.Current = _options.AdSettings();
+        Cricket.AdScreens.AdsDebug = _options.AdsDebug;
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");

@@ -14,5 +14,6 @@ internal static class Scenes
         Cricket.LineUpScene.Register();
         Cricket.StageScene.Register();
         Cricket.ScreenPreview.RegisterAll();
+        Cricket.AdPreview.RegisterAll();
     }
 }

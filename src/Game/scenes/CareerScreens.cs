@@ -84,6 +84,7 @@ public static class CareerScreens
     public static OverResumeScreen BuildOverScreen(Transform parent)
     {
         var root = UiKit.Stretch("OverResume", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         var dim = UiKit.Dim(root, 0.62f);
         var title = UiKit.Label("Title", root, "OVER 1", 120f, new Vector2(960, 180), new Vector2(0, 640), Color.White, 8f);
@@ -109,6 +110,7 @@ public static class CareerScreens
         OverResumeScreen? screen = null;
         var cont = UiKit.Button("Continue", root, "", new Vector2(620, 190), new Vector2(0, -520), () => screen?.Continue()).Localise("continue");
         var repeat = VideoButton("Repeat", root, "repeatOver", new Vector2(620, 160), new Vector2(0, -730), () => screen?.Repeat());
+        repeat.GameObject.AddComponent<Brightfold.RewardButton>();
         screen = root.GameObject.AddComponent<OverResumeScreen>(s =>
         {
             s.background = dim;
@@ -133,6 +135,7 @@ public static class CareerScreens
     public static EndScreen BuildEndScreen(Transform parent, bool won)
     {
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var midFondo = UiKit.Stretch("MidFondo", root).GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var backdrop = Backdrop(root, won ? Color.Hex("#2F8CFF") : Color.Hex("#5A4A7A"), midFondo);
         backdrop.distance = 3.5f;
@@ -227,6 +230,7 @@ public static class CareerScreens
     public static ChangeOpponent BuildChangeOpponent(Transform parent, bool isMenu, PopupAnimator? noEnergyPopup)
     {
         var root = UiKit.Stretch("ChangeOpponent", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.Interactable = false; });
         Backdrop(root, Color.Hex("#2F6FD0"), group).distance = 4f;
 

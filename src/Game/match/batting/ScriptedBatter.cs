@@ -95,7 +95,7 @@ public class ScriptedBatter : Component
         else if (gi.changeOpponentScreen is { IsOpen: true } next && next.canvasGroup is { Interactable: true })
         {
             var energy = EnergyManager.Instance;
-            if (energy != null && energy.Energy <= 0) Brightfold.RewardedAds.ShowRewarded(() => energy.AddEnergy(1));
+            if (energy != null && energy.Energy <= 0) Brightfold.RewardedAds.Instance?.ShowRewarded(() => energy.AddEnergy(1));
             next.TryStart();
             _idle = 0f;
         }
