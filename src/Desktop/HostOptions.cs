@@ -106,11 +106,18 @@ public sealed record HostOptions
         var adFill = Number("--ad-fill", "Share of ad loads the local ad network fills (0 to 1)", "F", 1f);
         var adDelay = Number("--ad-delay", "Seconds the local ad network takes to answer a load", "S", 600f);
         var adLength = Number("--ad-length", "Seconds a full-screen ad runs before it can be closed (a rewarded one pays)", "S", 600f);
-        var adFail = Typed("--ad-fail", "The step the local ad network fails at: none, load, show or silent (loads never answered)", "MODE",
-            "one of none, load, show, silent", Brightfold.HouseAdFailure.None, (string t, out Brightfold.HouseAdFailure v) =>
+        var adFail = Typed("--ad-fail", "The step the local ad network fails at: none, load, show, silent (loads never answered) or show-silent (shows never answered)", "MODE",
+            "one of none, load, show, silent, show-silent", Brightfold.HouseAdFailure.None, (string t, out Brightfold.HouseAdFailure v) =>
             {
-                v = t switch { "load" => Brightfold.HouseAdFailure.LoadError, "show" => Brightfold.HouseAdFailure.ShowError, "silent" => Brightfold.HouseAdFailure.NoAnswer, _ => Brightfold.HouseAdFailure.None };
-                return t is "none" or "load" or "show" or "silent";
+                v = t switch
+                {
+                    "load" => Brightfold.HouseAdFailure.LoadError,
+                    "show" => Brightfold.HouseAdFailure.ShowError,
+                    "silent" => Brightfold.HouseAdFailure.NoAnswer,
+                    "show-silent" => Brightfold.HouseAdFailure.ShowNoAnswer,
+                    _ => Brightfold.HouseAdFailure.None,
+                };
+                return t is "none" or "load" or "show" or "silent" or "show-silent";
             });
         var adsDebug = new Option<bool>("--ads-debug") { Description = "Show the ad log on screen" };
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });

@@ -8,6 +8,13 @@ public sealed class RewardButton : ButtonOnClick
 {
     private bool _listening;
 
+    // Dead from the first frame it shows, not only once it has started: a video button is never pressed for nothing.
+    protected override void Awake()
+    {
+        base.Awake();
+        Recheck();
+    }
+
     protected override void Start()
     {
         AdsManager.OnRewardedLoaded += Loaded;

@@ -59,8 +59,13 @@ public static class MainMenuScene
         // The first menu of a run may wait for an app-open ad; the menu's own checks wait with it, and its banner
         // is asked for once the start goes on.
         var appOpen = AdScreens.AppOpenLoading();
-        MenuManager.AppOpenPending = () => appOpen.IsAlive() && appOpen.IsWaiting;
-        appOpen.m_InitApp.AddListener(() => GameManager.Instance?.ShowBanner());
+        bool started = false;
+        MenuManager.AppOpenPending = () => !started && appOpen.IsAlive();
+        appOpen.m_InitApp.AddListener(() =>
+        {
+            started = true;
+            GameManager.Instance?.ShowBanner();
+        });
     }
 
     /// <summary>The ground under a daylight sky, the stands around it and the player's cricketer, bat in hand,

@@ -10,4 +10,6 @@ public enum HouseAdFailure
     ShowError,
     /// <summary>Loads are taken and never answered.</summary>
     NoAnswer,
+    /// <summary>Loads fill, but a show neither comes on screen nor answers.</summary>
+    ShowNoAnswer,
 }

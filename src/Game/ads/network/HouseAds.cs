@@ -33,7 +33,23 @@ public sealed class HouseAds : Component
     /// <summary>The network if it has been made.</summary>
     public static HouseAds? Existing => _service.IsAlive() ? _service : null;
 
-    public HouseAdSettings Settings { get; private set; } = HouseAdSettings.Current;
+    private HouseAdSettings? _source, _settings;
+
+    /// <summary>The settings in force: <see cref="HouseAdSettings.Current"/>, checked, followed when it is replaced
+    /// (a tester turns fill off while the game runs).</summary>
+    public HouseAdSettings Settings
+    {
+        get
+        {
+            var current = HouseAdSettings.Current;
+            if (!ReferenceEquals(current, _source) || _settings == null)
+            {
+                _source = current;
+                _settings = current.Checked();
+            }
+            return _settings;
+        }
+    }
 
     /// <summary>The full-screen overlay, when one has been built.</summary>
     public HouseAdOverlay? Overlay => _overlay;
@@ -46,7 +62,6 @@ public sealed class HouseAds : Component
 
     protected override void Awake()
     {
-        Settings = HouseAdSettings.Current.Checked();
         _random = new Random(Settings.Seed);
     }
 
@@ -106,6 +121,7 @@ public sealed class HouseAds : Component
     internal void ShowFullScreen(AdFormat format, bool rewarded, IHouseAdWatcher watcher)
     {
         if (Settings.Failure == HouseAdFailure.ShowError) { watcher.FailedToShow("the house ad could not be shown (show failures on)"); return; }
+        if (Settings.Failure == HouseAdFailure.ShowNoAnswer) return;
         _overlay ??= HouseAdArt.BuildOverlay(Transform);
         if (_overlay.IsShowing) { watcher.FailedToShow("another ad is on screen"); return; }
         _overlay.Show(format, rewarded, Settings.AdSeconds, Settings.AutoClose, Pick(HouseAdArt.Games.Length), watcher);

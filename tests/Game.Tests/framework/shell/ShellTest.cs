@@ -49,6 +49,10 @@ public abstract class ShellTest : GameTest
     protected static T Find<T>(string name) where T : Component =>
         GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
 
+    /// <summary>Steps past the first menu's wait for an app-open ad (its overlay takes every touch meanwhile).</summary>
+    protected static void PastAppOpenWait() =>
+        Assert.True(StepUntil(() => !(MenuManager.AppOpenPending?.Invoke() ?? false)), "the start-up overlay comes down");
+
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>; false when it never did.</summary>
     protected static bool StepUntil(Func<bool> done, double seconds = 5)
     {

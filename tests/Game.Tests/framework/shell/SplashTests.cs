@@ -71,6 +71,7 @@ public class SplashTests : ShellTest
         Assert.NotNull(spot);
         Click(spot!.Value);
         Assert.Equal(new[] { "https://www.brightfold.games/privacy" }, Platform.OpenedUrls);
-        Assert.Equal(1, Brightfold.AdsManager.Instance!.InternalPauses);
+        Game.Tests.ads.AdKit.LeaveAndReturn();
+        Assert.True(Log.Contains("App paused internally/intentionally. Show AppOpenAd cancelled"), "the page's return shows no app-open ad");
     }
 }
