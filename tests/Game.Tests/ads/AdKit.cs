@@ -40,6 +40,19 @@ internal static class AdKit
         return done();
     }
 
+    /// <summary>Steps with a millisecond of wall time between frames, for answers that come from other threads.</summary>
+    public static bool StepUntilWall(Func<bool> done, double wallSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < wallSeconds)
+        {
+            if (done()) return true;
+            EngineLoop.Tick(1.0 / 60.0);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
     public static void Click(Button button)
     {
         var at = ((RectTransform)button.Transform).GetScreenRect().Center;

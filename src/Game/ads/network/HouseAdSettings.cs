@@ -20,6 +20,9 @@ public sealed class HouseAdSettings
     public float AdSeconds { get; init; } = 5f;
     /// <summary>A full-screen ad closes itself when it has run (no one is there to press: headless runs).</summary>
     public bool AutoClose { get; init; }
+    /// <summary>Start-up and load answers come from a worker thread, as a phone network's do (the shows and the
+    /// banner, which draw, stay on the main loop).</summary>
+    public bool AnswerOnWorker { get; init; }
     /// <summary>Seed of the network's own draws (fill, revenue, which game is advertised); the game's shared
     /// generator is never touched, so a seeded match plays the same with or without ads.</summary>
     public int Seed { get; init; } = 1;
@@ -37,7 +40,7 @@ public sealed class HouseAdSettings
         return new HouseAdSettings
         {
             InitDelaySeconds = init, LoadDelaySeconds = load, FillRate = fill, AdSeconds = seconds,
-            Failure = Failure, AutoClose = AutoClose, Seed = Seed,
+            Failure = Failure, AutoClose = AutoClose, AnswerOnWorker = AnswerOnWorker, Seed = Seed,
         };
     }
 

@@ -80,10 +80,24 @@ public sealed class HouseAds : Component
     /// <summary>Runs <paramref name="answer"/> from the network's update, <paramref name="seconds"/> from now.</summary>
     internal void After(float seconds, Action answer) => _pending.Add((Now + seconds, answer));
 
-    /// <summary>Whether the next load fills, at the configured rate.</summary>
-    internal bool Fills() => Settings.FillRate >= 1f || _random.NextDouble() < Settings.FillRate;
+    /// <summary>A start-up or load answer, <paramref name="seconds"/> from now: from a worker thread when the settings
+    /// say so, else from the network's update.</summary>
+    internal void Answer(float seconds, Action answer) =>
+        After(seconds, Settings.AnswerOnWorker ? () => ThreadPool.QueueUserWorkItem(static a => a(), answer, preferLocal: false) : answer);
 
-    internal int Pick(int count) => _random.Next(count);
+    /// <summary>Whether the next load fills, at the configured rate.</summary>
+    // Answers may run on workers: the draws share one generator under a lock.
+    internal bool Fills() => Settings.FillRate >= 1f || Draw() < Settings.FillRate;
+
+    internal int Pick(int count)
+    {
+        lock (_random) return _random.Next(count);
+    }
+
+    private double Draw()
+    {
+        lock (_random) return _random.NextDouble();
+    }
 
     /// <summary>A simulated revenue for one impression of <paramref name="format"/>: the format's typical price per
     /// thousand, give or take a third, in micros of a dollar.</summary>
@@ -97,7 +111,7 @@ public sealed class HouseAds : Component
             AdFormat.REWARDED_INTERSTITIAL => 10.0,
             _ => 4.0,
         };
-        double factor = 0.67 + _random.NextDouble() * 0.66;
+        double factor = 0.67 + Draw() * 0.66;
         return new AdValue((long)Math.Round(ecpm * factor * 1000.0), "USD");
     }
 

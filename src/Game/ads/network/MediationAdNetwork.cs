@@ -48,7 +48,7 @@ public static class MediationAdNetwork
             Application.Paused += AppPaused;
         }
         var net = HouseAds.Service;
-        net.After(net.Settings.InitDelaySeconds, () =>
+        net.Answer(net.Settings.InitDelaySeconds, () =>
         {
             _ready = true;
             _starting = false;
@@ -72,7 +72,7 @@ public static class MediationAdNetwork
     {
         if (!_ready || _interstitialLoading) return;
         _interstitialLoading = true;
-        Load(() => { _interstitialReady = true; OnInterstitialReady?.Invoke(); }, e => OnInterstitialLoadFailed?.Invoke(e), () => _interstitialLoading = false);
+        Load(() => { _interstitialReady = true; OnInterstitialReady?.Invoke(); }, e => OnInterstitialLoadFailed?.Invoke(e), () => _interstitialLoading = false, worker: true);
     }
 
     public static bool IsInterstitialReady() => _ready && _interstitialReady;
@@ -88,7 +88,7 @@ public static class MediationAdNetwork
     {
         if (!_ready || _rewardedLoading) return;
         _rewardedLoading = true;
-        Load(() => { _rewardedReady = true; OnRewardedAvailable?.Invoke(); }, _ => OnRewardedUnavailable?.Invoke(), () => _rewardedLoading = false);
+        Load(() => { _rewardedReady = true; OnRewardedAvailable?.Invoke(); }, _ => OnRewardedUnavailable?.Invoke(), () => _rewardedLoading = false, worker: true);
     }
 
     public static bool IsRewardedVideoAvailable() => _ready && _rewardedReady;
@@ -120,7 +120,7 @@ public static class MediationAdNetwork
             });
             OnBannerLoaded?.Invoke();
             Impression(AdFormat.BANNER, net.Revenue(AdFormat.BANNER));
-        }, e => { if (_banner == token) OnBannerLoadFailed?.Invoke(e); }, () => { });
+        }, e => { if (_banner == token) OnBannerLoadFailed?.Invoke(e); }, () => { }, worker: false);
     }
 
     public static void DestroyBanner()
@@ -129,18 +129,21 @@ public static class MediationAdNetwork
         _banner = null;
     }
 
-    private static void Load(Action filled, Action<string> failed, Action done)
+    private static void Load(Action filled, Action<string> failed, Action done, bool worker)
     {
         var net = HouseAds.Service;
         var s = net.Settings;
         if (s.Failure == HouseAdFailure.NoAnswer) return;
-        net.After(s.LoadDelaySeconds, () =>
+        Action answer = () =>
         {
             done();
             if (s.Failure == HouseAdFailure.LoadError) failed("Internal error (load failures on)");
             else if (!net.Fills()) failed("No fill");
             else filled();
-        });
+        };
+        // The banner draws when it loads: its answer stays on the main loop.
+        if (worker) net.Answer(s.LoadDelaySeconds, answer);
+        else net.After(s.LoadDelaySeconds, answer);
     }
 
     private static void Impression(AdFormat format, AdValue value)

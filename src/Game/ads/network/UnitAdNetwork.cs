@@ -28,7 +28,7 @@ public static class UnitAdNetwork
         var net = HouseAds.Service;
         if (_starting) { net.After(0f, () => Initialize(onReady)); return; }
         _starting = true;
-        net.After(net.Settings.InitDelaySeconds, () =>
+        net.Answer(net.Settings.InitDelaySeconds, () =>
         {
             _ready = true;
             _starting = false;
@@ -48,7 +48,7 @@ public static class UnitAdNetwork
         var net = HouseAds.Service;
         var s = net.Settings;
         if (s.Failure == HouseAdFailure.NoAnswer) return;
-        net.After(s.LoadDelaySeconds, () =>
+        net.Answer(s.LoadDelaySeconds, () =>
         {
             if (s.Failure == HouseAdFailure.LoadError) failed("Internal error (load failures on)");
             else if (!net.Fills()) failed("No fill");
