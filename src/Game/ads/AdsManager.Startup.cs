@@ -98,6 +98,9 @@ public sealed partial class AdsManager
         }
 
         if (m_adsSystem != null && !m_adsSystem.IsSDKInitialized()) m_adsSystem.Initialize();
+        // A banner the game asked for before there was a network to ask is asked for now; the adapter shows it once
+        // its network is ready.
+        if (m_currentBanner != BannerType.NONE) ShowBanner(m_currentBanner == BannerType.COLLAPSIBLE);
     }
 
     private static bool RemoteIsReady()

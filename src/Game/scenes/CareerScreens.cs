@@ -150,7 +150,10 @@ public static class CareerScreens
         anchor.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = rig; c.distance = 3f; });
         rig.GameObject.SetActive(false);
 
-        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), new Vector2(0, -330), UiKit.PanelFill);
+        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), Vector2.Zero, UiKit.PanelFill);
+        // Held at its distance above the buttons (both from the bottom), so a banner's room lifts the two together.
+        bot.AnchorMin = bot.AnchorMax = new Vector2(0.5f, 0f);
+        bot.AnchoredPosition = new Vector2(0, 630);
         var game = BuildSkillGame(bot);
 
         var buttons = UiKit.Rect("Botones", root, new Vector2(0.5f, 0f), new Vector2(1000, 300), new Vector2(0, 330));

@@ -76,6 +76,20 @@ public class BannerTests : AdTest
     [Theory]
     [InlineData("US")]
     [InlineData("RU")]
+    public void ABannerTheMatchAsksForAtItsStartShowsOnceTheNetworkIsUp(string country)
+    {
+        AdKit.PastNoAds();
+        Platform.CountryCode = country;
+        // The ready screen asks for the banner in the scene's first frame, before the ads have a network.
+        var f = Game.Tests.match.MatchFixture.Load(targetPoints: 10, maxOvers: 1);
+        Assert.True(f.GI.readyScreen!.GameObject.ActiveSelf);
+        Assert.True(StepUntil(() => Ads.IsBannerShowing(), seconds: 3));
+        Assert.True(((RectTransform)f.GI.readyScreen.Transform).AnchorMin.Y > 0f);
+    }
+
+    [Theory]
+    [InlineData("US")]
+    [InlineData("RU")]
     public void ABannerThatDoesNotLoadIsTriedAgainAMinuteLater(string country)
     {
         AdKit.QuickNetwork(fill: 0f);
