@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Brightfold;
@@ -8,21 +7,18 @@ public sealed partial class AdmobAdsSystem
 {
     public bool ShouldShowBanner() => m_currentBanner != BannerType.NONE;
 
-    public bool IsBannerShowing() => m_isBannerShowing;
+    protected override bool BannerWanted => m_currentBanner != BannerType.NONE;
 
-    public void ShowBanner(bool collapsible)
+    protected override void WantBanner(bool wanted, bool collapsible) =>
+        m_currentBanner = !wanted ? BannerType.NONE : collapsible ? BannerType.COLLAPSIBLE : BannerType.NORMAL;
+
+    protected override void DropBanner()
     {
-        const AdLogContext c = AdLogContext.BANNER;
-        if (!IsUsingAdFormat(AdFormat.BANNER)) { Log("Not using banners. Show banner cancelled", c); return; }
-        m_currentBanner = collapsible ? BannerType.COLLAPSIBLE : BannerType.NORMAL;
-        Log("Banner ENABLED", c);
-        if (!m_isSDKInitialized) { Log("SDK not initialized. Show banner cancelled", c); return; }
-        if (IsAdRemoved()) { Log("Ads removed. Show banner cancelled", c); return; }
-        if (m_isBannerSystemRunning) { Log("Banner already requested (banner system running). Show banner cancelled", c); return; }
-        RequestBanner();
+        m_bannerView?.Destroy();
+        m_bannerView = null;
     }
 
-    private void RequestBanner()
+    protected override void RequestBanner()
     {
         const AdLogContext c = AdLogContext.BANNER;
         if (!m_isSDKInitialized || IsAdRemoved() || m_isBannerSystemRunning) return;
@@ -88,47 +84,7 @@ public sealed partial class AdmobAdsSystem
         AddMetric(AdFormat.BANNER, AdMetric.NOFILL);
         EndInFlight(AdFormat.BANNER);
         OnBannerFailedToLoad?.Invoke();
-        if (!m_isBannerShowing)
-        {
-            if (m_bannerRequest != null) StopCoroutine(m_bannerRequest);
-            m_bannerRequest = StartCoroutine(RetryBanner(), unscaledTime: true);
-        }
-    }
-
-    private IEnumerator RetryBanner()
-    {
-        Log("Banner temporarily DISABLED", AdLogContext.BANNER);
-        m_isBannerSystemRunning = false;
-        m_isBannerShowing = false;
-        m_bannerView?.Destroy();
-        m_bannerView = null;
-        m_isBannerLoaded = false;
-        OnAdStateChanged?.Invoke(AdFormat.BANNER, false);
-        yield return new WaitForSecondsRealtime(Manager?.TimeBetweenBannerAdRequests ?? AdsManager.DefaultTimeBetweenBannerAdRequests);
-        while (m_currentRequest.HasValue) yield return new WaitForSecondsRealtime(1f);
-        m_bannerRequest = null;
-        if (m_currentBanner != BannerType.NONE) RequestBanner();
-    }
-
-    public void HideBanner() => DestroyBanner();
-
-    public void DestroyBanner()
-    {
-        if (m_bannerRequest != null)
-        {
-            StopCoroutine(m_bannerRequest);
-            m_bannerRequest = null;
-        }
-        m_currentBanner = BannerType.NONE;
-        Log("Banner DISABLED", AdLogContext.BANNER);
-        m_isBannerSystemRunning = m_isBannerShowing = m_isBannerLoaded = false;
-        // A banner load in flight ends with its view: the view answers nothing once destroyed.
-        EndInFlight(AdFormat.BANNER);
-        OnAdStateChanged?.Invoke(AdFormat.BANNER, false);
-        if (!m_isSDKInitialized) return;
-        Log("Banner destroyed", AdLogContext.BANNER);
-        m_bannerView?.Destroy();
-        m_bannerView = null;
+        RetryBannerLater();
     }
 
     /// <summary>The banner's height in density-independent pixels: 90 for the adaptive size (the tallest it takes),

@@ -15,8 +15,6 @@ public sealed partial class AdmobAdsSystem
     public bool IsAppOpenAdLoaded() => m_appOpenAd != null && m_appOpenAd.CanShowAd()
         && (GameClock.UtcNow - m_appOpenAdLoadTime).TotalHours < AppOpenAdLifetimeHours;
 
-    private bool IntervalReached => Now - m_lastTimeFullScreenAdShown > (Manager?.TimeBetweenFullScreenAdShow ?? 0f);
-
     public bool WillInterstitialBeShown() =>
         m_isSDKInitialized && !IsAdRemoved() && IsUsingAdFormat(AdFormat.INTERSTITIAL) && IntervalReached && IsInterstitialAdLoaded();
 

@@ -13,26 +13,21 @@ public sealed partial class AdmobAdsSystem : AdsSystemBase, IAdsSystem
     private const float AppOpenAdLifetimeHours = 4f;
 
     private List<Action<bool>> m_mediatedNetworksUserConsent = new();
-    private float m_lastTimeFullScreenAdShown;
     private BannerEdge m_bannerPosition;
     private BannerSize m_bannerSize = BannerSize.ADAPTIVE;
-    private bool m_isBannerLoaded, m_isBannerShowing, m_isBannerSystemRunning;
     private BannerType m_currentBanner = BannerType.NONE;
-    private Coroutine? m_bannerRequest;
     private float m_lastTimeInterAdRequested, m_lastTimeRewardedAdRequested, m_lastTimeRewardedInterstitialAdRequested, m_lastTimeAppOpenAdRequested;
     private bool m_interstitialShowing, m_rewardedShowing, m_rewardedInterstitialShowing, m_appOpenShowing;
     private bool m_isShowingAppOpenAd;
     private AdOrientation m_appOpenAdOrientation;
     private DateTime m_appOpenAdLoadTime;
     private bool m_appPausedInternally;
-    private bool m_isSDKInitialized, m_sdkStarting;
+    private bool m_sdkStarting;
     private AdId m_interstitialID, m_bannerID;
     private string m_rewardedID = "", m_rewardedInterstitialID = "", m_appOpenAdID = "";
     private BannerView? m_bannerView;
     private FullScreenAd? m_interstitialAd, m_rewardedAd, m_rewardedInterstitialAd, m_appOpenAd;
     private bool m_appJustLaunchedPause = true;
-    // A full-screen ad is on screen (between its opened notice and its close or failure).
-    private bool m_fullScreenOnScreen;
     // Which load each format's answer belongs to: an answer to a request that timed out is dropped.
     private readonly int[] m_loadTicket = new int[5];
 
@@ -51,13 +46,8 @@ public sealed partial class AdmobAdsSystem : AdsSystemBase, IAdsSystem
     public static event Action<AdFormat, bool>? OnAdStateChanged;
     public static event Action<AdFormat, int, int, int>? OnMetricsUpdated;
 
-    public bool IsSDKInitialized() => m_isSDKInitialized;
-
     /// <summary>The next return to the foreground was caused by the app itself (an ad, a link, the store page).</summary>
     public void SetAppPausedInternally() => m_appPausedInternally = true;
-
-    /// <summary>A full-screen ad of this network is on screen.</summary>
-    public bool IsShowingFullScreenAd() => m_fullScreenOnScreen;
 
     /// <summary>An app-open ad was started and has not closed or failed yet.</summary>
     public bool IsAppOpenAdUnderWay() => m_appOpenShowing || m_isShowingAppOpenAd;
@@ -140,7 +130,9 @@ public sealed partial class AdmobAdsSystem : AdsSystemBase, IAdsSystem
         m_bannerView?.Destroy();
     }
 
-    private static void Log(string text, AdLogContext context) => OnLogSent?.Invoke(text, context);
+    protected override void Log(string text, AdLogContext context) => OnLogSent?.Invoke(text, context);
+
+    protected override void RaiseAdStateChanged(AdFormat format, bool loaded) => OnAdStateChanged?.Invoke(format, loaded);
 
     protected override void RaiseMetricsUpdated(AdFormat format, int requests, int fills, int noFills) =>
         OnMetricsUpdated?.Invoke(format, requests, fills, noFills);

@@ -170,12 +170,7 @@ public sealed partial class AdsManager : Component
     public bool IsAppOpenAdUnderWay() => Admob?.IsAppOpenAdUnderWay() ?? false;
 
     /// <summary>A full-screen ad of the network in use is on screen.</summary>
-    public bool IsShowingFullScreenAd() => m_adsSystem switch
-    {
-        AdmobAdsSystem a => a.IsShowingFullScreenAd(),
-        LevelPlayAdsSystem l => l.IsShowingFullScreenAd(),
-        _ => false,
-    };
+    public bool IsShowingFullScreenAd() => (m_adsSystem as AdsSystemBase)?.IsShowingFullScreenAd() ?? false;
 
     public int GetAppOpenAdFrequency() => m_appOpenAdFrequency;
 

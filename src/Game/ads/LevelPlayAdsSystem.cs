@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Brightfold;
@@ -11,15 +10,12 @@ namespace Brightfold;
 /// .Banner, the notices in .Notices.</summary>
 public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
 {
-    private float m_lastTimeFullScreenAdShown;
     private BannerEdge m_bannerPosition;
     private BannerSize m_bannerSize = BannerSize.SMART;
-    private bool m_isBannerLoaded, m_showBanner, m_isBannerSystemRunning, m_isBannerShowing;
-    private Coroutine? m_bannerRequest;
+    private bool m_showBanner;
     private float m_lastTimeInterAdRequested, m_lastTimeRewardedAdRequested;
     private bool m_interstitialShowing, m_rewardedShowing;
-    private bool m_isSDKInitialized, m_sdkStarting, m_listening;
-    private bool m_fullScreenOnScreen;
+    private bool m_sdkStarting, m_listening;
 
     public enum BannerSize { BANNER = 0, LARGE = 1, RECTANGLE = 2, SMART = 3 }
 
@@ -35,10 +31,6 @@ public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
     public static event Action? OnRewardedClosed, OnRewardedFailedToShow;
     public static event Action<AdFormat, bool>? OnAdStateChanged;
     public static event Action<AdFormat, int, int, int>? OnMetricsUpdated;
-
-    public bool IsSDKInitialized() => m_isSDKInitialized;
-
-    public bool IsShowingFullScreenAd() => m_fullScreenOnScreen;
 
     public void Initialize()
     {
@@ -145,8 +137,6 @@ public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
 
     public bool IsRewardedAdLoaded() => MediationAdNetwork.IsRewardedVideoAvailable();
 
-    private bool IntervalReached => Now - m_lastTimeFullScreenAdShown > (Manager?.TimeBetweenFullScreenAdShow ?? 0f);
-
     public bool WillInterstitialBeShown() =>
         m_isSDKInitialized && !IsAdRemoved() && IsUsingAdFormat(AdFormat.INTERSTITIAL) && IntervalReached && MediationAdNetwork.IsInterstitialReady();
 
@@ -174,7 +164,9 @@ public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
         MediationAdNetwork.ShowRewardedVideo();
     }
 
-    private static void Log(string text, AdLogContext context) => OnLogSent?.Invoke(text, context);
+    protected override void Log(string text, AdLogContext context) => OnLogSent?.Invoke(text, context);
+
+    protected override void RaiseAdStateChanged(AdFormat format, bool loaded) => OnAdStateChanged?.Invoke(format, loaded);
 
     protected override void RaiseMetricsUpdated(AdFormat format, int requests, int fills, int noFills) =>
         OnMetricsUpdated?.Invoke(format, requests, fills, noFills);
