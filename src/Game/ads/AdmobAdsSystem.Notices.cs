@@ -16,6 +16,7 @@ public sealed partial class AdmobAdsSystem
     private void Opened(AdFormat format)
     {
         Log(NoticeLine(format, "OnOpeningEvent"), Context(format));
+        ShowAnswered(format);
         m_fullScreenOnScreen = true;
         if (format == AdFormat.APP_OPEN_AD) m_isShowingAppOpenAd = true;
         OnAdStateChanged?.Invoke(format, false);
@@ -24,6 +25,7 @@ public sealed partial class AdmobAdsSystem
     private void FailedToShow(AdFormat format, string error)
     {
         Log(NoticeLine(format, "OnFailedToShowEvent", error), Context(format));
+        ShowAnswered(format);
         m_fullScreenOnScreen = false;
         switch (format)
         {
@@ -44,6 +46,8 @@ public sealed partial class AdmobAdsSystem
                 break;
         }
     }
+
+    protected override void ShowTimedOut(AdFormat format, string error) => FailedToShow(format, error);
 
     private void RewardEarned(AdFormat format)
     {

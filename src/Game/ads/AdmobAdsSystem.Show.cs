@@ -29,6 +29,7 @@ public sealed partial class AdmobAdsSystem
         m_appPausedInternally = true;
         Log("Interstitial is loaded -> Showing interstitial...", c);
         m_interstitialShowing = true;
+        ShowAsked(AdFormat.INTERSTITIAL);
         m_interstitialAd!.Show();
     }
 
@@ -41,6 +42,7 @@ public sealed partial class AdmobAdsSystem
         m_appPausedInternally = true;
         Log("Rewarded ad is loaded -> Showing rewarded ad...", c);
         m_rewardedShowing = true;
+        ShowAsked(AdFormat.REWARDED);
         m_rewardedAd!.Show(() => OnMainLoop(() => RewardEarned(AdFormat.REWARDED)));
     }
 
@@ -53,6 +55,7 @@ public sealed partial class AdmobAdsSystem
         m_appPausedInternally = true;
         Log("Rewarded Interstitial ad is loaded -> Showing rewarded interstitial ad...", c);
         m_rewardedInterstitialShowing = true;
+        ShowAsked(AdFormat.REWARDED_INTERSTITIAL);
         m_rewardedInterstitialAd!.Show(() => OnMainLoop(() => RewardEarned(AdFormat.REWARDED_INTERSTITIAL)));
     }
 
@@ -72,6 +75,7 @@ public sealed partial class AdmobAdsSystem
         if (Manager != null) Manager.m_checkForAppOpenAdAtStartup = false;
         Log("AppOpenAd is loaded -> Showing AppOpenAd...", c);
         m_appOpenShowing = true;
+        ShowAsked(AdFormat.APP_OPEN_AD);
         m_appOpenAd!.Show();
     }
 }

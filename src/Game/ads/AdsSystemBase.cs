@@ -11,7 +11,12 @@ public abstract class AdsSystemBase : Component
 {
     private readonly object _gate = new();
     private List<Action> _incoming = new(16), _running = new(16);
-    private float _requestStartedAt;
+    private float _requestStartedAt, _showAskedAt;
+    private AdFormat? _showAsked;
+
+    /// <summary>Seconds a show may go without opening or failing before it counts as failed: a show that never
+    /// answers must not leave its format marked as showing, which would stop every later request of it.</summary>
+    public const float ShowTimeOutSeconds = 10f;
 
     /// <summary>The one request in flight.</summary>
     protected AdFormat? m_currentRequest;
@@ -66,6 +71,7 @@ public abstract class AdsSystemBase : Component
         }
         _running.Clear();
         CheckRequestTimeOut();
+        CheckShowTimeOut();
         RequestLoop();
     }
 
@@ -85,6 +91,29 @@ public abstract class AdsSystemBase : Component
     protected void EndInFlight(AdFormat format)
     {
         if (m_currentRequest == format) m_currentRequest = null;
+    }
+
+    /// <summary>A show of <paramref name="format"/> has been asked of the network.</summary>
+    protected void ShowAsked(AdFormat format)
+    {
+        _showAsked = format;
+        _showAskedAt = Now;
+    }
+
+    /// <summary>The network answered the show of <paramref name="format"/> (opened or failed).</summary>
+    protected void ShowAnswered(AdFormat format)
+    {
+        if (_showAsked == format) _showAsked = null;
+    }
+
+    /// <summary>The show asked for got no answer in time: it is answered as failed to show.</summary>
+    protected abstract void ShowTimedOut(AdFormat format, string error);
+
+    private void CheckShowTimeOut()
+    {
+        if (_showAsked is not { } format || Now - _showAskedAt <= ShowTimeOutSeconds) return;
+        _showAsked = null;
+        ShowTimedOut(format, "the show got no answer in " + ShowTimeOutSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
     private void CheckRequestTimeOut()

@@ -77,18 +77,22 @@ public sealed partial class LevelPlayAdsSystem
     private void N_InterstitialOpened() => OnMainLoop(() =>
     {
         Log("[Interstitial.OnAdOpenedEvent]", AdLogContext.INTERSTITIAL);
+        ShowAnswered(AdFormat.INTERSTITIAL);
         m_fullScreenOnScreen = true;
         OnAdStateChanged?.Invoke(AdFormat.INTERSTITIAL, false);
     });
 
-    private void N_InterstitialShowFailed(string error) => OnMainLoop(() =>
+    private void N_InterstitialShowFailed(string error) => OnMainLoop(() => InterstitialShowFailed(error));
+
+    private void InterstitialShowFailed(string error)
     {
         Log("[Interstitial.OnAdShowFailedEvent]: " + error, AdLogContext.INTERSTITIAL);
+        ShowAnswered(AdFormat.INTERSTITIAL);
         m_fullScreenOnScreen = false;
         m_interstitialShowing = false;
         // Counted as closed: whoever waits for the interstitial to go (a scene button) goes on.
         OnInterstitialClosed?.Invoke();
-    });
+    }
 
     private void N_InterstitialShowSucceeded() => OnMainLoop(() => Log("[Interstitial.OnAdShowSucceededEvent]", AdLogContext.INTERSTITIAL));
 
@@ -128,17 +132,27 @@ public sealed partial class LevelPlayAdsSystem
     private void N_RewardedOpened() => OnMainLoop(() =>
     {
         Log("[Rewarded.OnAdOpenedEvent]", AdLogContext.REWARDED);
+        ShowAnswered(AdFormat.REWARDED);
         m_fullScreenOnScreen = true;
         OnAdStateChanged?.Invoke(AdFormat.REWARDED, false);
     });
 
-    private void N_RewardedShowFailed(string error) => OnMainLoop(() =>
+    private void N_RewardedShowFailed(string error) => OnMainLoop(() => RewardedShowFailed(error));
+
+    private void RewardedShowFailed(string error)
     {
         Log("[Rewarded.OnAdShowFailedEvent]: " + error, AdLogContext.REWARDED);
+        ShowAnswered(AdFormat.REWARDED);
         m_fullScreenOnScreen = false;
         m_rewardedShowing = false;
         OnRewardedFailedToShow?.Invoke();
-    });
+    }
+
+    protected override void ShowTimedOut(AdFormat format, string error)
+    {
+        if (format == AdFormat.INTERSTITIAL) InterstitialShowFailed(error);
+        else RewardedShowFailed(error);
+    }
 
     private void N_Rewarded() => OnMainLoop(() =>
     {

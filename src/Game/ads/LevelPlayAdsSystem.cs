@@ -150,6 +150,7 @@ public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
         if (!MediationAdNetwork.IsInterstitialReady()) { Log("Interstitial not loaded. Show interstitial cancelled", c); return; }
         Log("Interstitial is loaded -> Showing interstitial...", c);
         m_interstitialShowing = true;
+        ShowAsked(AdFormat.INTERSTITIAL);
         MediationAdNetwork.ShowInterstitial();
     }
 
@@ -161,6 +162,7 @@ public sealed partial class LevelPlayAdsSystem : AdsSystemBase, IAdsSystem
         if (!MediationAdNetwork.IsRewardedVideoAvailable()) { Log("Rewarded ad not loaded. Show rewarded ad cancelled", c); return; }
         Log("Rewarded ad is loaded -> Showing rewarded ad...", c);
         m_rewardedShowing = true;
+        ShowAsked(AdFormat.REWARDED);
         MediationAdNetwork.ShowRewardedVideo();
     }
 

@@ -74,6 +74,8 @@ public class RewardedAdTests : AdTest
         Assert.Equal(0, paid);
         Assert.False(RewardedAds.Instance.IsUnderWay);
         Assert.Equal(1, unpaid);
+        // The failed show does not stop the videos: the next one is asked for and loads.
+        Assert.True(StepUntil(() => RewardedAds.IsLoaded, seconds: 25), "the next video loads");
     }
 
     [Fact]
