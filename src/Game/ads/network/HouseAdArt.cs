@@ -75,6 +75,23 @@ public static class HouseAdArt
 
     private static Sprite Svg(string name, string svg) => SvgSprites.LoadOnDemand(svg, name);
 
+    /// <summary>Asks the workers for every picture a house ad shows, so the first one is whole from its first frame.</summary>
+    internal static void RequestArt()
+    {
+        foreach (var g in Games) Request(g.Ball());
+        Request(Burst);
+        Request(Cross);
+        Request(TagPill);
+        Request(MenuArt.StarSprite);
+    }
+
+    private static void Request(Sprite sprite)
+    {
+        if (sprite.Art != null) { sprite.Prepare(); return; }
+        var t = sprite.Texture;
+        if (t.IsDeferred && !t.HasPixels && !t.WasUploaded) t.RequestPixels();
+    }
+
     /// <summary>The full-screen overlay, inactive until an ad is shown; under <paramref name="parent"/>.</summary>
     internal static HouseAdOverlay BuildOverlay(Transform parent)
     {

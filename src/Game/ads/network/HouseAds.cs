@@ -115,8 +115,16 @@ public sealed class HouseAds : Component
         return new AdValue((long)Math.Round(ecpm * factor * 1000.0), "USD");
     }
 
+    private bool _artAsked;
+
     protected override void Update()
     {
+        // Where a host draws, the house ads' art is made on the workers ahead of the first show, off the start-up.
+        if (!_artAsked && SceneManager.LoadsWaitForArt && Now > 2.0)
+        {
+            _artAsked = true;
+            HouseAdArt.RequestArt();
+        }
         if (_pending.Count == 0) return;
         double now = Now;
         for (int i = _pending.Count - 1; i >= 0; i--)
