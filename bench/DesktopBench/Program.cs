@@ -9,15 +9,16 @@ using Raylib_cs;
 
 // Window benchmark: the match under autoplay (deliveries, the score counting) beside the optimal bare raylib
 // program drawing the same picture, then the same match with the score and countdown labels changing text and
-// colour every frame, then the start-up and smoothness figures (StartupBench) beside theirs. Needs a display
-// (run under xvfb-run -a). "-- --startup" runs only the start-up figures; "-- --host DIR" measures the host
-// published in DIR (e.g. ReadyToRun).
+// colour every frame, then the start-up, memory, idle and headless figures (StartupBench) beside theirs. Needs a
+// display (run under xvfb-run -a). "-- --startup" runs only those; the published build is made with the README's
+// `dotnet publish` command into a temporary folder, or taken from "-- --published DIR".
 if (args.Length == 1 && args[0] == "--bare-first-frame") return BareFirstFrame();
 if (args.Length == 1 && args[0] == "--first-hit") return StartupBench.FirstHitChild();
-if (args.Length == 2 && args[0] == "--bare-window") return StartupBench.BareWindowChild(int.Parse(args[1], CultureInfo.InvariantCulture));
+if (args.Length is 2 or 3 && args[0] == "--bare-window")
+    return StartupBench.BareWindowChild(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length == 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
 bool startupOnly = args.Contains("--startup");
-int hostAt = Array.IndexOf(args, "--host");
-string hostDll = hostAt >= 0 && hostAt + 1 < args.Length ? Path.GetFullPath(Path.Combine(args[hostAt + 1], "Desktop.dll")) : Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+int publishedAt = Array.IndexOf(args, "--published");
+var hostDll = StartupBench.Host.Dll(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -30,9 +31,12 @@ var rows = new List<(string name, string value)>();
 void Add(string name, double value, string unit) => rows.Add((name, string.Create(CultureInfo.InvariantCulture, $"{value:0.###} {unit}")));
 
 var data = Directory.CreateTempSubdirectory("cricket-bench-").FullName;
+StartupBench.Host? Published() => publishedAt >= 0 && publishedAt + 1 < args.Length
+    ? new StartupBench.Host(Path.GetFullPath(Path.Combine(args[publishedAt + 1], "Desktop")), true)
+    : StartupBench.Publish();
 if (startupOnly)
 {
-    StartupBench.Run(hostDll, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+    StartupBench.Run(hostDll, Published(), Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
     foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
     Directory.Delete(data, recursive: true);
     return 0;
@@ -158,7 +162,7 @@ Add("match gen-0 collections in measured frames", matchGcs + churnGcs, "");
 
 foreach (var (name, value) in rows) Console.WriteLine($"{"desktop",-14} {name,-66} {value}");
 rows.Clear();
-StartupBench.Run(hostDll, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+StartupBench.Run(hostDll, Published(), Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
 foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
 Directory.Delete(data, recursive: true);
 return 0;

@@ -25,9 +25,7 @@ internal sealed class GameHost
     private volatile bool _interrupted;
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
-    private Task? _warmUp;
-    // Cores left after the main thread, the scene build and the art workers, at most three.
-    private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
+    private bool _warmingUp;
 
     public GameHost(HostOptions options) => _options = options;
 
@@ -81,17 +79,23 @@ internal sealed class GameHost
         Cricket.GameScene.MatchesToPlay = _options.Matches;
         Brightfold.HouseAdSettings.Current = _options.AdSettings();
         Cricket.AdScreens.AdsDebug = _options.AdsDebug;
+        // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
+        if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
         if (!_options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(3, noDisplay);
+        StartWarmUp();
 
         // Ctrl+C, a polite kill and a closed terminal end the loop normally, so the quit notice runs and the store is saved.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; _interrupted = true; };
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
         if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
-        return _options.Headless ? RunHeadless() : RunWindow();
+        int exit = _options.Headless ? RunHeadless() : RunWindow();
+        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all stored.
+        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
+        return exit;
     }
 
     /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
@@ -108,16 +112,20 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
-        // Rasters are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
-        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters) RasterCache.Open(rasters);
-        else Engine.Debug.LogWarning("no folder for the raster cache (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG on every start");
+        Cricket.Services.ServiceSettings.Current = new() { DataFolder = folder.Path, CanWrite = folder.CanSave, AnalyticsUrl = _options.AnalyticsUrl, RemoteConfig = _options.RemoteConfig };
+        // Rasters and sounds are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
+        if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters && Engine.Audio.SoundCache.DefaultFolder(Application.ProductName) is { } sounds)
+        {
+            RasterCache.Open(rasters);
+            Engine.Audio.SoundCache.Open(sounds);
+        }
+        else Engine.Debug.LogWarning("no folder for the raster and sound caches (neither XDG_CACHE_HOME nor HOME is an absolute path); art is drawn from SVG and sounds made in code on every start");
     }
 
     private int RunHeadless()
     {
         Screen.Set(DefaultWidth, DefaultHeight);
         Engine.Storage.LogFiles.BeginRun();
-        StartWarmUp();
         SceneManager.LoadScene(_options.Scene);
         Engine.Debug.Log("Running headless");
         // Uncapped unless a frame rate was asked for: each frame advances the game by a fixed step, so the
@@ -138,18 +146,19 @@ internal sealed class GameHost
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
-        return Shutdown() ? 0 : HostServices.SaveFailedExitCode;
+        return Shutdown() ? Application.ExitCode : HostServices.SaveFailedExitCode;
     }
 
     private int RunWindow()
     {
         bool capture = _options.Screenshot is not null;
-        // The first scene is built on a worker while the window and GL context come up: the build touches only
-        // the engine (never raylib) and the main thread only raylib until the join. Sound joins after, since the
-        // scene's sources may start playing as they are built.
-        StartWarmUp();
+        // The first scene is built, and its first frame ticked, on a worker while the window and GL context come up:
+        // both touch only the engine (never raylib) and the main thread only raylib until the join. Sound joins after,
+        // since the scene's sources may start playing as they are built.
         SceneManager.LoadsWaitForArt = true;
-        var build = Task.Run(LoadFirstScene);
+        SceneManager.SceneLoaded += CompactAfterThisFrame;
+        double firstDt = capture || _options.Frames > 0 ? FixedFrameSeconds : 0;
+        var build = Task.Run(() => { LoadFirstScene(); TickAhead(firstDt); });
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
         if (opened && !build.IsCompleted) GlWarmUp.Run();
@@ -173,6 +182,7 @@ internal sealed class GameHost
             last = now;
             StepWindowFrame(dt);
             if (Frame == 1) ReportFirstFrame(_box);
+            CompactIfLoaded();
             if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
                 SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
             if (_options.Frames > 0 && Frame >= _options.Frames)
@@ -182,14 +192,15 @@ internal sealed class GameHost
             }
         }
 
+        SceneManager.SceneLoaded -= CompactAfterThisFrame;
         bool saved = Shutdown();
         CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
-        return saved ? exit : HostServices.SaveFailedExitCode;
+        return !saved ? HostServices.SaveFailedExitCode : exit != 0 ? exit : Application.ExitCode;
     }
 
-    /// <summary>Compiles the game's code on background threads from now on (see <see cref="JitWarmUp"/>).</summary>
-    internal void StartWarmUp() => _warmUp ??= JitWarmUp.Start(WarmUpThreads);
+    /// <summary>Compiles ahead, from now on, what the last run of this kind compiled (see <see cref="JitWarmUp"/>).</summary>
+    internal void StartWarmUp() => _warmingUp = _warmingUp || JitWarmUp.Start(_options.Scene + (_options.Headless ? "-headless" : ""));
 
     /// <summary>Builds the first scene and sets the workers on its art at once.</summary>
     internal void LoadFirstScene()
@@ -224,6 +235,17 @@ internal sealed class GameHost
     /// <summary>The renderer of the open window; its draw-call count is the last frame's.</summary>
     internal DrawListRenderer Renderer => _renderer ?? throw new InvalidOperationException("window not open");
 
+    private DrawList? _ahead;
+    private Letterbox _aheadBox;
+
+    // The first frame's tick, laid out for the window's own size; ticked again should the window come up at another.
+    private void TickAhead(double dt)
+    {
+        _aheadBox = Letterbox.Fit(DefaultWidth, DefaultHeight);
+        Screen.Set(_aheadBox.Width, _aheadBox.Height);
+        _ahead = RunFrame(dt);
+    }
+
     /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
     internal void StepWindowFrame(double dt)
     {
@@ -232,17 +254,22 @@ internal sealed class GameHost
         _box = box;
         EnsureTarget(box);
         Screen.Set(box.Width, box.Height);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus();
         _input.Poll(box);
+        // From the key queue, as every other key: raylib's pressed test loses a press released within the frame.
+        if (_input.WentDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
 
-        var list = RunFrame(dt);
+        var list = _ahead is { } ahead && box.Width == _aheadBox.Width && box.Height == _aheadBox.Height ? ahead : RunFrame(dt);
+        _ahead = null;
         // The first frame waits for the art its scene shows (made on workers since the scene was built), so a
         // player never sees a match with parts missing. Later loads wait behind their cover instead.
         if (Frame == 0)
         {
             SceneArt.Request(SceneManager.ActiveScene, _firstArt);
             SceneArt.Wait(_firstArt);
+            // The whole pictures read for it are garbage now (only the parts to send are held): give that memory back
+            // before the pages are made on the GPU, so the two do not add up.
+            Compact();
         }
 
         _renderer!.Render(list, _target);
@@ -254,6 +281,24 @@ internal sealed class GameHost
         Present(_target.Texture, src, dst);
         Raylib.EndDrawing();
         Frame++;
+    }
+
+    // A scene's art is read as whole pictures, cut to the parts the pages keep, and sent to the GPU by the frame that first
+    // shows the scene; after that it is all large garbage, which the collector would keep committed for the rest of the
+    // run. One compacting collection then gives that memory back (a few milliseconds, once per load).
+    private volatile int _compactAfter = -1;
+
+    private void CompactAfterThisFrame(Scene scene, LoadSceneMode mode) => _compactAfter = (int)Frame + 1;
+
+    private void CompactIfLoaded()
+    {
+        if (Frame == _compactAfter) Compact();
+    }
+
+    private static void Compact()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Copies the finished frame into the window as it is. See-through draws leave the target's alpha
@@ -279,7 +324,13 @@ internal sealed class GameHost
 
     private DrawList RunFrame(double dt)
     {
-        TickFrame(dt);
+        // However unevenly the window draws, the game runs whole sixtieths of a second: a match plays as it would headless.
+        try
+        {
+            int frames = EngineLoop.Advance(dt);
+            _recorder?.Advance(frames * EngineLoop.FrameStep);
+        }
+        catch (Exception e) { ReportFrameError(e); }
         try { return RenderSystem.BuildDrawList(); }
         catch (Exception e)
         {

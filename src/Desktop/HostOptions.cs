@@ -65,6 +65,10 @@ public sealed record HostOptions
             Seed = Seed ?? d.Seed,
         };
     }
+    /// <summary>OpenTelemetry collector that also receives the analytics events; null for none.</summary>
+    public string? AnalyticsUrl { get; init; }
+    /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
+    public string? RemoteConfig { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -127,6 +131,8 @@ public sealed record HostOptions
         recordAudio.Validators.Add(r => RequireValue(r, "--record-audio needs a file name"));
         scene.Validators.Add(r => RequireValue(r, "--scene needs a name"));
         screenshot.AcceptLegalFilePathsOnly();
+        var analyticsUrl = ServiceFlags.AnalyticsUrl();
+        var remoteConfig = ServiceFlags.RemoteConfig();
         recordAudio.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Cricket: a one-finger batting game")
@@ -134,6 +140,9 @@ public sealed record HostOptions
             dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
             adFill, adDelay, adLength, adFail, adsDebug,
         };
+        root.Options.Add(analyticsUrl);
+        root.Options.Add(remoteConfig);
+
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
         // would also run beside a flag that failed, and reading that flag's value throws.
@@ -173,6 +182,8 @@ public sealed record HostOptions
                 AdLength = r.GetValue(adLength),
                 AdFail = r.GetValue(adFail),
                 AdsDebug = r.GetValue(adsDebug),
+                AnalyticsUrl = r.GetValue(analyticsUrl),
+                RemoteConfig = ServiceFlags.Source(r.GetValue(remoteConfig)),
             };
             return 0;
         });

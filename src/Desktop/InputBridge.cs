@@ -39,6 +39,13 @@ internal sealed class InputBridge
     private const long Unstamped = long.MinValue;
     private long _lastStamp = Unstamped;
 
+    /// <summary>Whether the last <see cref="Poll"/> saw <paramref name="key"/> go down, a tap inside one frame included.</summary>
+    public bool WentDown(KeyCode key)
+    {
+        int i = Array.IndexOf(EngineKeys, key);
+        return i >= 0 && _tapped[i];
+    }
+
     /// <summary>Reads the window's input and pushes it to the engine, mapped into the letterboxed viewport.</summary>
     public void Poll(in Letterbox box)
     {

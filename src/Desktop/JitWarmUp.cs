@@ -1,77 +1,25 @@
-using System.Diagnostics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
+using System.Runtime;
 
 namespace Desktop;
 
-/// <summary>Compiles the game's code on background threads from the start of the process, so the first frame and the
-/// paths that first run mid-match (the hit, the ball's bounces and the physics contacts, boundaries, the run and epic
-/// mini-games, popups, the over and end screens) do not wait for the JIT. Nothing is run: methods are only prepared.</summary>
+/// <summary>Compiles ahead, on a background thread, the methods the last run of the same kind compiled, in the order it
+/// needed them: the runtime's multi-core JIT, its profile kept in the cache folder beside the rasters. The first frame
+/// and the first hits then find most of their code ready without the process compiling what it never runs (and without
+/// loading libraries for it). A first run, or one without a cache folder, only records. A published ReadyToRun build
+/// has its code compiled already; the profile then holds the few methods it still compiles.</summary>
 internal static class JitWarmUp
 {
-    // The match's own code, the engine under it, the physics library's solver and the host's drawing.
-    private static readonly Assembly[] Targets =
+    /// <summary>Starts replaying and recording the profile named <paramref name="kind"/> (letters, digits and '-');
+    /// returns whether a cache folder took it.</summary>
+    public static bool Start(string kind)
     {
-        typeof(Cricket.PartidoManager).Assembly,
-        typeof(Engine.EngineLoop).Assembly,
-        typeof(Jitter2.World).Assembly,
-        typeof(JitWarmUp).Assembly,
-    };
-
-    /// <summary>Starts the pass on <paramref name="threads"/> threads; returns at once.</summary>
-    public static Task Start(int threads) => Task.Factory.StartNew(() => Run(threads), CancellationToken.None,
-        TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
-    private static void Run(int threads)
-    {
-        var sw = Stopwatch.StartNew();
-        var types = new List<Type>();
-        foreach (var assembly in Targets)
-        {
-            try { types.AddRange(assembly.GetTypes()); }
-            catch (ReflectionTypeLoadException e) { foreach (var t in e.Types) if (t != null) types.Add(t); }
-        }
-        int prepared = 0;
-        var workers = new Thread[Math.Max(1, threads)];
-        int next = -1;
-        for (int w = 0; w < workers.Length; w++)
-        {
-            workers[w] = new Thread(() =>
-            {
-                int mine = 0;
-                for (int i = Interlocked.Increment(ref next); i < types.Count; i = Interlocked.Increment(ref next)) mine += PrepareType(types[i]);
-                Interlocked.Add(ref prepared, mine);
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "jit warm-up" };
-            workers[w].Start();
-        }
-        foreach (var w in workers) w.Join();
-        Engine.Debug.Log($"Compiled {prepared} methods ahead of play in {sw.ElapsedMilliseconds} ms");
-    }
-
-    private static int PrepareType(Type type)
-    {
-        // Open generics cannot be compiled without their arguments; those run at tier 0 on first use.
-        if (type.ContainsGenericParameters) return 0;
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        int n = 0;
-        foreach (var method in type.GetMethods(All)) if (Prepare(method)) n++;
-        foreach (var ctor in type.GetConstructors(All)) if (Prepare(ctor)) n++;
-        return n;
-    }
-
-    private static bool Prepare(MethodBase method)
-    {
-        if (method.IsAbstract || method.ContainsGenericParameters) return false;
-        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
-        if (method.GetMethodBody() == null) return false;
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            return true;
-        }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or NotSupportedException)
-        {
-            return false;
-        }
+        if (kind.Length == 0 || !kind.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')) return false;
+        var folder = Engine.Storage.CacheFolder.DefaultFolder(Engine.Application.ProductName, "jit");
+        if (folder == null) return false;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(kind + ".jitprofile");
+        return true;
     }
 }

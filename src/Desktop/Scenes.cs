@@ -15,5 +15,6 @@ internal static class Scenes
         Cricket.StageScene.Register();
         Cricket.ScreenPreview.RegisterAll();
         Cricket.AdPreview.RegisterAll();
+        Cricket.MenuPreview.RegisterAll();
     }
 }

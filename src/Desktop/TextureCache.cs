@@ -26,7 +26,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public Engine.Rendering.TextureFilter Filter;
         /// <summary>Pieces of a GPU-only page sent so far.</summary>
         public int Sent;
-        /// <summary>A GPU-only page: never evicted, as it has no CPU copy to send again cheaply.</summary>
+        /// <summary>A GPU-only page that asks to stay: never evicted, as sending it again would remake every piece.</summary>
         public bool Resident;
         public override void Unload() => Raylib.UnloadTexture(Gpu);
     }
@@ -130,7 +130,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Gpu = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
                 Version = -1,
                 Wrap = (Engine.Rendering.TextureWrap)(-1),
-                Resident = true,
+                Resident = page.StaysOnGpu,
             };
             _entries.Add(page.Id, e);
             Uploads++;

@@ -8,20 +8,49 @@ using Engine.UI;
 
 namespace Engine;
 
-/// <summary>The frame loop. The host calls <see cref="Tick"/> once per frame with the real seconds elapsed.
-/// Order: time, input and UI events, starts, fixed steps (FixedUpdate then physics), Update, routines,
+/// <summary>The frame loop. A host calls <see cref="Tick"/> once per frame with the seconds the frame stands for, or
+/// <see cref="Advance"/> with the real seconds a drawn frame took, which runs whole frames of <see cref="FrameStep"/>.
+/// Order: time, input and UI events, work posted from other threads (<see cref="MainLoop"/>), starts, fixed steps (FixedUpdate then physics), Update, routines,
 /// tweens, animators, LateUpdate, particles and trails, audio, end-of-frame destruction, scene loads.</summary>
 public static class EngineLoop
 {
     private const int MaxFixedStepsPerFrame = 60;
     private static float _fixedAccumulator;
 
+    /// <summary>Seconds of one frame when the loop is driven by a clock (<see cref="Advance"/>): the headless step.</summary>
+    public const double FrameStep = 1.0 / 60.0;
+    // A drawn frame this close to whole steps counts as exactly those: a display's refresh is never quite even, and
+    // without this the odd frame would run none and the next two.
+    private const double StepSnap = 0.05;
+    private static double _clockAccumulator;
+
+    /// <summary>Runs the whole frames of <see cref="FrameStep"/> that <paramref name="realSeconds"/> and what was left
+    /// over hold, and returns how many. However unevenly a window draws, the game runs the very frames a headless run
+    /// does, so the same inputs play the same match. A stall is clamped like a frame's delta; the first call always
+    /// runs a frame, so the scene has started before it is first drawn.</summary>
+    public static int Advance(double realSeconds)
+    {
+        if (double.IsNaN(realSeconds) || realSeconds < 0) realSeconds = 0;
+        _clockAccumulator += Math.Min(realSeconds, Time.MaximumDeltaTime);
+        double steps = _clockAccumulator / FrameStep, whole = Math.Round(steps);
+        if (whole >= 1 && Math.Abs(steps - whole) < StepSnap) _clockAccumulator = whole * FrameStep;
+        if (Time.FrameCount == 0 && _clockAccumulator < FrameStep) _clockAccumulator = FrameStep;
+        int frames = (int)Math.Floor(_clockAccumulator / FrameStep + 1e-9);
+        _clockAccumulator = Math.Max(0, _clockAccumulator - frames * FrameStep);
+        // Events pushed before this call happened over the whole span: each game frame takes the ones of its own sixtieth.
+        for (int i = 0; i < frames; i++) Tick(FrameStep, (float)((frames - 1 - i) * FrameStep));
+        return frames;
+    }
+
     /// <summary>Advances the engine by one frame.</summary>
-    public static void Tick(double realSeconds)
+    public static void Tick(double realSeconds) => Tick(realSeconds, 0f);
+
+    private static void Tick(double realSeconds, float inputSecondsBehind)
     {
         Time.Advance(realSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(inputSecondsBehind);
         EventSystem.ProcessInput();
+        MainLoop.RunPosted();
         Lifecycle.RunPendingStarts();
 
         RunFixedSteps();
@@ -37,6 +66,7 @@ public static class EngineLoop
 
         Lifecycle.ProcessDestroys();
         SceneManager.Update();
+        Input.EndFrame();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each; for tests and tools.</summary>
@@ -74,6 +104,7 @@ public static class EngineLoop
         SceneManager.Reset(forgetScenes);
         Lifecycle.Reset();
         RoutineScheduler.Reset();
+        MainLoop.Reset();
         TweenManager.Reset();
         AnimatorSystem.Reset();
         PhysicsWorld.Reset();
@@ -90,5 +121,6 @@ public static class EngineLoop
         Text.TextEngine.Reset();
         Faults.Reset();
         _fixedAccumulator = 0f;
+        _clockAccumulator = 0;
     }
 }

@@ -41,6 +41,8 @@ public static class Palette
     public static readonly Color CountdownDisc = new(0.12f, 0.14f, 0.19f, 0.55f);
     /// <summary>The glow under the finger while batting.</summary>
     public static readonly Color TouchGlow = new(1f, 0.93f, 0.6f, 0.9f);
+    /// <summary>The pale light behind each fielder that lifts a green kit off the grass.</summary>
+    public static readonly Color FielderHalo = new(1f, 1f, 0.94f, 0.85f);
     /// <summary>The verdicts that say "change something" (early, late).</summary>
     public static readonly Color VerdictWarn = Color.Hex("#FF5A5A");
     /// <summary>A switch's "off" face and small print on panels.</summary>
@@ -52,6 +54,10 @@ public static class Palette
     public static readonly Color Twitter = Color.Hex("#3A4656");
     public static readonly Color Instagram = Color.Hex("#D6297A");
     public static readonly Color TikTok = Color.Hex("#161823");
+
+    // The cross-promotion tile shown until a remote picture arrives: the publisher's other games.
+    public static readonly Color CrossPromoTile = Color.Hex("#8E4FD1");
+    public static readonly Color CrossPromoShine = Color.Hex("#B98CF0");
 
     // The ball and its icon.
     public static readonly Color BallRed = Color.Hex("#C8102E");

@@ -92,12 +92,14 @@ public sealed class HostProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
-    public void MatchesEndsTheRunAfterThatManyWithOneLineEach()
+    [Theory]
+    [InlineData(HostOptions.DefaultScene)] // from the splash: the privacy popup, the first-start form, the menu
+    [InlineData(Cricket.GameScene.Name)]
+    public void MatchesEndsTheRunAfterThatManyWithOneLineEach(string scene)
     {
         var dir = Directory.CreateTempSubdirectory("cricket-matches-").FullName;
         using var host = HostProcess.Start(null, "--headless", "--autoplay", "--matches", "2", "--seed", "3",
-            "--scene", Cricket.GameScene.Name, "--data-dir", dir);
+            "--scene", scene, "--data-dir", dir);
         int code = host.WaitForExit(Limit);
         Assert.True(code == 0, host.Output + host.Error);
         var summaries = host.Output.Split('\n').Where(l => l.Contains("Match ") && l.Contains(" s game time")).ToArray();
@@ -126,6 +128,37 @@ public sealed class HostProcessTests
         // Twenty seconds of play: deliveries, hits, their pulses and stages, and the rating check at the start.
         foreach (var chatty in new[] { " DEBUG   Haptic: ", " DEBUG   GAME STAGE = bat", " / False\n" })
             Assert.True(log.Contains(chatty, StringComparison.Ordinal) == debugLog, chatty + "\n" + log);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void AutoplayWithNoWayIntoAMatchStopsAfterAMinuteWithOneLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-stuck-").FullName;
+        using var host = HostProcess.Start(null, "--headless", "--autoplay", "--matches", "2", "--scene", Demo.DemoScene.Name, "--data-dir", dir);
+        Assert.Equal(Cricket.AutoplayDriver.StuckExitCode, host.WaitForExit(Limit));
+        var stuck = host.Output.Split('\n').Where(l => l.Contains("Autoplay stuck")).ToArray();
+        Assert.Equal(new[] { "[error] Autoplay stuck on the Demo scene: no match reached in 60 s of game time (nothing there to press)" }, stuck);
+        Assert.Contains("Headless run: 3601 frames, 60.0 s game time", host.Output);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void ASecondStartReadsTheSoundsFromTheCacheFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-sounds-").FullName;
+        var cache = Path.Combine(dir, "cache");
+        var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache };
+        string Start()
+        {
+            using var host = HostProcess.Start(null, env, "--headless", "--scene", "MainMenu", "--frames", "1", "--data-dir", dir);
+            int code = host.WaitForExit(Limit);
+            Assert.True(code == 0, host.Output + host.Error);
+            return host.Output;
+        }
+        Assert.Contains(": 29 synthesised, 0 read from the cache", Start());
+        Assert.Equal(29, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
+        Assert.Contains(": 0 synthesised, 29 read from the cache", Start());
         Directory.Delete(dir, recursive: true);
     }
 

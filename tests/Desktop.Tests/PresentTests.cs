@@ -76,18 +76,27 @@ public sealed class PresentTests(DisplayFixture display)
             var blueArt = new Engine.Rendering.Texture2D("blue", 5, 5, new Solid(0, 0, 255));
             var red = pages.Add("red", redArt);
             var blue = pages.Add("blue", blueArt);
-            var page = red.Texture;
             var cache = new TextureCache();
+            // Made, asked for by a draw, then copied in before the next frame is drawn.
+            static bool Placed(Engine.Rendering.Sprite s)
+            {
+                s.Prepare();
+                Engine.Rendering.RenderSystem.BuildDrawList();
+                return s.IsReady;
+            }
             _ = redArt.Pixels;
-            Assert.True(red.Prepare());
-            cache.Resolve(page);
+            Assert.True(Placed(red));
+            var page = red.Texture;
+            Assert.True(page.IsGpuPage);
+            // In the page the art's own copy is gone: the page holds its part until the host has sent it.
             Assert.False(redArt.HasPixels);
+            cache.Resolve(page);
             _ = blueArt.Pixels;
-            Assert.True(blue.Prepare());
-            Assert.True(blueArt.HasPixels);
+            Assert.True(Placed(blue));
+            Assert.Same(page, blue.Texture);
+            Assert.Equal(2, page.PieceCount);
             for (int f = 0; f < 1000; f++) cache.BeginFrame();
             uint id = cache.Resolve(page);
-            Assert.False(blueArt.HasPixels);
             var image = Raylib.LoadImageFromTexture(new Texture2D { Id = id, Width = 256, Height = 256, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             int rx = (int)red.Rect.X, ry = (int)red.Rect.Y, bx = (int)blue.Rect.X, by = (int)blue.Rect.Y;
             var redInside = Raylib.GetImageColor(image, rx + 7, ry + 5);

@@ -201,6 +201,36 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>F11 takes the window to the whole screen and back at once, also for a tap pressed and released
+    /// between two frames (a key read once a frame would miss it).</summary>
+    [Fact]
+    public void AQuickF11TapTogglesTheWholeScreenAtOnce()
+    {
+        var d = display.Require();
+        var xdotool = RequireXdotool();
+
+        var dir = Directory.CreateTempSubdirectory("cricket-f11-").FullName;
+        var (host, window, target) = StartDemo(d, xdotool, dir, 300, "--frames", "3600");
+        using var _ = host;
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString());
+        string windowed = Geometry(xdotool, d, window);
+        for (int i = 1; i <= 4; i++)
+        {
+            // Press and release back to back, well inside one frame.
+            Run(xdotool, d, "key", "--delay", "1", "F11");
+            bool whole = i % 2 == 1;
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(1) && (Geometry(xdotool, d, window) == windowed) == whole) Thread.Sleep(20);
+            Assert.True((Geometry(xdotool, d, window) == windowed) != whole,
+                $"tap {i}: still {Geometry(xdotool, d, window)} after {wait.ElapsedMilliseconds} ms\n{host.Output}");
+        }
+        host.Kill();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private static string Geometry(string xdotool, string display, string window) =>
+        Run(xdotool, display, "getwindowgeometry", window).Split('\n').FirstOrDefault(l => l.Contains("Geometry", StringComparison.Ordinal))?.Trim() ?? "";
+
     /// <summary>Losing focus is the app's pause (and saves the store); getting it back resumes.</summary>
     [Fact]
     public void FocusLossPausesAndSavesAndFocusResumes()

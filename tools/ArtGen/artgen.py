@@ -868,6 +868,36 @@ def flags():
          p("M 0 82 Q 40 70 75 82 Q 110 94 150 82 L 150 100 L 0 100 Z", "#1F7A34"))
 
 
+# ---------------------------------------------------------------- social icons
+# Generic marks of our own for the follow-us badges (the badge carries the network's colour): friends, a message,
+# a camera, music. No network's logo is drawn.
+ICON_VB = (0, 0, 120, 120)
+
+
+def icon(name, inner):
+    write(f"icons/social_{name}.svg", ICON_VB,
+          f'<g stroke="{INK}" stroke-width="7" stroke-linejoin="round" stroke-linecap="round">{inner}</g>')
+
+
+def icons():
+    # Two friends side by side, the nearer one larger.
+    icon("friends", '<circle cx="80" cy="40" r="15" fill="#FFFFFF"/>'
+                    '<path d="M 56 96 Q 56 64 80 64 Q 104 64 104 96 Z" fill="#FFFFFF"/>'
+                    '<circle cx="46" cy="44" r="19" fill="#FFFFFF"/>'
+                    '<path d="M 14 104 Q 14 70 46 70 Q 78 70 78 104 Z" fill="#FFFFFF"/>')
+    # A speech bubble with three dots.
+    icon("message", '<path d="M 22 22 L 98 22 Q 108 22 108 32 L 108 74 Q 108 84 98 84 L 52 84 L 30 102 L 34 84 L 22 84 '
+                    'Q 12 84 12 74 L 12 32 Q 12 22 22 22 Z" fill="#FFFFFF"/>'
+                    + "".join(f'<circle cx="{x}" cy="53" r="5" fill="{INK}" stroke="none"/>' for x in (40, 60, 80)))
+    # A camera: body, a bump on top, a lens.
+    icon("camera", '<path d="M 42 34 L 50 22 L 72 22 L 80 34 L 100 34 Q 110 34 110 44 L 110 90 Q 110 100 100 100 L 20 100 '
+                   'Q 10 100 10 90 L 10 44 Q 10 34 20 34 Z" fill="#FFFFFF"/>'
+                   '<circle cx="60" cy="66" r="20" fill="#2F8CFF"/><circle cx="94" cy="48" r="4" fill="{0}" stroke="none"/>'.format(INK))
+    # Two beamed notes.
+    icon("music", '<path d="M 38 96 L 38 32 L 104 18 L 104 86 L 96 86 L 96 40 L 46 50 L 46 96 Z" fill="#FFFFFF"/>'
+                  '<ellipse cx="30" cy="96" rx="15" ry="12" fill="#FFFFFF"/><ellipse cx="88" cy="86" rx="15" ry="12" fill="#FFFFFF"/>')
+
+
 def main():
     head()
     hair()
@@ -881,6 +911,7 @@ def main():
     bats()
     shoes()
     flags()
+    icons()
     with open(os.path.join(ROOT, "parts.json"), "w") as fh:
         json.dump({"space": "figure", "parts": MANIFEST}, fh, indent=1)
         fh.write("\n")

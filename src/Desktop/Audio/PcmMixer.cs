@@ -2,7 +2,7 @@ using Engine.Audio;
 
 namespace Desktop.Audio;
 
-/// <summary>Mixes the engine's voices into interleaved stereo float PCM. The engine drives it from the main
+/// <summary>Mixes the engine's voices (16-bit clips) into interleaved stereo float PCM. The engine drives it from the main
 /// thread through <see cref="IAudioBackend"/>; the device pulls <see cref="Mix"/> from its audio thread,
 /// so both sides take one lock. Voice slots are reused: a warm mix allocates nothing.</summary>
 internal sealed class PcmMixer : IAudioBackend
@@ -106,7 +106,8 @@ internal sealed class PcmMixer : IAudioBackend
     private void MixVoice(ref Slot s, Span<float> output, int frames)
     {
         if (s.Paused || s.Finished || s.Gain <= 0f || s.Clip is null) return;
-        var data = s.Clip.Data;
+        var data = s.Clip.Pcm;
+        const float scale = 1f / AudioClip.FullScale;
         int channels = s.Clip.Channels;
         int length = s.Clip.Samples;
         if (length == 0) { s.Finished = true; return; }
@@ -125,8 +126,8 @@ internal sealed class PcmMixer : IAudioBackend
             float t = (float)(pos - i0);
             float left = data[i0 * channels] + (data[i1 * channels] - data[i0 * channels]) * t;
             float right = channels == 2 ? data[i0 * 2 + 1] + (data[i1 * 2 + 1] - data[i0 * 2 + 1]) * t : left;
-            output[f * 2] += left * s.Gain;
-            output[f * 2 + 1] += right * s.Gain;
+            output[f * 2] += left * (s.Gain * scale);
+            output[f * 2 + 1] += right * (s.Gain * scale);
             pos += step;
         }
         s.Position = pos;

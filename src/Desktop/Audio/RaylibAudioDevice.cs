@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Desktop.Audio;
 
 /// <summary>raylib's audio device playing the engine's voices: one float stereo stream whose audio-thread
-/// callback pulls from a <see cref="PcmMixer"/>, so a slow frame does not starve the sound.</summary>
+/// callback pulls from a <see cref="PcmMixer"/>, so a slow frame does not starve the sound. The callback is paced by a
+/// <see cref="DevicePacer"/>, so a device that never blocks (a null sink) does not spin its thread.</summary>
 internal static unsafe class RaylibAudioDevice
 {
     public const int SampleRate = 44100;
@@ -14,6 +15,7 @@ internal static unsafe class RaylibAudioDevice
 
     private static PcmMixer? _mixer;
     private static AudioStream _stream;
+    private static readonly DevicePacer Pacer = new(SampleRate, () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
 
     /// <summary>Opens the device and makes it the engine's backend. With no device the engine keeps its
     /// silent backend, after one log line. Returns whether sound is on.</summary>
@@ -70,6 +72,8 @@ internal static unsafe class RaylibAudioDevice
             var mixer = _mixer;
             if (mixer is null) span.Clear();
             else mixer.Mix(span, (int)frames);
+            double wait = Pacer.Delay((int)frames);
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
         catch
         {

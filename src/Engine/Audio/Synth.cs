@@ -192,26 +192,47 @@ public static class Synth
         Scale(buffer, target / current);
     }
 
-    /// <summary>A mono clip of a normalised copy of <paramref name="samples"/>.</summary>
+    /// <summary>A mono clip of <paramref name="samples"/> normalised (the buffer itself is left as it is).</summary>
     public static AudioClip ToClip(string name, ReadOnlySpan<float> samples, float peak = DefaultPeak, int sampleRate = SampleRate)
     {
-        var copy = samples.ToArray();
-        Normalize(copy, peak);
-        return AudioClip.Create(name, copy, 1, sampleRate);
+        var pcm = new short[samples.Length];
+        Quantise(samples, pcm, 0, 1, GainTo(peak, FinitePeak(samples)));
+        return AudioClip.Adopt(name, pcm, 1, sampleRate);
     }
 
     /// <summary>A stereo clip of two channels normalised together (their balance is kept); the shorter is padded with silence.</summary>
     public static AudioClip ToClip(string name, ReadOnlySpan<float> left, ReadOnlySpan<float> right, float peak = DefaultPeak, int sampleRate = SampleRate)
     {
         int n = Math.Max(left.Length, right.Length);
-        var data = new float[n * 2];
-        for (int i = 0; i < n; i++)
+        var pcm = new short[n * 2];
+        float gain = GainTo(peak, MathF.Max(FinitePeak(left), FinitePeak(right)));
+        Quantise(left, pcm, 0, 2, gain);
+        Quantise(right, pcm, 1, 2, gain);
+        return AudioClip.Adopt(name, pcm, 2, sampleRate);
+    }
+
+    // What Normalize does, straight into 16-bit: no float copy of a long loop is made.
+    private static float FinitePeak(ReadOnlySpan<float> buffer)
+    {
+        float peak = 0f;
+        for (int i = 0; i < buffer.Length; i++)
+            if (float.IsFinite(buffer[i])) peak = MathF.Max(peak, MathF.Abs(buffer[i]));
+        return peak;
+    }
+
+    private static float GainTo(float peak, float current)
+    {
+        float target = float.IsNaN(peak) ? DefaultPeak : Math.Clamp(peak, 1e-6f, 0.999f);
+        return current > 0f ? target / current : 1f;
+    }
+
+    private static void Quantise(ReadOnlySpan<float> from, short[] to, int first, int stride, float gain)
+    {
+        for (int i = 0; i < from.Length; i++)
         {
-            data[2 * i] = i < left.Length ? left[i] : 0f;
-            data[2 * i + 1] = i < right.Length ? right[i] : 0f;
+            float s = from[i];
+            to[first + i * stride] = float.IsFinite(s) ? (short)MathF.Round(Math.Clamp(s * gain, -1f, 1f) * AudioClip.FullScale) : (short)0;
         }
-        Normalize(data, peak);
-        return AudioClip.Create(name, data, 2, sampleRate);
     }
 
     private static float OnePoleCoefficient(float cutoffHz, int sampleRate) =>

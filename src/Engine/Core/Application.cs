@@ -12,12 +12,21 @@ public static class Application
     public static bool IsQuitting { get; private set; }
     /// <summary>Set when the game asks to close; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
+    /// <summary>The exit code the game asked for when it quit; 0 unless the run failed.</summary>
+    public static int ExitCode { get; private set; }
 
     /// <summary>Raised after the components heard the notice; for services that are not components.</summary>
     public static event Action<bool>? Paused;
     public static event Action? Quitting;
 
     public static void Quit() => QuitRequested = true;
+
+    /// <summary>Asks the host to close and to end the process with <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode)
+    {
+        QuitRequested = true;
+        if (exitCode != 0) ExitCode = exitCode;
+    }
 
     /// <summary>Host notice: the app went to the background (true) or came back (false). Repeats are ignored.</summary>
     public static void NotifyPause(bool paused)
@@ -40,6 +49,7 @@ public static class Application
     internal static void Reset()
     {
         IsPaused = IsQuitting = QuitRequested = false;
+        ExitCode = 0;
         Paused = null;
         Quitting = null;
     }

@@ -16,10 +16,11 @@ public static class Input
     private static readonly bool[] Down = new bool[(int)KeyCode.Count];
     private static readonly bool[] Pressed = new bool[(int)KeyCode.Count];
     private static readonly bool[] Released = new bool[(int)KeyCode.Count];
+    private static readonly bool[] Used = new bool[(int)KeyCode.Count];
     private static readonly float[] DownTime = new float[(int)KeyCode.Count];
     private static readonly float[] UpTime = new float[(int)KeyCode.Count];
-    private static readonly List<(KeyCode key, bool down, float ago)> KeyQueue = new(8);
-    private static readonly List<(PointerSample sample, float ago)> PointerQueue = new(16);
+    private static readonly List<(KeyCode key, bool down, float ago, bool host)> KeyQueue = new(8);
+    private static readonly List<(PointerSample sample, float ago, bool host)> PointerQueue = new(16);
     private static readonly List<PointerSample> FrameSamples = new(16);
     private static readonly System.Text.StringBuilder TextQueue = new(16);
 
@@ -36,13 +37,13 @@ public static class Input
     /// event and the host's push (0 when the host cannot tell); the sample's time is taken back by as much, at most
     /// to the start of the frame, so a gesture's timing does not depend on the frame it was polled in.</summary>
     public static void PushPointer(PointerPhase phase, Vector2 screenPosition, int pointerId = 0, float secondsAgo = 0f) =>
-        PointerQueue.Add((new PointerSample(phase, screenPosition, pointerId), secondsAgo));
+        PointerQueue.Add((new PointerSample(phase, screenPosition, pointerId), secondsAgo, !_ticking));
 
     /// <summary>Queues a key edge; <paramref name="secondsAgo"/> as for <see cref="PushPointer"/>.</summary>
     public static void PushKey(KeyCode key, bool down, float secondsAgo = 0f)
     {
         if (key is KeyCode.None or KeyCode.Count) return;
-        KeyQueue.Add((key, down, secondsAgo));
+        KeyQueue.Add((key, down, secondsAgo, !_ticking));
     }
 
     /// <summary>Game time of the key's last press (seconds).</summary>
@@ -68,45 +69,77 @@ public static class Input
     public static string TextThisFrame { get; private set; } = "";
 
     public static bool GetKey(KeyCode key) => Down[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Pressed[(int)key];
+    public static bool GetKeyDown(KeyCode key) => Pressed[(int)key] && !Used[(int)key];
+
+    /// <summary>Takes this frame's press of <paramref name="key"/>: from now until the next frame,
+    /// <see cref="GetKeyDown"/> says no to everyone else (a text field's Escape is not also the back key).</summary>
+    public static void UseKeyDown(KeyCode key) => Used[(int)key] = true;
+
     public static bool GetKeyUp(KeyCode key) => Released[(int)key];
 
-    /// <summary>Applies the queued events as this frame's input.</summary>
-    internal static void BeginFrame()
+    /// <summary>Applies the queued events as this frame's input. <paramref name="secondsBehind"/>: real seconds between
+    /// the end of this frame and the host's push, when one drawn frame runs several game frames
+    /// (<see cref="EngineLoop.Advance"/>): only the events that happened by this frame's end are taken, each dated
+    /// within it; the rest wait for the frame they fall in.</summary>
+    internal static void BeginFrame(float secondsBehind = 0f)
     {
+        _ticking = true;
         Array.Clear(Pressed);
         Array.Clear(Released);
-        for (int i = 0; i < KeyQueue.Count; i++)
+        Array.Clear(Used);
+        int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+        for (int i = 0; i < keys; i++)
         {
-            var (key, down, ago) = KeyQueue[i];
+            var (key, down, ago, host) = KeyQueue[i];
+            if (host) ago -= secondsBehind;
             int k = (int)key;
             if (down && !Down[k]) { Pressed[k] = true; DownTime[k] = EventTime(ago); }
             if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); }
             Down[k] = down;
         }
-        KeyQueue.Clear();
+        KeyQueue.RemoveRange(0, keys);
 
         FrameSamples.Clear();
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
-        for (int i = 0; i < PointerQueue.Count; i++)
+        int samples = Due(PointerQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+        for (int i = 0; i < samples; i++)
         {
-            var (queued, ago) = PointerQueue[i];
+            var (queued, ago, host) = PointerQueue[i];
+            if (host) ago -= secondsBehind;
             var s = queued with { Time = EventTime(ago), UnscaledTime = Time.UnscaledTime - Ago(ago) };
             FrameSamples.Add(s);
             PointerPosition = s.Position;
             if (s.Phase == PointerPhase.Pressed) { IsPointerDown = true; PointerPressedThisFrame = true; }
             else if (s.Phase == PointerPhase.Released) { IsPointerDown = false; PointerReleasedThisFrame = true; }
         }
-        PointerQueue.Clear();
+        PointerQueue.RemoveRange(0, samples);
 
         TextThisFrame = TextQueue.Length == 0 ? "" : TextQueue.ToString();
         TextQueue.Clear();
     }
 
+    // Events pushed while a frame runs (bots, tests) come from inside the game's time and are due in the next frame;
+    // only the host's, pushed between drawn frames, are spread over a catch-up.
+    private static bool _ticking;
+
+    /// <summary>The frame's game code has run; what is pushed now comes from the host again.</summary>
+    internal static void EndFrame() => _ticking = false;
+
+    /// <summary>How many queued events, from the front, happened at least <paramref name="secondsBehind"/> before the
+    /// push: the first one still to come holds back those after it, so events keep their order.</summary>
+    private static int Due<T>(List<T> queue, Func<T, float> ago, float secondsBehind)
+    {
+        if (secondsBehind <= 0f) return queue.Count;
+        int n = 0;
+        while (n < queue.Count && !(ago(queue[n]) < secondsBehind)) n++;
+        return n;
+    }
+
     internal static void Reset()
     {
-        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(DownTime); Array.Clear(UpTime);
+        Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(Used); Array.Clear(DownTime); Array.Clear(UpTime);
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
+        _ticking = false;
         TextQueue.Clear(); TextThisFrame = "";
         PointerPosition = default;
         IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;

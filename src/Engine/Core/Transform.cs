@@ -17,8 +17,21 @@ public class Transform : Component
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
-    /// <summary>Grows whenever this transform or one above it changes; lets caches notice.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or one above it changes; lets caches notice.</summary>
+    public int Version
+    {
+        get
+        {
+            // The newest change stamp on the way up: a change above shows here without touching every transform below.
+            long v = _stamp;
+            for (var p = _parent; p != null; p = p._parent) if (p._stamp > v) v = p._stamp;
+            return unchecked((int)v);
+        }
+    }
+
+    // Transforms are changed by one thread at a time (the main thread, or the worker building the first scene).
+    private static long _stamps;
+    private long _stamp;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -182,16 +195,17 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
-        Version++;
-        if (_dirty) { PropagateVersion(); return; }
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _stamp = ++_stamps;
+        MarkStale();
     }
 
-    // Children of a dirty transform are already dirty, but caches keyed on Version must still see the change.
-    private void PropagateVersion()
+    // The world values of this transform and everything below must be worked out again; a dirty transform's children
+    // are dirty already.
+    private void MarkStale()
     {
-        for (int i = 0; i < _children.Count; i++) { _children[i].Version++; _children[i].PropagateVersion(); }
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     private void Refresh()

@@ -54,7 +54,7 @@ public static class UrlPolicy
     }
 
     /// <summary>The address as a log can show it: control characters escaped, long ones cut.</summary>
-    internal static string Printable(string? url)
+    public static string Printable(string? url)
     {
         if (url == null) return "(null)";
         var sb = new System.Text.StringBuilder(Math.Min(url.Length, 200) + 8);

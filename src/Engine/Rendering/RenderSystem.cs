@@ -117,7 +117,7 @@ public static class RenderSystem
         {
             var s = Sprites[i];
             if (s.Sprite == null || s.Color.A <= 0f || !cam.Sees(s.GameObject.Layer)) continue;
-            _items[n] = new DrawItem { Kind = DrawItemKind.Sprite, Index = i, Layer = s.LayerOrder, Order = s.SortingOrder, Depth = Vector3.Dot(s.Transform.Position - camPos, forward), Serial = n };
+            _items[n] = new DrawItem { Kind = DrawItemKind.Sprite, Index = i, Layer = s.LayerOrder, Order = s.SortingOrder, Depth = s.SortDepth(camPos, forward), Serial = n };
             n++;
         }
         for (int i = 0; i < Trails.Count; i++)

@@ -47,13 +47,18 @@ public static class SceneArt
         return pending.Count;
     }
 
-    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels (atlas art then copied into
-    /// its page), then empties it.</summary>
+    /// <summary>Waits until every texture in <paramref name="pending"/> has its pixels and every atlas art asked for is
+    /// copied into its page, then empties it.</summary>
     public static void Wait(List<Texture2D> pending)
     {
         for (int i = 0; i < pending.Count; i++)
-            if (!pending[i].WasUploaded) _ = pending[i].Pixels;
+        {
+            // Atlas art on its way gives its whole picture up as soon as it is made: wait for the job, never remake it.
+            var t = pending[i];
+            t.WaitForJob();
+            if (!t.HasPixels && !t.WasUploaded) _ = t.Pixels;
+        }
         pending.Clear();
-        AtlasFill.CopyArrived();
+        AtlasFill.CopyAll();
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws a sprite as a quad in its transform's XY plane, facing -Z. The quad's size is the
-/// sprite's pixels / pixels per unit (or <see cref="Size"/> when sliced) times the transform's scale, placed
+/// <summary>Draws a sprite as a quad in its transform's XY plane, facing -Z (a trimmed sprite: the part of that
+/// quad its pixels cover). The quad's size is the sprite's pixels / pixels per unit (or <see cref="Size"/> when sliced) times the transform's scale, placed
 /// so the sprite's pivot sits at the transform's position. Sprites are alpha blended and sorted by
 /// layer, then order, then distance from the camera.</summary>
 public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
@@ -33,6 +33,12 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
 
     public SpriteMaskInteraction MaskInteraction { get; set; }
 
+    /// <summary>The plane of a flat figure this sprite is one layer of, or null. Its depth from a camera is then
+    /// the plane's origin's depth plus its own offset along the plane's forward axis, so the layers of a figure
+    /// (a few thousandths of a unit apart) keep their stacking whatever the camera's tilt; measured at its own
+    /// pivot, the height of a part's pivot under a tilted camera outweighs those steps.</summary>
+    public Transform? SortingPlane { get; set; }
+
     /// <summary>The mask to use. When unset, the nearest <see cref="SpriteMask"/> on this object, a sibling or
     /// an ancestor's children, walking up the hierarchy, is found once and kept.</summary>
     public SpriteMask? Mask
@@ -51,6 +57,19 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
     }
 
     internal int LayerOrder => _layer.Order;
+
+    /// <summary>Depth along <paramref name="forward"/> from <paramref name="camPos"/> used for sorting (see <see cref="SortingPlane"/>).</summary>
+    internal float SortDepth(Vector3 camPos, Vector3 forward)
+    {
+        var pos = Transform.Position;
+        var plane = SortingPlane;
+        if (plane == null || plane.GameObject.IsDestroyed) return Vector3.Dot(pos - camPos, forward);
+        var origin = plane.Position;
+        var normal = plane.Forward;
+        // Seen from behind the plane, its layers stack the other way.
+        float side = Vector3.Dot(normal, forward) >= 0f ? 1f : -1f;
+        return Vector3.Dot(origin - camPos, forward) + side * Vector3.Dot(pos - origin, normal);
+    }
 
     /// <summary>The quad's rectangle in local XY (before flips and the transform), world units.</summary>
     public Rect LocalRect
@@ -88,8 +107,8 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
     internal bool Emit(List<WorldVertex> list)
     {
         var s = Sprite;
-        if (s == null) return false;
-        s.Prepare();
+        // Atlas art still on its way has no place to draw from yet.
+        if (s == null || !s.Prepare()) return false;
         var world = Transform.LocalToWorldMatrix;
 
         bool clip = false;
@@ -118,7 +137,9 @@ public sealed class SpriteRenderer : Component, IHasColor, IHasSprite
 
         if (DrawMode == SpriteDrawMode.Simple || s.Border == Vector4.Zero)
         {
-            float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
+            // A trimmed sprite draws only the part it keeps, where that part sits in the whole picture.
+            var k = s.Kept(r);
+            float x0 = k.XMin, x1 = k.XMax, y0 = k.YMin, y1 = k.YMax;
             EmitCell(list, world, x0 * fx, x1 * fx, y0 * fy, y1 * fy, uvMin.X, uvMax.X, uvMax.Y, uvMin.Y, clip, toMask, fromMask, maskRect);
         }
         else

@@ -18,8 +18,9 @@ public sealed class Texture2D
     private Task? _job;
     private readonly List<Piece>? _pieces;
 
-    /// <summary>An image copied into a page kept on the GPU only, its first pixel at (X, Y).</summary>
-    private readonly record struct Piece(Texture2D Art, int X, int Y);
+    /// <summary>The <see cref="Kept"/> part of an image copied into a page kept on the GPU only, its first pixel at (X, Y);
+    /// <see cref="Held"/> is that part's pixels until sent, where the image gave its own up already.</summary>
+    private readonly record struct Piece(Texture2D Art, int X, int Y, RectInt Kept, byte[]? Held);
 
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
@@ -46,7 +47,10 @@ public sealed class Texture2D
     /// <summary>An atlas page whose pixels live on the GPU only: the host sends each piece straight from the image
     /// copied in, so no page-sized CPU buffer exists. The images are kept (their pixels dropped once sent) so the
     /// page can be sent again or read back.</summary>
-    internal static Texture2D GpuPage(string name, int width, int height) => new(name, width, height, new List<Piece>(64));
+    /// <param name="staysOnGpu">Never released by the host, even unused for a while (sending it again would remake every
+    /// piece); false for a page whose pieces are cheap to make again.</param>
+    internal static Texture2D GpuPage(string name, int width, int height, bool staysOnGpu = true) =>
+        new(name, width, height, new List<Piece>(64)) { StaysOnGpu = staysOnGpu };
 
     private Texture2D(string name, int width, int height, List<Piece> pieces)
     {
@@ -58,16 +62,28 @@ public sealed class Texture2D
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>A texture with its pixels made now by code that <paramref name="source"/> can run again: the host drops
+    /// the pixels once they are on the GPU, and they are made again if ever needed.</summary>
+    public Texture2D(string name, int width, int height, byte[] pixels, IPixelSource source) : this(name, width, height, source)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        _pixels = pixels;
+    }
+
     /// <summary>True for an atlas page kept on the GPU only (see <see cref="GpuPage"/>).</summary>
     public bool IsGpuPage => _pieces != null;
+
+    /// <summary>A GPU-only page the host keeps however long it goes unused.</summary>
+    public bool StaysOnGpu { get; private init; }
 
     /// <summary>Pieces copied into a GPU page so far, in order.</summary>
     public int PieceCount => _pieces?.Count ?? 0;
 
-    /// <summary>Records <paramref name="art"/> as copied to (x, y) of this GPU page; the host sends it.</summary>
-    internal void AddPiece(Texture2D art, int x, int y, RectInt piece)
+    /// <summary>Records the <paramref name="kept"/> part of <paramref name="art"/> as copied to (x, y) of this GPU page;
+    /// the host sends it.</summary>
+    internal void AddPiece(Texture2D art, int x, int y, RectInt kept, RectInt piece, byte[]? held = null)
     {
-        _pieces!.Add(new Piece(art, x, y));
+        _pieces!.Add(new Piece(art, x, y, kept, held));
         MarkChanged(piece);
     }
 
@@ -75,7 +91,7 @@ public sealed class Texture2D
     public RectInt PieceRect(int i)
     {
         var p = _pieces![i];
-        return AtlasPages.PieceAround(p.X, p.Y, p.Art.Width, p.Art.Height);
+        return AtlasPages.PieceAround(p.X, p.Y, p.Kept.Width, p.Kept.Height);
     }
 
     /// <summary>Writes piece <paramref name="i"/>, edges repeated, into <paramref name="into"/> (rows of its own width).</summary>
@@ -83,13 +99,18 @@ public sealed class Texture2D
     {
         var p = _pieces![i];
         var r = PieceRect(i);
-        AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, into, r.Width * 4, p.X - r.X, p.Y - r.Y);
+        Blit(p, into, r.Width * 4, p.X - r.X, p.Y - r.Y);
     }
 
     /// <summary>The host's notice that pieces [from, to) are on the GPU: on-demand images drop their CPU copies.</summary>
     public void PiecesSent(int from, int to)
     {
-        for (int i = from; i < to; i++) _pieces![i].Art.ReleasePixels();
+        for (int i = from; i < to; i++)
+        {
+            var p = _pieces![i];
+            if (p.Held != null) _pieces[i] = p with { Held = null };
+            else p.Art.ReleasePixels();
+        }
         ClearDirty();
     }
 
@@ -98,8 +119,14 @@ public sealed class Texture2D
     {
         if (_pieces == null) return Pixels;
         var all = new byte[Width * Height * 4];
-        foreach (var p in _pieces) AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Art.Height, all, Width * 4, p.X, p.Y);
+        foreach (var p in _pieces) Blit(p, all, Width * 4, p.X, p.Y);
         return all;
+    }
+
+    private static void Blit(in Piece p, byte[] into, int stride, int x, int y)
+    {
+        if (p.Held != null) AtlasPages.Blit(p.Held, p.Kept.Width, new RectInt(0, 0, p.Kept.Width, p.Kept.Height), into, stride, x, y);
+        else AtlasPages.Blit(p.Art.Pixels, p.Art.Width, p.Kept, into, stride, x, y);
     }
 
     public string Name { get; }
@@ -165,16 +192,28 @@ public sealed class Texture2D
     public void ClearDirty() => Dirty = default;
 
     /// <summary>Starts making the pixels on a worker unless they exist or are on their way. True when they exist.</summary>
-    public bool RequestPixels()
+    public bool RequestPixels() => RequestPixels(null);
+
+    /// <summary>As <see cref="RequestPixels()"/>; a job started now then runs <paramref name="arrived"/> on its worker once
+    /// the pixels are made.</summary>
+    internal bool RequestPixels(Action? arrived)
     {
         if (_pixels != null) return true;
         if (_source == null) return true;
         lock (_gate)
         {
             if (_pixels != null) return true;
-            if (_job == null || _job.IsCompleted) _job = PixelWorkers.Run(() => MakePixels());
+            if (_job == null || _job.IsCompleted) _job = PixelWorkers.Run(() => { MakePixels(); arrived?.Invoke(); });
         }
         return false;
+    }
+
+    /// <summary>Waits for a job started by <see cref="RequestPixels(Action?)"/> to end, its follow-up included.</summary>
+    internal void WaitForJob()
+    {
+        Task? job;
+        lock (_gate) job = _job;
+        if (job != null && !PixelWorkers.OnWorker) job.Wait();
     }
 
     /// <summary>Whether the host can upload now. A texture shown before (its GPU copy since released) is remade at

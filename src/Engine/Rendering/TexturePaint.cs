@@ -4,6 +4,19 @@ namespace Engine.Rendering;
 /// that depend only on their inputs, so a texture drawn from a fixed seed is the same on every run and machine.</summary>
 public static class TexturePaint
 {
+    /// <summary>The texture <paramref name="draw"/> makes, set to drop its pixels once the host has them on the GPU; they
+    /// are drawn again by the same code if ever needed (read back, or shown again after the GPU copy was released).</summary>
+    public static Texture2D Drawn(Func<Texture2D> draw)
+    {
+        var t = draw();
+        return new Texture2D(t.Name, t.Width, t.Height, t.Pixels, new Redraw(draw)) { Wrap = t.Wrap, Filter = t.Filter };
+    }
+
+    private sealed class Redraw(Func<Texture2D> draw) : IPixelSource
+    {
+        public byte[] Produce(int width, int height) => draw().Pixels;
+    }
+
     /// <summary>Fills a rectangle (pixels, row 0 at the top), clipped to the texture.</summary>
     public static void FillRect(Texture2D t, int x0, int y0, int w, int h, Color c)
     {

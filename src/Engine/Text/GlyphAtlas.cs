@@ -9,7 +9,9 @@ namespace Engine.Text;
 /// known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
 /// every glyph is dropped and <see cref="Epoch"/> moves, and layouts made before it are laid out again.
 /// The first page also keeps a band of UI sprites (<see cref="AddSprite"/>) and a white block for plain
-/// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.</summary>
+/// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.
+/// The pages live on the GPU only (<see cref="Texture2D.GpuPage"/>): each glyph is a piece the host sends from the
+/// glyph's own small picture, which is dropped once sent and drawn again from the font if the page is read back.</summary>
 public static class GlyphAtlas
 {
     /// <summary>Side of a page in pixels: one page holds the sprites and every glyph a screen shows.</summary>
@@ -86,18 +88,14 @@ public static class GlyphAtlas
         // A white block, its centre far from any edge a bilinear tap could reach.
         var white = Texture2D.CreateSolidSized("white-block", 4, Color.White);
         _sprites.TryPlace(6, 6, out int x, out int y);
-        AtlasPages.Blit(white, PageList[0], x + 1, y + 1);
+        AtlasPages.CopyIn(white, PageList[0], new RectInt(x, y, 6, 6), x + 1, y + 1, new RectInt(0, 0, 4, 4));
         _whiteUv = new Vector2((x + 3f) / PageSize, (y + 3f) / PageSize);
-        PageList[0].MarkChanged();
     }
 
     private static void AddPage()
     {
-        // White with no coverage: bilinear filtering at a glyph's edge fades to white, never to black.
-        var tex = new Texture2D("glyphs-" + PageList.Count, PageSize, PageSize);
-        for (int i = 0; i < tex.Pixels.Length; i += 4) { tex.Pixels[i] = 255; tex.Pixels[i + 1] = 255; tex.Pixels[i + 2] = 255; }
-        tex.MarkChanged();
-        PageList.Add(tex);
+        // Only the first page (the UI's sprites) must stay; a later one is only glyphs, which can be drawn again.
+        PageList.Add(Texture2D.GpuPage("glyphs-" + PageList.Count, PageSize, PageSize, staysOnGpu: PageList.Count == 0));
         // The first page's glyphs start below the sprite band.
         int top = PageList.Count == 1 ? SpriteBand : 0;
         Packers.Add(new ShelfPacker(PageSize, PageSize - top, 1));
@@ -117,15 +115,31 @@ public static class GlyphAtlas
 
     private static Entry Rasterise(FontFace face, in Key key)
     {
+        if (!Draw(face, key, out int left, out int top, out int w, out int h)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        if (!Place(w, h, out int page, out int x, out int y)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        y += Tops[page];
+        // The piece's edge, repeated one pixel out into the gap, is clear (the margin), so no neighbour shows through.
+        var glyph = new Texture2D("glyph", w, h, Coverage(w, h), new GlyphSource(face, key));
+        AtlasPages.CopyIn(glyph, PageList[page], AtlasPages.PieceAround(x, y, w, h), x, y, new RectInt(0, 0, w, h));
+        Rasterised++;
+        return new Entry(page, x, y, w, h, left, top);
+    }
+
+    // The glyph's coverage into the scratch buffer, w x h with its top-left at (left, top) from the pen; false for none.
+    private static bool Draw(FontFace face, in Key key, out int left, out int top, out int w, out int h)
+    {
+        left = top = w = h = 0;
         var font = FontFor(face, key.Size, key.Embolden);
         using var path = font.GetGlyphPath(key.Glyph);
-        if (path == null || path.IsEmpty) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        if (path == null || path.IsEmpty) return false;
         var b = path.Bounds;
         // Emboldening and the outline's stroke reach past the bare outline's bounds.
         int margin = (int)MathF.Ceiling(key.Outline + (key.Embolden ? key.Size * 0.06f : 0f)) + 2;
-        int left = (int)MathF.Floor(b.Left) - margin, top = (int)MathF.Floor(b.Top) - margin;
-        int w = (int)MathF.Ceiling(b.Right) + margin + 1 - left, h = (int)MathF.Ceiling(b.Bottom) + margin - top;
-        if (w > PageSize - 2 || h > PageSize - 2) return new Entry(-1, 0, 0, 0, 0, 0, 0);
+        left = (int)MathF.Floor(b.Left) - margin;
+        top = (int)MathF.Floor(b.Top) - margin;
+        w = (int)MathF.Ceiling(b.Right) + margin + 1 - left;
+        h = (int)MathF.Ceiling(b.Bottom) + margin - top;
+        if (w > PageSize - 2 || h > PageSize - 2) return false;
 
         if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
         Array.Clear(_scratch, 0, w * h);
@@ -155,24 +169,26 @@ public static class GlyphAtlas
             }
         }
         finally { pin.Free(); }
+        return true;
+    }
 
-        if (!Place(w, h, out int page, out int x, out int y)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
-        y += Tops[page];
-        var tex = PageList[page];
-        var px = tex.Pixels;
-        for (int r = 0; r < h; r++)
+    // White with the coverage as alpha: bilinear filtering at a glyph's edge fades to white, never to black.
+    private static byte[] Coverage(int w, int h)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0, o = 0; i < w * h; i++, o += 4)
         {
-            int o = ((y + r) * PageSize + x) * 4;
-            for (int c = 0; c < w; c++, o += 4)
-            {
-                byte a = _scratch[r * w + c];
-                if (a == 0) continue;
-                px[o] = 255; px[o + 1] = 255; px[o + 2] = 255; px[o + 3] = a;
-            }
+            px[o] = 255; px[o + 1] = 255; px[o + 2] = 255; px[o + 3] = _scratch[i];
         }
-        tex.MarkChanged(new RectInt(x, y, w, h));
-        Rasterised++;
-        return new Entry(page, x, y, w, h, left, top);
+        return px;
+    }
+
+    /// <summary>A glyph's picture drawn again from its font, for a page sent again or read back after the glyph was
+    /// sent (main thread, as all of the atlas).</summary>
+    private sealed class GlyphSource(FontFace face, Key key) : IPixelSource
+    {
+        public byte[] Produce(int width, int height) =>
+            Draw(face, key, out _, out _, out int w, out int h) && w == width && h == height ? Coverage(w, h) : new byte[width * height * 4];
     }
 
     private static bool Place(int w, int h, out int page, out int x, out int y)
@@ -197,9 +213,7 @@ public static class GlyphAtlas
     {
         Glyphs.Clear();
         while (PageList.Count > 1) { PageList.RemoveAt(PageList.Count - 1); Packers.RemoveAt(Packers.Count - 1); Tops.RemoveAt(Tops.Count - 1); }
-        var first = PageList[0].Pixels;
-        for (int i = SpriteBand * PageSize * 4; i < first.Length; i += 4) first[i + 3] = 0;
-        PageList[0].MarkChanged();
+        // Old glyphs stay on the GPU under the new ones: a glyph draws only inside its own clear-edged piece.
         Packers[0].Clear();
         Epoch++;
         TextEngine.ForgetLayouts();

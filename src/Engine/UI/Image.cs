@@ -26,8 +26,8 @@ public sealed class Image : Graphic, IHasSprite
     public void SetNativeSize()
     {
         if (_sprite == null || RectTransform is not { } rt) return;
-        rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, _sprite.Rect.Width);
-        rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, _sprite.Rect.Height);
+        rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, _sprite.Size.X);
+        rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, _sprite.Size.Y);
     }
 
     // A plain rectangle samples the white block of the UI's atlas, so it batches with panels and labels.
@@ -38,13 +38,17 @@ public sealed class Image : Graphic, IHasSprite
     internal override void Populate(ref UIMeshWriter w, Rect rect, Color color)
     {
         Vector2 uvMin = Text.GlyphAtlas.WhiteUv, uvMax = uvMin;
+        // Atlas art still on its way has no place to draw from yet.
+        if (_sprite is { IsReady: false }) return;
         if (_sprite != null) (uvMin, uvMax) = _sprite.Uv;
         if (Type == ImageType.Sliced && _sprite != null && _sprite.Border != Vector4.Zero)
         {
             PopulateSliced(ref w, rect, color, uvMin, uvMax);
             return;
         }
-        if (PreserveAspect && _sprite != null) rect = FitAspect(rect, _sprite.Rect.Width, _sprite.Rect.Height);
+        if (PreserveAspect && _sprite != null) rect = FitAspect(rect, _sprite.Size.X, _sprite.Size.Y);
+        // A trimmed sprite fills (and draws) only the part it keeps, where that part sits in the whole picture.
+        if (_sprite != null) rect = _sprite.Kept(rect);
         if (Type == ImageType.Filled)
         {
             PopulateFilled(ref w, rect, color, uvMin, uvMax);

@@ -115,6 +115,7 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
         if (_focused && Input.GetKeyDown(KeyCode.Enter)) { EventSystem.SetSelected(null); EndEditIfFocused(); }
         if (_focused && Input.GetKeyDown(KeyCode.Escape))
         {
+            Input.UseKeyDown(KeyCode.Escape);
             SetText(_textBeforeEdit, notify: true);
             EventSystem.SetSelected(null);
             EndEditIfFocused();

@@ -1,17 +1,14 @@
-using System.Globalization;
+using Cricket.Services;
 using Engine;
 
 namespace Brightfold;
 
 /// <summary>Reports the revenue of every paid ad event to the attribution service, with the values each network's
-/// record carries. The attribution layer takes the records through <see cref="Report"/>; until one is set, each
-/// record is one log line.</summary>
+/// record carries: the unit network's paid value in micros of its currency and its adapter's name; the mediation
+/// network's impression data.</summary>
 public sealed class SingularAdImpressionTracker : Component
 {
     public static SingularAdImpressionTracker? Instance { get; private set; }
-
-    /// <summary>The attribution service's client.</summary>
-    public static Action<AdRevenueRecord>? Report { get; set; }
 
     protected override void Awake()
     {
@@ -34,10 +31,10 @@ public sealed class SingularAdImpressionTracker : Component
     }
 
     private static void OnPaidAdmob(AdValue value, string adapterClassName) =>
-        Send(new AdRevenueRecord("Admob", value.CurrencyCode, value.Value / 1_000_000.0) { NetworkName = adapterClassName });
+        AttributionService.AdRevenue(new AdRevenueRecord("Admob", value.CurrencyCode, value.Value / 1_000_000.0) { NetworkName = adapterClassName });
 
     private static void OnPaidLevelPlay(ImpressionData data) =>
-        Send(new AdRevenueRecord("IronSource", "USD", data.Revenue ?? 0.0)
+        AttributionService.AdRevenue(new AdRevenueRecord("IronSource", "USD", data.Revenue ?? 0.0)
         {
             AdUnitId = data.InstanceId,
             AdUnitName = data.InstanceName,
@@ -46,13 +43,4 @@ public sealed class SingularAdImpressionTracker : Component
             PlacementName = data.Placement,
             AdType = data.AdUnit,
         });
-
-    private static void Send(AdRevenueRecord record)
-    {
-        if (Report != null) Report(record);
-        else Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"Ad revenue {record.Platform} {record.Revenue:0.######} {record.Currency} from {record.NetworkName}"));
-    }
-
-    internal static void ClearReport() => Report = null;
 }

@@ -5,7 +5,8 @@ using static Engine.Rendering.TexturePaint;
 namespace Cricket;
 
 /// <summary>The ground, stand and sky textures, drawn in code in the palette's tones. Each is made once, on
-/// first use, from a fixed seed, so every run and machine gets the same pixels.</summary>
+/// first use, from a fixed seed, so every run and machine gets the same pixels; once on the GPU their pixels are
+/// dropped and drawn again only if needed (<see cref="TexturePaint.Drawn"/>).</summary>
 public static class FieldTextures
 {
     private const uint Seed = 0xC1C4E7u;
@@ -20,6 +21,11 @@ public static class FieldTextures
     {
         stripes = Math.Clamp(stripes, 1, 64);
         if (GrassCache.TryGetValue(stripes, out var cached)) return cached;
+        return GrassCache[stripes] = Drawn(() => CreateGrass(stripes));
+    }
+
+    private static Texture2D CreateGrass(int stripes)
+    {
         const int band = 32, h = 128;
         int w = stripes * band;
         var t = new Texture2D("grass-" + stripes, w, h) { Wrap = TextureWrap.Repeat };
@@ -39,20 +45,19 @@ public static class FieldTextures
                 t.SetPixel(x, y, Shade(c, 1f + n));
             }
         }
-        GrassCache[stripes] = t;
         return t;
     }
 
     /// <summary>The pitch strip, 128 x 512 px, its length along v: sand with a little noise and worn
     /// patches, and the crease lines at both ends (bowling and popping creases across, return creases along).</summary>
-    public static Texture2D Pitch => _pitch ??= CreatePitch();
+    public static Texture2D Pitch => _pitch ??= Drawn(CreatePitch);
 
     /// <summary>A band of stand, 512 x 128 px: the dark roof along the top, then rows of small blocks in
     /// varied kit colours, darker in the roof's shadow. Repeats along u to ring the field.</summary>
-    public static Texture2D Crowd => _crowd ??= CreateCrowd();
+    public static Texture2D Crowd => _crowd ??= Drawn(CreateCrowd);
 
     /// <summary>A vertical gradient, 4 x 256 px, from the sky's top tone (row 0) to the pale horizon tone.</summary>
-    public static Texture2D Sky => _sky ??= CreateSky();
+    public static Texture2D Sky => _sky ??= Drawn(CreateSky);
 
     private static Texture2D CreatePitch()
     {

@@ -19,10 +19,10 @@ public static class CharacterArt
 
     private sealed record PartInfo(Vector2 Pivot, Vector2 PivotNormalized, Vector2[] Rests);
 
-    /// <summary>The atlas pages the parts are drawn from: one large page holds the whole cast. A part's place is
-    /// kept when its sprite is made; its pixels are sent when it is first shown. The page lives on the GPU only:
-    /// a CPU copy would be 64 MiB of which a match shows a small part.</summary>
-    public static AtlasPages Pages { get; } = new("character-parts", 4096, gpuOnly: true);
+    /// <summary>The atlas pages the parts are drawn from. A part takes its place when it is first shown, trimmed to what
+    /// is not clear (most layers cover a small part of the figure's box), in the order the scene asks for its art, so
+    /// one page holds a scene's whole cast and the page holds only what has been shown. The pages live on the GPU only.</summary>
+    public static AtlasPages Pages { get; } = new("character-parts", 2048, gpuOnly: true, trim: true);
 
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);

@@ -55,6 +55,21 @@ public partial class Personaje : Component
     public bool _showBate { get; private set; }
     public bool _showCasco { get; private set; }
 
+    private int _flatSortingOrder;
+    private List<SpriteRenderer>? _flattened;
+
+    /// <summary>The sorting order every part takes once the layers are flattened: 0 in the world; a rig stood on a
+    /// screen takes one above the screen's backdrop, which hides the world (the ball's sprites included).</summary>
+    public int FlatSortingOrder
+    {
+        get => _flatSortingOrder;
+        set
+        {
+            _flatSortingOrder = value;
+            if (_flattened != null) foreach (var r in _flattened) r.SortingOrder = value;
+        }
+    }
+
     /// <summary>Marks the rig that shows the player: it follows the player's selections live.</summary>
     public bool _isPlayerUpdatingLive;
     public bool _hasSuscribedToChangeEvents { get; private set; }
@@ -164,9 +179,11 @@ public partial class Personaje : Component
     // Layer flattening ----------------------------------------------------------------------------------------
 
     /// <summary>Turns the sprites' sorting orders into small steps in depth (higher orders nearer the camera) and
-    /// sets every order to 0, so the rig sorts as one flat figure against the rest of the world. The k-th of
+    /// sets every order to <see cref="FlatSortingOrder"/> (0 unless the rig stands on a screen), so the rig sorts as
+    /// one flat figure against the rest of the world. The k-th of
     /// n distinct orders moves by −<see cref="ACORDEON_SIZE"/> × k / n along the rig's facing axis (world z for
-    /// an unturned rig), so the top layer lands at −0.05 × (n − 1)/n.</summary>
+    /// an unturned rig), so the top layer lands at −0.05 × (n − 1)/n. Each sprite sorts in the rig's plane
+    /// (<see cref="SpriteRenderer.SortingPlane"/>), so the steps hold under any camera.</summary>
     public void LayersToZ()
     {
         var renderers = GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
@@ -184,8 +201,12 @@ public partial class Personaje : Component
             int k = orders.BinarySearch(0, n, r.SortingOrder, null);
             float dz = -ACORDEON_SIZE * k / n;
             if (dz != 0f) r.Transform.Position += back * dz;
-            r.SortingOrder = 0;
+            r.SortingOrder = _flatSortingOrder;
+            // The steps are measured in the rig's own plane: under a tilted camera the parts' pivot heights
+            // would otherwise outweigh them and put a pupil behind its eye.
+            r.SortingPlane = Transform;
         }
+        _flattened = renderers;
     }
 
     // Design tools --------------------------------------------------------------------------------------------

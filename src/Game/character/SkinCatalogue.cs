@@ -18,8 +18,13 @@ public static class SkinCatalogue
 
     public static void Fill(SkinManager m) => Fill(m, CharacterArt.ReadContent("content/catalogue.json"));
 
-    /// <summary>Fills the manager from the text of a catalogue file (null or damaged text gives the defaults).</summary>
-    public static void Fill(SkinManager m, string? catalogueJson)
+    /// <summary>Fills the manager from the text of a catalogue file (null or damaged text gives the defaults) and
+    /// the shipped kits.</summary>
+    public static void Fill(SkinManager m, string? catalogueJson) => Fill(m, catalogueJson, CharacterArt.ReadContent("content/kits.json"));
+
+    /// <summary>Fills the manager from the texts of a catalogue file and a kits file; whatever either cannot give
+    /// takes its built-in value.</summary>
+    public static void Fill(SkinManager m, string? catalogueJson, string? kitsJson)
     {
         var c = CatalogueReader.Parse(catalogueJson);
         m.Pieles = c.Items<SkinColorType, SkinSkin>("skins", (int)SkinColorType.Count, (t, e) => new SkinSkin(t)
@@ -27,35 +32,35 @@ public static class SkinCatalogue
             skinCOLOR = c.Colour(e, "skinCOLOR", Palette.SkinTones[(int)t]), skinLINE = c.Colour(e, "skinLINE", Line),
         });
         m.EyeColors = c.Items<EyeColorType, SkinEyeColor>("eyeColors", (int)EyeColorType.Count, (t, e) =>
-            new SkinEyeColor(t, c.Price(e, (int)t, 120)) { pupilaLINE = c.Colour(e, "pupilaLINE", Palette.EyePupils[(int)t]) });
-        m.EyeShapes = c.Items<EyeShapeType, SkinEyeShape>("eyeShapes", (int)EyeShapeType.Count, (t, e) => EyeShape((int)t, c.Price(e, (int)t, 150)));
+            new SkinEyeColor(t, c.Price(e, 120)) { pupilaLINE = c.Colour(e, "pupilaLINE", Palette.EyePupils[(int)t]) });
+        m.EyeShapes = c.Items<EyeShapeType, SkinEyeShape>("eyeShapes", (int)EyeShapeType.Count, (t, e) => EyeShape((int)t, c.Price(e, 150)));
         m.Noses = c.Items<NoseType, SkinNose>("noses", (int)NoseType.Count, (t, e) =>
         {
             int i = (int)t;
-            return new SkinNose(t, c.Price(e, i, 100))
+            return new SkinNose(t, c.Price(e, 100))
             {
                 LINE = c.Colour(e, "LINE", Line), COLOR = c.Colour(e, "COLOR", Palette.NoseShade),
                 spriteLINE = Art($"character/noses/nose{i + 1:00}_LINE.svg"), spriteCOLOR = Art($"character/noses/nose{i + 1:00}_COLOR.svg"),
             };
         });
         m.Cejas = c.Items<CejasType, SkinCejas>("cejas", (int)CejasType.Count, (t, e) =>
-            new SkinCejas(t, c.Price(e, (int)t, 100)) { cejasSpritesIzda = Brows((int)t, "izda"), cejasSpritesDcha = Brows((int)t, "dcha") });
+            new SkinCejas(t, c.Price(e, 100)) { cejasSpritesIzda = Brows((int)t, "izda"), cejasSpritesDcha = Brows((int)t, "dcha") });
         m.HairColors = c.Items<HairColorType, SkinHairColor>("hairColors", (int)HairColorType.Count, (t, e) =>
-            new SkinHairColor(t, c.Price(e, (int)t, 120))
+            new SkinHairColor(t, c.Price(e, 120))
             {
                 LINE = c.Colour(e, "LINE", Palette.Hair[(int)t].line), COLOR = c.Colour(e, "COLOR", Palette.Hair[(int)t].fill),
             });
         m.HairShapes = c.Items<HairShapeType, SkinHairShape>("hairShapes", (int)HairShapeType.Count, (t, e) =>
         {
             string h = "character/hair/hair_" + HairFiles[(int)t];
-            return new SkinHairShape(t, c.Price(e, (int)t, 250))
+            return new SkinHairShape(t, c.Price(e, 250))
             {
                 spriteFrontLINE = Art(h + "_front_LINE.svg"), spriteFrontCOLOR = Art(h + "_front_COLOR.svg"),
                 spriteBackLINE = Art(h + "_back_LINE.svg"), spriteBackCOLOR = Art(h + "_back_COLOR.svg"),
                 spriteCascoLINE = Art(h + "_casco_LINE.svg"), spriteCascoCOLOR = Art(h + "_casco_COLOR.svg"),
             };
         });
-        m.Bocas = c.Items<BocaType, SkinBoca>("mouths", (int)BocaType.Count, (t, e) => Mouth((int)t, c.Price(e, (int)t, 100)));
+        m.Bocas = c.Items<BocaType, SkinBoca>("mouths", (int)BocaType.Count, (t, e) => Mouth((int)t, c.Price(e, 100)));
         m.Faces = new[]
         {
             new SkinFace(FaceType.Normal)
@@ -69,9 +74,11 @@ public static class SkinCatalogue
         m.Bates = bats;
         m.Shoes = c.Items<ShoesType, SkinShoes?>("shoes", (int)ShoesType.XBlack + 1, (t, e) => t == ShoesType.Standard ? null : Shoes(c, t, e), first: 1);
         var standard = c.Section("standard");
+        c.At = "standard: ";
         var kitHit = SkinEffects.Build(c, c.Child(standard, "hitParticles"), "StandardBatHit", run: false);
         var kitRun = SkinEffects.Build(c, c.Child(standard, "runParticles"), "StandardShoesRun", run: true);
-        m.Teams = LoadKits(m, c, kitHit, kitRun) ?? FallbackTeams(m, c, kitHit, kitRun);
+        c.At = "";
+        m.Teams = Kits(kitsJson, new BuiltIn(AllowedLooks(m, c), kitHit, kitRun));
         c.Report();
     }
 
@@ -112,6 +119,8 @@ public static class SkinCatalogue
         return new SkinBoca((BocaType)set, price) { LINES = lines.ToArray(), COLORS = fills.ToArray() };
     }
 
+    /// <summary>The most energy a pair of shoes may add.</summary>
+    private const int MaxExtraEnergy = 20;
     private static readonly int[] BatPrices = { 0, 400, 800, 1500, 2500, 4000 };
     private static readonly int[] ShoePrices = { 0, 300, 700, 1200, 2000 };
 
@@ -119,7 +128,7 @@ public static class SkinCatalogue
     {
         int i = (int)type;
         string b = "items/bats/bat_" + c.Text(e, "art", type.ToString().ToLowerInvariant());
-        return new SkinBat(type, c.Price(e, i, BatPrices[i]))
+        return new SkinBat(type, c.Price(e, BatPrices[i]))
         {
             extraBatPercentage = c.Number(e, "extraBatPercentage", 0f, 0f, 100f),
             LINE = c.Colour(e, "LINE", Line), paloCOLOR = c.Colour(e, "paloCOLOR", Color.White), mangoCOLOR = c.Colour(e, "mangoCOLOR", Palette.BatHandle),
@@ -133,7 +142,7 @@ public static class SkinCatalogue
         int i = (int)type;
         var look = (c.Colour(e, "LINE", Line), c.Colour(e, "COLOR", Color.White), c.Colour(e, "detallesCOLOR", Color.White));
         var run = SkinEffects.Build(c, c.Child(e, "runParticles"), type + "ShoesRun", run: true);
-        return Shoes(type, c.Price(e, i, ShoePrices[i]), (int)c.Number(e, "ExtraEnergy", 0f, 0f, 20f), look,
+        return Shoes(type, c.Price(e, ShoePrices[i]), c.Int(e, "ExtraEnergy", 0, 0, MaxExtraEnergy), look,
             c.Text(e, "art", type.ToString().ToLowerInvariant()), run);
     }
 
@@ -149,99 +158,128 @@ public static class SkinCatalogue
         };
     }
 
-    private static SkinTeam[]? LoadKits(SkinManager m, CatalogueReader c, Prefab? kitHit, Prefab? kitRun)
+    /// <summary>What the built-in kits take from the catalogue.</summary>
+    private sealed record BuiltIn(AllowedSkins[] allowed, Prefab? hit, Prefab? run);
+
+    /// <summary>One kit per nation from kits.json; a bad value takes the nation's built-in one, and a nation the file
+    /// does not give (or cannot) wears its built-in kit.</summary>
+    private static SkinTeam[] Kits(string? json, BuiltIn b)
     {
-        string? json = CharacterArt.ReadContent("content/kits.json");
-        if (json == null) return null;
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            var teams = new List<SkinTeam>();
-            foreach (var k in doc.RootElement.GetProperty("kits").EnumerateArray())
+        const string builtIn = "using the built-in kits";
+        var r = new ContentReader("kits.json");
+        var root = r.Root(json, builtIn);
+        var list = root != null ? r.List(root, "kits", builtIn) : null;
+        var teams = new SkinTeam?[(int)TeamType.Count];
+        if (list is { } kits)
+            foreach (var k in kits.EnumerateArray())
             {
-                if (!Enum.TryParse(k.GetProperty("team").GetString(), out TeamType type) || type < 0 || type >= TeamType.Count)
-                {
-                    Debug.LogWarning($"kits.json: unknown team '{k.GetProperty("team").GetString()}' skipped");
-                    continue;
-                }
-                var col = k.GetProperty("colors");
-                Color C(string key) => col.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var cc) ? cc : Personaje.DEF_COLOR;
-                var bat = k.GetProperty("teamBat");
-                var shoes = k.GetProperty("teamShoes");
-                teams.Add(new SkinTeam(type)
-                {
-                    teamFlagSprite = Art(k.GetProperty("flag").GetString() ?? ""),
-                    isAfganistan = k.TryGetProperty("isAfganistan", out var af) && af.GetBoolean(),
-                    allowedSkins = Allowed(m, c, type),
-                    teamBat = new SkinBat(BatType.Standard)
-                    {
-                        lineaSprite = Art(bat.GetProperty("line").GetString() ?? ""), paloSprite = Art(bat.GetProperty("blade").GetString() ?? ""),
-                        storeSprite = Art("items/bats/bat_standard_store.svg"),
-                        LINE = Hex(bat, "LINE"), mangoCOLOR = Hex(bat, "mangoCOLOR"), paloCOLOR = Hex(bat, "paloCOLOR"),
-                        hitParticles = kitHit,
-                    },
-                    teamShoes = Shoes(ShoesType.Standard, 0, 0, (Hex(shoes, "LINE"), Hex(shoes, "COLOR"), Hex(shoes, "detallesCOLOR")),
-                        shoes.GetProperty("view").GetString() ?? "standard", kitRun),
-                    cuerpoLINE = C("cuerpoLINE"), cuerpoDetallesLINE = C("cuerpoDetallesLINE"), cuerpoMangasCOLOR = C("cuerpoMangasCOLOR"),
-                    cuerpoMitadCOLOR = C("cuerpoMitadCOLOR"), cuerpoTopCOLOR = C("cuerpoTopCOLOR"), cuerpoCinturonCOLOR = C("cuerpoCinturonCOLOR"),
-                    cuerpoDownCOLOR = C("cuerpoDownCOLOR"), cuelloLINE = C("cuelloLINE"), cuelloCOLOR = C("cuelloCOLOR"),
-                    hebillaLINE = C("hebillaLINE"), hebillaCOLOR = C("hebillaCOLOR"), numeroLINE = C("numeroLINE"), nombreLINE = C("nombreLINE"),
-                    cascoLINE = C("cascoLINE"), rejillaLINE = C("rejillaLINE"), cascoCOLOR = C("cascoCOLOR"), cascoPatillaCOLOR = C("cascoPatillaCOLOR"),
-                });
+                r.At = "";
+                if (!r.Name(k, "team", (int)TeamType.Count, "that kit is skipped", out TeamType type)) continue;
+                if (teams[(int)type] != null) { r.Warn($"{type} listed twice; the first is kept"); continue; }
+                r.At = type + ": ";
+                teams[(int)type] = Kit(r, k, BuiltInKit(type, b));
             }
-            if (teams.Count < (int)TeamType.Count)
-            {
-                Debug.LogWarning($"kits.json holds {teams.Count} of {(int)TeamType.Count} nations; using the built-in kits");
-                return null;
-            }
-            return teams.ToArray();
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        for (int t = 0; t < teams.Length; t++)
         {
-            Debug.LogWarning($"kits.json could not be read ({e.Message}); using the built-in kits");
-            return null;
+            if (teams[t] != null) continue;
+            if (list != null) r.Warn($"no kit for {(TeamType)t}; the built-in one is used");
+            teams[t] = BuiltInKit((TeamType)t, b);
         }
+        return teams!;
     }
 
-    private static Color Hex(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) && Color.TryParseHex(v.GetString(), out var c) ? c : Color.White;
-
-    private static SkinTeam[] FallbackTeams(SkinManager m, CatalogueReader c, Prefab? kitHit, Prefab? kitRun)
+    private static SkinTeam Kit(ContentReader r, JsonElement k, SkinTeam b)
     {
-        var teams = new SkinTeam[Palette.NationKits.Length];
-        for (int i = 0; i < teams.Length; i++)
+        var col = r.Object(k, "colors", "the built-in colours are used");
+        var bat = r.Object(k, "teamBat", "the built-in bat is used");
+        var shoes = r.Object(k, "teamShoes", "the built-in shoes are used");
+        var kb = b.teamBat!;
+        var ks = b.teamShoes!;
+        return new SkinTeam(b.TeamType)
         {
-            var (team, shirt, second, accent) = Palette.NationKits[i];
-            teams[i] = new SkinTeam(team)
+            teamFlagSprite = Art(r.ArtFile(k, "flag", FlagFile(b.TeamType))),
+            isAfganistan = r.Flag(k, "isAfganistan", b.isAfganistan),
+            allowedSkins = b.allowedSkins,
+            teamBat = new SkinBat(BatType.Standard)
             {
-                teamFlagSprite = Art($"flags/flag_{team}.svg"),
-                allowedSkins = Allowed(m, c, team),
-                teamBat = new SkinBat(BatType.Standard)
-                {
-                    paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line, hitParticles = kitHit,
-                    lineaSprite = Art("items/bats/bat_standard_LINE.svg"), paloSprite = Art("items/bats/bat_standard_COLOR.svg"),
-                },
-                teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard", kitRun),
-                cuerpoLINE = Line, cuerpoDetallesLINE = accent, cuerpoMangasCOLOR = second, cuerpoMitadCOLOR = shirt,
-                cuerpoTopCOLOR = shirt, cuerpoCinturonCOLOR = second, cuerpoDownCOLOR = shirt, cuelloLINE = Line, cuelloCOLOR = accent,
-                hebillaLINE = Line, hebillaCOLOR = accent, numeroLINE = Color.White, nombreLINE = Color.White, cascoLINE = Line,
-                rejillaLINE = Palette.HelmetGrille, cascoCOLOR = shirt, cascoPatillaCOLOR = second, isAfganistan = team == TeamType.Afganistan,
-            };
-        }
-        return teams;
+                lineaSprite = Art(r.ArtFile(bat, "line", StandardBat + "_LINE.svg")), paloSprite = Art(r.ArtFile(bat, "blade", StandardBat + "_COLOR.svg")),
+                storeSprite = kb.storeSprite,
+                LINE = r.Colour(bat, "LINE", kb.LINE), mangoCOLOR = r.Colour(bat, "mangoCOLOR", kb.mangoCOLOR), paloCOLOR = r.Colour(bat, "paloCOLOR", kb.paloCOLOR),
+                hitParticles = kb.hitParticles,
+            },
+            teamShoes = Shoes(ShoesType.Standard, 0, 0,
+                (r.Colour(shoes, "LINE", ks.LINE), r.Colour(shoes, "COLOR", ks.COLOR), r.Colour(shoes, "detallesCOLOR", ks.detallesCOLOR)),
+                r.Text(shoes, "view", "standard"), ks.runParticles),
+            cuerpoLINE = r.Colour(col, "cuerpoLINE", b.cuerpoLINE), cuerpoDetallesLINE = r.Colour(col, "cuerpoDetallesLINE", b.cuerpoDetallesLINE),
+            cuerpoMangasCOLOR = r.Colour(col, "cuerpoMangasCOLOR", b.cuerpoMangasCOLOR), cuerpoMitadCOLOR = r.Colour(col, "cuerpoMitadCOLOR", b.cuerpoMitadCOLOR),
+            cuerpoTopCOLOR = r.Colour(col, "cuerpoTopCOLOR", b.cuerpoTopCOLOR), cuerpoCinturonCOLOR = r.Colour(col, "cuerpoCinturonCOLOR", b.cuerpoCinturonCOLOR),
+            cuerpoDownCOLOR = r.Colour(col, "cuerpoDownCOLOR", b.cuerpoDownCOLOR), cuelloLINE = r.Colour(col, "cuelloLINE", b.cuelloLINE),
+            cuelloCOLOR = r.Colour(col, "cuelloCOLOR", b.cuelloCOLOR), hebillaLINE = r.Colour(col, "hebillaLINE", b.hebillaLINE),
+            hebillaCOLOR = r.Colour(col, "hebillaCOLOR", b.hebillaCOLOR), numeroLINE = r.Colour(col, "numeroLINE", b.numeroLINE),
+            nombreLINE = r.Colour(col, "nombreLINE", b.nombreLINE), cascoLINE = r.Colour(col, "cascoLINE", b.cascoLINE),
+            rejillaLINE = r.Colour(col, "rejillaLINE", b.rejillaLINE), cascoCOLOR = r.Colour(col, "cascoCOLOR", b.cascoCOLOR),
+            cascoPatillaCOLOR = r.Colour(col, "cascoPatillaCOLOR", b.cascoPatillaCOLOR),
+        };
     }
 
-    /// <summary>The looks a nation's players are drawn with: the nation's own lists, else the "default" lists;
-    /// a kind listed nowhere is open.</summary>
-    private static AllowedSkins Allowed(SkinManager m, CatalogueReader c, TeamType team)
+    private const string StandardBat = "items/bats/bat_standard";
+
+    private static string FlagFile(TeamType team) => $"flags/flag_{team}.svg";
+
+    /// <summary>A nation's kit drawn from its three colours in <see cref="Palette.NationKits"/>.</summary>
+    private static SkinTeam BuiltInKit(TeamType team, BuiltIn b)
+    {
+        var (shirt, second, accent) = (Color.White, Color.White, Color.White);
+        foreach (var kit in Palette.NationKits)
+            if (kit.team == team) (shirt, second, accent) = (kit.shirt, kit.second, kit.accent);
+        return new SkinTeam(team)
+        {
+            teamFlagSprite = Art(FlagFile(team)),
+            allowedSkins = b.allowed[(int)team],
+            teamBat = new SkinBat(BatType.Standard)
+            {
+                paloCOLOR = Palette.BatWood, mangoCOLOR = second, LINE = Line, hitParticles = b.hit,
+                lineaSprite = Art(StandardBat + "_LINE.svg"), paloSprite = Art(StandardBat + "_COLOR.svg"), storeSprite = Art(StandardBat + "_store.svg"),
+            },
+            teamShoes = Shoes(ShoesType.Standard, 0, 0, (Palette.Outline, Color.White, second), "standard", b.run),
+            cuerpoLINE = Line, cuerpoDetallesLINE = accent, cuerpoMangasCOLOR = second, cuerpoMitadCOLOR = shirt,
+            cuerpoTopCOLOR = shirt, cuerpoCinturonCOLOR = second, cuerpoDownCOLOR = shirt, cuelloLINE = Line, cuelloCOLOR = accent,
+            hebillaLINE = Line, hebillaCOLOR = accent, numeroLINE = Color.White, nombreLINE = Color.White, cascoLINE = Line,
+            rejillaLINE = Palette.HelmetGrille, cascoCOLOR = shirt, cascoPatillaCOLOR = second, isAfganistan = team == TeamType.Afganistan,
+        };
+    }
+
+    /// <summary>The looks each nation's players are drawn with: the nation's own lists, else the "default" lists
+    /// (read once); a kind listed nowhere is open.</summary>
+    private static AllowedSkins[] AllowedLooks(SkinManager m, CatalogueReader c)
     {
         var allowed = c.Section("allowed");
-        var lists = c.Child(allowed, team.ToString()) ?? c.Child(allowed, "default");
-        return new AllowedSkins(
+        AllowedSkins? defaults = null;
+        var result = new AllowedSkins[(int)TeamType.Count];
+        for (int t = 0; t < result.Length; t++)
+        {
+            var team = (TeamType)t;
+            var own = c.Child(allowed, team.ToString());
+            if (own is { ValueKind: not JsonValueKind.Object })
+            {
+                c.Warn($"allowed '{team}' {ContentReader.Shown(own.Value)} is not an object; the default lists are used");
+                own = null;
+            }
+            result[t] = own != null ? Lists(m, c, own, team.ToString()) : defaults ??= Lists(m, c, c.Child(allowed, "default"), "default");
+        }
+        return result;
+    }
+
+    private static AllowedSkins Lists(SkinManager m, CatalogueReader c, JsonElement? lists, string owner)
+    {
+        c.At = owner + " ";
+        var result = new AllowedSkins(
             c.Pick<SkinColorType, SkinSkin>(lists, "skin", m.Pieles), c.Pick<HairShapeType, SkinHairShape>(lists, "hairShape", m.HairShapes),
             c.Pick<HairColorType, SkinHairColor>(lists, "hairColor", m.HairColors), c.Pick<EyeShapeType, SkinEyeShape>(lists, "eyeShape", m.EyeShapes),
             c.Pick<EyeColorType, SkinEyeColor>(lists, "eyeColor", m.EyeColors), c.Pick<FaceType, SkinFace>(lists, "face", m.Faces),
             c.Pick<CejasType, SkinCejas>(lists, "cejas", m.Cejas), c.Pick<BocaType, SkinBoca>(lists, "boca", m.Bocas),
             c.Pick<NoseType, SkinNose>(lists, "nose", m.Noses));
+        c.At = "";
+        return result;
     }
 }

@@ -36,8 +36,7 @@ public static class SkinEffects
     internal static Prefab? Build(CatalogueReader c, JsonElement? entry, string name, bool run)
     {
         if (entry == null) return null;
-        string kind = c.Text(entry, "kind", "dust");
-        if (!Kinds.ContainsKey(kind)) { c.Warn($"{name}: unknown effect '{kind}'; dust used"); kind = "dust"; }
+        string kind = c.Choice(entry, "kind", "dust", Kinds.Keys);
         return Build(kind, c.Colours(entry, "colors", DefaultColours), name, run);
     }
 

@@ -30,7 +30,18 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
         OnChangedHairColor, OnChangedBoca, OnChangedFace;
     public static event Action<string>? OnChangedName, OnChangedNumber;
 
-    public string DefaultPlayerName { get; set; } = "Player";
+    /// <summary>The text code of the name a player goes by until choosing one.</summary>
+    public const string DefaultNameCode = "player_default";
+
+    /// <summary>The name a player who has not chosen one goes by, in the current language.</summary>
+    public string DefaultPlayerName
+    {
+        get
+        {
+            string t = Texts.GameTextsContainer.Text(DefaultNameCode);
+            return t.Length == 0 || t == DefaultNameCode || t.Contains(Texts.Texts.KeyNotFound, StringComparison.Ordinal) ? "Player" : t;
+        }
+    }
     public string DefaultPlayerNumber { get; set; } = "01";
     public SkinTeam[] Teams { get; set; } = Array.Empty<SkinTeam>();
     /// <summary>Index 0 stands for the kit's own bat and may be null.</summary>
@@ -47,14 +58,17 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
     public SkinBoca[] Bocas { get; set; } = Array.Empty<SkinBoca>();
     public SkinFace[] Faces { get; set; } = Array.Empty<SkinFace>();
 
-    /// <summary>The player's name (hides the object name on purpose: this is what the game calls Name).</summary>
-    public new string Name { get; private set; } = "Player";
+    private string _storedName = "";
+
+    /// <summary>The player's name (hides the object name on purpose: this is what the game calls Name). The default
+    /// name, stored in whatever language it was shown in, reads in the current one.</summary>
+    public new string Name => IsDefaultName(_storedName) ? DefaultPlayerName : _storedName;
     public string Number { get; private set; } = "01";
 
     protected override void Awake()
     {
         ReorderSkinArrays();
-        Name = Loaded(PP_NAME, PP_NAME_ORIGINAL, DefaultPlayerName, PlayerName.CleanName, "name");
+        _storedName = Loaded(PP_NAME, PP_NAME_ORIGINAL, DefaultPlayerName, PlayerName.CleanName, "name");
         Number = Loaded(PP_NUMBER, PP_NUMBER_ORIGINAL, DefaultPlayerNumber, PlayerName.CleanNumber, "shirt number");
     }
 
@@ -127,9 +141,39 @@ public sealed partial class SkinManager : ISingleton<SkinManager>
 
     public void SetName(string newName)
     {
-        Name = newName ?? "";
-        Prefs.SetString(PP_NAME, Name);
+        _storedName = newName ?? "";
+        Prefs.SetString(PP_NAME, _storedName);
         OnChangedName?.Invoke(Name);
+    }
+
+    /// <summary>Empty, or the default name in any of the languages (an older save holds the English one).</summary>
+    public static bool IsDefaultName(string name)
+    {
+        if (name.Length == 0 || name == "Player") return true;
+        var table = Texts.GameTextsContainer.LoadTable();
+        if (table == null) return false;
+        foreach (var language in table.texts_.Values)
+            if (language.TryGetValue(DefaultNameCode, out var t) && t == name) return true;
+        return false;
+    }
+
+    private Texts.GameTextsContainer? _texts;
+
+    protected override void Start()
+    {
+        _texts = Texts.GameTextsContainer.Instance;
+        if (_texts != null) _texts.OnChangeLanguage += NameInNewLanguage;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts != null && !_texts.IsDestroyed) _texts.OnChangeLanguage -= NameInNewLanguage;
+    }
+
+    // The shirts and plates that show a default name follow the language.
+    private void NameInNewLanguage()
+    {
+        if (IsDefaultName(_storedName)) OnChangedName?.Invoke(Name);
     }
 
     public void SetNumber(string newNumber)

@@ -25,11 +25,9 @@ public class GameManager : ISingleton<GameManager>
             Destroy(GameObject);
             return;
         }
-        completitions = Prefs.GetInt(PP_COMPLETITIONS, 0);
+        completitions = Cricket.Counter.ReadStored(PP_COMPLETITIONS, 0, "completions");
         allowInterstitials = false;
-        // A counter at its ceiling stays there instead of wrapping negative; a negative one is damage.
-        int stored = Math.Max(0, Prefs.GetInt(PP_SESSION_COUNT, 0));
-        sessionCount = stored == int.MaxValue ? int.MaxValue : stored + 1;
+        sessionCount = Cricket.Counter.Add(Cricket.Counter.ReadStored(PP_SESSION_COUNT, 0, "session count"), 1);
         Prefs.SetInt(PP_SESSION_COUNT, sessionCount);
     }
 
@@ -62,7 +60,7 @@ public class GameManager : ISingleton<GameManager>
 
     public void AddCompletitions(int increaseCount)
     {
-        completitions += increaseCount;
+        completitions = Cricket.Counter.Add(completitions, increaseCount);
         Prefs.SetInt(PP_COMPLETITIONS, completitions);
     }
 

@@ -194,15 +194,9 @@ public class Arcade : ISingleton<Arcade>
         return p;
     }
 
-    /// <summary>The stored league: 0 to 3 the leagues, 4 and above the endless cycles. A negative value is a damaged store.</summary>
-    public LigaType GetCurrentLiga()
-    {
-        int l = Prefs.GetInt(PP_LIGA, 0);
-        if (l >= 0) return (LigaType)l;
-        Debug.LogWarning($"Stored league {l} is below 0; starting from bronce");
-        Prefs.SetInt(PP_LIGA, 0);
-        return LigaType.bronce;
-    }
+    /// <summary>The stored league: 0 to 3 the leagues, 4 and above the endless cycles. A negative value is a damaged
+    /// store (see <see cref="Counter.ReadStored"/>).</summary>
+    public LigaType GetCurrentLiga() => (LigaType)Counter.ReadStored(PP_LIGA, 0, "league");
 
     /// <summary>The stored match index, 0 to 8; anything else is a damaged store and restarts the league.</summary>
     public int GetCurrentPartidoIndex()
@@ -218,7 +212,8 @@ public class Arcade : ISingleton<Arcade>
 
     public void SetCurrentPartido(int index) => Prefs.SetInt(PP_PARTIDO, Math.Clamp(index, 0, PartidosPorLiga - 1));
 
-    /// <summary>The next match: index + 1, or the first of the next league after the ninth. No upper bound.</summary>
+    /// <summary>The next match: index + 1, or the first of the next league after the ninth. No bound but the top of an
+    /// int, where the last cycle is played again.</summary>
     public void Advance()
     {
         var (liga, index) = NextPosition((int)GetCurrentLiga(), GetCurrentPartidoIndex());
@@ -237,5 +232,5 @@ public class Arcade : ISingleton<Arcade>
     }
 
     internal static (int liga, int index) NextPosition(int liga, int index) =>
-        index + 1 < PartidosPorLiga ? (liga, index + 1) : (liga + 1, 0);
+        index + 1 < PartidosPorLiga ? (liga, index + 1) : (Counter.Add(liga, 1), 0);
 }

@@ -75,7 +75,7 @@ public partial class ChangeOpponent
 
         var tDot = Dot(t.index);
         if (changes)
-            FirebaseEventLauncher.Instance?.LeagueFinishedEvent(fl <= 3 ? f.liga.ToString() : "diamante" + (fl - 3).ToString(CultureInfo.InvariantCulture));
+            FirebaseEventLauncher.Instance?.FinishLeagueEvent(fl <= 3 ? f.liga.ToString() : "diamante" + (fl - 3).ToString(CultureInfo.InvariantCulture));
         else if (tDot != null) ligaProgressPuntitos[t.index].Color = currentPuntitoColor;
 
         var seq = Tweens.Sequence();

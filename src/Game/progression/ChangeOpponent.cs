@@ -93,6 +93,14 @@ public partial class ChangeOpponent : PopupAnimator
 
     public void GoToGameScene() => SceneLoader.Instance?.LoadScene(GameScene.Name);
 
+    /// <summary>Home (and the back key): back to the menu without spending anything; the menu's own screen just closes.</summary>
+    public void GoHome()
+    {
+        if (_starting || !IsOpen) return;
+        if (isMenuChangeOpponent) Close();
+        else SceneLoader.Instance?.LoadScene(MainMenuScene.Name);
+    }
+
     public void EmpiezaPartido()
     {
         var partido = GameInstances.Instance?._partido;

@@ -15,6 +15,8 @@ public class CharacterSlot : Component
 
     protected override void OnEnable()
     {
+        // Over the screen's backdrop, which hides the world behind it.
+        if (personaje != null) personaje.FlatSortingOrder = ScreenBackdrop.SortingOrder + 1;
         personaje?.GameObject.SetActive(true);
         Place();
     }

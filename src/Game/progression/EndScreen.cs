@@ -18,6 +18,8 @@ public class EndScreen : PopupAnimator
     public RectTransform? personajeAnchor;
     public Personaje? personaje;
     public RectTransform? repeatButton, continueButton;
+    /// <summary>Takes the plain amount and goes back to the menu; scales in and out with the other two.</summary>
+    public RectTransform? homeButton;
     public Label? rewardText;
     public RewardMultiplicator? rewardMultiplicator;
     public bool isWinScreen;
@@ -36,6 +38,9 @@ public class EndScreen : PopupAnimator
     private Vector2 _topPos, _botPos, _anchorPos, _botonesPos;
     private bool _paid;
     private bool _replay;
+    // The match was reported, counted and handed on (to the opponent screen or home); a second press finds nothing to do.
+    private bool _handedOver;
+    private bool _home;
 
     /// <summary>The match's coins have started on their way to the wallet; no other path may pay them.</summary>
     public bool IsPaid => _paid;
@@ -67,6 +72,8 @@ public class EndScreen : PopupAnimator
     {
         _paid = false;
         _replay = false;
+        _handedOver = false;
+        _home = false;
         var gi = GI!;
         if (personaje != null)
         {
@@ -79,9 +86,12 @@ public class EndScreen : PopupAnimator
         if (personajeAnchor != null) personajeAnchor.AnchoredPosition = _anchorPos - new Vector2(0, ScreenHeight);
         if (repeatButton != null) repeatButton.LocalScale = Vector3.Zero;
         if (continueButton != null) continueButton.LocalScale = Vector3.Zero;
+        if (homeButton != null) homeButton.LocalScale = Vector3.Zero;
         if (botonesGroup != null) botonesGroup.Interactable = false;
         if (rewardText != null) rewardText.Value = "+" + gi.partido.rewardCoins.ToString(CultureInfo.InvariantCulture);
         if (!isWinScreen && titleText != null) titleText.CheckAndChangeText(LostCode(gi.marcador.currentPoints, gi.marcador.targetPoints));
+        // The last delivery's ball would lie on the pitch behind the boxes: the bowler holds it until the skill game.
+        if (gi._lanzadorCharacter is { _manoIzda: { } hand } && gi._bola.IsAlive()) gi._bola.Agarra(hand);
 
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Append(topCaja.DOAnchorPosX(_topPos.X, cajaTime).SetEase(cajaEase));
@@ -98,6 +108,7 @@ public class EndScreen : PopupAnimator
         if (midFondo != null) seq.Join(midFondo.DOFade(0f, backgroundTime));
         if (repeatButton != null) seq.Append(repeatButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
         if (continueButton != null) seq.Join(continueButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
+        if (homeButton != null) seq.Join(homeButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
         seq.AppendCallback(() => { if (botonesGroup != null) botonesGroup.Interactable = true; });
         return seq;
     }
@@ -108,6 +119,7 @@ public class EndScreen : PopupAnimator
         seq.AppendCallback(() => { if (botonesGroup != null) botonesGroup.Interactable = false; });
         if (repeatButton != null) seq.Append(repeatButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
         if (continueButton != null) seq.Join(continueButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
+        if (homeButton != null) seq.Join(homeButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
         if (midFondo != null) seq.Join(midFondo.DOFade(0f, backgroundTime));
         if (topCaja != null) seq.Append(topCaja.DOAnchorPosX(_topPos.X - 2f * BoxWidth(topCaja), cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X + 2f * BoxWidth(botCaja), cajaTime).SetEase(cajaEase));
@@ -178,32 +190,51 @@ public class EndScreen : PopupAnimator
         if (!_paid) _replay = false;
     }
 
+    /// <summary>Home (and the back key): take the plain amount and go back to the menu, the match settled as the
+    /// next match button would settle it.</summary>
+    public void AddCoinsAndGoHome()
+    {
+        if (!ButtonsLive) return;
+        _home = true;
+        AddCoinsAndClose();
+        if (!_paid) _home = false;
+    }
+
     /// <summary>The claim paid the changed amount; the screen closes.</summary>
     internal void ClaimedAndClose() => Close();
 
     private void HandOver()
     {
         if (!_paid) return;
-        if (isWinScreen && !_replay) NextLevel();
+        if (_home) GoHome();
+        else if (isWinScreen && !_replay) NextLevel();
         else ReloadLevel();
     }
 
-    /// <summary>After a win: the opponent screen for the next match; one game played.</summary>
+    /// <summary>After a win: the opponent screen for the next match; one game played. Once per result shown.</summary>
     public void NextLevel() => OpenOpponentScreen(won: true, repeat: false);
 
-    /// <summary>After a loss (or a replay): the same match again; one game played.</summary>
+    /// <summary>After a loss (or a replay): the same match again; one game played. Once per result shown.</summary>
     public void ReloadLevel() => OpenOpponentScreen(won: isWinScreen, repeat: true);
+
+    private void GoHome()
+    {
+        if (_handedOver) return;
+        _handedOver = true;
+        var match = CountGame(isWinScreen);
+        // The ladder moves past a won match here, as the opponent screen would have moved it.
+        if (isWinScreen && match != null && Arcade.Instance is { } arcade) MatchResult.AdvanceAfterWin(arcade, match.liga, match.index);
+        else MatchResult.Finish();
+        SceneLoader.Instance?.LoadScene(MainMenuScene.Name);
+    }
 
     private void OpenOpponentScreen(bool won, bool repeat)
     {
+        if (_handedOver) return;
+        _handedOver = true;
         var gi = GI!;
         var partido = gi.partido;
-        var match = partido.currentPartido;
-        MatchResult.CountGamePlayed();
-        int games = GameVariables.Instance?.GamesPlayed ?? 0;
-        if (match != null)
-            FirebaseEventLauncher.Instance?.EndMatchEvent(PartidoManager.LigaName(match.liga), match.index, games, won && !repeat ? 1 : 0,
-                (int)(Time.GameTime - partido.partidoStartingTime), gi.marcador.currentPoints);
+        var match = CountGame(won && !repeat);
         // A replayed win leaves the ladder where it is: the result is complete now.
         if (repeat) MatchResult.Finish();
         partido.DefaultEscena();
@@ -211,6 +242,20 @@ public class EndScreen : PopupAnimator
         if (screen == null) return;
         if (repeat) screen.OpenCurrentOpponent();
         else screen.OpenNextOpponent(match);
+    }
+
+    /// <summary>Counts the game played once and sends the end-of-match event; the match just played.</summary>
+    private Partido? CountGame(bool won)
+    {
+        var gi = GI!;
+        var partido = gi.partido;
+        var match = partido.currentPartido;
+        MatchResult.CountGamePlayed();
+        int games = GameVariables.Instance?.GamesPlayed ?? 0;
+        if (match != null)
+            FirebaseEventLauncher.Instance?.EndMatchEvent(PartidoManager.LigaName(match.liga), match.index, games, won ? 1 : 0,
+                Time.GameTime - partido.partidoStartingTime, gi.marcador.currentPoints);
+        return match;
     }
 
     /// <summary>The lose title's text code by the share of the target reached: close, a fair try, or far off.</summary>

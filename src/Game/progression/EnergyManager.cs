@@ -32,7 +32,7 @@ public class EnergyManager : ISingleton<EnergyManager>
     private DateTime _timeAtStart;
     private DateTime _lastTick;
 
-    private int PeriodSeconds => Math.Max(1, (int)(_minutesToRecoverEnergy * 60f));
+    private int PeriodSeconds => (int)Math.Clamp(_minutesToRecoverEnergy * 60.0, 1.0, int.MaxValue);
 
     public int SecondsLeftToRecoverEnergy => Math.Max(0, PeriodSeconds - _timerEnergyRecovery);
     public bool IsAtMaxEnergy => Energy == MaxEnergy;
@@ -68,8 +68,7 @@ public class EnergyManager : ISingleton<EnergyManager>
     /// <summary>Reads the stored meter, sets the capacity and credits the time since the stored moment.</summary>
     public void InitEnergy()
     {
-        int timer = Prefs.GetInt(PP_TIMER, 0);
-        _timerEnergyRecovery = timer >= 0 ? timer : 0;
+        _timerEnergyRecovery = Counter.ReadStored(PP_TIMER, 0, "energy timer");
         int stored = Prefs.GetInt(PP_ENERGY, _baseMaxEnergy);
         if (stored < 0) Debug.LogWarning($"Stored energy {stored} is below 0; using 0");
         Energy = Math.Max(0, stored);
@@ -113,7 +112,7 @@ public class EnergyManager : ISingleton<EnergyManager>
                     long n = (long)(seconds / PeriodSeconds);
                     int add = (int)Math.Min(MaxEnergy, Energy + n) - Energy;
                     if (add > 0) AddEnergy(add);
-                    if (Energy < MaxEnergy) _timerEnergyRecovery += (int)(seconds - n * (double)PeriodSeconds);
+                    if (Energy < MaxEnergy) _timerEnergyRecovery = Counter.Add(_timerEnergyRecovery, (int)(seconds - n * (double)PeriodSeconds));
                 }
             }
         }
@@ -144,7 +143,7 @@ public class EnergyManager : ISingleton<EnergyManager>
         if (_maxEnergyAtStart && Energy == 0)
         {
             _maxEnergyAtStart = false;
-            FirebaseEventLauncher.Instance?.EnergyRunOutEvent((int)(GameClock.UtcNow - _timeAtStart).TotalSeconds);
+            FirebaseEventLauncher.Instance?.FinishedEnergyOneSessionEvent((GameClock.UtcNow - _timeAtStart).TotalSeconds);
         }
     }
 
@@ -167,7 +166,8 @@ public class EnergyManager : ISingleton<EnergyManager>
         _lastTick = _lastTick.AddSeconds(seconds);
         for (int i = 0; i < seconds && Energy < MaxEnergy; i++)
         {
-            _timerEnergyRecovery++;
+            // At the top the timer stays there, past any period, so the next unit still comes.
+            _timerEnergyRecovery = Counter.Add(_timerEnergyRecovery, 1);
             if (PeriodSeconds <= _timerEnergyRecovery)
             {
                 _timerEnergyRecovery = 0;

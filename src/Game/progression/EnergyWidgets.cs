@@ -67,14 +67,15 @@ public static class EnergyWidgets
     {
         var popup = UiKit.Dialog("NoEnergyPopup", parent, new Vector2(860, 760), out var panel);
         var root = popup.Transform;
-        UiKit.Label("Title", panel, "", 86f, new Vector2(800, 130), new Vector2(0, 250), UiKit.Outline).Localise("noEnergy");
-        var icon = UiKit.Rect("Bolt", panel, new Vector2(0.5f, 0.5f), new Vector2(170, 170), new Vector2(0, 100));
+        // Top to bottom with room between: title, bolt, the two lines of help, the video, close.
+        UiKit.Label("Title", panel, "", 86f, new Vector2(800, 120), new Vector2(0, 300), UiKit.Outline).Localise("noEnergy");
+        var icon = UiKit.Rect("Bolt", panel, new Vector2(0.5f, 0.5f), new Vector2(140, 140), new Vector2(0, 160));
         icon.GameObject.AddComponent<Image>(i => { i.Sprite = BoltSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
-        UiKit.Label("Info", panel, "", 44f, new Vector2(760, 130), new Vector2(0, -10), UiKit.Night).Localise("noEnergyInfo");
+        UiKit.Label("Info", panel, "", 44f, new Vector2(760, 120), new Vector2(0, 10), UiKit.Night).Localise("noEnergyInfo");
         var screen = root.GameObject.AddComponent<NoEnergyScreen>(n => n._popup = popup);
-        UiKit.Button("WatchVideo", panel, "", new Vector2(560, 150), new Vector2(0, -130), screen.ShowAdForEnergy).Localise("watchVideo")
+        UiKit.Button("WatchVideo", panel, "", new Vector2(560, 150), new Vector2(0, -150), screen.ShowAdForEnergy).Localise("watchVideo")
             .GameObject.AddComponent<Brightfold.RewardButton>();
-        UiKit.Button("Close", panel, "", new Vector2(360, 120), new Vector2(0, -280), popup.Close, primary: false).Localise("close");
+        UiKit.Button("Close", panel, "", new Vector2(360, 120), new Vector2(0, -300), popup.Close, primary: false).Localise("close");
         return popup;
     }
 }

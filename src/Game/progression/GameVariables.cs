@@ -4,7 +4,8 @@ using Engine.Storage;
 namespace Cricket;
 
 /// <summary>The wallet: the coin balance and the matches played, both stored. Coins are written and flushed at
-/// once, so a paid reward survives a crash.</summary>
+/// once, so a paid reward survives a crash. Both stay within 0 … int.MaxValue (<see cref="Counter"/>): a balance
+/// at the top keeps it, and spending more than the balance empties it.</summary>
 public class GameVariables : ISingleton<GameVariables>
 {
     public const string PP_MONEY = "2lIvZsJCePwKZUCc";
@@ -21,12 +22,8 @@ public class GameVariables : ISingleton<GameVariables>
 
     protected override void Awake()
     {
-        Money = Prefs.GetInt(PP_MONEY, _initialMoney);
-        GamesPlayed = Math.Max(0, Prefs.GetInt(PP_GAMES_PLAYED, 0));
-        if (Money < 0)
-        {
-            Debug.LogWarning($"Stored balance {Money} is below 0; keeping it so no purchase is lost, spending waits for coins");
-        }
+        Money = Counter.ReadStored(PP_MONEY, _initialMoney, "balance");
+        GamesPlayed = Counter.ReadStored(PP_GAMES_PLAYED, 0, "matches played");
         // A match that ended while the game was closing is paid, counted and advanced now.
         MatchResult.SettleUnfinished(this);
         Debug.Log($"Wallet: {Money} coins, {GamesPlayed} matches played");
@@ -36,13 +33,13 @@ public class GameVariables : ISingleton<GameVariables>
 
     public void AddMoney(int money)
     {
-        Money += money;
+        Money = Counter.Add(Money, money);
         Prefs.SetInt(PP_MONEY, Money);
         Prefs.Save();
         OnChangedMoney?.Invoke();
     }
 
-    /// <summary>Takes coins without checking the balance: callers ask <see cref="HasMoney"/> first.</summary>
+    /// <summary>Takes coins without checking the balance (callers ask <see cref="HasMoney"/> first); never below 0.</summary>
     public void SpendMoney(int money) => AddMoney(-money);
 
     /// <summary>Buys something for <paramref name="price"/> coins: <paramref name="grant"/> stores what was bought
@@ -52,7 +49,7 @@ public class GameVariables : ISingleton<GameVariables>
     {
         if (price < 0 || !HasMoney(price)) return false;
         grant();
-        Money -= price;
+        Money = Counter.Add(Money, -price);
         Prefs.SetInt(PP_MONEY, Money);
         Prefs.Save();
         OnChangedMoney?.Invoke();
@@ -61,7 +58,7 @@ public class GameVariables : ISingleton<GameVariables>
 
     public void AddGamesPlayed()
     {
-        GamesPlayed++;
+        GamesPlayed = Counter.Add(GamesPlayed, 1);
         Prefs.SetInt(PP_GAMES_PLAYED, GamesPlayed);
         Prefs.Save();
     }

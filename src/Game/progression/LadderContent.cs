@@ -1,19 +1,37 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine;
 
 namespace Cricket;
 
 /// <summary>Reads the authored ladder (content/ladder.json) and the league settings (content/leagues.json) and
-/// checks them where they enter: four leagues in order, one match per nation in each, playable numbers in every
-/// record. What cannot be used is logged in one line and replaced: a bad record or a missing nation by a match
-/// generated from its league's settings, a bad league setting by the built-in one.</summary>
+/// checks them where they enter: four leagues in order, one match per nation in each, every value of the right shape
+/// and within its limits. A bad value is logged in one line and replaced: in a league's settings by the built-in
+/// one, in a match by its league's setting. A match without a known team or difficulty, and a missing nation, are
+/// generated from their league's settings.</summary>
 public static class LadderContent
 {
     public const string LadderFile = "content/ladder.json";
     public const string SettingsFile = "content/leagues.json";
+    private const string LadderName = "ladder.json", SettingsName = "leagues.json";
     /// <summary>Looks of a bowler: skin, hair shape, hair colour, eye shape, eye colour, face, brows, mouth, nose.</summary>
     public const int LooksCount = 9;
+
+    // What a value may be. Past these a match cannot be played (a ball no one can reach, fielders that jump the
+    // field, a target no over can make), and a reward this far below the top of an int keeps every sum inside one.
+    private const float MinSpeedMul = 0.1f, MaxSpeedMul = 5f;
+    private const float MinFielder = 0.1f, MaxFielderSpeed = 100f, MaxFielderAcceleration = 1000f;
+    /// <summary>Timing thresholds are deviations in percentage points; entry 0 is never compared, and one entry per
+    /// strength up to Epic.</summary>
+    private const int MinThresholds = 2, MaxThresholds = (int)BatStrenght.Epic;
+    private const float MaxThreshold = 100f;
+    public const int MaxReward = 100_000;
+    public const int MaxTarget = 1_000, MaxOvers = 50;
+
+    private static readonly int[] LookCounts =
+    {
+        (int)SkinColorType.Count, (int)HairShapeType.Count, (int)HairColorType.Count, (int)EyeShapeType.Count, (int)EyeColorType.Count,
+        (int)FaceType.Count, (int)CejasType.Count, (int)BocaType.Count, (int)NoseType.Count,
+    };
 
     /// <summary>An authored record and the looks it names (type values in the catalogue, or null for "draw them").</summary>
     public sealed record Authored(Partido partido, int[]? looks);
@@ -33,77 +51,71 @@ public static class LadderContent
 
     public static LigaSettings[] ParseSettings(string? json)
     {
-        var result = new LigaSettings[(int)LigaType.Count];
-        if (json != null)
-        {
-            try
+        var r = new ContentReader(SettingsName);
+        var result = new LigaSettings?[(int)LigaType.Count];
+        const string builtIn = "using the built-in league settings";
+        var root = r.Root(json, builtIn);
+        var list = root != null ? r.List(root, "ligaSettings", builtIn) : null;
+        if (list is { } leagues)
+            foreach (var e in leagues.EnumerateArray())
             {
-                using var doc = JsonDocument.Parse(json);
-                foreach (var e in doc.RootElement.GetProperty("ligaSettings").EnumerateArray())
+                r.At = "";
+                if (!r.Name(e, "liga", (int)LigaType.Count, "those settings are skipped", out LigaType liga)) continue;
+                if (result[(int)liga] != null) { r.Warn($"{liga} listed twice; the first is kept"); continue; }
+                result[(int)liga] = ReadSettings(r, e, liga);
+            }
+        for (int i = 0; i < result.Length; i++)
+        {
+            if (result[i] != null) continue;
+            if (list != null) r.Warn($"no settings for {(LigaType)i}; the built-in ones are used");
+            result[i] = BuiltInSettings((LigaType)i);
+        }
+        return result!;
+    }
+
+    private static LigaSettings ReadSettings(ContentReader r, JsonElement e, LigaType liga)
+    {
+        var builtIn = BuiltInSettings(liga);
+        r.At = $"{liga}: ";
+        var s = ReadCommon(r, e, builtIn);
+        var difficulties = new DifficultySettings?[(int)Difficulty.Count];
+        var list = r.List(e, "difficulties", "the built-in ones are used");
+        if (list is { } entries)
+            foreach (var d in entries.EnumerateArray())
+            {
+                r.At = $"{liga}: ";
+                if (!r.Name(d, "difficulty", (int)Difficulty.Count, "that entry is skipped", out Difficulty diff)) continue;
+                if (difficulties[(int)diff] != null) { r.Warn($"{liga} lists {diff} twice; the first is kept"); continue; }
+                var b = builtIn.difficulties[(int)diff];
+                r.At = $"{liga} {diff}: ";
+                difficulties[(int)diff] = new DifficultySettings
                 {
-                    string name = e.GetProperty("liga").GetString() ?? "";
-                    if (!Enum.TryParse<LigaType>(name, out var liga) || liga < 0 || liga >= LigaType.Count)
-                    {
-                        Debug.LogWarning($"{SettingsFile}: unknown league '{name}' skipped");
-                        continue;
-                    }
-                    var s = ReadSettings(e, out string problem);
-                    if (s == null) Debug.LogWarning($"{SettingsFile}: league {name} {problem}; using the built-in settings");
-                    else result[(int)liga] = s;
-                }
+                    targetPointsRange = r.IntRange(d, "targetPointsRange", b.targetPointsRange, 1, MaxTarget),
+                    maxOvers = r.Int(d, "maxOvers", b.maxOvers, 1, MaxOvers),
+                    coinsReward = r.Int(d, "coinsReward", b.coinsReward, 0, MaxReward),
+                };
             }
-            catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
-            {
-                Debug.LogWarning($"{SettingsFile} could not be read ({ex.Message}); using the built-in league settings");
-            }
+        for (int i = 0; i < difficulties.Length; i++)
+        {
+            if (difficulties[i] != null) continue;
+            if (list != null) r.Warn($"{liga} has no {(Difficulty)i} difficulty; the built-in one is used");
+            difficulties[i] = builtIn.difficulties[i];
         }
-        for (int i = 0; i < result.Length; i++) result[i] ??= BuiltInSettings((LigaType)i);
-        return result;
+        s.difficulties = difficulties!;
+        return s;
     }
 
-    private static LigaSettings? ReadSettings(JsonElement e, out string problem)
+    /// <summary>The values a league's settings and a match share, each checked, <paramref name="f"/>'s where bad.</summary>
+    private static LigaSettings ReadCommon(ContentReader r, JsonElement e, LigaSettings f) => new()
     {
-        var s = new LigaSettings
-        {
-            speedMulRange = ReadRange(e.GetProperty("speedMulRange")),
-            memberMoveSpeed = e.GetProperty("memberMoveSpeed").GetSingle(),
-            memberAcceleration = e.GetProperty("memberAcceleration").GetSingle(),
-            percentagesToScore = ReadFloats(e.GetProperty("percentagesToScore")),
-            baseReward = e.GetProperty("baseReward").GetInt32(),
-            extraPointReward = e.GetProperty("extraPointReward").GetInt32(),
-            epicReward = e.GetProperty("epicReward").GetInt32(),
-            difficulties = new DifficultySettings[(int)Difficulty.Count],
-        };
-        foreach (var d in e.GetProperty("difficulties").EnumerateArray())
-        {
-            if (!Enum.TryParse<Difficulty>(d.GetProperty("difficulty").GetString(), out var diff) || diff < 0 || diff >= Difficulty.Count) continue;
-            var range = d.GetProperty("targetPointsRange");
-            s.difficulties[(int)diff] = new DifficultySettings
-            {
-                targetPointsRange = (range[0].GetInt32(), range[1].GetInt32()),
-                maxOvers = d.GetProperty("maxOvers").GetInt32(),
-                coinsReward = d.GetProperty("coinsReward").GetInt32(),
-            };
-        }
-        problem = CheckSettings(s);
-        return problem.Length == 0 ? s : null;
-    }
-
-    internal static string CheckSettings(LigaSettings s)
-    {
-        if (!PlayableCommon(s.speedMulRange, s.memberMoveSpeed, s.memberAcceleration, s.percentagesToScore, s.baseReward, s.extraPointReward, s.epicReward, out var problem))
-            return problem;
-        for (int i = 0; i < (int)Difficulty.Count; i++)
-        {
-            var d = i < s.difficulties.Length ? s.difficulties[i] : null;
-            if (d == null) return $"has no {(Difficulty)i} difficulty";
-            if (d.targetPointsRange.min <= 0 || d.targetPointsRange.max < d.targetPointsRange.min)
-                return $"has target range {d.targetPointsRange.min}..{d.targetPointsRange.max} at {(Difficulty)i}";
-            if (d.maxOvers <= 0) return $"has {d.maxOvers} overs at {(Difficulty)i}";
-            if (d.coinsReward < 0) return $"pays {d.coinsReward} coins at {(Difficulty)i}";
-        }
-        return "";
-    }
+        speedMulRange = r.Range(e, "speedMulRange", f.speedMulRange, MinSpeedMul, MaxSpeedMul),
+        memberMoveSpeed = r.Number(e, "memberMoveSpeed", f.memberMoveSpeed, MinFielder, MaxFielderSpeed),
+        memberAcceleration = r.Number(e, "memberAcceleration", f.memberAcceleration, MinFielder, MaxFielderAcceleration),
+        percentagesToScore = r.Numbers(e, "percentagesToScore", f.percentagesToScore, MinThresholds, MaxThresholds, 0f, MaxThreshold),
+        baseReward = r.Int(e, "baseReward", f.baseReward, 0, MaxReward),
+        extraPointReward = r.Int(e, "extraPointReward", f.extraPointReward, 0, MaxReward),
+        epicReward = r.Int(e, "epicReward", f.epicReward, 0, MaxReward),
+    };
 
     /// <summary>Settings used when the file cannot give a league's own: the shipped numbers.</summary>
     internal static LigaSettings BuiltInSettings(LigaType liga)
@@ -134,49 +146,49 @@ public static class LadderContent
 
     public static Authored[][] ParseLadder(string? json, LigaSettings[] settings)
     {
+        var r = new ContentReader(LadderName);
         var found = new List<Authored>?[(int)LigaType.Count];
-        if (json != null)
-        {
-            try
+        const string generated = "every league is generated from its settings";
+        var root = r.Root(json, generated);
+        var list = root != null ? r.List(root, "ligas", generated) : null;
+        var said = new bool[found.Length];
+        if (list is { } leagues)
+            foreach (var e in leagues.EnumerateArray())
             {
-                using var doc = JsonDocument.Parse(json);
-                foreach (var e in doc.RootElement.GetProperty("ligas").EnumerateArray())
+                r.At = "";
+                if (!r.Name(e, "liga", (int)LigaType.Count, "that league is skipped", out LigaType liga)) continue;
+                if (found[(int)liga] != null || said[(int)liga]) { r.Warn($"{liga} listed twice; the first is kept"); continue; }
+                r.At = $"{liga}: ";
+                if (r.List(e, "partidos", "the league is generated from its settings") is not { } partidos)
                 {
-                    string name = e.GetProperty("liga").GetString() ?? "";
-                    if (!Enum.TryParse<LigaType>(name, out var liga) || liga < 0 || liga >= LigaType.Count)
-                    {
-                        Debug.LogWarning($"{LadderFile}: unknown league '{name}' skipped");
-                        continue;
-                    }
-                    var list = found[(int)liga] = new List<Authored>();
-                    int n = 0;
-                    foreach (var m in e.GetProperty("partidos").EnumerateArray())
-                    {
-                        var a = ReadMatch(m, liga, n, out string problem);
-                        if (a == null) Debug.LogWarning($"{LadderFile}: {name} match {n} {problem}; it is generated instead");
-                        else list.Add(a);
-                        n++;
-                    }
+                    said[(int)liga] = true;
+                    continue;
+                }
+                var matches = found[(int)liga] = new List<Authored>();
+                int n = 0;
+                foreach (var m in partidos.EnumerateArray())
+                {
+                    r.At = $"{liga} match {n}: ";
+                    if (ReadMatch(r, m, liga, n, settings[(int)liga]) is { } a) matches.Add(a);
+                    n++;
                 }
             }
-            catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-            {
-                Debug.LogWarning($"{LadderFile} could not be read ({ex.Message}); every league is generated from its settings");
-                Array.Clear(found);
-            }
-        }
         var ladder = new Authored[(int)LigaType.Count][];
-        for (int l = 0; l < ladder.Length; l++) ladder[l] = OnePerNation((LigaType)l, found[l], settings[l]);
+        for (int l = 0; l < ladder.Length; l++)
+            ladder[l] = OnePerNation((LigaType)l, found[l], settings[l], quiet: list == null || said[l]);
         return ladder;
     }
 
     /// <summary>Each nation exactly once, in the authored order; a repeated nation is dropped and a missing one is
     /// generated at the end, so nine matches remain whichever nation the player picks.</summary>
-    private static Authored[] OnePerNation(LigaType liga, List<Authored>? authored, LigaSettings settings)
+    private static Authored[] OnePerNation(LigaType liga, List<Authored>? authored, LigaSettings settings, bool quiet)
     {
         var seen = new bool[(int)TeamType.Count];
         var result = new List<Authored>((int)TeamType.Count);
-        if (authored == null) Debug.LogWarning($"{LadderFile}: league {liga} is missing; it is generated from its settings");
+        if (authored == null)
+        {
+            if (!quiet) Debug.LogWarning($"{LadderName}: league {liga} is missing; it is generated from its settings");
+        }
         else
         {
             foreach (var a in authored)
@@ -184,7 +196,7 @@ public static class LadderContent
                 int t = (int)a.partido.team;
                 if (seen[t])
                 {
-                    Debug.LogWarning($"{LadderFile}: {liga} holds {a.partido.team} twice; the later match is dropped");
+                    Debug.LogWarning($"{LadderName}: {liga} holds {a.partido.team} twice; the later match is dropped");
                     continue;
                 }
                 seen[t] = true;
@@ -194,7 +206,7 @@ public static class LadderContent
         for (int t = 0; t < seen.Length; t++)
         {
             if (seen[t]) continue;
-            if (authored != null) Debug.LogWarning($"{LadderFile}: {liga} has no match against {(TeamType)t}; one is generated");
+            if (authored != null) Debug.LogWarning($"{LadderName}: {liga} has no match against {(TeamType)t}; one is generated");
             result.Add(Generated(liga, result.Count, (TeamType)t, settings));
         }
         for (int i = 0; i < result.Count; i++)
@@ -215,72 +227,33 @@ public static class LadderContent
         return new Authored(p, null);
     }
 
-    private static Authored? ReadMatch(JsonElement m, LigaType liga, int n, out string problem)
+    /// <summary>A match as authored, each value checked against its league's; null (it is generated instead) when
+    /// it names no known team or difficulty.</summary>
+    private static Authored? ReadMatch(ContentReader r, JsonElement m, LigaType liga, int n, LigaSettings settings)
     {
-        string teamName = m.GetProperty("team").GetString() ?? "";
-        if (!Enum.TryParse<TeamType>(teamName, out var team) || team < 0 || team >= TeamType.Count)
-        {
-            problem = $"names an unknown team '{teamName}'";
-            return null;
-        }
-        if (!Enum.TryParse<Difficulty>(m.GetProperty("difficulty").GetString(), out var diff) || diff < 0 || diff >= Difficulty.Count)
-        {
-            problem = "has an unknown difficulty";
-            return null;
-        }
+        if (!r.Name(m, "team", (int)TeamType.Count, "it is generated instead", out TeamType team)) return null;
+        if (!r.Name(m, "difficulty", (int)Difficulty.Count, "it is generated instead", out Difficulty diff)) return null;
+        var d = settings.difficulties[(int)diff];
+        var c = ReadCommon(r, m, settings);
         var p = new Partido
         {
             team = team,
             difficulty = diff,
             liga = liga,
             index = n,
-            speedMulRange = ReadRange(m.GetProperty("speedMulRange")),
-            memberMoveSpeed = m.GetProperty("memberMoveSpeed").GetSingle(),
-            memberAcceleration = m.GetProperty("memberAcceleration").GetSingle(),
-            percentagesToScore = ReadFloats(m.GetProperty("percentagesToScore")),
-            baseReward = m.GetProperty("baseReward").GetInt32(),
-            extraPointReward = m.GetProperty("extraPointReward").GetInt32(),
-            epicReward = m.GetProperty("epicReward").GetInt32(),
-            difficultyReward = m.GetProperty("difficultyReward").GetInt32(),
-            targetPoints = m.GetProperty("targetPoints").GetInt32(),
-            maxOvers = m.GetProperty("maxOvers").GetInt32(),
+            speedMulRange = c.speedMulRange,
+            memberMoveSpeed = c.memberMoveSpeed,
+            memberAcceleration = c.memberAcceleration,
+            percentagesToScore = c.percentagesToScore,
+            baseReward = c.baseReward,
+            extraPointReward = c.extraPointReward,
+            epicReward = c.epicReward,
+            difficultyReward = r.Int(m, "difficultyReward", d.coinsReward, 0, MaxReward),
+            targetPoints = r.Int(m, "targetPoints", d.targetPointsRange.min, 1, MaxTarget),
+            maxOvers = r.Int(m, "maxOvers", d.maxOvers, 1, MaxOvers),
         };
-        int[]? looks = null;
-        if (m.TryGetProperty("looks", out var l))
-        {
-            looks = new int[LooksCount];
-            int i = 0;
-            foreach (var v in l.EnumerateArray()) { if (i < LooksCount) looks[i] = v.GetInt32(); i++; }
-            if (i != LooksCount) { problem = $"names {i} looks, {LooksCount} needed"; return null; }
-        }
-        if (!PlayableCommon(p.speedMulRange, p.memberMoveSpeed, p.memberAcceleration, p.percentagesToScore, p.baseReward, p.extraPointReward, p.epicReward, out problem))
-            return null;
-        if (p.targetPoints <= 0) { problem = $"has target {p.targetPoints}"; return null; }
-        if (p.maxOvers <= 0) { problem = $"has {p.maxOvers} overs"; return null; }
-        if (p.difficultyReward < 0) { problem = $"pays a difficulty bonus of {p.difficultyReward}"; return null; }
+        // Looks are optional: without them the bowler is drawn from the nation's allowed looks.
+        var looks = r.Child(m, "looks") != null ? r.Indices(m, "looks", null, LookCounts, "the bowler's looks are drawn") : null;
         return new Authored(p, looks);
     }
-
-    private static bool PlayableCommon(Vector2 speed, float move, float acc, float[] perc, int baseReward, int extra, int epic, out string problem)
-    {
-        problem = "";
-        if (!(speed.X > 0f) || !(speed.Y >= speed.X) || !float.IsFinite(speed.Y)) problem = $"has bowling speeds {Fmt(speed.X)}..{Fmt(speed.Y)}";
-        else if (!(move > 0f) || !(acc > 0f) || !float.IsFinite(move) || !float.IsFinite(acc)) problem = $"has fielders at speed {Fmt(move)}, acceleration {Fmt(acc)}";
-        else if (!PlayerController.ValidThresholds(perc, out var p)) problem = "timing thresholds " + p;
-        else if (perc.Length < 2) problem = $"has {perc.Length} timing thresholds";
-        else if (baseReward < 0 || extra < 0 || epic < 0) problem = $"pays rewards {baseReward}/{extra}/{epic}";
-        return problem.Length == 0;
-    }
-
-    private static Vector2 ReadRange(JsonElement e) => new(e[0].GetSingle(), e[1].GetSingle());
-
-    private static float[] ReadFloats(JsonElement e)
-    {
-        var r = new float[e.GetArrayLength()];
-        int i = 0;
-        foreach (var v in e.EnumerateArray()) r[i++] = v.GetSingle();
-        return r;
-    }
-
-    private static string Fmt(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -134,10 +134,11 @@ public class OverResumeScreen : PopupAnimator
     private int AddCoins(Sequence seq, PartidoManager partido, int shown, int amount, Transform? source, float time, int steps)
     {
         if (amount == 0) return shown;
-        partido.SetRewardCoins(partido.rewardCoins + amount);
+        partido.SetRewardCoins(Counter.Add(partido.rewardCoins, amount));
         if (source != null) seq.Append(FlyIn(amount, source));
-        seq.Append(ChangeCoinQuantity(shown, shown + amount, time, steps));
-        return shown + amount;
+        int total = Counter.Add(shown, amount);
+        seq.Append(ChangeCoinQuantity(shown, total, time, steps));
+        return total;
     }
 
     /// <summary>The amount appears on its source and flies into the counter, swelling and shrinking on the way.</summary>

@@ -32,7 +32,7 @@ public class RewardMultiplicator : Component
     public float waitAfterThrowSeconds = 2.2f;
     public EndScreen? screen;
 
-    private static readonly Func<int, int, int>[] Operations = { (a, b) => a + b, (a, b) => a * b };
+    private static readonly Func<int, int, int>[] Operations = { Counter.Add, Counter.Multiply };
 
     public int totalCoins { get; private set; }
     public bool playedMinigame { get; private set; }
@@ -85,7 +85,7 @@ public class RewardMultiplicator : Component
         if (playedMinigame)
         {
             int k = CurrentSection();
-            FirebaseEventLauncher.Instance?.BowlingRewardEvent(k < tiers.Length ? tiers[k] : 0, hasClaimedReward);
+            FirebaseEventLauncher.Instance?.BowlingRewardedEvent(k < tiers.Length ? tiers[k] : 0, hasClaimedReward);
         }
     }
 

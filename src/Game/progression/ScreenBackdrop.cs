@@ -3,10 +3,14 @@ using Engine.Rendering;
 
 namespace Cricket;
 
-/// <summary>A flat colour behind a screen's cricketers: a sprite (so it sorts with the world's sprites by depth)
-/// filling the camera's view just behind the <see cref="CharacterSlot"/>s, shown while its screen is.</summary>
+/// <summary>A flat colour behind a screen's cricketers: a sprite filling the camera's view just behind the
+/// <see cref="CharacterSlot"/>s, shown while its screen is. It sorts above every sprite of the world (the ball and
+/// its trail sort above the figures they fly past), and the slots' cricketers above it.</summary>
 public class ScreenBackdrop : Component
 {
+    /// <summary>Above the world's sprites (markers at 50 the highest).</summary>
+    public const int SortingOrder = 100;
+
     public SpriteRenderer? quad;
     /// <summary>World units in front of the camera; behind the slots.</summary>
     public float distance = 6f;
@@ -16,6 +20,7 @@ public class ScreenBackdrop : Component
 
     protected override void OnEnable()
     {
+        if (quad != null) quad.SortingOrder = SortingOrder;
         quad?.GameObject.SetActive(true);
         Place();
     }

@@ -34,7 +34,7 @@ public static class AppObjects
         app.AddComponent<SceneLoader>(l => { l.fadeTransition = fade; l.progressFill = fill; });
         app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 3);
         app.AddComponent<FirebaseManager>();
-        app.AddComponent<RemoteConfigManager>();
+        app.AddComponent<RemoteConfigManager>(r => r.m_defaultCrossPromoImage_Android = CrossPromoButtons.DefaultPicture);
         var consent = app.AddComponent<MediatedNetworksUserConsent>();
         app.AddComponent<AdsManager>(m => AdScreens.Configure(m, consent));
         app.AddComponent<RewardedAds>();
@@ -61,6 +61,7 @@ public static class AppObjects
         app.AddComponent<EnergyManager>();
         app.AddComponent<Arcade>();
         app.AddComponent<FirebaseEventLauncher>();
+        if (GameScene.Autoplay || GameScene.BotSwings) AutoplayDriver.Ensure();
         return app;
     }
 

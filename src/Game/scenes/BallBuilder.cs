@@ -263,7 +263,10 @@ public static class BallBuilder
     /// <summary>A light rim with soft edges.</summary>
     private static Texture2D RingTexture => _ringTexture ??= Disc("ball-ring", 64, static d => Color.White.WithAlpha(Mathf.Clamp01(1f - MathF.Abs(d - 0.78f) / 0.16f)));
 
-    internal static Texture2D Disc(string name, int size, Func<float, Color> shade)
+    // Drawn in code: the pixels go once they are on the GPU (see TexturePaint.Drawn).
+    internal static Texture2D Disc(string name, int size, Func<float, Color> shade) => TexturePaint.Drawn(() => DrawDisc(name, size, shade));
+
+    private static Texture2D DrawDisc(string name, int size, Func<float, Color> shade)
     {
         var t = new Texture2D(name, size, size);
         float c = (size - 1) * 0.5f;

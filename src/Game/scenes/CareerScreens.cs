@@ -25,7 +25,11 @@ public static class CareerScreens
         "<polygon points='32,26 32,54 56,40' fill='#2F8CFF'/></svg>", "ui-video");
 
     /// <summary>A rewarded button: the video mark before its label.</summary>
-    internal static Button VideoButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick)
+    internal static Button VideoButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick) =>
+        MarkedButton(name, parent, code, size, pos, onClick, PlaySprite);
+
+    /// <summary>A secondary button with a mark before its label (a video, the energy it costs).</summary>
+    internal static Button MarkedButton(string name, Transform parent, string code, Vector2 size, Vector2 pos, Action onClick, Sprite mark)
     {
         var b = UiKit.Button(name, parent, "", size, pos, onClick, primary: false).Localise(code);
         if (b.Transform.Find("Text") is RectTransform label)
@@ -33,7 +37,7 @@ public static class CareerScreens
             label.SizeDelta -= new Vector2(size.Y * 0.7f, 0f);
             label.AnchoredPosition += new Vector2(size.Y * 0.35f, 0f);
         }
-        Icon("Video", b.Transform, PlaySprite, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
+        Icon("Mark", b.Transform, mark, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(-size.X * 0.5f + size.Y * 0.5f, 4));
         return b;
     }
 
@@ -90,11 +94,12 @@ public static class CareerScreens
         var title = UiKit.Label("Title", root, "OVER 1", 120f, new Vector2(960, 180), new Vector2(0, 640), Color.White, 8f);
 
         var teams = UiKit.Panel("Teams", root, new Vector2(960, 230), new Vector2(0, 400), UiKit.PanelFill);
-        var myFlag = Icon("PlayerFlag", teams, EnergyWidgets.BoltSprite, new Vector2(150, 110), new Vector2(-380, 10));
-        var otherFlag = Icon("OpponentFlag", teams, EnergyWidgets.BoltSprite, new Vector2(150, 110), new Vector2(380, 10));
-        var myName = OneLine(UiKit.Label("PlayerTeam", teams, "", 52f, new Vector2(250, 80), new Vector2(-180, 10), UiKit.Outline));
-        var otherName = OneLine(UiKit.Label("OpponentTeam", teams, "", 52f, new Vector2(250, 80), new Vector2(180, 10), UiKit.Outline));
-        UiKit.Label("Vs", teams, "", 60f, new Vector2(120, 90), new Vector2(0, 10), UiKit.Primary, 4f).Localise("versus");
+        // Flag, name, VS, name, flag, with a clear gap between each.
+        var myFlag = Icon("PlayerFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(-395, 10));
+        var otherFlag = Icon("OpponentFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(395, 10));
+        var myName = OneLine(UiKit.Label("PlayerTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(-195, 10), UiKit.Outline));
+        var otherName = OneLine(UiKit.Label("OpponentTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(195, 10), UiKit.Outline));
+        OneLine(UiKit.Label("Vs", teams, "", 60f, new Vector2(120, 90), new Vector2(0, 10), UiKit.Primary, 4f).Localise("versus"));
 
         var boardHolder = UiKit.Rect("Board", root, new Vector2(0.5f, 0.5f), ScoreboardBuilder.PanelSize, new Vector2(0, 90));
         var board = ScoreboardBuilder.Build(boardHolder, (int[])MatchTuning.Points.Clone());
@@ -160,10 +165,12 @@ public static class CareerScreens
         buttons.Pivot = new Vector2(0.5f, 1f);
         var buttonsGroup = buttons.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         EndScreen? screen = null;
-        var cont = UiKit.Button("Continue", buttons, "", new Vector2(won ? 460 : 620, 170),
-            new Vector2(won ? 240 : 0, 0), () => screen?.AddCoinsAndClose()).Localise(won ? "nextMatch" : "tryAgain");
+        // Home at the left, then replay (after a win), then the way on at the right.
+        var cont = UiKit.Button("Continue", buttons, "", new Vector2(won ? 440 : 600, 170),
+            new Vector2(won ? 270 : 100, 0), () => screen?.AddCoinsAndClose()).Localise(won ? "nextMatch" : "tryAgain");
         Button? repeat = null;
-        if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(400, 150), new Vector2(-260, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
+        if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(340, 150), new Vector2(-150, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
+        var home = UiKit.HomeButton(buttons, new Vector2(won ? -415 : -330, 0), () => screen?.AddCoinsAndGoHome());
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {
@@ -176,11 +183,14 @@ public static class CareerScreens
             s.personaje = rig;
             s.continueButton = (RectTransform)cont.Transform;
             s.repeatButton = repeat != null ? (RectTransform)repeat.Transform : null;
+            s.homeButton = (RectTransform)home.Transform;
+            s.closesOnBack = true;
             s.rewardText = reward;
             s.rewardMultiplicator = game;
             s.isWinScreen = won;
         });
         game.screen = screen;
+        screen.backAction = screen.AddCoinsAndGoHome;
         return screen;
     }
 
@@ -270,33 +280,36 @@ public static class CareerScreens
         UiKit.Label("Caption", target, "", 56f, new Vector2(300, 100), new Vector2(-100, 0), Soft).Localise("target");
         var targetText = UiKit.Label("TargetToWin", target, "0", 88f, new Vector2(200, 120), new Vector2(160, 0), Gold, 5f);
 
-        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(-240, 30));
+        // The cricketers a little smaller than their slots' width would allow: hair and helmets reach about an
+        // eighth of a slot over its top, and the opponent's number and team stand clear above that.
+        var playerSlot = UiKit.Rect("PlayerSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 480), new Vector2(-240, -40));
         var player = CharacterBuilder.Create("MenuPlayer", null, null, isPlayer: true, front: true, bate: true, casco: true);
         playerSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = player; c.distance = 3.5f; });
         player.GameObject.SetActive(false);
-        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
+        var currentSlot = UiKit.Rect("CurrentOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 480), new Vector2(240, -40));
         var current = CharacterBuilder.Create("CurrentOpponent", null, null, front: true);
         currentSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = current; c.distance = 3.5f; });
         current.GameObject.SetActive(false);
-        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 560), new Vector2(240, 30));
+        var nextSlot = UiKit.Rect("NextOpponentSlot", root, new Vector2(0.5f, 0.5f), new Vector2(360, 480), new Vector2(240, -40));
         var next = CharacterBuilder.Create("NextOpponent", null, null, front: true);
         nextSlot.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = next; c.distance = 3.5f; });
         next.GameObject.SetActive(false);
-        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
-        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 100), new Vector2(0, 372), Color.White, 6f);
-        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
-        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 315), Soft, 4f));
-        UiKit.Label("Vs", root, "", 110f, new Vector2(200, 140), new Vector2(0, 80), UiKit.Primary, 7f).Localise("versus");
+        var currentIndex = UiKit.Label("Index", currentSlot, "#1", 76f, new Vector2(300, 90), new Vector2(0, 440), Color.White, 6f);
+        var nextIndex = UiKit.Label("Index", nextSlot, "#2", 76f, new Vector2(300, 90), new Vector2(0, 440), Color.White, 6f);
+        var currentTeam = OneLine(UiKit.Label("Team", currentSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 350), Soft, 4f));
+        var nextTeam = OneLine(UiKit.Label("Team", nextSlot, "", 46f, new Vector2(360, 70), new Vector2(0, 350), Soft, 4f));
+        OneLine(UiKit.Label("Vs", root, "", 110f, new Vector2(150, 140), new Vector2(0, 30), UiKit.Primary, 7f).Localise("versus"));
 
-        var flags = UiKit.Panel("Flags", root, new Vector2(980, 200), new Vector2(0, -380), UiKit.PanelFill);
+        var flags = UiKit.Panel("Flags", root, new Vector2(980, 190), new Vector2(0, -395), UiKit.PanelFill);
         var myFlag = Icon("MyFlag", flags, EnergyWidgets.BoltSprite, new Vector2(130, 96), new Vector2(-400, 0));
         var otherFlag = Icon("OpponentFlag", flags, EnergyWidgets.BoltSprite, new Vector2(130, 96), new Vector2(400, 0));
-        var myName = OneLine(UiKit.Label("PlayerTeam", flags, "", 50f, new Vector2(280, 80), new Vector2(-190, 0), UiKit.Outline));
-        var otherName = OneLine(UiKit.Label("OpponentTeam", flags, "", 50f, new Vector2(280, 80), new Vector2(190, 0), UiKit.Outline));
+        var myName = OneLine(UiKit.Label("PlayerTeam", flags, "", 50f, new Vector2(260, 80), new Vector2(-185, 0), UiKit.Outline));
+        var otherName = OneLine(UiKit.Label("OpponentTeam", flags, "", 50f, new Vector2(260, 80), new Vector2(185, 0), UiKit.Outline));
 
         EnergyWidgets.BuildEnergyBar(root, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
         ChangeOpponent? screen = null;
-        UiKit.Button("Play", root, "", new Vector2(620, 200), new Vector2(0, -760), () => screen?.TryStart()).Localise("play_match");
+        UiKit.Button("Play", root, "", new Vector2(560, 200), new Vector2(60, -760), () => screen?.TryStart()).Localise("play_match");
+        UiKit.HomeButton(root, new Vector2(-370, -760), () => screen?.GoHome());
 
         screen = root.GameObject.AddComponent<ChangeOpponent>(s =>
         {
@@ -325,7 +338,9 @@ public static class CareerScreens
             s.ligaCopaObjsEndgame = endless;
             s.ligaCopaTextEndgame = endlessText;
             s.resplandorObj = (RectTransform)glow.Transform;
+            s.closesOnBack = true;
         });
+        screen.backAction = screen.GoHome;
         return screen;
     }
 }

@@ -12,6 +12,31 @@ public static class CharacterBuilder
     public const float DefaultHeight = 1.85f;
     internal const float FigureHeight = 4.2f;
 
+    private static Sprite? _halo;
+
+    /// <summary>A soft light round a standing figure (figure pixels, centred on its middle), on the cast's page.</summary>
+    private static Sprite Halo => _halo ??= CharacterArt.Pages.Add("halo", SvgSprites.LoadOnDemand(
+        "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='300' viewBox='0 0 200 300'><defs><radialGradient id='g'>" +
+        "<stop offset='0' stop-color='#FFFFFF' stop-opacity='0.75'/><stop offset='0.55' stop-color='#FFFFFF' stop-opacity='0.6'/>" +
+        "<stop offset='1' stop-color='#FFFFFF' stop-opacity='0'/></radialGradient></defs>" +
+        "<ellipse cx='100' cy='150' rx='100' ry='150' fill='url(#g)'/></svg>", "halo").Texture, new Vector2(0.5f, 0.5f), 200f / 3.4f);
+
+    /// <summary>Lights a cricketer from behind: a soft pale glow round his outline, so a kit the colour of the grass
+    /// (the green nations' fielders) still stands out from it far off. Drawn under every part of the rig; call it
+    /// before the rig starts (its layers are flattened then).</summary>
+    public static SpriteRenderer AddHalo(Personaje rig, Color tint)
+    {
+        var go = new GameObject("Halo", rig.Transform);
+        go.Transform.LocalPosition = new Vector3(0f, FigureHeight * 0.5f, 0f);
+        return go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Halo;
+            r.Color = tint;
+            // Below every part: the flattening puts the lowest order farthest back.
+            r.SortingOrder = -1000;
+        });
+    }
+
     private static readonly string[] Views = { "front", "back" };
     private static readonly string[] Shapes = { "straight", "bent" };
 

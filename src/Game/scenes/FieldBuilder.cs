@@ -106,6 +106,8 @@ public static class FieldBuilder
             p.Transform.Position = new Vector3(FielderHomes[i].X, 0f, FielderHomes[i].Y);
             p.Transform.LocalScale *= FielderScale;
             p.GameObject.AddComponent<Billboard>(b => b.rotateX = false);
+            // Far off on the grass a green kit would melt into it: a pale glow behind each fielder keeps him clear.
+            CharacterBuilder.AddHalo(p, Palette.FielderHalo);
             members[i] = p.GameObject;
             characters[i + 1] = p;
         }

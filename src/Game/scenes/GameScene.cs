@@ -63,7 +63,10 @@ public static class GameScene
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
-            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i);
+            // The verdict stands where the eye is at the hit: just over the batsman's head, above the bat.
+            var verdictAnchor = new GameObject("VerdictAnchor", world.root.Transform).Transform;
+            verdictAnchor.Position = VerdictPoint;
+            for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i, verdictAnchor, world.camera);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f, localise: false);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
             p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
@@ -80,19 +83,30 @@ public static class GameScene
         // Over the match and its overlays, under the pause button and the screens.
         gi._tutorial = TutorialBuilder.Build(ui.Transform, world.root.Transform);
         gi.readyScreen = BuildReadyScreen(ui.Transform, partido);
-        gi.pausePopup = BuildPausePopup(overlay.Transform, partido);
+        var noEnergy = EnergyWidgets.BuildNoEnergyPopup(overlay.Transform);
+        gi.pausePopup = BuildPausePopup(overlay.Transform, partido, noEnergy, out var leave);
+        // Built before the other popups of the overlay, so every one of them is drawn over it.
+        noEnergy.Transform.SetAsLastSibling();
         var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
         gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
         gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);
-        var noEnergy = EnergyWidgets.BuildNoEnergyPopup(overlay.Transform);
         gi.changeOpponentScreen = CareerScreens.BuildChangeOpponent(ui.Transform, false, noEnergy);
-        // The screens between overs and matches have nothing to pause: the button steps aside while one is up.
-        foreach (PopupAnimator screen in new PopupAnimator[] { gi.overResumeScreen, gi.winScreen, gi.loseScreen, gi.changeOpponentScreen })
+        // The ready screen and the screens between overs and matches have nothing to pause: the button steps
+        // aside while one is up (it would sit on their panels).
+        match.AddComponent<ShownWhileClear>(c =>
         {
-            screen.OnStartOpen.AddListener(() => pauseButton.GameObject.SetActive(false));
-            screen.OnClose.AddListener(() => pauseButton.GameObject.SetActive(true));
-        }
+            c.target = pauseButton.GameObject;
+            c.screens = new PopupAnimator[] { gi.overResumeScreen, gi.winScreen, gi.loseScreen, gi.changeOpponentScreen };
+            c.panels = new[] { gi.readyScreen.GameObject };
+        });
+        // Back on the ready screen leaves a match whose energy is spent: ask first. Otherwise the match's own back.
+        var readyScreen = gi.readyScreen.GameObject;
+        new GameObject("BackKey").AddComponent<BackKeyTarget>(b => b.onBack = () =>
+        {
+            if (!readyScreen.ActiveSelf) partido.Back();
+            else if (!leave.IsOpen) leave.Open();
+        });
 
         MatchSound(gi);
         match.AddComponent<ScriptedBatter>(b =>
@@ -226,14 +240,19 @@ public static class GameScene
 
     private static Marcador BuildScoreboard(Transform parent) => ScoreboardBuilder.Build(parent, (int[])MatchTuning.Points.Clone());
 
-    private static GameObject FeedbackLabel(Transform parent, string code, int index)
+    /// <summary>Where a verdict stands in the world: over the batsman's head, above the bat's side.</summary>
+    internal static readonly Vector3 VerdictPoint = new(0.6f, 1.9f, 0.6f);
+
+    private static GameObject FeedbackLabel(Transform parent, string code, int index, Transform verdictAnchor, Camera camera)
     {
         var color = index <= 2 ? Palette.VerdictWarn : index <= 4 ? Color.White : Palette.Gold;
         // FOUR!, SIX! and EPIC! pop large, low in the frame under the flying ball, and stay while it is in the air.
         bool big = index >= 5;
-        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 150f, new Vector2(1000, big ? 300 : 220), new Vector2(0, 80), color, big ? 14f : 10f,
-            anchor: new Vector2(0.5f, big ? 0.36f : 0.62f)).Localise(code);
+        var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 130f, new Vector2(big ? 1000 : 760, big ? 300 : 180), big ? new Vector2(0, 80) : Vector2.Zero, color, big ? 14f : 9f,
+            anchor: new Vector2(0.5f, big ? 0.36f : 0.5f)).Localise(code);
         label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
+        if (!big)
+            label.GameObject.AddComponent<FollowOnScreenSpace>(f => { f.target = verdictAnchor; f.camera = camera; f.container = (RectTransform)parent; });
         return label.GameObject;
     }
 
@@ -334,16 +353,35 @@ public static class GameScene
         return screen;
     }
 
-    private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido)
+    /// <summary>The pause: resume, the sound and music switches, restart (one energy unit, as a new match costs)
+    /// and home; restart and home ask first, since the match in play is lost.</summary>
+    private static PopupAnimator BuildPausePopup(Transform parent, PartidoManager partido, PopupAnimator noEnergy, out PopupAnimator leave)
     {
-        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(800, 560), out var panel);
-        UiKit.Label("Title", panel, "", 110f, new Vector2(700, 160), new Vector2(0, 150), UiKit.Outline).Localise("paused");
-        UiKit.Button("Resume", panel, "", new Vector2(520, 160), new Vector2(0, -20), popup.Close).Localise("resume");
-        UiKit.Button("Home", panel, "", new Vector2(520, 140), new Vector2(0, -190), () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name), primary: false)
-            .Localise("home");
+        var popup = UiKit.Dialog("PausePopup", parent, new Vector2(820, 1060), out var panel);
+        UiKit.Label("Title", panel, "", 110f, new Vector2(720, 150), new Vector2(0, 410), UiKit.Outline).Localise("paused");
+        MainMenuScene.Switch(panel, "SoundSwitch", "sound", false, new Vector2(-190, 210));
+        MainMenuScene.Switch(panel, "MusicSwitch", "music", true, new Vector2(190, 210));
+        UiKit.Button("Resume", panel, "", new Vector2(560, 160), new Vector2(0, -30), popup.Close).Localise("resume");
+        var restart = ConfirmDialog.Build("RestartConfirm", parent, "restart_title", "leave_body", RestartMatch);
+        CareerScreens.MarkedButton("Restart", panel, "restart", new Vector2(560, 140), new Vector2(0, -210), () =>
+        {
+            if (EnergyManager.Instance is { Energy: > 0 }) restart.Open();
+            else noEnergy.Open();
+        }, EnergyWidgets.BoltSprite);
+        var home = ConfirmDialog.Build("LeaveConfirm", parent, "leave_title", "leave_body", () => SceneLoader.Instance?.LoadScene(MainMenuScene.Name));
+        UiKit.Button("Home", panel, "", new Vector2(560, 140), new Vector2(0, -380), home.Open, primary: false).Localise("home");
+        leave = home;
         // Freeze the match as soon as the popup starts opening; resume once it has closed.
         popup.OnStartOpen.AddListener(partido.PauseGame);
         popup.OnClose.AddListener(partido.UnpauseGame);
         return popup;
+    }
+
+    /// <summary>The same match from its start, in a fresh scene: one energy unit, as the opponent screen takes.</summary>
+    private static void RestartMatch()
+    {
+        if (EnergyManager.Instance is not { Energy: > 0 } energy) return;
+        energy.SpendEnergy(1);
+        SceneLoader.Instance?.LoadScene(Name);
     }
 }

@@ -28,6 +28,8 @@ public static class MainMenuScene
 
         var play = UiKit.Button("PlayButton", safe, "", new Vector2(660, 210), new Vector2(0, -560), () => { }).Localise("play");
         MenuPlay.Build(canvas.Transform, safe, play);
+        // The balance the store spends from, at the top beside the energy.
+        StoreBuilder.CoinCounter(safe, new Vector2(0.5f, 1f), new Vector2(-215, -100), 260f);
 
         var store = StoreBuilder.Build(canvas.Transform);
         // The menu steps aside while the store is up; the batsman stays, framed above the lists.
@@ -40,6 +42,7 @@ public static class MainMenuScene
         UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => profile.Open(false), primary: false).Localise("profile");
         StoreBuilder.ProfileButton(store, () => profile.Open(true));
         NamePlate(safe, new Vector2(0, 300));
+        CrossPromoButtons.Build(safe);
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         menu.openProfileFirstTime = () =>
         {
@@ -53,6 +56,9 @@ public static class MainMenuScene
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
         IconButton("RateButton", safe, MenuArt.StarSprite, new Vector2(0f, 1f), new Vector2(100, -100), () => { })
             .GameObject.AddComponent<ButtonOpenRatePanel>();
+
+        // Back with nothing open is leaving the game: ask first.
+        ConfirmDialog.AskOnBack(ConfirmDialog.Quit(canvas.Transform));
 
         MusicSource("MenuMusic", SoundBank.MenuMusicClip);
 
@@ -142,8 +148,7 @@ public static class MainMenuScene
         for (int i = 0; i < (int)SocialNetworks.Count; i++)
         {
             var net = (SocialNetworks)i;
-            var b = IconButton("Social " + net, panel, null, new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
-            UiKit.Label("Mark", b.Transform, MenuArt.SocialMark(net), 60f, new Vector2(130, 130), Vector2.Zero, Color.White, 4f);
+            var b = IconButton("Social " + net, panel, MenuArt.SocialIcon(net), new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
             b.GetComponent<Image>()!.Color = MenuArt.SocialColor(net);
             b.GameObject.AddComponent<ButtonSocialMedia>(s => s.socialNetwork = net);
         }
@@ -157,7 +162,8 @@ public static class MainMenuScene
         return popup;
     }
 
-    private static void Switch(Transform parent, string name, string code, bool music, Vector2 position)
+    /// <summary>A sound or music switch: its label over an ON or OFF button, following the stored choice.</summary>
+    internal static void Switch(Transform parent, string name, string code, bool music, Vector2 position)
     {
         var rt = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(340, 220), position);
         UiKit.Label("Label", rt, "", 52f, new Vector2(340, 70), new Vector2(0, 70), UiKit.Outline).Localise(code);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Text;
 using Engine.UI;
 
 namespace Cricket;
@@ -7,7 +8,7 @@ namespace Cricket;
 /// <summary>The vector pieces of the splash and the main menu: the logo, the sky, the ball and the round icons.</summary>
 public static class MenuArt
 {
-    private static Sprite? _sky, _ball, _gear, _star, _arrow;
+    private static Sprite? _sky, _ball, _gear, _star, _arrow, _home;
 
     public static Sprite SkySprite => _sky ??= Svg("menu-sky",
         "<svg xmlns='http://www.w3.org/2000/svg' width='64' height='256'><defs><linearGradient id='g' x1='0' y1='0' x2='0' y2='1'>" +
@@ -28,6 +29,12 @@ public static class MenuArt
         "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><path d='M64 8 L80 46 L121 49 L90 75 L100 116 L64 94 L28 116 L38 75 L7 49 L48 46 Z' " +
         $"fill='{Palette.Gold.ToHex()}' stroke='{Palette.Outline.ToHex()}' stroke-width='6' stroke-linejoin='round'/></svg>");
 
+    /// <summary>A house: the way back to the menu.</summary>
+    public static Sprite HomeSprite => _home ??= Svg("icon-home",
+        "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'>" +
+        $"<path d='M64 14 L118 60 L104 60 L104 112 L24 112 L24 60 L10 60 Z' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='7' stroke-linejoin='round'/>" +
+        $"<rect x='52' y='76' width='24' height='36' rx='4' fill='{Palette.Secondary.ToHex()}' stroke='{Palette.Outline.ToHex()}' stroke-width='5'/></svg>");
+
     public static Sprite ArrowSprite => _arrow ??= Svg("icon-arrow",
         $"<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128'><path d='M40 14 L98 64 L40 114 Z' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='8' stroke-linejoin='round'/></svg>");
 
@@ -40,14 +47,24 @@ public static class MenuArt
         _ => Palette.TikTok,
     };
 
-    /// <summary>The social badge's mark, drawn as text on its coloured badge.</summary>
-    public static string SocialMark(SocialNetworks network) => network switch
+    private static readonly Sprite?[] Socials = new Sprite?[(int)SocialNetworks.Count];
+
+    /// <summary>The social badge's mark, a generic picture of what the network is for (friends, messages, photos,
+    /// music) from the art's icons, drawn white on its coloured badge; null when the art lacks it.</summary>
+    public static Sprite? SocialIcon(SocialNetworks network)
     {
-        SocialNetworks.FACEBOOK => "f",
-        SocialNetworks.TWITTER => "X",
-        SocialNetworks.INSTAGRAM => "IG",
-        _ => "TT",
-    };
+        int i = (int)network;
+        if (Socials[i] != null) return Socials[i];
+        string file = "art/icons/social_" + network switch
+        {
+            SocialNetworks.FACEBOOK => "friends",
+            SocialNetworks.TWITTER => "message",
+            SocialNetworks.INSTAGRAM => "camera",
+            _ => "music",
+        } + ".svg";
+        if (CharacterArt.ReadContent(file) is not { } svg) return null;
+        return Socials[i] = GlyphAtlas.AddSprite(file, SvgSprites.LoadOnDemand(svg, file).Texture);
+    }
 
     /// <summary>The game's logo: "CRICKET" over a "SUPER STRIKER" ribbon.</summary>
     public static RectTransform Logo(Transform parent, Vector2 position)

@@ -9,13 +9,15 @@ namespace Cricket;
 public static class MenuPlay
 {
     private const float MenuFade = 0.25f;
+    internal const float EnergyBarX = 150f, EnergyBarScale = 0.8f;
 
     public static ChangeOpponent Build(Transform canvas, RectTransform menu, Button play)
     {
-        EnergyWidgets.BuildEnergyBar(menu, new Vector2(0.5f, 1f), new Vector2(0, -100));
+        // Beside the balance, between the rating star and the settings: a little smaller than on the screens.
+        var bar = EnergyWidgets.BuildEnergyBar(menu, new Vector2(0.5f, 1f), new Vector2(EnergyBarX, -100));
+        bar.Transform.LocalScale = new Vector3(EnergyBarScale, EnergyBarScale, 1f);
 
         var screen = CareerScreens.BuildChangeOpponent(canvas, isMenu: true, noEnergyPopup: null);
-        screen.closesOnBack = true;
         // The menu's camera stands low: at the foot of the view the ground is nearer than the game scene's 4 units,
         // so the backdrop comes in to just behind the cricketers (3.5).
         if (screen.GetComponent<ScreenBackdrop>() is { } backdrop) backdrop.distance = 3.6f;

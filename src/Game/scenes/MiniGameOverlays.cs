@@ -119,7 +119,8 @@ public static class MiniGameOverlays
         });
     }
 
-    private static Sprite Sprite(string name, string svg) => new(name, SvgSprites.Rasterize(svg, name) ?? Texture2D.White);
+    // Drawn when first shown (from the raster cache on a warm start): the SVG library stays out of the match.
+    private static Sprite Sprite(string name, string svg) => SvgSprites.LoadOnDemand(svg, name);
 
     // A big round face filling the strip; tinted by the bowler's skin (the outline stays dark).
     private static string FaceSvg =>

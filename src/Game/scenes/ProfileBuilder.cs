@@ -47,6 +47,8 @@ public static class ProfileBuilder
             p._canvasGroup = group;
             p._tweenDuration = 0.4f;
             p._tweenEase = Ease.OutCubic;
+            // Back is the X; the first-time form has none, and the back key goes to the scene's question then.
+            p.closesOnBack = true;
         });
         screen = root.GameObject.AddComponent<SetProfileScreen>(s =>
         {
@@ -58,6 +60,7 @@ public static class ProfileBuilder
             s._storeScreen = store;
             s._vulgarityFilter = filter;
         });
+        popup.backAction = screen.CloseButton;
         name.OnEndEdit.AddListener(_ => screen.SetPlayerName());
         number.OnEndEdit.AddListener(_ => screen.SetPlayerNumber());
         popup.OnStartOpen.AddListener(() => { screen.ClosePreviousScreen(); StoreFraming.Show(true); });

@@ -4,24 +4,29 @@ namespace Cricket;
 
 /// <summary>Scenes that open the game on one of the career screens, for looking at them (--scene NAME with
 /// --screenshot): a scripted over or match is scored straight onto the board and the real screens take it from
-/// there, through their own buttons.</summary>
+/// there, through their own buttons. Pause and LeaveMatch play a few deliveries, then open the pause (and its
+/// question before leaving).</summary>
 public sealed class ScreenPreview : Component
 {
-    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy }
+    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy, Pause, LeaveMatch }
 
     public Kind kind;
     private int _frame;
     private bool _pressed;
 
-    public static void RegisterAll()
+    public static void RegisterAll() =>
+        RegisterKinds<Kind>(GameScene.Build, kind => new GameObject("ScreenPreview").AddComponent<ScreenPreview>(p => p.kind = kind));
+
+    /// <summary>One scene per kind, named after it: the scene <paramref name="build"/> makes, then its preview.</summary>
+    internal static void RegisterKinds<TKind>(Action<Scene> build, Action<TKind> addPreview) where TKind : struct, Enum
     {
-        foreach (Kind k in Enum.GetValues<Kind>())
+        foreach (var k in Enum.GetValues<TKind>())
         {
             var kind = k;
-            SceneManager.Register(k.ToString(), scene =>
+            SceneManager.Register(kind.ToString(), scene =>
             {
-                GameScene.Build(scene);
-                new GameObject("ScreenPreview").AddComponent<ScreenPreview>(p => p.kind = kind);
+                build(scene);
+                addPreview(kind);
             });
         }
     }
@@ -36,11 +41,17 @@ public sealed class ScreenPreview : Component
         _frame++;
         var m = gi.marcador;
         var p = gi.partido;
+        if (kind is Kind.Pause or Kind.LeaveMatch)
+        {
+            // A match in play, a few deliveries in, then the pause (and its question).
+            if (_frame == 3 && gi.readyScreen?.Find("PlayButton")?.GetComponent<Engine.UI.Button>() is { } play) play.OnClick.Invoke();
+            if (_frame == 400) gi.partido.ShowPausePopup();
+            if (_frame == 440 && kind == Kind.LeaveMatch) gi.pausePopup?.Transform.Find("Panel")?.Find("Home")?.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
+            return;
+        }
         if (_frame == 3)
         {
             gi.readyScreen?.GameObject.SetActive(false);
-            m.nextLanzamientoOverride = _ => { };
-            m.fadeTransitionOverride = () => { };
             if (kind == Kind.NoEnergy)
             {
                 EnergyManager.Instance?.SpendEnergy(EnergyManager.Instance.Energy);
@@ -67,11 +78,7 @@ public sealed class ScreenPreview : Component
             if (gi.changeOpponentScreen is { canvasGroup.Interactable: true } c && !_pressed) { _pressed = true; c.TryStart(); }
             return;
         }
-        if (kind != Kind.OverSummary && gi.overResumeScreen is { IsInteractable: true } over && !_pressed)
-        {
-            m.nextLanzamientoOverride = null;
-            over.Continue();
-        }
+        if (kind != Kind.OverSummary && gi.overResumeScreen is { IsInteractable: true } over && !_pressed) over.Continue();
         var end = p.currentGameStage == GameStage.winScreen ? gi.winScreen : p.currentGameStage == GameStage.loseScreen ? gi.loseScreen : null;
         if (end is { ButtonsLive: true } && !_pressed)
         {

@@ -38,6 +38,7 @@ public static class SplashScene
             l.menuSceneName = MainMenuScene.Name;
         });
         accept.OnClick.AddListener(start.AcceptPolicy);
+        ConfirmDialog.AskOnBack(ConfirmDialog.Quit(canvas.Transform));
         _ = logo; _ = ball; _ = publisher;
     }
 
@@ -70,6 +71,8 @@ public static class SplashScene
         body.RaycastTarget = true;
         body.GameObject.AddComponent<HyperLinkPointer>();
         accept = UiKit.Button("Accept", panel, "", new Vector2(600, 180), new Vector2(0, -340), () => { }).Localise("policy_accept");
+        // It is switched off only while the panel moves: it keeps its colours rather than flash grey.
+        accept.DisabledColor = Color.White;
         var acceptButton = accept;
         return root.GameObject.AddComponent<PolicyPopup>(p =>
         {

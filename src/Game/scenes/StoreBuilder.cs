@@ -23,7 +23,7 @@ public static class StoreBuilder
         var host = UiKit.Stretch("Store", canvas);
         Confetti = WorldConfetti();
         var popupRoot = UiKit.Stretch("StorePopup", host);
-        var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => p.duration = 0.2f);
+        var popup = popupRoot.GameObject.AddComponent<PopupCanvasGroup>(p => { p.duration = 0.2f; p.closesOnBack = true; });
         // The store has its own picture of the batsman: the menu's world stays out of sight behind it.
         UiKit.Stretch("Backdrop", popupRoot).GameObject.AddComponent<Image>(i => i.Color = Palette.SkyTop);
         var safe = UiKit.Stretch("SafeArea", popupRoot);
@@ -43,7 +43,8 @@ public static class StoreBuilder
             var tab = Tab(safe, codes[i], new Vector2(-340 + i * 340, PanelTop + 70f), () => control?.OpenScreen(type));
             var content = UiKit.Stretch(type + "Content", panel);
             screens[i] = NewScreen(panel, type, content, tab);
-            badges[i] = Badge(tab.Transform, new Vector2(120, 60));
+            // On the tab's top edge, clear of its word and of the next tab.
+            badges[i] = Badge(tab.Transform, new Vector2(95, 80));
         }
         // The catalogue arrives with the app's objects, after the scene is built: the lists are filled then.
         host.GameObject.AddComponent<BuildOnStart>(b => b.build = () =>
@@ -86,7 +87,7 @@ public static class StoreBuilder
     /// <summary>A badge for a menu button that opens the store: it watches every item of the store.</summary>
     public static NewIconCheck MenuBadge(Transform button)
     {
-        var badge = Badge(button, new Vector2(120, 66));
+        var badge = Badge(button, new Vector2(130, 100));
         MenuBadges.Add(badge);
         badge.GameObject.AddComponent<ForgetOnDestroy>(f => f.onDestroy = () => MenuBadges.Remove(badge));
         return badge;
@@ -106,15 +107,26 @@ public static class StoreBuilder
 
     private static void TopBar(Transform safe, Action close)
     {
-        var coins = UiKit.Panel("Coins", safe, new Vector2(330, 110), Vector2.Zero, Palette.Navy.WithAlpha(0.85f));
-        coins.AnchorMin = coins.AnchorMax = new Vector2(0f, 1f);
-        coins.AnchoredPosition = new Vector2(200, -90);
-        CareerScreens.Icon("Coin", coins, CareerScreens.CoinSprite, new Vector2(86, 86), new Vector2(-110, 0));
-        var count = UiKit.Label("MoneyText", coins, "0", 64f, new Vector2(200, 90), new Vector2(40, 2), Palette.Butter, 5f);
-        count.GameObject.AddComponent<MoneyText>(m => m._text = count);
+        CoinCounter(safe, new Vector2(0f, 1f), new Vector2(200, -90), 330f);
 
-        UiKit.Label("Title", safe, "", 80f, new Vector2(360, 130), new Vector2(-20, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
+        // Between the balance and the profile button: a long word shrinks on one line rather than reach them.
+        var title = UiKit.Label("Title", safe, "", 80f, new Vector2(260, 130), new Vector2(-25, -90), Color.White, 7f, anchor: new Vector2(0.5f, 1f)).Localise("store");
+        title.Wrap = false;
         UiKit.Button("CloseButton", safe, "X", new Vector2(130, 130), new Vector2(-100, -90), close, primary: false, anchor: new Vector2(1f, 1f));
+    }
+
+    /// <summary>The balance on a dark plate with its coin, following every change of the wallet.</summary>
+    public static RectTransform CoinCounter(Transform parent, Vector2 anchor, Vector2 position, float width)
+    {
+        var coins = UiKit.Panel("Coins", parent, new Vector2(width, 110), Vector2.Zero, Palette.Navy.WithAlpha(0.85f));
+        coins.AnchorMin = coins.AnchorMax = anchor;
+        coins.AnchoredPosition = position;
+        CareerScreens.Icon("Coin", coins, CareerScreens.CoinSprite, new Vector2(86, 86), new Vector2(-width * 0.5f + 55, 0));
+        var count = UiKit.Label("MoneyText", coins, "0", 64f, new Vector2(width - 130, 90), new Vector2(40, 2), Palette.Butter, 5f);
+        count.Wrap = false;
+        count.BestFit = true;
+        count.GameObject.AddComponent<MoneyText>(m => m._text = count);
+        return coins;
     }
 
     /// <summary>The batsman as the store shows him: a cricketer of his own, far off on the preview layer, drawn live
@@ -407,7 +419,8 @@ public static class StoreBuilder
 
     private static GameObject RestingCover(Transform button, Vector2 size)
     {
-        var cover = UiKit.Panel("Resting", button, size, Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
+        // Opaque: the button's own words must not show through the sign.
+        var cover = UiKit.Panel("Resting", button, size, Vector2.Zero, Palette.Navy);
         UiKit.Label("Text", cover, "", 34f, size - new Vector2(20, 20), Vector2.Zero, Color.White, 2f).Localise("rewarded_resting");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
@@ -415,7 +428,7 @@ public static class StoreBuilder
 
     private static GameObject Full(Transform button)
     {
-        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy.WithAlpha(0.94f));
+        var cover = UiKit.Panel("MaxEnergy", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy);
         UiKit.Label("Text", cover, "", 44f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("energy_full");
         cover.GameObject.SetActive(false);
         return cover.GameObject;

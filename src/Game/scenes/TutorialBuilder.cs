@@ -72,6 +72,6 @@ public static class TutorialBuilder
             $"<path d='M40 120 Q40 96 64 100 L170 108 Q196 112 192 140 L186 200 Q180 240 140 244 L92 244 Q52 240 44 200 Z' fill='#FFFFFF' stroke='{o}' stroke-width='8' stroke-linejoin='round'/>" +
             $"<path d='M104 110 L104 150 M136 112 L136 150 M164 116 L164 150' stroke='{o}' stroke-width='6' stroke-linecap='round'/>" +
             "</g></svg>";
-        return new Sprite(name, SvgSprites.Rasterize(svg, name) ?? Texture2D.White);
+        return SvgSprites.LoadOnDemand(svg, name);
     }
 }

@@ -140,6 +140,15 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A square secondary button with the house on it: back to the menu.</summary>
+    public static Button HomeButton(Transform parent, Vector2 position, Action onClick, Vector2? anchor = null)
+    {
+        var b = Button("Home", parent, "", new Vector2(160, 160), position, onClick, primary: false, anchor);
+        Rect("Icon", b.Transform, new Vector2(0.5f, 0.5f), new Vector2(110, 110), new Vector2(0, 4)).GameObject
+            .AddComponent<Image>(i => { i.Sprite = MenuArt.HomeSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
+        return b;
+    }
+
     /// <summary>A primary (orange) or secondary (blue) button with a darker lip and a white outlined label.</summary>
     public static Button Button(string name, Transform parent, string text, Vector2 size, Vector2 position, Action onClick,
         bool primary = true, Vector2? anchor = null)

@@ -132,11 +132,11 @@ public class SynthTests
         Assert.Equal(1, clip.Channels);
         Assert.Equal(buf.Length, clip.Samples);
         Assert.Equal(0.3f, clip.Length, 0.001f);
-        Assert.InRange(Synth.Peak(clip.Data), Synth.DefaultPeak - 1e-4f, Synth.DefaultPeak + 1e-4f);
+        Assert.InRange(Synth.Peak(Decoded(clip)), Synth.DefaultPeak - 1e-4f, Synth.DefaultPeak + 1e-4f);
 
         var stereo = Synth.ToClip("wide", buf, new float[10], peak: 5f);
         Assert.Equal(2, stereo.Channels);
-        Assert.True(Synth.Peak(stereo.Data) < 1f);
+        Assert.True(Synth.Peak(Decoded(stereo)) < 1f);
     }
 
     [Fact]
@@ -166,6 +166,22 @@ public class SynthTests
         data[0] = 0.9f;
         Assert.Equal(2, clip.Samples);
         Assert.Equal(0.002f, clip.Length, 1e-6f);
-        Assert.Equal(new[] { 0.1f, -0.1f, 0.2f, -0.2f }, clip.Data.ToArray());
+        // Kept as 16-bit: within half a step of 1/32767.
+        Assert.Equal(new short[] { 3277, -3277, 6553, -6553 }, clip.Pcm.ToArray());
+        Assert.Equal(0.1f, clip[0], 1e-4f);
+    }
+
+    [Fact]
+    public void ClipsClampLoudSamplesAndSilenceNaN()
+    {
+        var clip = AudioClip.Create("edges", new[] { 1.5f, -3f, float.NaN, 1f, -1f }, 1, 1000);
+        Assert.Equal(new short[] { 32767, -32767, 0, 32767, -32767 }, clip.Pcm.ToArray());
+    }
+
+    private static float[] Decoded(AudioClip clip)
+    {
+        var all = new float[clip.Pcm.Length];
+        for (int i = 0; i < all.Length; i++) all[i] = clip[i];
+        return all;
     }
 }

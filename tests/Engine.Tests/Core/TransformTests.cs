@@ -36,6 +36,42 @@ public class TransformTests : EngineTest
         Assert.True(Mathf.Angle(q, back) < 0.01f, $"{Mathf.ToEuler(q)} does not give back ({x}, {y}, {z})");
     }
 
+    public static TheoryData<string, bool> Changes => new()
+    {
+        // What changes, and whether the grandchild's version (what physics watches) must move.
+        { "grandparent moved", true },
+        { "parent turned twice in a row", true },
+        { "itself scaled", true },
+        { "reparented", true },
+        { "its child moved", false },
+        { "a sibling moved", false },
+    };
+
+    [Theory, MemberData(nameof(Changes))]
+    public void AVersionMovesWithEveryChangeAtOrAboveIt(string change, bool moves)
+    {
+        var top = new GameObject("top").Transform;
+        var mid = new GameObject("mid", top).Transform;
+        var leaf = new GameObject("leaf", mid).Transform;
+        var child = new GameObject("child", leaf).Transform;
+        var sibling = new GameObject("sibling", mid).Transform;
+        var other = new GameObject("other").Transform;
+        _ = leaf.Position;
+        // Already dirty above: a second change there must still show below.
+        mid.LocalPosition = new Vector3(0, 1, 0);
+        int before = leaf.Version;
+        switch (change)
+        {
+            case "grandparent moved": top.Position = new Vector3(3, 0, 0); break;
+            case "parent turned twice in a row": mid.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0, 0); break;
+            case "itself scaled": leaf.LocalScale = new Vector3(2, 2, 2); break;
+            case "reparented": leaf.SetParent(other); break;
+            case "its child moved": child.LocalPosition = Vector3.One; break;
+            case "a sibling moved": sibling.LocalPosition = Vector3.One; break;
+        }
+        Assert.Equal(moves, leaf.Version != before);
+    }
+
     [Fact]
     public void ChildFollowsParentPoseAndScale()
     {

@@ -100,6 +100,36 @@ public class SpriteRendererTests : EngineTest
         Assert.Same(aLast ? a.Sprite!.Texture : b.Sprite!.Texture, lastTexture);
     }
 
+    public static TheoryData<float, float, float, bool> PlaneCases => new()
+    {
+        // camera pitch and yaw (degrees), the under layer's pivot height; whether the upper layer (a hair nearer
+        // in the figure's plane) draws last.
+        { 30f, 0f, 1f, true },      // looking down: the under layer's higher pivot is nearer, yet it stays under
+        { -30f, 0f, -1f, true },    // looking up: its lower pivot is nearer
+        { 30f, 180f, 1f, false },   // from behind the figure its layers stack the other way
+    };
+
+    [Theory, MemberData(nameof(PlaneCases))]
+    public void LayersOfAFlatFigureKeepTheirStackingUnderATiltedCamera(float pitch, float yaw, float underY, bool upperLast)
+    {
+        var figure = new GameObject("figure");
+        figure.Transform.Position = new Vector3(0, 0, 10);
+        // The camera stands back from the figure along the view, whichever way it looks.
+        var look = Mathf.Euler(pitch, yaw, 0f);
+        MainCamera(figure.Transform.Position - Vector3.Transform(Vector3.UnitZ, look) * 10f, new Vector3(pitch, yaw, 0f));
+        var under = SpriteAt(Sprite("under"), new Vector3(0, underY, 10f));
+        var upper = SpriteAt(Sprite("upper"), new Vector3(0, -underY * 0.5f, 10f - 0.001f));
+        foreach (var r in new[] { under, upper })
+        {
+            r.Transform.SetParent(figure.Transform, worldPositionStays: true);
+            r.SortingPlane = figure.Transform;
+        }
+
+        var list = RenderSystem.BuildDrawList();
+        Assert.Equal(2, list.WorldBatches.Count);
+        Assert.Same((upperLast ? upper : under).Sprite!.Texture, list.WorldBatches[1].Texture);
+    }
+
     [Fact]
     public void NeighboursSharingATextureMergeIntoOneBatch()
     {

@@ -183,6 +183,9 @@ public class ControlTests : UiTest
         Assert.Null(EventSystem.CurrentSelected);
         Assert.Equal(new[] { "Ravi" }, ended);
         Assert.Equal("Ravi", label.Value);
+        // The cancel takes the press: it is not also the app's back key.
+        Assert.False(Input.GetKeyDown(KeyCode.Escape));
+        Assert.True(Input.GetKey(KeyCode.Escape));
 
         Input.PushKey(KeyCode.Escape, false);
         Tap(300, 50);

@@ -123,6 +123,33 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
+    public void GlyphsLiveOnTheGpuPageAndReadBackTheSameOnceSent()
+    {
+        MakeLabel("W", Color.White);
+        var list = Draw();
+        var page = list.ScreenBatches[^1].Texture!;
+        Assert.True(page.IsGpuPage);
+        // The quad's pixels on the page: white, inked somewhere inside, clear all round its edge.
+        var v = list.ScreenVertices;
+        int x0 = (int)MathF.Round(v[^6..].Min(p => p.Uv.X) * page.Width), x1 = (int)MathF.Round(v[^6..].Max(p => p.Uv.X) * page.Width);
+        int y0 = (int)MathF.Round(v[^6..].Min(p => p.Uv.Y) * page.Height), y1 = (int)MathF.Round(v[^6..].Max(p => p.Uv.Y) * page.Height);
+        byte[] Read() => page.ReadPixels();
+        var before = Read();
+        int inked = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * page.Width + x) * 4;
+                if (before[i + 3] > 128) { inked++; Assert.Equal(255, before[i]); }
+                if (y == y0 || x == x0 || y == y1 - 1 || x == x1 - 1) Assert.Equal(0, before[i + 3]);
+            }
+        Assert.True(inked > 100, $"{inked} inked pixels");
+        // Once the host has sent the pieces the glyph keeps no picture of its own; read back, it is drawn again.
+        page.PiecesSent(0, page.PieceCount);
+        Assert.Equal(before, Read());
+    }
+
+    [Fact]
     public void UiSpritesShareTheGlyphPageAndOutliveEmptyingAndResets()
     {
         var image = Texture2D.CreateSolidSized("icon", 20, new Color(0f, 1f, 0f, 1f));
@@ -136,10 +163,14 @@ public class LabelGlyphTests : UiTest
         for (int size = 60; size < 300; size += 9) { label.FontSize = size; Draw(); }
         EngineLoop.Reset(forgetScenes: true);
 
-        // Glyphs went twice; the sprite's pixels and page stayed.
+        // Glyphs went twice; the sprite's pixels and page stayed. The page lives on the GPU: read back, it is put
+        // together from its pieces.
         Assert.Same(GlyphAtlas.WhitePage, sprite.Texture);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), sprite.Texture.GetPixel((int)sprite.Rect.X + 10, (int)sprite.Rect.Y + 10));
-        Assert.Equal(Color.White, GlyphAtlas.WhitePage.GetPixel((int)(GlyphAtlas.WhiteUv.X * GlyphAtlas.PageSize), (int)(GlyphAtlas.WhiteUv.Y * GlyphAtlas.PageSize)));
+        Assert.Throws<InvalidOperationException>(() => GlyphAtlas.WhitePage.Pixels);
+        var page = GlyphAtlas.WhitePage.ReadPixels();
+        Color At(int x, int y) { int i = (y * GlyphAtlas.PageSize + x) * 4; return new Color(page[i] / 255f, page[i + 1] / 255f, page[i + 2] / 255f, page[i + 3] / 255f); }
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), At((int)sprite.Rect.X + 10, (int)sprite.Rect.Y + 10));
+        Assert.Equal(Color.White, At((int)(GlyphAtlas.WhiteUv.X * GlyphAtlas.PageSize), (int)(GlyphAtlas.WhiteUv.Y * GlyphAtlas.PageSize)));
     }
 
     [Fact]

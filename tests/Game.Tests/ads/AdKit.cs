@@ -8,13 +8,17 @@ namespace Game.Tests.ads;
 /// player's hand on the house ad (watch it to its end, or close it early) through the pointer.</summary>
 internal static class AdKit
 {
-    /// <summary>A network that starts and answers almost at once and fills every load, with short ads.</summary>
+    /// <summary>A network that starts and answers almost at once and fills every load, with short ads; the remote
+    /// values count as ready at once (their fetch runs on a worker, which a test stepping frames does not wait for).</summary>
     public static void QuickNetwork(float adSeconds = 1f, float fill = 1f, HouseAdFailure failure = HouseAdFailure.None, float loadDelay = 0.1f,
-        bool autoClose = false) =>
+        bool autoClose = false)
+    {
         HouseAdSettings.Current = new HouseAdSettings
         {
             InitDelaySeconds = 0.05f, LoadDelaySeconds = loadDelay, FillRate = fill, AdSeconds = adSeconds, Failure = failure, AutoClose = autoClose,
         };
+        AdsManager.RemoteReady = () => true;
+    }
 
     /// <summary>The remote value "AdSettings" as the remote configuration would give it, ready at once.</summary>
     public static void RemoteAdSettings(string json)

@@ -27,12 +27,13 @@ public abstract class AdTest : ShellTest
 
     protected static AdsManager Ads => AdsManager.Instance!;
 
-    /// <summary>The app objects alone, started, with the network ready.</summary>
+    /// <summary>The app objects alone, started, with the network ready (the remote values come from the app's
+    /// remote configuration, fetched on a worker, unless the test gave its own).</summary>
     protected void StartApp(string country = "US")
     {
         Platform.CountryCode = country;
         SceneManager.LoadScene(AppOnlyScene);
-        Assert.True(StepUntil(() => AdsManager.Instance?.AdsSystem?.IsSDKInitialized() == true), "the ad network starts");
+        Assert.True(AdKit.StepUntilWall(() => AdsManager.Instance?.AdsSystem?.IsSDKInitialized() == true), "the ad network starts");
     }
 
     /// <summary>The real main menu, past its start-up wait.</summary>

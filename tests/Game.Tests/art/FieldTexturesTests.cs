@@ -6,6 +6,20 @@ namespace Game.Tests.Art;
 
 public sealed class FieldTexturesTests : GameTest
 {
+    public static TheoryData<string> Drawn => new() { "grass", "pitch", "crowd", "sky" };
+
+    [Theory, MemberData(nameof(Drawn))]
+    public void ADrawnTextureDropsItsPixelsOnceUploadedAndDrawsThemAgainWhenRead(string name)
+    {
+        var t = name switch { "grass" => FieldTextures.Grass(8), "pitch" => FieldTextures.Pitch, "crowd" => FieldTextures.Crowd, _ => FieldTextures.Sky };
+        var drawn = (byte[])t.Pixels.Clone();
+        // The window's texture cache says so once the pixels are on the GPU.
+        t.PixelsUploaded();
+        Assert.False(t.HasPixels);
+        Assert.Equal(drawn, t.Pixels);
+        Assert.Equal(TextureWrap.Repeat == t.Wrap, name is "grass" or "crowd");
+    }
+
     [Fact]
     public void FieldTexturesRepeatExactlyAndUseThePalette()
     {

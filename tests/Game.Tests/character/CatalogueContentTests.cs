@@ -62,15 +62,15 @@ public class CatalogueContentTests : GameTest
     [InlineData(null, "")]
     [InlineData("{ not json", "could not be read")]
     [InlineData("[1, 2]", "is not an object")]
-    [InlineData("""{"bats": [{"type": "Torch", "price": -5}]}""", "price missing")]
-    [InlineData("""{"bats": [{"type": "Torch", "price": 12.5}]}""", "price missing")]
-    [InlineData("""{"bats": [{"type": "3", "price": 10}]}""", "unknown type '3'")]
-    [InlineData("""{"bats": [{"type": "Standard", "price": 10}]}""", "unknown type 'Standard'")]
-    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "LINE": "red"}]}""", "colour 'LINE'")]
-    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "extraBatPercentage": 1e9}]}""", "'extraBatPercentage' missing or outside")]
+    [InlineData("""{"bats": [{"type": "Torch", "price": -5}]}""", "bats Torch: 'price' -5 is not a whole number from 0")]
+    [InlineData("""{"bats": [{"type": "Torch", "price": 12.5}]}""", "'price' 12.5 is not a whole number")]
+    [InlineData("""{"bats": [{"type": "3", "price": 10}]}""", "'type' \"3\" is not a known name")]
+    [InlineData("""{"bats": [{"type": "Standard", "price": 10}]}""", "'Standard' is not sold")]
+    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "LINE": "red"}]}""", "'LINE' \"red\" is not a colour")]
+    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "extraBatPercentage": 1e9}]}""", "'extraBatPercentage' 1e9 is not a number from 0 to 100")]
     [InlineData("""{"bats": [{"type": "Torch", "price": 1, "art": "../../x"}]}""", "not a short lower-case name")]
-    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "hitParticles": {"kind": "lava"}}]}""", "unknown effect 'lava'")]
-    [InlineData("""{"allowed": {"India": {"skin": ["Color09"]}}}""", "unknown 'Color09'")]
+    [InlineData("""{"bats": [{"type": "Torch", "price": 1, "hitParticles": {"kind": "lava"}}]}""", "bats Torch: 'kind' \"lava\" is not one of")]
+    [InlineData("""{"allowed": {"India": {"skin": ["Color09"]}}}""", "India allowed 'skin': \"Color09\" is not a known name")]
     public void DamagedCatalogueGivesAWholeCatalogueAndSaysWhy(string? json, string warning)
     {
         var m = Load(json);

@@ -45,10 +45,17 @@ internal sealed class MatchFixture
         return f;
     }
 
+    /// <summary>The ready screen's PLAY!, as its button does: the screen goes (it would take the bots' taps) and the match starts.</summary>
+    public void Start()
+    {
+        GI.readyScreen!.GameObject.SetActive(false);
+        Partido.EmpiezaPartido();
+    }
+
     /// <summary>Starts the match and plays until a result screen or the frame budget runs out; continues every over.</summary>
     public GameStage Play(int maxFrames = 60 * 60 * 5)
     {
-        Partido.EmpiezaPartido();
+        Start();
         var last = Partido.currentGameStage;
         for (int i = 0; i < maxFrames; i++)
         {

@@ -32,6 +32,35 @@ public class ProfileTests : ShellTest
         return GameObject.FindFirstObjectByType<SetProfileScreen>()!;
     }
 
+    [Fact]
+    public void TheDefaultNameReadsInTheLanguageShownAndAChosenNameStaysAsTyped()
+    {
+        Texts.GameTextsContainer.LanguageOverride = Texts.LanguageCode.ES;
+        try
+        {
+            var screen = OpenProfile();
+            var plate = GameObject.FindObjectsByType<NameText>(includeInactive: true).Single()._text!;
+            Assert.Equal("Jugador", plate.Value);
+            Assert.Equal("Jugador", screen._nameInputField!.Text);
+            var player = GameObject.FindObjectsByType<Personaje>().First(p => p.Name == "Player");
+            Assert.All(player._nameTexts, l => Assert.Equal("Jugador", l.Text));
+
+            // Saved as shown, it is still the default: another language shows its own.
+            Assert.Equal("Jugador", Confirm(screen, "Jugador"));
+            Texts.GameTextsContainer.Instance!.SetLanguage(Texts.LanguageCode.DE);
+            Step(2);
+            Assert.Equal("Spieler", SkinManager.Instance!.Name);
+            Assert.Equal("Spieler", plate.Value);
+            Assert.All(player._nameTexts, l => Assert.Equal("Spieler", l.Text));
+
+            SkinManager.Instance.SetName("Ravi");
+            Texts.GameTextsContainer.Instance.SetLanguage(Texts.LanguageCode.HI);
+            Step(2);
+            Assert.Equal("Ravi", plate.Value);
+        }
+        finally { Texts.GameTextsContainer.LanguageOverride = null; }
+    }
+
     private static string Confirm(SetProfileScreen screen, string name, string? number = null)
     {
         screen._nameInputField!.SetTextWithoutNotify(name);
@@ -117,7 +146,7 @@ public class ProfileTests : ShellTest
     {
         var screen = OpenProfile();
         Confirm(screen, "f.u.c.k");
-        Assert.Contains(Log.Lines, l => l.EndsWith("bad_words_name name=f.u.c.k", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.EndsWith("Analytics badwords_name name=f.u.c.k", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -221,7 +250,7 @@ public class ProfileTests : ShellTest
         Step(40);
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE));
-        Assert.Contains(Log.Lines, l => l.EndsWith("first_country_selected country=India", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.EndsWith("Analytics first_county_selected country=India", StringComparison.Ordinal));
         Assert.Equal(TeamType.India, SkinManager.Instance!.GetCurrentTeamType());
         Assert.NotNull(GameObject.Find("PlayButton"));
     }

@@ -40,8 +40,6 @@ public class CareerScreenTests : GameTest
         });
         f.GI.readyScreen!.GameObject.SetActive(false);
         f.Partido.InitPartido();
-        f.GI.marcador.nextLanzamientoOverride = _ => { };
-        f.GI.marcador.fadeTransitionOverride = () => { };
         return f;
     }
 
@@ -176,6 +174,31 @@ public class CareerScreenTests : GameTest
         Assert.Equal(1, GameVariables.Instance.GamesPlayed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheResultIsReportedAndCountedOnceHoweverOftenItsActionRuns(bool won)
+    {
+        var f = Load(target: won ? 10 : 60, overs: 1);
+        EndScreen end;
+        if (won) end = WinMatch(f);
+        else
+        {
+            ScoreOver(f, NoEpic);
+            OpenSummary(f).Continue();
+            RunUntil(() => f.GI.loseScreen!.ButtonsLive, "the lose screen");
+            end = f.GI.loseScreen!;
+        }
+        end.AddCoinsAndClose();
+        RunUntil(() => f.GI.changeOpponentScreen!.IsOpen, "the opponent screen");
+        // The action the screen hands over with, run again (a second press reaching it).
+        if (won) end.NextLevel();
+        else end.ReloadLevel();
+        Step(60);
+        Assert.Single(Log.Lines, l => l.Contains("Analytics end_match"));
+        Assert.Equal(1, GameVariables.Instance!.GamesPlayed);
+    }
+
     [Fact]
     public void ClaimPaysTheChangedAmountAloneAndOnlyThroughTheVideo()
     {
@@ -301,7 +324,7 @@ public class CareerScreenTests : GameTest
         Step(60);
         Assert.Equal(LigaType.plata, arcade.GetCurrentLiga());
         Assert.Equal(0, arcade.GetCurrentPartidoIndex());
-        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=bronce"));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics finish_league league_finished=bronce"));
         Assert.Equal(Vector3.One, screen.ligaProgressPuntitos[0].Transform.LocalScale);
         for (int i = 1; i < 9; i++) Assert.Equal(Vector3.Zero, screen.ligaProgressPuntitos[i].Transform.LocalScale);
         Assert.True(screen.ligaCopaObjs[(int)LigaType.plata]!.GameObject.ActiveSelf);
@@ -322,7 +345,7 @@ public class CareerScreenTests : GameTest
         Assert.Equal("DIAMOND LEAGUE 1", screen.currentDifficultyText!.Value);
         Assert.Equal("1", screen.ligaCopaTextEndgame[1]!.Value);
         Assert.True(screen.ligaCopaObjs[(int)LigaType.diamante]!.GameObject.ActiveSelf);
-        Assert.Contains(Log.Lines, l => l.Contains("league_finished league=diamante"));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics finish_league league_finished=diamante"));
     }
 
     [Fact]
@@ -334,13 +357,38 @@ public class CareerScreenTests : GameTest
         f.Batter.autoplay = true;
         f.Batter.fallback = BatStrenght.Wow;
         f.Batter.autoplaySkill = 0.9f;
+        var driver = AutoplayDriver.Ensure();
         int wins = 0;
         f.Batter.MatchEnded += (_, won, _) => { if (won) wins++; };
         RunUntil(() => GameVariables.Instance!.GamesPlayed >= 3, "three matches", 60 * 60 * 12);
         Assert.Equal(3, f.Batter.MatchesFinished);
+        Assert.Equal(3, driver.MatchesFinished);
+        // The second match went through the skill game and its claim.
+        Assert.Single(Log.Lines, l => l.Contains("Analytics bowling_rewarded") && l.Contains("bowling_claim=Yes"));
         Assert.Equal(3, GameVariables.Instance!.GamesPlayed);
         Assert.True(GameVariables.Instance.Money > 100);
         Assert.Equal(wins, Arcade.Instance!.GetCurrentPartidoIndex());
         Assert.True(EnergyManager.Instance!.Energy <= 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWinAndALossInEitherOrderAreEachCountedOnce(bool winFirst)
+    {
+        var f = MatchFixture.Load(targetPoints: 8, maxOvers: 1);
+        f.Batter.autoplay = true;
+        // A win moves on to the ladder's next match (two overs), a loss plays the same one again.
+        var six = Enumerable.Repeat(BatStrenght.Wow, 6).ToArray();
+        f.Batter.Enqueue(winFirst ? six : Enumerable.Repeat(BatStrenght.Miss, 6).ToArray());
+        f.Batter.Enqueue(winFirst ? Enumerable.Repeat(BatStrenght.Miss, 12).ToArray() : six);
+        var driver = AutoplayDriver.Ensure();
+        RunUntil(() => GameVariables.Instance!.GamesPlayed >= 2, "two matches", 60 * 60 * 8);
+        Assert.Equal(2, f.Batter.MatchesFinished);
+        Assert.Equal(2, driver.MatchesFinished);
+        var lines = Log.Lines.Where(l => l.StartsWith("Match ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(winFirst ? "Match 1: won 36/8" : "Match 1: lost 0/8", lines[0]);
+        Assert.StartsWith(winFirst ? "Match 2: lost 0/" : "Match 2: won 36/8", lines[1]);
     }
 }

@@ -172,7 +172,7 @@ public class EnergyTests : EconomyTest
         Energy.SpendEnergy(5);
         Energy.AddEnergy(1);
         Energy.SpendEnergy(1);
-        Assert.Single(Log.Lines, l => l.Contains("energy_run_out"));
+        Assert.Single(Log.Lines, l => l.Contains("Analytics finished_energy_one_session"));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class EnergyTests : EconomyTest
         CreateApp();
         Energy.SpendEnergy(2);
         Assert.Equal(0, Energy.Energy);
-        Assert.DoesNotContain(Log.Lines, l => l.Contains("energy_run_out"));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("Analytics finished_energy_one_session"));
     }
 
     [Fact]

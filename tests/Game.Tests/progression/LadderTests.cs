@@ -232,7 +232,7 @@ public class LadderTests : GameTest
         Assert.Equal(Enumerable.Range(0, 10), bronze.Select(p => p.index));
         Assert.All(bronze, p => Assert.True(p.targetPoints > 0 && p.maxOvers > 0));
         Assert.Contains(Log.Lines, l => l.Contains("India twice"));
-        Assert.Contains(Log.Lines, l => l.Contains("target 0"));
+        Assert.Contains(Log.Lines, l => l.Contains("bronce match 2: 'targetPoints' 0 is not a whole number from 1"));
         Assert.Contains(Log.Lines, l => l.Contains("Narnia"));
         Assert.Contains(Log.Lines, l => l.Contains("plata is missing"));
 

@@ -82,6 +82,21 @@ public class MenuPlayTests : ShellTest
     }
 
     [Fact]
+    public void TheMenuShowsTheBalanceAndFollowsIt()
+    {
+        Prefs.SetInt(GameVariables.PP_MONEY, 250);
+        LoadMenu();
+        var balance = GameObject.Find("SafeArea")!.Transform.Find("Coins")!.Find("MoneyText")!.GetComponent<Label>()!;
+        Assert.Equal("250", balance.Value);
+        GameVariables.Instance!.AddMoney(50);
+        Assert.Equal("300", balance.Value);
+        // Beside the energy bar, not under it.
+        var coins = ((RectTransform)balance.Transform.Parent!).GetScreenRect();
+        var bar = ((RectTransform)MenuBar.Transform).GetScreenRect();
+        Assert.True(coins.XMax <= bar.XMin + 1f, $"coins {coins} run into the energy bar {bar}");
+    }
+
+    [Fact]
     public void NewPlayersPlayOpensTheFirstMatchAndItsPlaySpendsOneUnitAndLoadsTheGameOnce()
     {
         LoadMenu();

@@ -9,7 +9,7 @@ public class WalletTests : EconomyTest
     private static Partido Match(int liga, int index) => new() { liga = (LigaType)liga, index = index, targetPoints = 10, maxOvers = 1 };
 
     [Fact]
-    public void AddMoneyRaisesItsEventAndSpendDoesNotCheckTheBalance()
+    public void AddMoneyRaisesItsEventAndSpendingPastTheBalanceEmptiesIt()
     {
         CreateApp();
         int events = 0;
@@ -18,8 +18,8 @@ public class WalletTests : EconomyTest
         Assert.True(Wallet.HasMoney(140));
         Assert.False(Wallet.HasMoney(141));
         Wallet.SpendMoney(200);
-        Assert.Equal(-60, Wallet.Money);
-        Assert.Equal(-60, Prefs.GetInt(GameVariables.PP_MONEY));
+        Assert.Equal(0, Wallet.Money);
+        Assert.Equal(0, Prefs.GetInt(GameVariables.PP_MONEY));
         Assert.Equal(2, events);
     }
 

@@ -2,6 +2,7 @@ using Cricket;
 using Engine;
 using Engine.Rendering;
 using Engine.Text;
+using static Game.Tests.scenes.DrawListReader;
 
 namespace Game.Tests.scenes;
 
@@ -30,6 +31,28 @@ public sealed class MatchDrawingTests : GameTest
         Assert.NotEmpty(list.ScreenBatches);
         // Panels, icons, plain rectangles and every label share one page.
         Assert.All(list.ScreenBatches, b => Assert.Same(GlyphAtlas.WhitePage, b.Texture));
+    }
+
+    [Fact]
+    public void EveryFielderIsLitFromBehindSoAGreenKitStandsOutFromTheGrass()
+    {
+        var list = PlayedFrame();
+        var fielders = GameObject.FindObjectsByType<Personaje>().Where(p => p.Name.StartsWith("Fielder", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(fielders);
+        foreach (var f in fielders)
+        {
+            var halo = f.Transform.Find("Halo")!.GetComponent<SpriteRenderer>()!;
+            int light = FirstVertex(list, halo);
+            Assert.True(light >= 0, $"{f.Name} has no light behind him");
+            // Paler than either grass stripe, and under every part of him.
+            Assert.True(halo.Color.R + halo.Color.G + halo.Color.B > 2.5f);
+            foreach (var part in f.GameObject.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (part == halo) continue;
+                int at = FirstVertex(list, part);
+                Assert.True(at < 0 || at > light, $"{f.Name}'s {part.Transform.Parent!.Name}/{part.Name} is drawn under his light");
+            }
+        }
     }
 
     [Fact]

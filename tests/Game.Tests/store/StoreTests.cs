@@ -69,7 +69,7 @@ public class StoreTests : ShellTest
         Prefs.Open(_folder);
         Assert.Equal(1, Prefs.GetInt("igQUVM8EB5FMxO01"));
         Assert.Equal(0, Prefs.GetInt(GameVariables.PP_MONEY));
-        Assert.Contains(Log.Lines, l => l.Contains("purchased_item screen=Skin item=Nose02", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Contains("Analytics purchased_item section=Skin item=Nose02", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -94,6 +94,24 @@ public class StoreTests : ShellTest
         Assert.Equal(149, GameVariables.Instance.Money);
         Step(30);
         Assert.False(store._noMoneyPopup.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue - 100)]
+    [InlineData(-2147483360, int.MaxValue, int.MaxValue - 100)]
+    [InlineData(-5, 50, 50)]
+    public void ABalanceAtTheTopOrWrappedInTheSaveStillBuys(int stored, int afterVideo, int afterNose)
+    {
+        OpenStore(stored);
+        Click(Find<Button>("CoinsRewarded"));
+        Game.Tests.ads.AdKit.WatchAndClose();
+        Step();
+        Assert.Equal(afterVideo, GameVariables.Instance!.Money);
+        Click(Card<SkinNoseButton>("nose 1"));
+        Assert.Equal(afterNose, GameVariables.Instance.Money);
+        Assert.Equal(afterNose == afterVideo, Card<SkinNoseButton>("nose 1").IsLocked);
+        Prefs.Open(_folder);
+        Assert.Equal(afterNose, Prefs.GetInt(GameVariables.PP_MONEY));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class TutorialTests : GameTest
     {
         var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1, tutorial: stored);
         f.Bot.tutorialDelay = botAnswers ? 0.5f : -1f;
-        f.Partido.EmpiezaPartido();
+        f.Start();
         return f;
     }
 
@@ -137,7 +137,7 @@ public class TutorialTests : GameTest
         Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, stored);
         var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1, tutorial: (TutorialStage)stored);
         f.Bot.tutorialDelay = -1f;
-        f.Partido.EmpiezaPartido();
+        f.Start();
         var tutorial = f.GI.tutorial;
         Assert.Equal(first, tutorial.currentTutorialStage);
         if (first == TutorialStage.Count)

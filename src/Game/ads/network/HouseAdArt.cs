@@ -57,7 +57,7 @@ public static class HouseAdArt
 
     private static string BurstSvg()
     {
-        var b = new System.Text.StringBuilder("<svg xmlns='http://www.w3.org/2000/svg' width='512' height='512' viewBox='-256 -256 512 512'><g fill='#FFFFFF'>");
+        var b = new System.Text.StringBuilder("<svg xmlns='http://www.w3.org/2000/svg' width='256' height='256' viewBox='-256 -256 512 512'><g fill='#FFFFFF'>");
         for (int i = 0; i < 12; i++)
             b.Append(System.Globalization.CultureInfo.InvariantCulture, $"<path d='M0 0 L-40 -256 L40 -256 Z' transform='rotate({i * 30})'/>");
         return b.Append("</g></svg>").ToString();
@@ -73,7 +73,8 @@ public static class HouseAdArt
         $"<rect x='3' y='3' width='90' height='58' rx='29' fill='#FFFFFF' stroke='{Line}' stroke-width='6'/></svg>", "house-pill").Texture,
         border: new Vector4(32, 32, 32, 32));
 
-    private static Sprite Svg(string name, string svg) => SvgSprites.LoadOnDemand(svg, name);
+    // On the UI's atlas page, with the glyphs: an ad and its labels share a batch, as the game's screens do.
+    private static Sprite Svg(string name, string svg) => GlyphAtlas.AddSprite(name, SvgSprites.LoadOnDemand(svg, name).Texture);
 
     /// <summary>Asks the workers for every picture a house ad shows, so the first one is whole from its first frame.</summary>
     internal static void RequestArt()

@@ -8,7 +8,7 @@ public static partial class SoundBank
     {
         private const float C2 = 65.41f, D2 = 73.42f, E2 = 82.41f, F2 = 87.31f, G2 = 98f, A2 = 110f, B2 = 123.47f;
 
-        public static AudioClip Menu()
+        public static float[] Menu()
         {
             var t = new Track(112f, 16);
             float[] roots = { C2, G2, A2, F2 };
@@ -21,10 +21,10 @@ public static partial class SoundBank
                 new[] { 698.5f, 0, 659.3f, 587.3f, 523.3f, 0, 587.3f, 0 },
             };
             Groove(t, roots, lead, kickEvery: 2, bassEighths: false, leadGain: 0.5f);
-            return t.ToClip("music_menu");
+            return t.Samples;
         }
 
-        public static AudioClip Match()
+        public static float[] Match()
         {
             var t = new Track(126f, 16);
             float[] roots = { A2, F2, C2 * 2f, G2 };
@@ -36,10 +36,10 @@ public static partial class SoundBank
                 new[] { 784f, 0, 987.8f, 0, 880f, 784f, 587.3f, 0 },
             };
             Groove(t, roots, lead, kickEvery: 1, bassEighths: true, leadGain: 0.42f);
-            return t.ToClip("music_match");
+            return t.Samples;
         }
 
-        public static AudioClip Epic()
+        public static float[] Epic()
         {
             var t = new Track(150f, 8);
             float[] arp = { 329.6f, 392f, 493.9f, 659.3f, 493.9f, 392f, 329.6f, 392f };
@@ -56,7 +56,7 @@ public static partial class SoundBank
                 if (b % 2 == 1) t.Add(t.Beat(b), Clap(), 0.45f);
                 t.Add(t.Beat(b + 0.5f), Hat(), 0.2f);
             }
-            return t.ToClip("music_epic");
+            return t.Samples;
         }
 
         private static void Groove(Track t, float[] roots, float[][] lead, int kickEvery, bool bassEighths, float leadGain)
@@ -168,6 +168,6 @@ public static partial class SoundBank
             for (int i = 0; i < sound.Length; i++) _data[(start + i) % _data.Length] += sound[i] * gain;
         }
 
-        public AudioClip ToClip(string name) => Synth.ToClip(name, _data);
+        public float[] Samples => _data;
     }
 }

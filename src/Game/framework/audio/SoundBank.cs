@@ -1,7 +1,8 @@
 using Engine.Audio;
 
 /// <summary>Every sound of the game, synthesised in code: effects by <see cref="GameAudio"/>, the clip player's
-/// sounds, the crowd's ambience and three music loops. Built once per run, on a worker thread at start-up
+/// sounds, the crowd's ambience and three music loops. Made once per build of the game and kept in the
+/// <see cref="SoundCache"/> as 16-bit PCM, then read from there; loaded once per run, on a worker thread at start-up
 /// (<see cref="Warm"/>), so the first frame does not wait for it. Each clip is normalised; the mix sets
 /// its loudness through <see cref="VolumeOf"/>.</summary>
 public static partial class SoundBank
@@ -53,22 +54,38 @@ public static partial class SoundBank
     private static Bank BuildAll()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var bank = Build();
-        Engine.Debug.Log($"Sounds synthesised in {clock.ElapsedMilliseconds} ms");
+        int made = 0;
+        var bank = Build(Recipe(), ref made);
+        Engine.Debug.Log($"Sounds ready in {clock.ElapsedMilliseconds} ms: {made} synthesised, {ClipCount - made} read from the cache");
         return bank;
     }
 
-    private static Bank Build()
+    private const int EffectCount = 24, ClipCount = EffectCount + 5;
+
+    // The code that makes the sounds is the recipe: a build of it that differs in anything makes them again.
+    private static string Recipe() =>
+        typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId + "/" + typeof(Synth).Assembly.ManifestModule.ModuleVersionId;
+
+    private static Bank Build(string recipe, ref int made)
     {
-        var fx = new AudioClip[24];
-        for (int i = 0; i < fx.Length; i++) fx[i] = Synth.ToClip(((GameAudio)i).ToString(), Render((GameAudio)i));
+        int synthesised = 0;
+        AudioClip Clip(string name, Func<float[]> render) =>
+            SoundCache.GetOrMake(name, recipe, () => { synthesised++; return Synth.ToClip(name, render()); });
+        var fx = new AudioClip[EffectCount];
+        for (int i = 0; i < fx.Length; i++)
+        {
+            var sound = (GameAudio)i;
+            fx[i] = Clip(sound.ToString(), () => Render(sound));
+        }
         var clipPlayer = new[]
         {
             fx[(int)GameAudio.botonMenu], fx[(int)GameAudio.bateoAire], fx[(int)GameAudio.bateo], fx[(int)GameAudio.wicket],
-            fx[(int)GameAudio.publicoCelebracion], fx[(int)GameAudio.publicoAbucheos], Synth.ToClip("epicCelebration", Celebration()),
+            fx[(int)GameAudio.publicoCelebracion], fx[(int)GameAudio.publicoAbucheos], Clip("epicCelebration", Celebration),
         };
-        return new Bank(fx, clipPlayer, Synth.ToClip("crowd", CrowdLoop(8f)),
-            Music.Menu(), Music.Match(), Music.Epic());
+        var bank = new Bank(fx, clipPlayer, Clip("crowd", () => CrowdLoop(8f)),
+            Clip("music_menu", Music.Menu), Clip("music_match", Music.Match), Clip("music_epic", Music.Epic));
+        made = synthesised;
+        return bank;
     }
 
     private static float[] Render(GameAudio sound) => sound switch

@@ -15,6 +15,9 @@ public abstract class PopupAnimator : Component
     /// <summary>A dialog the back key (Escape) closes when it is the topmost one open; overlays leave it off.</summary>
     public bool closesOnBack;
 
+    /// <summary>What the back key does when this dialog is the topmost; null closes it.</summary>
+    public Action? backAction;
+
     // Dialogs open now that the back key may close, the last opened last.
     private static readonly List<PopupAnimator> BackStack = new();
 
@@ -57,6 +60,13 @@ public abstract class PopupAnimator : Component
 
     public void Close() => CloseSequence();
 
+    /// <summary>The back key on this dialog: its own back action, else it closes.</summary>
+    public void Back()
+    {
+        if (backAction != null) backAction();
+        else Close();
+    }
+
     public Sequence CloseSequence()
     {
         openSequence?.Kill();
@@ -82,6 +92,21 @@ public abstract class PopupAnimator : Component
     protected override void OnDestroy() => BackStack.Remove(this);
 
     internal static void ClearBackStack() => BackStack.Clear();
+
+    /// <summary>True when the dialog on top of the back stack was opened in this frame.</summary>
+    public static bool TopOpenedThisFrame
+    {
+        get
+        {
+            for (int i = BackStack.Count - 1; i >= 0; i--)
+            {
+                var p = BackStack[i];
+                if (p.IsDestroyed || !p.GameObject.ActiveInHierarchy || !p.IsOpen) continue;
+                return p._openedFrame == Time.FrameCount;
+            }
+            return false;
+        }
+    }
 
     /// <summary>The dialog the back key closes now: the last opened one still open and shown, or null.</summary>
     public static PopupAnimator? TopmostForBack()

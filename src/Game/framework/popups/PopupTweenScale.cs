@@ -25,7 +25,10 @@ public class PopupTweenScale : PopupAnimator
     protected override Sequence OpenAnimation()
     {
         var seq = Tweens.Sequence();
-        if (_panel != null) seq.Join(_panel.DOScale(_openedScale, _tweenDuration).SetEase(_tweenEase));
+        var panel = _panel;
+        // Live from the moment the panel first reaches its open size (OutBack gets there early and overshoots).
+        if (panel != null) seq.Join(panel.DOScale(_openedScale, _tweenDuration).SetEase(_tweenEase)
+            .OnUpdate(() => { if (MathF.Abs(panel.LocalScale.X) >= MathF.Abs(_openedScale) * 0.999f) SetGroup(true); }));
         if (_background != null) seq.Join(_background.DOFade(_backgroundFinalAlpha, _tweenDuration));
         return seq.OnComplete(() => SetGroup(true));
     }

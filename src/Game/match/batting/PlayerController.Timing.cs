@@ -56,7 +56,7 @@ public partial class PlayerController
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;
         if (verdict.Report && verdict.Strength is BatStrenght.High or BatStrenght.Wow) bigHits++;
-        if (verdict.Report) partido.GolpeaBat(verdict.Strength);
+        if (verdict.Report) OnHit?.Invoke(verdict.Strength);
     }
 
     /// <summary>Where the swing was when the ball entered the zone. The rig's states are a frame and a physics step

@@ -7,7 +7,7 @@ using Engine.Storage;
 namespace Cricket;
 
 /// <summary>The batsman's bat: opens the batting window for each delivery, keeps the bat zone live while the swing
-/// is under way, judges the ball's contact from the swing's timing and reports hits to the match controller.
+/// is under way, judges the ball's contact from the swing's timing and reports each hit (<see cref="OnHit"/>).
 /// Also plays the hit's haptic pulse, holds the bat and shoe skin effects and keeps the device's timing statistic.
 /// Split by concern: window and skins here, judging and statistics in .Timing.</summary>
 public partial class PlayerController : Component
@@ -51,6 +51,8 @@ public partial class PlayerController : Component
     /// <summary>Sum of their timing deviations (percentage points).</summary>
     public float successBatTotal { get; private set; }
     public float batSpeed => _batSpeed;
+    /// <summary>The bat met the ball: the strength it was judged (Low to Epic). The match controller answers it.</summary>
+    public event Action<BatStrenght>? OnHit;
     /// <summary>Fours and sixes judged here since the scene started (the hints stop once the player has found them).</summary>
     public int bigHits { get; private set; }
 

@@ -12,20 +12,18 @@ public class ScriptedBatter : Component
 
     /// <summary>Strength used when the script runs out; null stops playing.</summary>
     public BatStrenght? fallback = BatStrenght.Medium;
-    /// <summary>Also presses the screens' buttons: start, continue after each over, the end screen (sometimes
-    /// through the skill game), the opponent screen's play (watching a video when out of energy), "later" on the rating prompt.</summary>
+    /// <summary>Bats every delivery by the autoplay mix (or <see cref="autoplaySkill"/>), logs each finished match and
+    /// quits after <see cref="matchesToPlay"/>; the screens between are the <see cref="AutoplayDriver"/>'s.</summary>
     public bool autoplay;
-    /// <summary>Off when another bot swings the bat: only the screens' buttons are pressed here.</summary>
+    /// <summary>Off when another bot swings the bat: only the matches are counted here.</summary>
     public bool scriptsStrengths = true;
     /// <summary>With a value (0 poor … 1 sharp), autoplay times each swing like a player of that skill instead of
     /// following the scripted mix: the timing error is drawn around the ideal moment and judged by the match's thresholds.</summary>
     public float? autoplaySkill;
     /// <summary>Matches to finish before the bot quits the app; 0 plays on.</summary>
     public int matchesToPlay;
-    private float _idle;
-    private bool _threw;
+    private bool _wonPaid, _lostPaid;
     private double _matchStart;
-    private GameStage _lastStage = GameStage.none;
     public int DeliveriesPlayed { get; private set; }
     public int MatchesFinished { get; private set; }
     /// <summary>Raised when a match ends: (the match, won, points).</summary>
@@ -49,61 +47,22 @@ public class ScriptedBatter : Component
         if (_lanzador.IsAlive()) _lanzador.OnBallAtBatZone -= Play;
     }
 
+    /// <summary>A match ends when its end screen pays (whoever pressed it: a player, a test or the autoplay driver).</summary>
     protected override void Update()
     {
         if (!autoplay) return;
         var gi = GI;
         if (gi == null) return;
-        var p = gi.partido;
-        // Each screen stays up a moment before the bot presses on, as a player's would.
-        if (p.currentGameStage != _lastStage) { _lastStage = p.currentGameStage; _idle = 0f; }
-        _idle += Time.UnscaledDeltaTime;
-        if (_idle < 1.2f) return;
-        // The rating prompt pauses the match; a bot answers "later" as a player would to get on with it.
-        if (Rate.Instance is { ratePanelPopup: { IsOpen: true } } rate)
-        {
-            rate.CloseRatingPanel();
-            _idle = 0f;
-        }
-        else if (gi.readyScreen != null && gi.readyScreen.GameObject.ActiveSelf)
-        {
-            gi.readyScreen.GameObject.SetActive(false);
-            p.EmpiezaPartido();
-            _idle = 0f;
-        }
-        else if (p.currentGameStage == GameStage.overResume && gi.overResumeScreen is { IsInteractable: true } over)
-        {
-            over.Continue();
-            _idle = 0f;
-        }
-        else if (p.currentGameStage is GameStage.winScreen or GameStage.loseScreen
-                 && (p.currentGameStage == GameStage.winScreen ? gi.winScreen : gi.loseScreen) is { } end && end.ButtonsLive)
-        {
-            var game = end.rewardMultiplicator;
-            // Every other match the bot tries its luck with the skill game and claims the changed amount.
-            if (!_threw && game != null && MatchesFinished % 2 == 1 && !game.playedMinigame)
-            {
-                game.OnClick();
-                _threw = true;
-            }
-            else if (game is { playedMinigame: true, claimButton: { } claim } && claim.GameObject.ActiveSelf && claim.Interactable) game.ClaimReward();
-            else if (game is not { playedMinigame: true } || (game.claimButton?.GameObject.ActiveSelf ?? true)) end.AddCoinsAndClose();
-            else return;
-            if (end.IsPaid) EndMatch(p, end.isWinScreen);
-            _idle = 0f;
-        }
-        else if (gi.changeOpponentScreen is { IsOpen: true } next && next.canvasGroup is { Interactable: true })
-        {
-            var energy = EnergyManager.Instance;
-            if (energy != null && energy.Energy <= 0) Brightfold.RewardedAds.Instance?.ShowRewarded(() => energy.AddEnergy(1));
-            next.TryStart();
-            _idle = 0f;
-        }
+        // Each screen on its own: one stays paid after it has closed, until it opens again.
+        bool won = gi.winScreen is { IsPaid: true }, lost = gi.loseScreen is { IsPaid: true };
+        if (won && !_wonPaid) EndMatch(gi.partido, true);
+        if (lost && !_lostPaid) EndMatch(gi.partido, false);
+        _wonPaid = won;
+        _lostPaid = lost;
     }
 
     private void EndMatch(PartidoManager p, bool won)
     {
-        _threw = false;
         MatchesFinished++;
         // One line per match, for soak runs and the headless benchmark.
         var m = GI?.marcador;

@@ -31,6 +31,9 @@ public class PlayerEpicBat : PopupAnimator
     /// <summary>The epic music, faded in with the charge and out with the close.</summary>
     public AudioSourceVolume? musicSource;
 
+    /// <summary>The charge is decided: true when it reached the target, false when it ran dry. The match controller answers it.</summary>
+    public event Action<bool>? OnChargeEnded;
+
     public float secondsEpicBatting { get; private set; }
     public float current { get; private set; }
     public float characterAnimationSpeed { get; private set; }
@@ -87,7 +90,7 @@ public class PlayerEpicBat : PopupAnimator
         success = true;
         _charging = false;
         Enabled = false;
-        GI.partido.ShowBatFeedkbackEpic();
+        OnChargeEnded?.Invoke(true);
         GI.bola.ApplyGolpeForce(BatStrenght.Epic, Vector3.UnitZ);
         Close();
     }
@@ -97,7 +100,7 @@ public class PlayerEpicBat : PopupAnimator
         if (fillBar != null) fillBar.FillAmount = fillBarRange.X;
         _charging = false;
         Enabled = false;
-        GI.partido.FallaBateo();
+        OnChargeEnded?.Invoke(false);
         Close();
     }
 

@@ -5,10 +5,11 @@ using Engine.UI;
 namespace Cricket;
 
 /// <summary>The running mini-game after a low or medium hit. Each tap of the run button speeds the batsman up; he
-/// runs the circuit of creases while his speed drains away, and every crease he reaches adds a point to the
-/// delivery. It ends when the laps are done, when the fielders have thrown the ball back, or when the ball crosses
-/// the boundary (the delivery is then worth the points table's entry 2). The overlay is a vertical speed bar with a
-/// marker per lap and the run button. The per-frame step runs while the component is enabled.</summary>
+/// runs the circuit of creases while his speed drains away. It ends when the laps are done, when the fielders have
+/// thrown the ball back, or when the ball crosses the boundary. The run reports its start, every crease reached and
+/// its end; the match controller scores them (a crease is a point; past the rope the delivery is worth the points
+/// table's entry 2). The overlay is a vertical speed bar with a marker per lap and the run button. The per-frame
+/// step runs while the component is enabled.</summary>
 public class PlayerRun : PopupAnimator
 {
     /// <summary>Run animation speed at top running speed.</summary>
@@ -32,6 +33,13 @@ public class PlayerRun : PopupAnimator
     public float animTime = 0.3f;
     /// <summary>What runs: the object the batsman's rig stands under. The scene sets it; else the bat controller's object.</summary>
     public Transform? runner;
+
+    /// <summary>A run is under way (the delivery's slot shows that nothing is scored yet).</summary>
+    public event Action? OnRunStarted;
+    /// <summary>The batsman reached the crease at this position.</summary>
+    public event Action<Vector3>? OnCreaseReached;
+    /// <summary>The run is over (laps done, ball thrown back or over the rope); the overlay has started to close.</summary>
+    public event Action? OnRunEnded;
 
     public int currentBaseIdx { get; private set; }
     public float speed { get; private set; }
@@ -94,7 +102,7 @@ public class PlayerRun : PopupAnimator
             rt.AnchorMax = new Vector2(rt.AnchorMax.X, y);
         }
         Open();
-        gi.marcador.AddPuntos(0, false);
+        OnRunStarted?.Invoke();
         gi.team.BuscaBola();
     }
 
@@ -153,14 +161,7 @@ public class PlayerRun : PopupAnimator
         if (Vector3.Distance(runner.Position, a) > legLength)
         {
             currentBaseIdx++;
-            var marker = gi.partido.add1PointFeedback;
-            if (marker != null)
-            {
-                marker.Transform.Position = b;
-                marker.SetActive(false);
-                marker.SetActive(true);
-            }
-            gi.marcador.AddPuntos(1, false);
+            OnCreaseReached?.Invoke(b);
         }
         if (currentBaseIdx >= bases.Length)
         {
@@ -178,7 +179,6 @@ public class PlayerRun : PopupAnimator
     {
         var gi = GI;
         if (!startedRun || gi == null) return;
-        gi.partido.SetUseFadeTransition(true);
         gi.playerCharacter.AnimIdle();
         if (gi.playerCharacter.animator != null) gi.playerCharacter.animator.Speed = 1f;
         Enabled = false;
@@ -188,7 +188,11 @@ public class PlayerRun : PopupAnimator
         if (_button != null) _button.Interactable = false;
         gi.playerController.ShowZapatillaParticles(false);
         Close();
+        OnRunEnded?.Invoke();
     }
+
+    /// <summary>Seconds the overlay's close has still to play.</summary>
+    internal float ClosingSeconds => closeSequence is { IsActive: true, IsComplete: false } s ? MathF.Max(0f, s.Duration() - s.Elapsed) : 0f;
 
     /// <summary>The batsman back where he stands to bat.</summary>
     public virtual void ResetPlayerPosition()
@@ -225,7 +229,6 @@ public class PlayerRun : PopupAnimator
 
     protected override Sequence CloseAnimation()
     {
-        var gi = GI!;
         var bar = barRect;
         var button = buttonRect;
         var barHome = _barHome;
@@ -240,13 +243,6 @@ public class PlayerRun : PopupAnimator
             if (bar != null) bar.LocalPosition = barHome;
             if (button != null) button.LocalPosition = buttonHome;
         });
-        var m = gi.marcador;
-        if (gi.bola.fuera)
-        {
-            int entry2 = m.puntos.Length > 2 ? m.puntos[2] : 0;
-            seq.Append(m.AddPuntos(entry2 - m.currentLanzamientoPoints, false));
-        }
-        seq.Append(m.AddLanzamiento());
         return seq;
     }
 }

@@ -5,9 +5,10 @@ namespace Cricket;
 
 public partial class PartidoManager
 {
-    /// <summary>The bat met the ball with a strength from Low to Epic.</summary>
+    /// <summary>The bat met the ball with a strength from Low to Epic (the bat controller's report, or the tutorial).</summary>
     public void GolpeaBat(BatStrenght batStrenght)
     {
+        deliveryStage = DeliveryStage.Verdict;
         AudioSystem.PlaySound(GameAudio.bateo);
         GI.playerController.Vibrate(batStrenght);
         GI.playerController.ShowBatParticles();
@@ -19,9 +20,14 @@ public partial class PartidoManager
             GI.playerEpicBat.Open();
             return;
         }
-        if (batStrenght is BatStrenght.Low or BatStrenght.Medium) Carrera(batStrenght);
+        bool run = batStrenght is BatStrenght.Low or BatStrenght.Medium;
+        if (run) Carrera(batStrenght);
         GI.bola.ApplyGolpeForce(batStrenght, Vector3.UnitZ);
-        ShowBatFeedback(batStrenght);
+        var feedback = ShowBatFeedback(batStrenght);
+        // A run is counted when it ends; a four or a six now, and shown once its payoff has played.
+        if (run) return;
+        deliveryStage = DeliveryStage.Outcome;
+        ScoreHit(feedback, batStrenght);
     }
 
     private void Carrera(BatStrenght batStrenght)
@@ -32,6 +38,14 @@ public partial class PartidoManager
 
     /// <summary>The delivery is lost: the ball passed the batsman, or the epic mini-game failed.</summary>
     public void FallaBateo()
+    {
+        deliveryStage = DeliveryStage.Verdict;
+        LoseDelivery();
+    }
+
+    /// <summary>Stumps or body, the miss force, boos; counted as the bat judged the delivery, never above a miss (a met
+    /// fast ball whose charge ran dry is a miss).</summary>
+    private void LoseDelivery()
     {
         float speed = GI.lanzador.lastBolaSpeed;
         if (zonaLanzamiento == ZonaType.dcha)
@@ -47,7 +61,10 @@ public partial class PartidoManager
         GI.bola.ApplyMissForce(MissDirection(GameRandom.Range(-20, 20)) * speed);
         GI.playerController.EndBat();
         GI.playerController.OpenLateGrace(LateGraceSeconds);
-        ShowBatFeedback(GI.playerController.batStrenghtResult);
+        var judged = GI.playerController.batStrenghtResult;
+        var feedback = ShowBatFeedback(MatchScore.LostAs(judged));
+        deliveryStage = DeliveryStage.Outcome;
+        ScoreLost(feedback, judged);
     }
 
     /// <summary>How long after the ball has gone by a swing is still answered with LATE!.</summary>
@@ -56,7 +73,8 @@ public partial class PartidoManager
     /// <summary>World forward turned about the vertical axis by a whole number of degrees.</summary>
     internal static Vector3 MissDirection(int degrees) => Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0, degrees, 0));
 
-    private void ShowBatFeedback(BatStrenght s)
+    /// <summary>The feedback of a result; the returned sequence is the delivery's until it is counted.</summary>
+    private Sequence ShowBatFeedback(BatStrenght s)
     {
         float T = hitFeedbackTime;
         int si = (int)s;
@@ -123,8 +141,7 @@ public partial class PartidoManager
         }
         seq.AppendInterval(0.5f * T);
         if (si >= 3) seq.Append(GI.cameraController.ResetCamera());
-        if (si is 1 or 2) return;
-        seq.Append(GI.marcador.UpdateMarcador(s));
+        return seq;
     }
 
     // The big hit's feedback while it plays: a tap skips the rest of it.
@@ -216,7 +233,7 @@ public partial class PartidoManager
             AudioSystem.PlaySound(GameAudio.resplandor);
         });
         seq.Append(GI.cameraController.ResetCamera());
-        seq.Append(GI.marcador.UpdateMarcador(BatStrenght.Epic));
+        ScoreHit(seq, BatStrenght.Epic);
         seq.OnComplete(static () => Time.TimeScale = 1f);
         var hits = GI.playerController.batHitFeedbacks;
         if (hits.Length > 4) hits[4]?.SetActive(true);

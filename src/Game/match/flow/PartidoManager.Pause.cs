@@ -40,15 +40,11 @@ public partial class PartidoManager
         popup.Open();
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
-        SkipBigHitOnTap();
-    }
+    protected override void Update() => SkipBigHitOnTap();
 
-    /// <summary>The back key in the match: a dialog that closes on back (the pause) is left to the app's back-key
-    /// closer; the over summary is closed by continuing; the pause opens only when no popup is up. The result and
-    /// ready screens wait for their own buttons.</summary>
+    /// <summary>The back key in the match, from the app's back-key closer when no dialog took it: the over summary
+    /// is closed by continuing; the pause opens only when no popup is up. The result and ready screens are left to
+    /// their own back.</summary>
     internal void Back()
     {
         if (PopupAnimator.TopmostForBack() != null || isGamePaused) return;

@@ -4,9 +4,9 @@ using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>The match controller: sets a match up from its record, runs overs and deliveries as chains of
-/// tween sequences, ends the match, keeps its reward coins, and pauses and resumes the game.
-/// Split by concern: set-up and flow here, bat results in .BatResult, pause in .Pause.</summary>
+/// <summary>The match controller: sets a match up from its record, runs overs and deliveries, ends the match, keeps
+/// its reward coins, and pauses and resumes the game. Split by concern: set-up and overs here, one delivery's stages
+/// in .Delivery, the bat results and their feedback in .BatResult, pause in .Pause.</summary>
 public partial class PartidoManager : Component
 {
     /// <summary>Text popup per bat result, index = strength + 2.</summary>
@@ -61,6 +61,7 @@ public partial class PartidoManager : Component
         resplandorEffect?.SetActive(false);
         isGamePaused = false;
         ValidateTuning();
+        ListenToReports(true);
     }
 
     /// <summary>Values a division or the clock depends on; checked when the scene is built and again before the
@@ -99,6 +100,7 @@ public partial class PartidoManager : Component
 
     protected override void OnDestroy()
     {
+        ListenToReports(false);
         var gm = GameManager.Instance;
         if (gm.IsAlive())
         {
@@ -128,20 +130,6 @@ public partial class PartidoManager : Component
         rewardCoinsAtOverStart = rewardCoins;
         openMarcador = true;
         EmpiezaLanzamientoOTermina();
-    }
-
-    public void NextLanzamiento(bool endOver)
-    {
-        if (!endOver)
-        {
-            EmpiezaLanzamientoOTermina();
-            return;
-        }
-        currentGameStage = GameStage.overResume;
-        GI.overResumeScreen?.Open();
-        var gm = GameManager.Instance;
-        gm?.HideBanner();
-        gm?.ShowPopupsAndBannerAtStart();
     }
 
     public void ResetPartido()
@@ -266,78 +254,6 @@ public partial class PartidoManager : Component
         EmpiezaLanzamiento();
     }
 
-    private void EmpiezaLanzamiento()
-    {
-        var seq = Tweens.Sequence().SetTarget(this);
-        var fade = GI.fundidoNegro;
-        if (useFadeTransition && fade != null)
-        {
-            seq.Append(fade.DOFade(1f, 0.5f));
-            seq.AppendInterval(fadeIntervalSeconds);
-            seq.AppendCallback(ResetPartidoStuff);
-            seq.Append(fade.DOFade(0f, 0.5f));
-            useFadeTransition = false;
-        }
-        else
-        {
-            useFadeTransition = false;
-            seq.Append(GI.cameraController.ResetCamera());
-            ResetPartidoStuff();
-        }
-        if (openMarcador)
-        {
-            seq.Append(GI.marcador.OpenSequence());
-            openMarcador = false;
-            if (GI.tutorial.currentTutorialStage == TutorialStage.welcome) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
-        }
-        if (useCountDown)
-        {
-            seq.AppendCallback(() => currentGameStage = GameStage.countDown);
-            seq.Append(GI.countDown.Animation());
-            seq.AppendCallback(() => useCountDown = false);
-        }
-        seq.AppendCallback(() =>
-        {
-            currentGameStage = GameStage.bat;
-            LanzadorCorreYLanza();
-        });
-    }
-
-    private void LanzadorCorreYLanza()
-    {
-        zonaLanzamiento = (ZonaType)GameRandom.Range(0, 2);
-        var m = GI.marcador;
-        tiroType = m.currentOver < tirosType.Length && m.currentLanzamiento < tirosType[m.currentOver].Length
-            ? tirosType[m.currentOver][m.currentLanzamiento]
-            : TiroType.normal;
-        var stage = GI.tutorial.currentTutorialStage;
-        bool tutorialBats = stage is TutorialStage.tap or TutorialStage.swipe;
-        if (!tutorialBats) GI.playerController.PrepareToBat();
-
-        var bowler = GI.lanzadorCharacter;
-        var seq = Tweens.Sequence().SetTarget(this);
-        seq.AppendCallback(bowler.AnimRun);
-        seq.Append(GI.lanzador.GetCarrerilla1());
-        if (tiroType == TiroType.rapido)
-        {
-            var strip = GI.eyeStrip;
-            seq.AppendCallback(() => strip.GameObject.SetActive(true));
-            seq.Append(strip.OpenSequence());
-            seq.AppendInterval(1f);
-            seq.Append(strip.CloseSequence());
-            seq.AppendCallback(() => strip.GameObject.SetActive(false));
-        }
-        seq.Append(GI.lanzador.GetCarrerilla2());
-        seq.AppendCallback(bowler.AnimThrow);
-        seq.AppendInterval(0.5f);
-        seq.AppendCallback(() =>
-        {
-            if (bowler._manoDcha != null) GI.bola.Agarra(bowler._manoDcha);
-            GI.lanzador.StartLanzamiento(zonaLanzamiento, tiroType).OnComplete(FallaBateo);
-        });
-        if (tutorialBats) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
-    }
-
     public void ResetPartidoStuff()
     {
         var player = GI.playerCharacter;
@@ -375,6 +291,8 @@ public partial class PartidoManager : Component
         var gi = GI;
         var bowler = gi._lanzadorCharacter;
         if (bowler.IsAlive()) { bowler.ShowBate(false); bowler.ShowCasco(false); bowler.AnimIdle(); }
+        // The skill game's ball goes back to the bowler rather than lie where it stopped.
+        if (bowler.IsAlive() && bowler._manoIzda != null && gi._bola.IsAlive()) gi._bola.Agarra(bowler._manoIzda);
         var player = gi._playerCharacter;
         if (player.IsAlive())
         {

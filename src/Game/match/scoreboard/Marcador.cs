@@ -5,13 +5,13 @@ using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>The match's scoreboard and score keeper: points, deliveries and overs, the target and the number of
-/// overs, shown in a box that slides in from the right at the first delivery of every over. Counters change
-/// when a scoring sequence is built, labels when it plays. Split by concern: counters and scoring here,
-/// labels, animations and copies in .Labels, the box's slide in .Box.</summary>
+/// <summary>The match's scoreboard: the view of its <see cref="MatchScore"/>. It shows the points, deliveries and overs,
+/// the target and the number of overs in a box that slides in from the right at the first delivery of every over.
+/// The score changes when a scoring call is made; the returned sequence writes the labels when it plays. Split by
+/// concern: the score's operations here, labels, animations and copies in .Labels, the box's slide in .Box.</summary>
 public partial class Marcador : PopupAnimator
 {
-    public const int LANZAMIENTOS_POR_OVER_DEFAULT = 6;
+    public const int LANZAMIENTOS_POR_OVER_DEFAULT = MatchScore.DeliveriesPerOver;
     /// <summary>Text of a delivery slot that scored nothing.</summary>
     public const string FALLO_SIMBOL = "X";
     /// <summary>Text between the over number and the number of overs.</summary>
@@ -33,61 +33,58 @@ public partial class Marcador : PopupAnimator
     /// <summary>One star per delivery slot, shown for an epic hit.</summary>
     public Image[] slotStars = Array.Empty<Image>();
 
-    /// <summary>Where a closed delivery is reported instead of the match controller (tests listen here).</summary>
-    internal Action<bool>? nextLanzamientoOverride;
-    /// <summary>Where the fade between deliveries is requested instead of the match controller (tests listen here).</summary>
-    internal Action? fadeTransitionOverride;
-
-    private GameInstances? GI;
-    private readonly Action _reportOverGoesOn, _reportOverEnded, _clearLanzamientoPoints;
+    private MatchScore? _score;
+    private readonly Action _clearLanzamientoPoints;
 
     public Marcador()
     {
         // A match object: it follows game time, so slow motion and pause hold the board with the match.
         unscaledTime = false;
-        _reportOverGoesOn = () => ReportNextLanzamiento(false);
-        _reportOverEnded = () => ReportNextLanzamiento(true);
-        _clearLanzamientoPoints = () => currentLanzamientoPoints = 0;
+        _clearLanzamientoPoints = () => Score.ClearDeliveryPoints();
+    }
+
+    /// <summary>The score this board shows; it counts with <see cref="puntos"/>.</summary>
+    public MatchScore Score
+    {
+        get
+        {
+            if (_score == null) _score = new MatchScore(puntos);
+            else if (!ReferenceEquals(_score.Points, puntos)) _score.Points = puntos;
+            return _score;
+        }
     }
 
     public int LANZAMIENTOS_POR_OVER => LANZAMIENTOS_POR_OVER_DEFAULT;
-    public int targetPoints { get; private set; }
-    public int maxOvers { get; private set; }
+    public int targetPoints => Score.TargetPoints;
+    public int maxOvers => Score.MaxOvers;
     /// <summary>Overs completed so far.</summary>
-    public int currentOver { get; private set; }
+    public int currentOver => Score.Over;
     /// <summary>Index of the current delivery within its over, 0 to 5.</summary>
-    public int currentLanzamiento { get; private set; }
-    public int currentPoints { get; private set; }
+    public int currentLanzamiento => Score.Delivery;
+    public int currentPoints => Score.Total;
     /// <summary>Points of the current delivery so far (a run adds to it crease by crease).</summary>
-    public int currentLanzamientoPoints { get; private set; }
+    public int currentLanzamientoPoints => Score.DeliveryPoints;
     /// <summary><see cref="currentPoints"/> when the current over started; an over repeat goes back to it.</summary>
-    public int pointOnOverStart { get; private set; }
+    public int pointOnOverStart => Score.TotalAtOverStart;
 
     protected override void Awake()
     {
-        GI = GameInstances.Instance;
         if (caja == null || textOver == null || textMaxOver == null || textTotalPuntos == null || textTotalPuntosTarget == null)
             Debug.LogError($"Marcador '{Name}': box or labels not set; build it with ScoreboardBuilder");
         if (textosPuntos.Length < LANZAMIENTOS_POR_OVER || slotStars.Length < LANZAMIENTOS_POR_OVER)
             Debug.LogWarning($"Marcador '{Name}': {textosPuntos.Length} slots and {slotStars.Length} stars for {LANZAMIENTOS_POR_OVER} deliveries; the missing ones are skipped");
     }
 
-    public bool IsLastOver() => currentOver >= maxOvers;
-    public bool HasEnd() => currentOver >= maxOvers;
-    public bool HasReachTargetPoints() => currentPoints >= targetPoints;
+    public bool IsLastOver() => Score.HasEnded;
+    public bool HasEnd() => Score.HasEnded;
+    public bool HasReachTargetPoints() => Score.HasReachedTarget;
 
-    public void SetDifficulty(Partido partido)
-    {
-        targetPoints = partido.targetPoints;
-        maxOvers = partido.maxOvers;
-    }
+    public void SetDifficulty(Partido partido) => Score.SetMatch(partido.targetPoints, partido.maxOvers);
 
     /// <summary>A new match: no points, no overs. The delivery counter is left alone: a finished match leaves it at 0.</summary>
     public void ResetMarcador()
     {
-        currentPoints = 0;
-        currentOver = 0;
-        pointOnOverStart = 0;
+        Score.ResetMatch();
         StopLabelAnimations();
         textOver.Value = "1";
         WriteFixedLabels();
@@ -103,42 +100,45 @@ public partial class Marcador : PopupAnimator
         ResetTextosPuntos();
     }
 
-    public void UpdatePointsOverStart() => pointOnOverStart = currentPoints;
+    public void UpdatePointsOverStart() => Score.MarkOverStart();
 
     /// <summary>Undoes the over just played: its points and its count (the over summary's repeat).</summary>
     public void RestartOver()
     {
-        currentPoints = pointOnOverStart;
+        Score.RestartOver();
         StopLabelAnimations();
         ResetTextosPuntos();
-        currentOver--;
         textTotalPuntos.Value = FormatTotal(currentPoints);
     }
 
     /// <summary>Scores a bat result: a miss (strength below 0) scores 0, otherwise the table's entry; then the delivery closes.</summary>
     public Sequence UpdateMarcador(BatStrenght batStrenght)
     {
-        int p = 0;
-        if (batStrenght >= 0)
-        {
-            int i = (int)batStrenght;
-            if (i < puntos.Length) p = puntos[i];
-            else Debug.LogWarning($"Marcador: no points for strength {batStrenght} in a table of {puntos.Length}; 0 used");
-        }
+        if ((int)batStrenght >= puntos.Length)
+            Debug.LogWarning($"Marcador: no points for strength {batStrenght} in a table of {puntos.Length}; 0 used");
+        return Show(Score.Verdict(batStrenght));
+    }
+
+    /// <summary>Adds <paramref name="puntos"/> (0 or negative allowed) to the current delivery. The score changes
+    /// now; the returned sequence writes the slot and the total when it plays.</summary>
+    public Sequence AddPuntos(int puntos, bool isEpic) => Show(Score.Add(puntos, isEpic));
+
+    /// <summary>Closes the current delivery. The score changes now; the sequence clears the delivery's points when it plays.</summary>
+    public Sequence AddLanzamiento() => Show(Score.CloseDelivery());
+
+    /// <summary>Shows a scored delivery: its last addition, then its close.</summary>
+    public Sequence Show(DeliveryScore scored)
+    {
         var seq = Tweens.Sequence().SetTarget(this);
-        seq.Append(AddPuntos(p, batStrenght == BatStrenght.Epic));
-        seq.Append(AddLanzamiento());
+        if (scored.Change is { } change) seq.Append(Show(change));
+        seq.Append(Show(scored.End));
         return seq;
     }
 
-    /// <summary>Adds <paramref name="puntos"/> (0 or negative allowed) to the current delivery. The counters change
-    /// now; the returned sequence writes the slot and the total when it plays.</summary>
-    public Sequence AddPuntos(int puntos, bool isEpic)
+    /// <summary>Shows one addition: the slot's new value with a punch, the star of an epic hit, the total when it moved.</summary>
+    public Sequence Show(ScoreChange change)
     {
-        int k = currentLanzamiento;
-        currentPoints += puntos;
-        currentLanzamientoPoints += puntos;
-
+        int k = change.Slot;
         var seq = Tweens.Sequence().SetTarget(this);
         var slot = k < textosPuntos.Length ? textosPuntos[k] : null;
         if (slot != null)
@@ -147,13 +147,13 @@ public partial class Marcador : PopupAnimator
             Tweens.Complete(slot.Transform);
             ref var slotAnimation = ref SlotAnimation(k);
             slotAnimation?.Finish();
-            string text = currentLanzamientoPoints != 0 ? FormatPlain(currentLanzamientoPoints) : FALLO_SIMBOL;
+            string text = change.SlotValue != 0 ? FormatPlain(change.SlotValue) : FALLO_SIMBOL;
             slotAnimation = new LabelAnimation(slot, text);
             seq.Append(slotAnimation.Track(SlotTextAnim(slot, text)));
         }
-        if (puntos > 0) seq.JoinCallback(PlayPointSound);
+        if (change.Added > 0) seq.JoinCallback(PlayPointSound);
 
-        if (isEpic && k < slotStars.Length && slotStars[k] is { } star)
+        if (change.Star && k < slotStars.Length && slotStars[k] is { } star)
         {
             star.GameObject.SetActive(true);
             seq.Join(star.Transform.DOScale(1f, PunchSeconds).SetEase(Ease.OutBounce));
@@ -162,51 +162,18 @@ public partial class Marcador : PopupAnimator
         Tweens.Complete(textTotalPuntos.Transform);
         _totalAnimation?.Finish();
         // The total also follows a negative boundary correction, so the label never shows more than was scored.
-        if (puntos != 0)
+        if (change.Added != 0)
         {
-            _totalAnimation = new LabelAnimation(textTotalPuntos, FormatTotal(currentPoints));
-            seq.Join(_totalAnimation.Track(TextPuntosAnim(textTotalPuntos, currentPoints)));
+            _totalAnimation = new LabelAnimation(textTotalPuntos, FormatTotal(change.Total));
+            seq.Join(_totalAnimation.Track(TextPuntosAnim(textTotalPuntos, change.Total)));
         }
         return seq;
     }
 
-    /// <summary>Closes the current delivery. The counters change now; the sequence clears the delivery's points
-    /// and then tells the match controller whether the over is complete.</summary>
-    public Sequence AddLanzamiento()
-    {
-        currentLanzamiento++;
-        var seq = Tweens.Sequence().SetTarget(this).AppendCallback(_clearLanzamientoPoints);
-        bool endOver;
-        if (currentLanzamiento < LANZAMIENTOS_POR_OVER)
-        {
-            RequestFadeTransition();
-            endOver = false;
-        }
-        else
-        {
-            currentOver++;
-            currentLanzamiento = 0;
-            endOver = true;
-        }
-        seq.AppendCallback(endOver ? _reportOverEnded : _reportOverGoesOn);
-        return seq;
-    }
+    /// <summary>Shows a closed delivery: its running count is cleared when the sequence plays.</summary>
+    public Sequence Show(DeliveryEnd end) => Tweens.Sequence().SetTarget(this).AppendCallback(_clearLanzamientoPoints);
 
     private static void PlayPointSound() => AudioSystem.PlaySound(GameAudio.botonMinijuego);
-
-    private GameInstances? Registry => GI.IsAlive() ? GI : (GI = GameInstances.Instance);
-
-    private void RequestFadeTransition()
-    {
-        if (fadeTransitionOverride != null) { fadeTransitionOverride(); return; }
-        Registry?._partido?.SetUseFadeTransition(true);
-    }
-
-    private void ReportNextLanzamiento(bool endOver)
-    {
-        if (nextLanzamientoOverride != null) { nextLanzamientoOverride(endOver); return; }
-        Registry?._partido?.NextLanzamiento(endOver);
-    }
 
     private void WriteFixedLabels()
     {

@@ -18,12 +18,36 @@ public abstract class ShellTest : GameTest
         Brightfold.AdsManager.ClearEvents();
         PopupAnimator.ClearBackStack();
         Engine.Platform.Platform.Current = Platform;
+        // The remote values are fetched on a worker, which a test stepping frames does not wait for: the ads take
+        // them as ready at once (the remote configuration's own tests wait for it).
+        Brightfold.AdsManager.RemoteReady = () => true;
         // Past the first-start profile form: the menu is what these tests drive; the form has tests of its own.
         Engine.Storage.Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
         SplashScene.Register();
         MainMenuScene.Register();
         GameScene.Register();
     }
+
+    /// <summary>The scenes asked for (through the app's loader) since <see cref="Load"/>, in order.</summary>
+    protected readonly List<string> Loads = new();
+
+    /// <summary>Loads <paramref name="scene"/>, steps <paramref name="frames"/> and from then on records the loads asked for.</summary>
+    protected void Load(string scene, int frames = 10)
+    {
+        SceneManager.LoadScene(scene);
+        Step(frames);
+        // The menu's first start holds its screens behind the app-open wait; a player waits it out too.
+        if (scene == MainMenuScene.Name)
+        {
+            PastAppOpenWait();
+            Step(2);
+        }
+        SceneLoader.Instance!.OnSceneChange += (_, next) => Loads.Add(next);
+    }
+
+    /// <summary>The one component of the type on an object of that name, shown or not.</summary>
+    protected static T Named<T>(string name) where T : Component =>
+        GameObject.FindObjectsByType<T>(includeInactive: true).Single(c => c.Name == name);
 
     /// <summary>Waits for the synthesised sounds (built once per test run).</summary>
     protected static void SoundsReady() => SoundBank.Warm().GetAwaiter().GetResult();

@@ -42,6 +42,43 @@ public class SplashTests : ShellTest
     }
 
     [Fact]
+    public void AcceptTakesTheFirstTapOnceThePanelIsFullSizeAndNeverLooksDimmed()
+    {
+        SceneManager.LoadScene(SplashScene.Name);
+        Step();
+        var popup = GameObject.FindFirstObjectByType<PolicyPopup>(includeInactive: true)!;
+        var accept = popup._accept!;
+        Assert.True(StepUntil(() => popup.GameObject.ActiveSelf));
+        // The face's art is made on a worker; until it is there nothing of the face is drawn, dimmed or not.
+        var art = new List<Engine.Rendering.Texture2D>();
+        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, art);
+        Engine.Rendering.SceneArt.Wait(art);
+        int frames = 0;
+        while (popup._panelRect!.LocalScale.X < 0.999f && frames < 60)
+        {
+            Assert.True(DrawnInItsOwnColour(accept), $"frame {frames}: the button is drawn dimmed while it grows");
+            Step();
+            frames++;
+        }
+        // Full size well before the scale-in's end (OutBack overshoots): the tap counts now.
+        Assert.InRange(frames * Frame, 0.05, PolicyPopup.TweenSeconds - 0.05);
+        Click(accept);
+        Assert.Equal(1, Prefs.GetInt(PolicyKey, 0));
+    }
+
+    /// <summary>Whether the frame draws the button's face in the primary orange (a dimmed face is grey-brown).</summary>
+    private static bool DrawnInItsOwnColour(Button button)
+    {
+        var list = Engine.Rendering.RenderSystem.BuildDrawList();
+        var rect = ((RectTransform)button.Transform).GetScreenRect();
+        var primary = Palette.Primary;
+        foreach (var v in list.ScreenVertices)
+            if (rect.Contains(v.Position) && MathF.Abs(v.Color.R - primary.R) < 0.02f && MathF.Abs(v.Color.G - primary.G) < 0.02f && v.Color.A > 0.99f)
+                return true;
+        return false;
+    }
+
+    [Fact]
     public void LaterStartGoesStraightToTheMenuAfterTheAnimation()
     {
         Prefs.SetInt(PolicyKey, 1);

@@ -221,8 +221,53 @@ public class UiComponentTests : ShellTest
         PressKey(KeyCode.Escape);
         Step(30);
         Assert.False(settings.IsOpen);
-        PressKey(KeyCode.Escape);                           // nothing left open: nothing happens
+        PressKey(KeyCode.Escape);                           // nothing left open: the menu asks before quitting
         Assert.False(settings.GameObject.ActiveSelf);
+        Assert.True(GameObject.FindObjectsByType<PopupTweenScale>(includeInactive: true).Single(p => p.Name == "QuitConfirm").IsOpen);
+    }
+
+    [Fact]
+    public void TheFollowUsBadgesShowAPictureEachAndNoLetters()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        PastAppOpenWait();
+        Click(Find<Button>("SettingsButton"));
+        Step(30);
+        var badges = GameObject.FindObjectsByType<ButtonSocialMedia>();
+        Assert.Equal((int)SocialNetworks.Count, badges.Count);
+        var pictures = new HashSet<string>();
+        foreach (var badge in badges)
+        {
+            Assert.Empty(badge.GameObject.GetComponentsInChildren<Label>());
+            var icon = badge.Transform.Find("Icon")!.GetComponent<Image>()!;
+            Assert.StartsWith("art/icons/social_", icon.Sprite!.Name);
+            Assert.True(icon.Sprite.Texture.ReadPixels().Length > 0);
+            pictures.Add(icon.Sprite.Name);
+        }
+        Assert.Equal(badges.Count, pictures.Count);                 // one picture per network
+    }
+
+    [Fact]
+    public void ADialogsButtonsAnswerFromTheMomentItsPanelIsFullSize()
+    {
+        SceneManager.LoadScene(MainMenuScene.Name);
+        Step(5);
+        PastAppOpenWait();
+        var settings = GameObject.FindObjectsByType<PopupTweenScale>(includeInactive: true).First(p => p.Name == "SettingsPopup");
+        var panel = settings.Transform.Find("Panel")!;
+        // Opened and closed once already: every opening counts, not only the first.
+        Click(Find<Button>("SettingsButton"));
+        Step(30);
+        Click(panel.Find("Close")!.GetComponent<Button>()!);
+        Step(30);
+        Click(Find<Button>("SettingsButton"));
+        int frames = 0;
+        while (panel.LocalScale.X < 0.999f && frames++ < 60) Step();
+        Assert.True(frames * Frame < 0.25, $"the panel took {frames} frames to reach its size");
+        Click(panel.Find("Close")!.GetComponent<Button>()!);
+        Step(30);
+        Assert.False(settings.IsOpen);
     }
 
     [Fact]

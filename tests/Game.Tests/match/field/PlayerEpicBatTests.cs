@@ -12,6 +12,7 @@ public class PlayerEpicBatTests : GameTest
         var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1);
         f.Bot.epicTapInterval = tapInterval;
         f.GI.playerCharacter.animator!.Speed = animatorSpeed;
+        f.GI.readyScreen!.GameObject.SetActive(false); // gone, as in a match under way: it would cover the epic button
         f.GI.partido.GolpeaBat(BatStrenght.Epic);
         return f;
     }

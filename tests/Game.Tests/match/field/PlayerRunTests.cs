@@ -11,6 +11,7 @@ public class PlayerRunTests : GameTest
         var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1);
         f.NoFielding();
         if (!taps) f.Bot.runTapInterval = 0f;
+        f.GI.readyScreen!.GameObject.SetActive(false); // gone, as in a match under way: it would cover the run button
         f.GI.playerRun.StartRun(2);
         return f;
     }

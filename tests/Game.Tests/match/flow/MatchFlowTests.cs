@@ -93,8 +93,14 @@ public class MatchFlowTests : GameTest
             Step(30);
         }
 
-        Escape(); // the ready screen waits for its button
+        // On the ready screen the energy is spent: back asks before leaving, and back again stays.
+        var leave = GameObject.FindObjectsByType<PopupAnimator>(includeInactive: true).Single(p => p.Name == "LeaveConfirm");
+        Escape();
         Assert.Equal(0, opens);
+        Assert.True(leave.IsOpen);
+        Escape();
+        Assert.False(leave.IsOpen);
+        Assert.True(f.GI.readyScreen!.GameObject.ActiveSelf);
 
         f.GI.readyScreen!.GameObject.SetActive(false); // as its PLAY! button does
         f.Partido.EmpiezaPartido();

@@ -10,9 +10,6 @@ public class MarcadorTests : GameTest
     // Entry 2 (a run that crossed the boundary) is 4, as in the run cases below.
     private static readonly int[] Table = { 0, 1, 4, 4, 6, 8 };
 
-    private readonly List<bool> _reports = new();
-    private int _fades;
-
     private Marcador Board(int target = 20, int overs = 2)
     {
         var canvas = GameObject.CreateUI("Canvas");
@@ -20,8 +17,6 @@ public class MarcadorTests : GameTest
         var m = ScoreboardBuilder.Build(canvas.Transform, Table);
         m.SetDifficulty(new Partido { targetPoints = target, maxOvers = overs });
         m.ResetMarcador();
-        m.nextLanzamientoOverride = endOver => _reports.Add(endOver);
-        m.fadeTransitionOverride = () => _fades++;
         return m;
     }
 
@@ -85,8 +80,6 @@ public class MarcadorTests : GameTest
             Deliver(m, BatStrenght.Low);
             Assert.Equal(i < 5 ? i + 1 : 0, m.currentLanzamiento);
         }
-        Assert.Equal(new[] { false, false, false, false, false, true }, _reports);
-        Assert.Equal(5, _fades);
         Assert.Equal(1, m.currentOver);
         Assert.False(m.HasEnd());
         for (int i = 0; i < 6; i++) Deliver(m, BatStrenght.Miss);
@@ -180,7 +173,6 @@ public class MarcadorTests : GameTest
         Assert.Equal(6, m.currentLanzamientoPoints);
         Assert.Equal("", m.textosPuntos[0].Value);
         Assert.Equal("00", m.textTotalPuntos.Value);
-        Assert.Empty(_reports);
 
         Step(1);
         Assert.Equal("6", m.textosPuntos[0].Value);
@@ -188,7 +180,6 @@ public class MarcadorTests : GameTest
         Seconds(0.6);
         Assert.Equal("06", m.textTotalPuntos.Value);
         Assert.Equal(0, m.currentLanzamientoPoints);
-        Assert.Equal(new[] { false }, _reports);
     }
 
     [Fact]

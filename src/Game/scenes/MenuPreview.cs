@@ -1,0 +1,35 @@
+using Engine;
+using Engine.UI;
+
+namespace Cricket;
+
+/// <summary>Scenes that open the main menu on one of its popups, for looking at them (--scene NAME with
+/// --screenshot): the menu's own buttons open them, as a player's press would.</summary>
+public sealed class MenuPreview : Component
+{
+    public enum Kind { Settings, Store, NoMoney, Profile, NextMatch, QuitGame }
+
+    public Kind kind;
+    private int _frame;
+
+    public static void RegisterAll() =>
+        ScreenPreview.RegisterKinds<Kind>(MainMenuScene.Build, kind => new GameObject("MenuPreview").AddComponent<MenuPreview>(p => p.kind = kind));
+
+    protected override void Update()
+    {
+        // The first menu of a run waits for its app-open ad first; the popup opens once the menu is up.
+        if (MenuManager.AppOpenPending?.Invoke() == true) return;
+        if (++_frame != 3) return;
+        switch (kind)
+        {
+            case Kind.Settings: Press("SettingsButton"); break;
+            case Kind.Store: Press("StoreButton"); break;
+            case Kind.NoMoney: Press("StoreButton"); MenuManager.Instance?.OpenNoMoneyPopup(); break;
+            case Kind.Profile: Press("ProfileButton"); break;
+            case Kind.NextMatch: Press("PlayButton"); break;
+            default: GameObject.FindFirstObjectByType<BackKeyTarget>()?.Back(); break;
+        }
+    }
+
+    private static void Press(string name) => GameObject.Find(name)?.GetComponent<Button>()?.OnClick.Invoke();
+}

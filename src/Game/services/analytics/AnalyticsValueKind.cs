@@ -1,0 +1,9 @@
+namespace Cricket.Services;
+
+/// <summary>What an analytics parameter holds.</summary>
+public enum AnalyticsValueKind
+{
+    String,
+    Integer,
+    Double,
+}

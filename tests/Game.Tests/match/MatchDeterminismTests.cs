@@ -1,0 +1,106 @@
+using Brightfold;
+using Cricket;
+using Engine;
+using Engine.Storage;
+
+namespace Game.Tests.match;
+
+/// <summary>A whole match played twice from the same seed with the same gestures (the gesture bot bats through the
+/// real input, the mini-game bot taps, the screens are answered) ends the same: score, slots, coins and every stored
+/// value; also when the frames come at a window's uneven pace instead of the headless fixed step.</summary>
+public sealed class MatchDeterminismTests : GameTest
+{
+    /// <summary>What a finished match leaves behind, and the game frame in which it ended.</summary>
+    private sealed record Ending(int Points, string Slots, string Stars, int Coins, string Stored, int EndFrame);
+
+    public static TheoryData<string> Paces => new() { "fixed", "window" };
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void TheSameSeedAndGesturesEndTheMatchTheSameWay(string pace)
+    {
+        var first = Play(seed: 7, "fixed");
+        var again = Play(seed: 7, pace);
+        Assert.True(first.Points > 0, "the bot scored");
+        Assert.Equal(first, again);
+    }
+
+    /// <summary>Plays the first match of a new player to its end and the hand-over to the next opponent.</summary>
+    private static Ending Play(int seed, string pace)
+    {
+        Fresh();
+        var folder = Directory.CreateTempSubdirectory("cricket-determinism");
+        try
+        {
+            Prefs.Open(folder.FullName);
+            GameRandom.InitState(seed);
+            GameScene.BotSwings = true;
+            GameScene.Register();
+            SceneManager.LoadScene(GameScene.Name);
+            var gi = GameInstances.Instance!;
+            var batter = GameObject.FindFirstObjectByType<ScriptedBatter>()!;
+            int endFrame = -1;
+            batter.MatchEnded += (_, _, _) => endFrame = Time.FrameCount;
+            var frames = new Pace(pace, seed);
+            for (int i = 0; i < 60 * 60 * 10 && batter.MatchesFinished == 0; i++) frames.Frame();
+            Assert.Equal(1, batter.MatchesFinished);
+            var next = gi.changeOpponentScreen!;
+            for (int i = 0; i < 60 * 10 && !next.IsOpen; i++) frames.Frame();
+            Assert.True(next.IsOpen, "the end screen handed over to the opponent screen");
+            Assert.True(frames.WasUneven, "the window's frames came unevenly");
+            var m = gi.marcador;
+            var score = m.Score;
+            var slots = string.Join(",", m.textosPuntos.Select(l => l.Value));
+            var stars = string.Concat(m.slotStars.Select(s => s.GameObject.ActiveSelf ? '*' : '.'));
+            int coins = GameVariables.Instance!.Money;
+            Prefs.Save();
+            var stored = File.ReadAllText(Prefs.FilePath!);
+            return new Ending(score.Total, slots, stars, coins, stored, endFrame);
+        }
+        finally
+        {
+            GameScene.BotSwings = false;
+            EngineLoop.Reset(forgetScenes: true);
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Drawn frames. Headless: the fixed sixtieth, one game frame each. A window: its uneven frames (around a
+    /// sixtieth, now and then a slow one) go to the loop's clock, as the window host hands them on.</summary>
+    private sealed class Pace(string pace, int seed)
+    {
+        private readonly Random _jitter = new(seed);
+        private readonly HashSet<int> _ran = new();
+
+        public void Frame()
+        {
+            if (pace == "fixed") { EngineLoop.Tick(1.0 / 60.0); return; }
+            double d = 1.0 / 60.0 * (0.7 + 0.6 * _jitter.NextDouble());
+            _ran.Add(EngineLoop.Advance(_jitter.Next(40) == 0 ? d * 3.0 : d));
+        }
+
+        /// <summary>Some drawn frames ran no game frame and others several (always true of the headless pace).</summary>
+        public bool WasUneven => pace == "fixed" || (_ran.Contains(0) && _ran.Contains(2));
+    }
+
+    /// <summary>A new engine and a new player: nothing left of the last run but the seed.</summary>
+    private static void Fresh()
+    {
+        EngineLoop.Reset(forgetScenes: true);
+        GameIdentity.Apply();
+        GameClock.Source = () => new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        SkinManager.ClearEvents();
+        EnergyManager.ClearEvents();
+        GameVariables.ClearEvents();
+        AdsManager.ClearEvents();
+        DataSaver.ClearEvents();
+        AudioSystem.ClearEvents();
+        PopupAnimator.ClearBackStack();
+    }
+
+    public override void Dispose()
+    {
+        GameClock.Reset();
+        base.Dispose();
+    }
+}
