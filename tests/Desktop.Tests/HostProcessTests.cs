@@ -61,7 +61,8 @@ public sealed class HostProcessTests
     public void TheCountryFlagPicksTheAdNetwork(string country, string line)
     {
         var dir = Directory.CreateTempSubdirectory("cricket-country-").FullName;
-        using var host = HostProcess.Start(null, "--headless", "--scene", "MainMenu", "--frames", "120", "--country", country, "--debug-log", "--data-dir", dir);
+        // Paced, so the remote values (fetched on a worker) are in before the frames run out: the network waits for them.
+        using var host = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", "MainMenu", "--frames", "180", "--country", country, "--debug-log", "--data-dir", dir);
         int code = host.WaitForExit(Limit);
         Assert.True(code == 0, host.Output + host.Error);
         var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
