@@ -79,6 +79,8 @@ internal sealed class GameHost
         Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
+        Brightfold.HouseAdSettings.Current = _options.AdSettings();
+        Cricket.AdScreens.AdsDebug = _options.AdsDebug;
         // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
         if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
         Scenes.RegisterAll();

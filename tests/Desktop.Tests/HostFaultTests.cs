@@ -197,7 +197,9 @@ public sealed class HostFaultTests : IDisposable
     public void ASecondCopyOnTheSameFolderStopsOrRunsWithoutSaving()
     {
         var dir = TempDir("lock");
-        using var first = HostProcess.Start(null, "--headless", "--scene", Game, "--data-dir", dir);
+        // Paced: uncapped, the first copy would reach the ads' first phase change (100 s of play, flushed at once)
+        // within the test, and its own save would read as the reader's.
+        using var first = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", Game, "--data-dir", dir);
         Assert.True(first.WaitForOutput("Running headless", Limit), first.Output + first.Error);
 
         using (var second = HostProcess.Start(null, "--headless", "--frames", "5", "--scene", Game, "--data-dir", dir))

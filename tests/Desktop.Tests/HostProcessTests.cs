@@ -31,6 +31,10 @@ public sealed class HostProcessTests
             ("--fps", "a whole number between 0 and 1000", new[] { "abc", "", "1001", "-1", "2147483648" }),
             ("--seed", "a whole number between -2147483648 and 2147483647", new[] { "abc", "1.5", "", "2147483648", "99999999999", "0x10" }),
             ("--autoplay-skill", "a number between 0 and 1", new[] { "abc", "", "1.5", "-0.1", "NaN", "Infinity" }),
+            ("--ad-fill", "a number between 0 and 1", new[] { "abc", "1.5", "-0.1", "NaN" }),
+            ("--ad-delay", "a number between 0 and 600", new[] { "abc", "601", "-1", "Infinity" }),
+            ("--ad-length", "a number between 0 and 600", new[] { "", "1e9", "-2" }),
+            ("--ad-fail", "one of none, load, show, silent, show-silent", new[] { "sometimes", "", "LOAD" }),
         };
         var data = new TheoryData<string, string, string>();
         foreach (var (flag, rule, values) in rows)
@@ -49,6 +53,22 @@ public sealed class HostProcessTests
         Assert.Equal(2, host.WaitForExit(Limit));
         Assert.Equal(line, Assert.Single(host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Empty(host.Output);
+    }
+
+    [Theory]
+    [InlineData("RU", "Initializing LevelPlay SDK...")]
+    [InlineData("US", "Initializing Google Mobile Ads...")]
+    public void TheCountryFlagPicksTheAdNetwork(string country, string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-country-").FullName;
+        // Paced, so the remote values (fetched on a worker) are in before the frames run out: the network waits for them.
+        using var host = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", "MainMenu", "--frames", "180", "--country", country, "--debug-log", "--data-dir", dir);
+        int code = host.WaitForExit(Limit);
+        Assert.True(code == 0, host.Output + host.Error);
+        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        Assert.Contains("LOCALE REGION CODE: " + country, log);
+        Assert.Contains(line, log);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

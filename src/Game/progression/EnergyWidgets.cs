@@ -73,7 +73,8 @@ public static class EnergyWidgets
         icon.GameObject.AddComponent<Image>(i => { i.Sprite = BoltSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
         UiKit.Label("Info", panel, "", 44f, new Vector2(760, 120), new Vector2(0, 10), UiKit.Night).Localise("noEnergyInfo");
         var screen = root.GameObject.AddComponent<NoEnergyScreen>(n => n._popup = popup);
-        UiKit.Button("WatchVideo", panel, "", new Vector2(560, 150), new Vector2(0, -150), screen.ShowAdForEnergy).Localise("watchVideo");
+        UiKit.Button("WatchVideo", panel, "", new Vector2(560, 150), new Vector2(0, -150), screen.ShowAdForEnergy).Localise("watchVideo")
+            .GameObject.AddComponent<Brightfold.RewardButton>();
         UiKit.Button("Close", panel, "", new Vector2(360, 120), new Vector2(0, -300), popup.Close, primary: false).Localise("close");
         return popup;
     }

@@ -20,6 +20,8 @@ public class MenuManager : ISingleton<MenuManager>
     public float appOpenWaitSeconds = 3f;
 
     public bool profileFormShown { get; private set; }
+    /// <summary>The start checks have run: the app-open wait is over and the form or the rating popup, when due, is up.</summary>
+    public bool startChecksDone { get; private set; }
 
     protected override void Start() => StartCoroutine(StartChecks(), unscaledTime: true);
 
@@ -36,10 +38,12 @@ public class MenuManager : ISingleton<MenuManager>
             profileFormShown = true;
             if (openProfileFirstTime != null) openProfileFirstTime();
             else profileScreen!.Open();
+            startChecksDone = true;
             yield break;
         }
         var rate = Rate.Instance;
         if (rate != null && rate.CanShowRateWindow()) rate.ShowRatingPanel();
+        startChecksDone = true;
     }
 
     public void SetHasSetProfile() => Prefs.SetInt(PP_HAS_SET_PROFILE, 1);

@@ -18,5 +18,5 @@ public class NoEnergyScreen : Component
         if (_popup is { IsOpen: true } p) p.Close();
     }
 
-    public void ShowAdForEnergy() => RewardedAds.ShowRewarded(() => EnergyManager.Instance?.AddEnergy(1));
+    public void ShowAdForEnergy() => RewardedAds.Instance?.ShowRewarded(() => EnergyManager.Instance?.AddEnergy(1));
 }

@@ -219,7 +219,7 @@ public class OverResumeScreen : PopupAnimator
     public void Repeat()
     {
         if (!IsInteractable) return;
-        RewardedAds.ShowRewarded(RepeatGranted);
+        RewardedAds.Instance?.ShowRewarded(RepeatGranted);
     }
 
     private void RepeatGranted()

@@ -207,22 +207,29 @@ public class RewardMultiplicator : Component
         }
     }
 
-    /// <summary>The changed amount, paid only when the rewarded video grants it; then the screen closes.</summary>
+    /// <summary>The changed amount, paid only when the rewarded video grants it; then the screen closes. The payment
+    /// stays begun (no other way out) until the video's outcome is known, however late it comes.</summary>
     public void ClaimReward()
     {
         if (!ClaimOpen || screen == null || !screen.IsOpen || !screen.BeginPayment()) return;
         if (claimButton != null) claimButton.Interactable = false;
-        bool granted = false;
-        RewardedAds.ShowRewarded(() =>
-        {
-            granted = true;
-            MatchResult.Pay(totalCoins);
-            hasClaimedReward = true;
-            AudioSystem.PlaySound(GameAudio.botonClaim);
-            screen.ClaimedAndClose();
-        });
-        if (granted) return;
-        // No video, or it was closed early: the plain amount is the way out again, and the claim may be tried once more.
+        if (RewardedAds.Instance is { } rewarded) rewarded.ShowRewarded(ClaimGranted, ClaimNotGranted);
+        else ClaimNotGranted();
+    }
+
+    private void ClaimGranted()
+    {
+        if (screen == null || !screen.IsAlive()) return;
+        MatchResult.Pay(totalCoins);
+        hasClaimedReward = true;
+        AudioSystem.PlaySound(GameAudio.botonClaim);
+        screen.ClaimedAndClose();
+    }
+
+    // No video, or it was closed early: the plain amount is the way out again, and the claim may be tried once more.
+    private void ClaimNotGranted()
+    {
+        if (screen == null || !screen.IsAlive()) return;
         screen.CancelPayment();
         if (claimButton != null) claimButton.Interactable = RewardedAds.IsLoaded;
     }

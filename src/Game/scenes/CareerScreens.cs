@@ -88,6 +88,7 @@ public static class CareerScreens
     public static OverResumeScreen BuildOverScreen(Transform parent)
     {
         var root = UiKit.Stretch("OverResume", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         var dim = UiKit.Dim(root, 0.62f);
         var title = UiKit.Label("Title", root, "OVER 1", 120f, new Vector2(960, 180), new Vector2(0, 640), Color.White, 8f);
@@ -114,6 +115,7 @@ public static class CareerScreens
         OverResumeScreen? screen = null;
         var cont = UiKit.Button("Continue", root, "", new Vector2(620, 190), new Vector2(0, -520), () => screen?.Continue()).Localise("continue");
         var repeat = VideoButton("Repeat", root, "repeatOver", new Vector2(620, 160), new Vector2(0, -730), () => screen?.Repeat());
+        repeat.GameObject.AddComponent<Brightfold.RewardButton>();
         screen = root.GameObject.AddComponent<OverResumeScreen>(s =>
         {
             s.background = dim;
@@ -138,6 +140,7 @@ public static class CareerScreens
     public static EndScreen BuildEndScreen(Transform parent, bool won)
     {
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var midFondo = UiKit.Stretch("MidFondo", root).GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var backdrop = Backdrop(root, won ? Color.Hex("#2F8CFF") : Color.Hex("#5A4A7A"), midFondo);
         backdrop.distance = 3.5f;
@@ -152,7 +155,10 @@ public static class CareerScreens
         anchor.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = rig; c.distance = 3f; });
         rig.GameObject.SetActive(false);
 
-        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), new Vector2(0, -330), UiKit.PanelFill);
+        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), Vector2.Zero, UiKit.PanelFill);
+        // Held at its distance above the buttons (both from the bottom), so a banner's room lifts the two together.
+        bot.AnchorMin = bot.AnchorMax = new Vector2(0.5f, 0f);
+        bot.AnchoredPosition = new Vector2(0, 630);
         var game = BuildSkillGame(bot);
 
         var buttons = UiKit.Rect("Botones", root, new Vector2(0.5f, 0f), new Vector2(1000, 300), new Vector2(0, 330));
@@ -237,6 +243,7 @@ public static class CareerScreens
     public static ChangeOpponent BuildChangeOpponent(Transform parent, bool isMenu, PopupAnimator? noEnergyPopup)
     {
         var root = UiKit.Stretch("ChangeOpponent", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.Interactable = false; });
         Backdrop(root, Color.Hex("#2F6FD0"), group).distance = 4f;
 

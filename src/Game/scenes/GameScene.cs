@@ -333,6 +333,7 @@ public static class GameScene
     private static RectTransform BuildReadyScreen(Transform parent, PartidoManager partido)
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
+        screen.GameObject.AddComponent<Brightfold.BannerArea>();
         UiKit.Dim(screen, 0.35f);
         var panel = UiKit.Panel("Panel", screen, new Vector2(900, 720), new Vector2(0, 100), UiKit.PanelFill);
         UiKit.Label("Title", panel, "", 96f, new Vector2(820, 140), new Vector2(0, 250), UiKit.Outline).Localise("ready_title");

@@ -46,6 +46,23 @@ public class TimeAndRandomTests : EngineTest
     }
 
     [Fact]
+    public void HeldGameTimeStandsStillWhateverTheScaleSays()
+    {
+        var c = new GameObject("c").AddComponent<FixedCounter>();
+        Time.GameTimeHeld = true;
+        // A slow motion ending under the hold writes the scale back: the game stays still all the same.
+        Time.TimeScale = 1f;
+        StepSeconds(1.0);
+        Assert.Equal(0f, Time.GameTime);
+        Assert.Equal(0, c.Count);
+        Assert.Equal(1f, Time.UnscaledTime, 3);
+        Time.GameTimeHeld = false;
+        StepSeconds(1.0);
+        Assert.Equal(1f, Time.GameTime, 3);
+        Assert.InRange(c.Count, 49, 51);
+    }
+
+    [Fact]
     public void SameSeedSameDraws()
     {
         static List<float> Draw()

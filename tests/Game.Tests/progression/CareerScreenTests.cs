@@ -2,6 +2,7 @@ using Brightfold;
 using Cricket;
 using Engine;
 using Engine.Storage;
+using Game.Tests.ads;
 using Game.Tests.match;
 
 namespace Game.Tests.progression;
@@ -16,6 +17,7 @@ public class CareerScreenTests : GameTest
         EnergyManager.ClearEvents();
         GameVariables.ClearEvents();
         AdsManager.ClearEvents();
+        AdKit.QuickNetwork();
     }
 
     public override void Dispose()
@@ -126,16 +128,17 @@ public class CareerScreenTests : GameTest
         var screen = OpenSummary(f);
         Assert.Equal(140, f.Partido.rewardCoins);
 
-        var ads = AdsManager.Instance!;
-        ads.rewardedGrants = false;
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded), "a video is ready");
         screen.Repeat();
+        AdKit.CloseEarly();
         Step(60);
         Assert.True(screen.IsOpen);
         Assert.True(screen.IsInteractable);
         Assert.Equal(1, f.GI.marcador.currentOver);
 
-        ads.rewardedGrants = true;
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded), "the next video is ready");
         screen.Repeat();
+        AdKit.WatchAndClose();
         Step(45);
         Assert.Equal(0, f.Partido.rewardCoins);
         Assert.Equal(0, f.GI.marcador.currentOver);
@@ -155,13 +158,16 @@ public class CareerScreenTests : GameTest
     [Fact]
     public void PlainAmountIsPaidOnceAndClosesTheClaim()
     {
+        AdKit.QuickNetwork(fill: 0f);
         var f = Load(target: 10, overs: 1);
         var end = WinMatch(f);
         int before = GameVariables.Instance!.Money;
         end.AddCoinsAndClose();
         end.AddCoinsAndClose();
         end.rewardMultiplicator!.ClaimReward();
-        AdsManager.Instance!.SetRewardedLoaded(true);
+        // A video that loads only now lights nothing: the payment has begun.
+        AdKit.QuickNetwork(fill: 1f);
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded, seconds: 30), "a video loads later");
         Assert.False(end.rewardMultiplicator.claimButton!.Interactable);
         Step(120);
         Assert.Equal(before + 140, GameVariables.Instance.Money);
@@ -206,13 +212,22 @@ public class CareerScreenTests : GameTest
         int total = game.totalCoins;
         Assert.NotEqual(140, total);
 
-        AdsManager.Instance!.rewardedGrants = false;
+        Assert.True(AdKit.StepUntil(() => game.claimButton!.Interactable), "the claim lights with a ready video");
         game.ClaimReward();
+        AdKit.CloseEarly();
+        Step(5);
         Assert.Equal(before, GameVariables.Instance.Money);
         Assert.False(end.IsPaid);
 
-        AdsManager.Instance.rewardedGrants = true;
+        Assert.True(AdKit.StepUntil(() => game.claimButton!.Interactable), "the claim lights again with the next video");
         game.ClaimReward();
+        // While the video plays the payment stays begun: the plain amount cannot be taken in between, and the video's
+        // reward, coming a moment later, is the only payment.
+        Step(10);
+        Assert.True(end.IsPaid);
+        end.AddCoinsAndClose();
+        Assert.Equal(before, GameVariables.Instance.Money);
+        AdKit.WatchAndClose();
         end.AddCoinsAndClose();
         Step(120);
         Assert.Equal(before + total, GameVariables.Instance.Money);
@@ -222,8 +237,8 @@ public class CareerScreenTests : GameTest
     [Fact]
     public void ClaimStaysShutWithoutALoadedVideo()
     {
+        AdKit.QuickNetwork(fill: 0f);
         var f = Load(target: 10, overs: 1);
-        AdsManager.Instance!.rewardedLoaded = false;
         var end = WinMatch(f);
         var game = end.rewardMultiplicator!;
         game.OnClick();
@@ -336,6 +351,8 @@ public class CareerScreenTests : GameTest
     [Fact]
     public void BotPlaysSeveralMatchesInARowThroughEveryScreen()
     {
+        // The bot takes a video when the energy runs out; no one is there to close it, as in a headless run.
+        AdKit.QuickNetwork(autoClose: true);
         var f = MatchFixture.Load(targetPoints: 8, maxOvers: 1);
         f.Batter.autoplay = true;
         f.Batter.fallback = BatStrenght.Wow;

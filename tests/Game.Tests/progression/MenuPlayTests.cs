@@ -39,6 +39,7 @@ public class MenuPlayTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         SceneLoader.Instance!.OnSceneChange += (_, next) => _loads.Add(next);
     }
 
@@ -160,7 +161,10 @@ public class MenuPlayTests : ShellTest
         OpenOpponent();
         Click(ScreenPlay);
         Step(30);
-        Click(NoEnergyPopup.Transform.Find("Panel")!.Find("WatchVideo")!.GetComponent<Button>()!);
+        var video = NoEnergyPopup.Transform.Find("Panel")!.Find("WatchVideo")!.GetComponent<Button>()!;
+        Assert.True(StepUntil(() => video.Interactable), "a video is ready");
+        Click(video);
+        Game.Tests.ads.AdKit.WatchAndClose();
         Assert.True(StepUntil(() => !NoEnergyPopup.IsOpen));
         Assert.Equal(1, EnergyManager.Instance.Energy);
         Click(ScreenPlay);

@@ -13,6 +13,7 @@ public sealed partial class AutoplayDriver
     private SetProfileScreen? _profile;
     private Button? _menuPlay;
     private ChangeOpponent? _menuOpponent;
+    private MenuManager? _menu;
     private GameInstances? _match;
     private bool _videoTried, _claimTried, _waitingForEnergy;
     private DateTime _waitSince;
@@ -20,6 +21,9 @@ public sealed partial class AutoplayDriver
     /// <summary>The screen on top and the button a player would press on it, topmost first.</summary>
     private Spot Look()
     {
+        // A full-screen ad covers everything, the loading cover too: it is closed once it has run (a rewarded one
+        // has paid by then), as a player who wants the reward would.
+        if (Brightfold.HouseAds.Existing?.Overlay is { IsShowing: true } ad) return new("an ad", ad.RanToEnd ? ad.closeButton : null);
         var scene = SceneManager.ActiveScene;
         if (scene != _scene || !_loader.IsAlive()) Resolve(scene);
         if (_loader is { IsLoading: true } || SceneManager.IsLoading) return new("the loading screen");
@@ -44,12 +48,14 @@ public sealed partial class AutoplayDriver
         bool menu = _match == null && GameObject.FindFirstObjectByType<MenuManager>(includeInactive: true) != null;
         _menuPlay = menu ? GameObject.Find("MenuUI")?.Transform.Find("SafeArea/PlayButton")?.GetComponent<Button>() : null;
         _menuOpponent = menu ? GameObject.FindFirstObjectByType<ChangeOpponent>(includeInactive: true) : null;
+        _menu = menu ? GameObject.FindFirstObjectByType<MenuManager>(includeInactive: true) : null;
     }
 
     private Spot Menu()
     {
         // The first start's form keeps the default name and nation: a player in a hurry saves it as it comes.
         // (The first-time form opens instantly, without the popup's open state.)
+        if (_menu is { startChecksDone: false }) return new("the start-up wait");
         if (_profile is { } form && form.GameObject.ActiveInHierarchy) return new("the profile form", FindButton(form, "ContinueButton"));
         if (_menuOpponent != null && Opponent(_menuOpponent) is { } opponent) return opponent;
         return new("the main menu", _menuPlay);
@@ -74,8 +80,12 @@ public sealed partial class AutoplayDriver
     private Spot? Opponent(ChangeOpponent screen)
     {
         if (screen._noEnergyPopup is { IsOpen: true } noEnergy)
-            return _videoTried ? new("the no-energy popup", FindButton(noEnergy, "Close"), PressKind.GiveUpVideo)
-                : new("the no-energy popup", FindButton(noEnergy, "WatchVideo"), PressKind.Video);
+        {
+            // The video button is live only while a video is ready: with none, the bot closes and waits for the clock.
+            var video = FindButton(noEnergy, "WatchVideo");
+            return !_videoTried && BotFinger.CanPress(video) ? new("the no-energy popup", video, PressKind.Video)
+                : new("the no-energy popup", FindButton(noEnergy, "Close"), PressKind.GiveUpVideo);
+        }
         _videoTried = false;
         if (!screen.IsOpen) return null;
         if (_waitingForEnergy) return new("the opponent screen, waiting for energy");
