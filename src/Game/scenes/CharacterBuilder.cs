@@ -10,7 +10,6 @@ public static class CharacterBuilder
 {
     /// <summary>Height of a standing figure in world units.</summary>
     public const float DefaultHeight = 1.85f;
-    internal const float FigureHeight = 4.2f;
 
     private static readonly string[] Views = { "front", "back" };
     private static readonly string[] Shapes = { "straight", "bent" };
@@ -22,7 +21,7 @@ public static class CharacterBuilder
         bool front = true, bool bate = false, bool casco = false, float height = DefaultHeight)
     {
         var root = new GameObject(name, parent);
-        root.Transform.LocalScale = new Vector3(height / FigureHeight);
+        root.Transform.LocalScale = new Vector3(height / MatchGeometry.FigureHeight);
         var b = new Build(root.Transform);
         var p = root.AddComponent<Personaje>(rig =>
         {

@@ -91,7 +91,7 @@ public partial class ChangeOpponent : PopupAnimator
         }
     }
 
-    public void GoToGameScene() => SceneLoader.Instance?.LoadScene(GameScene.Name);
+    public void GoToGameScene() => SceneLoader.Instance?.LoadScene(SceneNames.Game);
 
     public void EmpiezaPartido()
     {
