@@ -4,10 +4,8 @@ namespace Brightfold;
 
 /// <summary>The single entry point through which the game shows ads. Until the ad networks land this
 /// holds the calls the rest of the game makes and logs them; it never shows anything.</summary>
-public class AdsManager : Component
+public class AdsManager : ISingleton<AdsManager>
 {
-    public static AdsManager? Instance { get; private set; }
-
     /// <summary>Raised when an interstitial has been closed.</summary>
     public static event Action? OnInterstitialClosed;
 
@@ -50,16 +48,7 @@ public class AdsManager : Component
 
     public int InterstitialRequests { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && Instance != this) return;
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => ClaimInstance();
 
     public void ShowBanner(bool collapsible) => BannerShown = true;
     public void DestroyBanner() => BannerShown = false;
