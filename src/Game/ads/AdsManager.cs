@@ -9,7 +9,7 @@ namespace Brightfold;
 /// lower tier for low-memory devices, keeps the ads-removed switch, and forwards every adapter event to its own
 /// static events. Split by concern: settings and operations here, start-up and phases in .Startup, the event
 /// forwarding in .Events.</summary>
-public sealed partial class AdsManager : Component
+public sealed partial class AdsManager : ISingleton<AdsManager>
 {
     public const string REMOTE_CONFIG_JSON_NAME = "AdSettings";
     public const string PP_ADS_SWITCH = "q=p&K5KtV^pK_DaUweG8w68";
@@ -17,8 +17,6 @@ public sealed partial class AdsManager : Component
     public const int AD_ENABLED = 1, AD_DISABLED = -1;
     public const string DebuggerResourceName = "AdsManagerDebugger";
     public const float DefaultRequestTimeOutSeconds = 30f, DefaultTimeBetweenBannerAdRequests = 60f;
-
-    public static AdsManager? Instance { get; private set; }
 
     private IAdsSystem? m_adsSystem;
     private Region? m_currentRegion;
@@ -103,20 +101,7 @@ public sealed partial class AdsManager : Component
     /// or before start-up has finished) gates nothing.</summary>
     private bool Gated => m_currentAdPhase == AdPhase.NO_ADS;
 
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => ClaimInstance();
 
     public void ShowBanner(bool collapsible)
     {

@@ -20,23 +20,12 @@ public class GameManager : ISingleton<GameManager>
 
     protected override void Awake()
     {
-        if (CountActive() > 1)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        // A second app object (the next scene's) goes whole: the first one's managers serve the run.
+        if (!ClaimInstance(withObject: true)) return;
         completitions = Cricket.Counter.ReadStored(PP_COMPLETITIONS, 0, "completions");
         allowInterstitials = false;
         sessionCount = Cricket.Counter.Add(Cricket.Counter.ReadStored(PP_SESSION_COUNT, 0, "session count"), 1);
         Prefs.SetInt(PP_SESSION_COUNT, sessionCount);
-    }
-
-    private static int CountActive()
-    {
-        int n = 0;
-        foreach (var gm in GameObject.FindObjectsByType<GameManager>())
-            if (!gm.GameObject.IsDestroyRequested) n++;
-        return n;
     }
 
     public void RegisterOnOpenPopups(Action fn) => RatePopup()?.OnOpen.AddListener(fn);

@@ -10,7 +10,6 @@ public static class CharacterBuilder
 {
     /// <summary>Height of a standing figure in world units.</summary>
     public const float DefaultHeight = 1.85f;
-    internal const float FigureHeight = 4.2f;
 
     private static Sprite? _halo;
 
@@ -27,7 +26,7 @@ public static class CharacterBuilder
     public static SpriteRenderer AddHalo(Personaje rig, Color tint)
     {
         var go = new GameObject("Halo", rig.Transform);
-        go.Transform.LocalPosition = new Vector3(0f, FigureHeight * 0.5f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, MatchGeometry.FigureHeight * 0.5f, 0f);
         return go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = Halo;
@@ -47,7 +46,7 @@ public static class CharacterBuilder
         bool front = true, bool bate = false, bool casco = false, float height = DefaultHeight)
     {
         var root = new GameObject(name, parent);
-        root.Transform.LocalScale = new Vector3(height / FigureHeight);
+        root.Transform.LocalScale = new Vector3(height / MatchGeometry.FigureHeight);
         var b = new Build(root.Transform);
         var p = root.AddComponent<Personaje>(rig =>
         {

@@ -10,7 +10,7 @@ namespace Cricket;
 /// components wired into the registry, and the match screens on the reference canvas.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
@@ -195,7 +195,7 @@ public static class GameScene
     {
         const int segments = 96;
         var root = new GameObject("Rope", parent);
-        float r = BallBuilder.BoundaryRadius, c = BallBuilder.BoundaryCenter.Z;
+        float r = MatchGeometry.BoundaryRadius, c = MatchGeometry.BoundaryCenter.Z;
         float length = MathF.Tau * r / segments * 1.02f;
         for (int i = 0; i < segments; i++)
         {

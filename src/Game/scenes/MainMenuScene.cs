@@ -11,7 +11,7 @@ namespace Cricket;
 /// the rating star and the places the store, profile and energy take once they exist (kept hidden until then).</summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     public static void Register() => SceneManager.Register(Name, Build);
 

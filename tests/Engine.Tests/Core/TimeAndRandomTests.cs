@@ -92,6 +92,10 @@ public class TimeAndRandomTests : EngineTest
         Assert.Equal(0.000858f, GameRandom.Value, 5);
         Assert.Equal(0.417754f, GameRandom.Value, 5);
         Assert.Equal(0.676343f, GameRandom.Value, 5);
+        GameRandom.InitState(42);
+        Assert.Equal((42u, 3107752595u, 1225807616u, 4076950273u), GameRandom.State);
+        Assert.Equal(-0.998285f, GameRandom.Range(-1f, 1f), 5);
+        Assert.Equal(-0.164491f, GameRandom.Range(-1f, 1f), 5);
     }
 
     [Fact]

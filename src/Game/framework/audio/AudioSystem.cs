@@ -5,13 +5,11 @@ using Engine.Storage;
 /// <summary>Music and effects through two mixers, one for effects and one for music, whose attenuation follows
 /// two stored volumes from 0 to 100. Every part of the game plays its effects by <see cref="GameAudio"/> here.
 /// A switched-off channel is silent: effects are not started and the music source is muted.</summary>
-public class AudioSystem : Component
+public class AudioSystem : ISingleton<AudioSystem>
 {
     public const string PP_VOLUME_MUSIC = "volume_music";
     public const string PP_VOLUME_FX = "volume_fx";
     public const string VolumeParameter = "Volume";
-
-    public static AudioSystem? Instance { get; private set; }
 
     public bool _persistAcrossScenes = true;
     public AudioMixer _amFx = null!;
@@ -33,14 +31,12 @@ public class AudioSystem : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // The app object carries other managers too: only this duplicate goes.
+        if (!ClaimInstance())
         {
-            // The app object carries other managers too: only this duplicate goes.
-            Destroy(this);
-            ApplyStoredVolumes(Instance);
+            ApplyStoredVolumes(Instance!);
             return;
         }
-        Instance = this;
         if (_persistAcrossScenes && Transform.Parent == null) SceneManager.DontDestroyOnLoad(GameObject);
         BuildChannels();
         ApplyStoredVolumes(this);
@@ -50,11 +46,6 @@ public class AudioSystem : Component
     {
         a.SetVolumeMusic(Prefs.GetFloat(PP_VOLUME_MUSIC, 100f), false);
         a.SetVolumeFx(Prefs.GetFloat(PP_VOLUME_FX, 100f), false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     private void BuildChannels()

@@ -121,7 +121,7 @@ public partial class PartidoManager
         {
             // The payoff waits for the ball to come down or clear the rope, so the camera shows it happen.
             float shown = 0.25f + 1.25f * T + 0.5f * T;
-            float landing = GI.bola.SecondsToGroundOrRope(BallBuilder.BoundaryCenter, BallBuilder.BoundaryRadius, 4f);
+            float landing = GI.bola.SecondsToGroundOrRope(MatchGeometry.BoundaryCenter, MatchGeometry.BoundaryRadius, 4f);
             float extra = Math.Clamp(landing + 0.1f - shown, 0f, 1.5f);
             if (extra > 0f) seq.AppendInterval(extra);
         }

@@ -37,7 +37,7 @@ public class CharacterSlot : Component
         float cx = r.X + r.Width * 0.5f;
         var feet = cam.ScreenToWorldPoint(new Vector3(cx, r.Y, distance));
         var head = cam.ScreenToWorldPoint(new Vector3(cx, r.Y + r.Height, distance));
-        float scale = Vector3.Distance(feet, head) / CharacterBuilder.FigureHeight;
+        float scale = Vector3.Distance(feet, head) / MatchGeometry.FigureHeight;
         var t = personaje.Transform;
         t.Position = feet;
         t.Rotation = cam.Transform.Rotation;

@@ -1,53 +1,29 @@
 namespace Engine;
 
-/// <summary>The one shared random generator. xorshift128 with a fixed seeding rule, so a seed
-/// gives the same draws on every machine and .NET version.</summary>
+/// <summary>The one shared random stream (a <see cref="SeededRandom"/>): deliveries, shakes and looks draw from it,
+/// so seeding it once replays a whole run.</summary>
 public static class GameRandom
 {
-    private static uint _x, _y, _z, _w;
-
-    static GameRandom() => InitState(Environment.TickCount);
+    private static readonly SeededRandom Shared = new(Environment.TickCount);
 
     /// <summary>Reseeds the generator; every later draw follows from this seed.</summary>
-    public static void InitState(int seed)
-    {
-        // Spread the seed over the four words (MT-style linear recurrence) so nearby seeds diverge.
-        uint s = (uint)seed;
-        _x = s;
-        _y = _x * 1812433253u + 1u;
-        _z = _y * 1812433253u + 1u;
-        _w = _z * 1812433253u + 1u;
-        if ((_x | _y | _z | _w) == 0) _w = 1;
-    }
+    public static void InitState(int seed) => Shared.Reseed(seed);
 
     /// <summary>The full generator state, to save and restore a stream of draws.</summary>
     public static (uint, uint, uint, uint) State
     {
-        get => (_x, _y, _z, _w);
-        set { (_x, _y, _z, _w) = value; if ((_x | _y | _z | _w) == 0) _w = 1; }
-    }
-
-    private static uint NextUInt()
-    {
-        uint t = _x ^ (_x << 11);
-        _x = _y; _y = _z; _z = _w;
-        _w = _w ^ (_w >> 19) ^ t ^ (t >> 8);
-        return _w;
+        get => Shared.State;
+        set => Shared.State = value;
     }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
-    public static float Value => (NextUInt() & 0x7FFFFFu) / (float)0x7FFFFF;
+    public static float Value => Shared.Value;
 
     /// <summary>Integer in [min, max); returns min when max &lt;= min.</summary>
-    public static int Range(int min, int maxExclusive)
-    {
-        if (maxExclusive <= min) return min;
-        ulong span = (ulong)((long)maxExclusive - min);
-        return (int)(min + (long)(NextUInt() % span));
-    }
+    public static int Range(int min, int maxExclusive) => Shared.Range(min, maxExclusive);
 
     /// <summary>Float in [min, max], both ends included; the order of the bounds does not matter.</summary>
-    public static float Range(float min, float maxInclusive) => min + (maxInclusive - min) * Value;
+    public static float Range(float min, float maxInclusive) => Shared.Range(min, maxInclusive);
 
     public static Vector3 InsideUnitSphere
     {

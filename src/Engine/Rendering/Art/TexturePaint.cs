@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>Small helpers for drawing textures in code: rectangles, shading, and hashes and value noise
+/// <summary>Small helpers for drawing textures in code: rectangles, discs, shading, and hashes and value noise
 /// that depend only on their inputs, so a texture drawn from a fixed seed is the same on every run and machine.</summary>
 public static class TexturePaint
 {
@@ -23,6 +23,25 @@ public static class TexturePaint
         for (int y = Math.Max(0, y0); y < Math.Min(t.Height, y0 + h); y++)
             for (int x = Math.Max(0, x0); x < Math.Min(t.Width, x0 + w); x++)
                 t.SetPixel(x, y, c);
+    }
+
+    /// <summary>A square texture of a round shape: each pixel inside the circle takes <paramref name="shade"/> of its
+    /// distance from the centre (0 there, 1 at the rim), the corners outside stay clear. Drawn in code: the pixels go
+    /// once they are on the GPU (see <see cref="Drawn"/>).</summary>
+    public static Texture2D Disc(string name, int size, Func<float, Color> shade) => Drawn(() => DrawDisc(name, size, shade));
+
+    private static Texture2D DrawDisc(string name, int size, Func<float, Color> shade)
+    {
+        var t = new Texture2D(name, size, size);
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                t.SetPixel(x, y, d > 1f ? Color.Clear : shade(d));
+            }
+        t.MarkChanged();
+        return t;
     }
 
     /// <summary>Scales the colour channels by <paramref name="k"/> (clamped to 0..1), keeping alpha.</summary>

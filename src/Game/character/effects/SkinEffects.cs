@@ -81,5 +81,5 @@ public static class SkinEffects
 
     /// <summary>A round blob with a soft edge, tinted per particle.</summary>
     private static Texture2D SoftTexture =>
-        _soft ??= BallBuilder.Disc("skin-effect", 32, static d => Color.White.WithAlpha(Mathf.Clamp01((1f - d) * 3f)));
+        _soft ??= TexturePaint.Disc("skin-effect", 32, static d => Color.White.WithAlpha(Mathf.Clamp01((1f - d) * 3f)));
 }

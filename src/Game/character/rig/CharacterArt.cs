@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Engine;
 using Engine.Rendering;
@@ -27,7 +26,6 @@ public static class CharacterArt
     private static readonly Dictionary<string, Sprite?> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     private static Dictionary<string, PartInfo>? _parts;
-    private static readonly Assembly Assembly = typeof(CharacterArt).Assembly;
 
     /// <summary>The sprite of an art file (path below the art folder, e.g. "character/head/face_front_LINE.svg"),
     /// made once; its pixels come when it is first shown. A missing file logs one warning and gives null; renderers
@@ -50,13 +48,7 @@ public static class CharacterArt
         return sprite;
     }
 
-    private static string? ReadResource(string name)
-    {
-        using var stream = Assembly.GetManifestResourceStream(name);
-        if (stream == null) return null;
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+    private static string? ReadResource(string name) => EmbeddedContent.Read(name);
 
     /// <summary>Where the part's pivot goes on a standing figure, in figure pixels; instance picks one of
     /// several rests (left and right foot, left and right pupil). The pivot itself when the table has no rest.</summary>

@@ -62,7 +62,11 @@ public static class MenuArt
             SocialNetworks.INSTAGRAM => "camera",
             _ => "music",
         } + ".svg";
-        if (CharacterArt.ReadContent(file) is not { } svg) return null;
+        if (EmbeddedContent.Read(file) is not { } svg)
+        {
+            Debug.LogWarning($"Icon '{file}' is not embedded; its badge stays empty");
+            return null;
+        }
         return Socials[i] = GlyphAtlas.AddSprite(file, SvgSprites.LoadOnDemand(svg, file).Texture);
     }
 

@@ -91,14 +91,14 @@ public partial class ChangeOpponent : PopupAnimator
         }
     }
 
-    public void GoToGameScene() => SceneLoader.Instance?.LoadScene(GameScene.Name);
+    public void GoToGameScene() => SceneLoader.Instance?.LoadScene(SceneNames.Game);
 
     /// <summary>Home (and the back key): back to the menu without spending anything; the menu's own screen just closes.</summary>
     public void GoHome()
     {
         if (_starting || !IsOpen) return;
         if (isMenuChangeOpponent) Close();
-        else SceneLoader.Instance?.LoadScene(MainMenuScene.Name);
+        else SceneLoader.Instance?.LoadScene(SceneNames.MainMenu);
     }
 
     public void EmpiezaPartido()

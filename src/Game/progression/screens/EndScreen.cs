@@ -225,7 +225,7 @@ public class EndScreen : PopupAnimator
         // The ladder moves past a won match here, as the opponent screen would have moved it.
         if (isWinScreen && match != null && Arcade.Instance is { } arcade) MatchResult.AdvanceAfterWin(arcade, match.liga, match.index);
         else MatchResult.Finish();
-        SceneLoader.Instance?.LoadScene(MainMenuScene.Name);
+        SceneLoader.Instance?.LoadScene(SceneNames.MainMenu);
     }
 
     private void OpenOpponentScreen(bool won, bool repeat)
