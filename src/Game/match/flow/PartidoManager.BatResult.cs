@@ -23,11 +23,17 @@ public partial class PartidoManager
         bool run = batStrenght is BatStrenght.Low or BatStrenght.Medium;
         if (run) Carrera(batStrenght);
         GI.bola.ApplyGolpeForce(batStrenght, Vector3.UnitZ);
-        var feedback = ShowBatFeedback(batStrenght);
-        // A run is counted when it ends; a four or a six now, and shown once its payoff has played.
-        if (run) return;
+        // A run is counted when it ends.
+        if (run) ShowBatFeedback(batStrenght);
+        else BigHit(batStrenght);
+    }
+
+    /// <summary>A four or a six, its ball already launched: counted now, shown at its payoff.</summary>
+    private void BigHit(BatStrenght strength)
+    {
+        var feedback = ShowBatFeedback(strength);
         deliveryStage = DeliveryStage.Outcome;
-        ScoreHit(feedback, batStrenght);
+        ScoreHit(feedback, strength);
     }
 
     private void Carrera(BatStrenght batStrenght)

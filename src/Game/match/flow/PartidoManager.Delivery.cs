@@ -135,10 +135,11 @@ public partial class PartidoManager
 
     // ---- outcome: what the run and the epic charge report ----
 
-    private void OnEpicChargeEnded(bool success)
+    private void OnEpicChargeEnded(BatStrenght result)
     {
         deliveryStage = DeliveryStage.Outcome;
-        if (success) ShowBatFeedkbackEpic();
+        if (result == BatStrenght.Epic) ShowBatFeedkbackEpic();
+        else if (result is BatStrenght.High or BatStrenght.Wow) BigHit(result);
         else LoseDelivery();
     }
 
