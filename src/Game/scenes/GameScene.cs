@@ -68,6 +68,9 @@ public static class GameScene
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
             p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
             p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
+            // Why a run ends: the throw coming in, over the fielder; and the crease the batsman did not make.
+            p.throwFeedback = Marker("run_throw", Color.White, 1.6f);
+            p.shortFeedback = Marker("run_short", Palette.VerdictWarn, 1.4f);
             p.resplandorEffect = Glow(world.root.Transform);
             p.crowd = world.crowd;
         });

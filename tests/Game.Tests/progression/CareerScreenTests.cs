@@ -292,7 +292,9 @@ public class CareerScreenTests : GameTest
         screen.TryStart();
         screen.TryStart();
         Assert.Equal(1, energy.Energy);
-        RunUntil(() => f.GI.readyScreen!.GameObject.ActiveSelf && !screen.IsOpen, "the ready screen");
+        // The one press starts the match: no ready screen asks for another.
+        RunUntil(() => !screen.IsOpen && f.Partido.currentGameStage == GameStage.countDown, "the match's countdown");
+        Assert.False(f.GI.readyScreen!.GameObject.ActiveSelf);
         Assert.Equal(0, Arcade.Instance!.GetCurrentPartidoIndex());
         Assert.Equal("repeat", screen.lastTrigger);
     }

@@ -14,10 +14,11 @@ public class PlayerRun : PopupAnimator
 {
     /// <summary>Run animation speed at top running speed.</summary>
     public float animationSpeedMul = 1.6f;
-    /// <summary>Speed added by one tap.</summary>
-    public float acceleration = 1.7f;
-    /// <summary>Top running speed, world units per second; above 0.</summary>
-    public float maxSpeed = 8f;
+    /// <summary>Speed added by one tap: five taps take him to the top.</summary>
+    public float acceleration = 2.2f;
+    /// <summary>Top running speed, world units per second; above 0. A leg of the pitch takes two seconds at it, so
+    /// a thumb at five or six taps a second makes one or two runs before an ordinary hit is thrown back.</summary>
+    public float maxSpeed = 10f;
     /// <summary>Below this speed the batsman stands still.</summary>
     public float speedMinThreshold = 0.0001f;
     /// <summary>Speed lost per second at an empty bar (x) and at a full bar (y).</summary>
@@ -40,6 +41,14 @@ public class PlayerRun : PopupAnimator
     public event Action<Vector3>? OnCreaseReached;
     /// <summary>The run is over (laps done, ball thrown back or over the rope); the overlay has started to close.</summary>
     public event Action? OnRunEnded;
+
+    /// <summary>Distance from the last crease beyond which a batsman caught by the run's end was on his way to the
+    /// next one, and fell short of it.</summary>
+    public const float ShortMargin = 0.3f;
+
+    /// <summary>The crease the batsman was running to when the run ended before he reached it, or null (he stood at
+    /// a crease, or ran every lap).</summary>
+    public Vector3? shortOf { get; private set; }
 
     public int currentBaseIdx { get; private set; }
     public float speed { get; private set; }
@@ -86,6 +95,7 @@ public class PlayerRun : PopupAnimator
         currentBaseIdx = 0;
         curRuns = 0;
         speed = 0f;
+        shortOf = null;
         if (distanceBar != null) distanceBar.FillAmount = 0f;
         targetRuns = _targetRuns;
         if (_button != null) _button.Interactable = true;
@@ -179,6 +189,7 @@ public class PlayerRun : PopupAnimator
     {
         var gi = GI;
         if (!startedRun || gi == null) return;
+        shortOf = ShortOf();
         gi.playerCharacter.AnimIdle();
         if (gi.playerCharacter.animator != null) gi.playerCharacter.animator.Speed = 1f;
         Enabled = false;
@@ -189,6 +200,14 @@ public class PlayerRun : PopupAnimator
         gi.playerController.ShowZapatillaParticles(false);
         Close();
         OnRunEnded?.Invoke();
+    }
+
+    private Vector3? ShortOf()
+    {
+        if (runner == null || bases.Length < 2 || curRuns >= targetRuns || currentBaseIdx >= bases.Length) return null;
+        var from = bases[currentBaseIdx].Position;
+        if (Vector3.Distance(runner.Position, from) <= ShortMargin) return null;
+        return bases[(currentBaseIdx + 1) % bases.Length].Position;
     }
 
     /// <summary>Seconds the overlay's close has still to play.</summary>

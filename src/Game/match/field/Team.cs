@@ -32,6 +32,9 @@ public class Team : Component
     public Vector3[] memberPositions { get; private set; } = Array.Empty<Vector3>();
     public Vector3[] memberVelocities { get; private set; } = Array.Empty<Vector3>();
     public Sequence? bolaSeq { get; private set; }
+    /// <summary>A fielder has picked the ball up and throws it back from this position; the run ends when it arrives.</summary>
+    public event Action<Vector3>? OnThrown;
+
     /// <summary>Index in <see cref="members"/> of the fielder chasing this frame, or -1.</summary>
     public int chaser { get; private set; } = -1;
 
@@ -208,6 +211,7 @@ public class Team : Component
         seq.OnComplete(OnThrowHome);
         ZeroVelocities();
         Character(member)?.AnimThrow();
+        OnThrown?.Invoke(members[member].Transform.Position);
     }
 
     private void OnThrowHome()

@@ -43,7 +43,7 @@ public partial class PartidoManager
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
-        SkipBigHitOnTap();
+        SkipAftermathOnTap();
     }
 
     /// <summary>The back key in the match: a dialog that closes on back (the pause) is left to the app's back-key

@@ -116,10 +116,11 @@ public class BolaTests : GameTest
         Wall("Boundary", 1.5f, trigger: true);
         var floor = Wall("Ground", 0f, trigger: false);
         floor.Transform.Position = new Vector3(0f, -0.6f, 0f);
-        floor.GetComponent<BoxCollider>()!.Size = new Vector3(80f, 1f, 80f);
+        // An epic hit comes down well over a hundred metres away.
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(400f, 1f, 400f);
         bola.ApplyGolpeForce(BatStrenght.Epic, Vector3.UnitX);
         bola.ShowFireAspect();
-        for (int i = 0; i < 180 && !(bola.rebote && bola.fuera); i++) Step();
+        for (int i = 0; i < 360 && !(bola.rebote && bola.fuera); i++) Step();
         Assert.True(bola.rebote && bola.fuera);
         Assert.True(bola.trail!.Enabled);
         Assert.Equal(bola.trailWidths[(int)BatStrenght.Epic], bola.trail.StartWidth);
