@@ -50,6 +50,12 @@ public class PlayerRun : PopupAnimator
     /// a crease, or ran every lap).</summary>
     public Vector3? shortOf { get; private set; }
 
+    /// <summary>The tutorial's run lesson: a throw back before the batsman's first crease waits for him to make it
+    /// (or to stop), so the lesson ends on a run made. Cleared when the run ends.</summary>
+    public bool firstCreaseSafe;
+    // The throw came back while the first crease was safe: the run ends at that crease or where he stops.
+    private bool _throwBack;
+
     public int currentBaseIdx { get; private set; }
     public float speed { get; private set; }
     public int targetRuns { get; private set; }
@@ -96,6 +102,7 @@ public class PlayerRun : PopupAnimator
         curRuns = 0;
         speed = 0f;
         shortOf = null;
+        _throwBack = false;
         if (distanceBar != null) distanceBar.FillAmount = 0f;
         targetRuns = _targetRuns;
         if (_button != null) _button.Interactable = true;
@@ -164,6 +171,7 @@ public class PlayerRun : PopupAnimator
         {
             rig.AnimIdle();
             Enabled = false;
+            if (_throwBack) EndRun();
             return;
         }
         runner.Position += direction * (speed * dt);
@@ -172,6 +180,7 @@ public class PlayerRun : PopupAnimator
         {
             currentBaseIdx++;
             OnCreaseReached?.Invoke(b);
+            if (_throwBack) { EndRun(); return; }
         }
         if (currentBaseIdx >= bases.Length)
         {
@@ -182,6 +191,18 @@ public class PlayerRun : PopupAnimator
         }
     }
 
+    /// <summary>The fielders' throw is back: the run ends (but see <see cref="firstCreaseSafe"/>).</summary>
+    public void ThrowArrived()
+    {
+        if (!startedRun) return;
+        if (firstCreaseSafe && currentBaseIdx == 0 && curRuns == 0 && speed >= speedMinThreshold)
+        {
+            _throwBack = true;
+            return;
+        }
+        EndRun();
+    }
+
     /// <summary>Ends the mini-game; nothing when none is under way (a boundary and a returned throw may both end it).</summary>
     /// <remarks>The crease index and the speed are reset and the button disabled at once, so nothing a late tap or
     /// a last frame does can carry the run on.</remarks>
@@ -190,6 +211,8 @@ public class PlayerRun : PopupAnimator
         var gi = GI;
         if (!startedRun || gi == null) return;
         shortOf = ShortOf();
+        firstCreaseSafe = false;
+        _throwBack = false;
         gi.playerCharacter.AnimIdle();
         if (gi.playerCharacter.animator != null) gi.playerCharacter.animator.Speed = 1f;
         Enabled = false;

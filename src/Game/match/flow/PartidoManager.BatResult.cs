@@ -131,6 +131,8 @@ public partial class PartidoManager
         var marker = s == BatStrenght.Wow ? add6PointsFeedback : add4PointsFeedback;
         seq.InsertCallback(payoff, () =>
         {
+            // The word that popped at the contact makes way for the marker where the ball came down.
+            ResultPopupLeaves(s);
             ShowMarker(marker);
             CrowdRises(power);
             if (s != BatStrenght.Wow) return;
@@ -191,6 +193,12 @@ public partial class PartidoManager
         popup.SetActive(true);
     }
 
+    private void ResultPopupLeaves(BatStrenght s)
+    {
+        int i = (int)s + 2;
+        if (i >= 0 && i < batPopupFeedbacks.Length) batPopupFeedbacks[i]?.GetComponent<FeedbackPopup>()?.Leave();
+    }
+
     /// <summary>A point marker at the ball's position, on the ground.</summary>
     private void ShowMarker(GameObject? marker)
     {
@@ -230,6 +238,7 @@ public partial class PartidoManager
         float payoff = PayoffSeconds();
         seq.InsertCallback(payoff, () =>
         {
+            ResultPopupLeaves(BatStrenght.Epic);
             ShowMarker(add6PointsFeedback);
             CrowdRises(1.2f);
             resplandorEffect?.SetActive(true);
