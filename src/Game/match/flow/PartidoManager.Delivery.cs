@@ -254,6 +254,10 @@ public partial class PartidoManager
             _aftermath = null;
             part.Complete();
         }
+        // Nothing of the skipped delivery stays over the next one: its words, markers and glow go too.
+        for (int i = 0; i < batPopupFeedbacks.Length; i++) batPopupFeedbacks[i]?.SetActive(false);
+        foreach (var shown in new[] { add1PointFeedback, add4PointsFeedback, add6PointsFeedback, throwFeedback, shortFeedback, resplandorEffect })
+            shown?.SetActive(false);
     }
 
     private static bool TappedTheField()

@@ -72,6 +72,11 @@ public class PaceTests : GameTest
         Assert.Equal(Time.DefaultFixedDeltaTime, Time.FixedDeltaTime);
         Assert.Equal(0f, f.GI.fundidoNegro!.Color.A);
         Assert.False(f.GI.cameraController.Enabled, "the camera no longer follows the ball");
+        // Nothing of it stays over the next ball: its words, markers and glow are gone.
+        var p = f.Partido;
+        Assert.All(p.batPopupFeedbacks, w => Assert.False(w!.ActiveSelf, w.Name));
+        Assert.All(new[] { p.add1PointFeedback, p.add4PointsFeedback, p.add6PointsFeedback, p.shortFeedback, p.throwFeedback, p.resplandorEffect },
+            m => Assert.False(m!.ActiveSelf, m.Name));
         var shown = f.GI.marcador.textosPuntos[0].Value;
         if (slot.Length > 0) Assert.Equal(slot, shown);
         else Assert.NotEqual("", shown); // a run's creases, or the cross
