@@ -53,6 +53,18 @@ public class GameManager : ISingleton<GameManager>
         Prefs.SetInt(PP_COMPLETITIONS, completitions);
     }
 
+    /// <summary>The opponent screen's PLAY is loading the match: that press starts it, and the ready screen's own
+    /// press is not asked for. Taken once by the match that starts.</summary>
+    public bool matchStartPressed { get; set; }
+
+    /// <summary>Whether the match about to start was started by a press already; asking clears it.</summary>
+    public bool TakeMatchStartPressed()
+    {
+        bool pressed = matchStartPressed;
+        matchStartPressed = false;
+        return pressed;
+    }
+
     public void AllowInterstitials() => allowInterstitials = completitions >= levelsWithoutInterstitials;
 
     public bool ShowInterstitialAd()

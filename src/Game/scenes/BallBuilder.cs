@@ -137,8 +137,9 @@ public static class BallBuilder
     {
         var points = new GameObject("LanzadorPoints", parent).Transform;
         var start = bowler.Transform.Position;
-        // The bowler walks back to his mark and runs in over a few strides, so the run-up reads from the crease.
-        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.3f, 0f, 8f));
+        // The bowler trots back to his mark and runs in over a few strides, so the run-up reads from the crease; short
+        // and brisk, so the next ball comes soon.
+        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.3f, 0f, 5.5f));
         var hasta = Point("CarrerillaHasta", points, start + new Vector3(0f, 0f, 0.3f));
         // Over the top of the (larger than life) bowler's arm.
         var bolaStart = Point("BolaStart", points, new Vector3(start.X + 0.35f, 2.6f, start.Z));
@@ -147,8 +148,8 @@ public static class BallBuilder
         return bowler.AddComponent<Lanzador>(l =>
         {
             l._carrerillaDesde = desde;
-            l._carrerillaDesdeTime = 0.9f;
-            l._carrerillaHastaTime = 1.0f;
+            l._carrerillaDesdeTime = 0.5f;
+            l._carrerillaHastaTime = 0.7f;
             l.releaseFlash = flash;
             l._carrerillaHasta = hasta;
             l._bolaStart = bolaStart;

@@ -69,8 +69,11 @@ public static class GameScene
             for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i, verdictAnchor, world.camera);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f, localise: false);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
-            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 4.5f);
             p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
+            // Why a run ends: the throw coming in, over the fielder; and the crease the batsman did not make.
+            p.throwFeedback = Marker("run_throw", Color.White, 1.6f);
+            p.shortFeedback = Marker("run_short", Palette.VerdictWarn, 1.4f);
             p.resplandorEffect = Glow(world.root.Transform);
             p.crowd = world.crowd;
         });

@@ -102,6 +102,8 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
                 tutorialTrigger?.SetActive(true);
                 break;
             case TutorialStage.run:
+                // The lesson ends on a run made: a quick throw back waits for the first crease.
+                GI.playerRun.firstCreaseSafe = true;
                 ShowHand();
                 StartSlowMotion();
                 tapSequence = TapHand(1f);

@@ -83,7 +83,12 @@ public partial class ChangeOpponent : PopupAnimator
     {
         if (!_starting) return;
         _starting = false;
-        if (isMenuChangeOpponent) GoToGameScene();
+        if (isMenuChangeOpponent)
+        {
+            // The press that spent the energy also starts the match in the scene it loads.
+            if (GameManager.Instance is { } gm) gm.matchStartPressed = true;
+            GoToGameScene();
+        }
         else
         {
             ResetPartidoStuff();
@@ -106,7 +111,8 @@ public partial class ChangeOpponent : PopupAnimator
         var partido = GameInstances.Instance?._partido;
         if (partido == null) return;
         if (!repeatOpponent) partido.InitOpponentTeam();
-        partido.ShowReadyScreen();
+        // The press on this screen's PLAY starts the match: the ready screen would ask for a second one.
+        partido.StartWithoutReadyScreen();
     }
 
     public void ResetPartidoStuff()

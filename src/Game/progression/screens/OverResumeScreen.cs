@@ -8,10 +8,10 @@ namespace Cricket;
 
 /// <summary>The screen that closes every over: a copy of the scoreboard, both nations with their flags, and a
 /// counter that counts up the coins the over earned (epic hits; on the last over the points above the target, the
-/// difficulty bonus, the base reward and, for a lost match, the loser's share). Then the player continues, or
-/// replays the over after a rewarded video. The coins are added to the match while the reward sequence is built;
-/// the sequence only shows them. On the last over the match's result is stored, so closing the game here loses
-/// nothing.</summary>
+/// difficulty bonus, the base reward and, for a lost match, the loser's share), each step on a line of its own that
+/// says why. Then the player continues, or replays the over after a rewarded video. The coins are added to the match
+/// while the reward sequence is built; the sequence only shows them. On the last over the match's result is stored,
+/// so closing the game here loses nothing.</summary>
 public class OverResumeScreen : PopupAnimator
 {
     public Image? background;
@@ -24,6 +24,11 @@ public class OverResumeScreen : PopupAnimator
     public RectTransform? cifraRect;
     public Label? recompensaText;
     public Label? overText;
+    /// <summary>The lines under the board, one per step of the count: its reason and its amount.</summary>
+    public Label[] lineReasons = Array.Empty<Label>();
+    public Label[] lineAmounts = Array.Empty<Label>();
+    /// <summary>Seconds of a line's amount punch as its step starts.</summary>
+    public float lineTime = 0.25f;
     public float buttonsTime = 0.3f;
     public Ease buttonsEaseIn = Ease.OutBack;
     public Ease buttonsEaseOut = Ease.InBack;
@@ -66,6 +71,9 @@ public class OverResumeScreen : PopupAnimator
         if (overText != null)
             overText.Value = m.IsLastOver() ? ScreenTexts.Get("final") : ScreenTexts.Get("over") + " " + Marcador.FormatPlain(m.currentOver);
         if (floatingCoins != null) floatingCoins.Transform.LocalScale = Vector3.Zero;
+        _lines = 0;
+        for (int i = 0; i < lineReasons.Length; i++) lineReasons[i].GameObject.SetActive(false);
+        for (int i = 0; i < lineAmounts.Length; i++) lineAmounts[i].GameObject.SetActive(false);
         if (canvasGroup != null) { canvasGroup.Alpha = 0f; canvasGroup.Interactable = false; }
         if (continueButton != null) continueButton.LocalScale = Vector3.Zero;
         if (repeatButton != null) repeatButton.LocalScale = Vector3.Zero;
@@ -92,7 +100,8 @@ public class OverResumeScreen : PopupAnimator
         return seq;
     }
 
-    /// <summary>Adds this over's coins to the match now and returns the sequence that shows them.</summary>
+    /// <summary>Adds this over's coins to the match now and returns the sequence that shows them, each step with its
+    /// line.</summary>
     internal Sequence RewardSequence()
     {
         var gi = GI!;
@@ -101,8 +110,16 @@ public class OverResumeScreen : PopupAnimator
         var match = partido.currentPartido ?? Arcade.Instance?.GetCurrentPartido() ?? new Partido();
         var seq = Tweens.Sequence();
         int shown = partido.rewardCoins;
+        bool last = m.IsLastOver();
+
+        // On the last over the counter starts from what the earlier overs earned: that is a line too.
+        if (last && shown > 0) seq.Append(Line(ScreenTexts.Get("sum_earlier"), Plus(shown)));
 
         var stars = m.slotStars;
+        int epics = 0;
+        for (int i = 0; i < stars.Length; i++) if (stars[i].GameObject.ActiveSelf) epics++;
+        int over = Math.Max(1, m.currentOver);
+        seq.Append(Line(Texts.GameTextsContainer.Format("sum_epic", over, epics), Plus(Counter.Multiply(epics, match.epicReward))));
         for (int i = 0; i < stars.Length; i++)
         {
             if (!stars[i].GameObject.ActiveSelf) continue;
@@ -110,26 +127,64 @@ public class OverResumeScreen : PopupAnimator
             shown = AddCoins(seq, partido, shown, match.epicReward, source, 0.3f, 3);
         }
 
-        if (m.IsLastOver())
+        if (last)
         {
             int points = m.currentPoints, target = m.targetPoints;
             if (points > target)
-                shown = AddCoins(seq, partido, shown, match.extraPointReward * (points - target), overMarcador?.textTotalPuntos.Transform, 0.5f, 5);
+            {
+                int bonus = Counter.Multiply(match.extraPointReward, points - target);
+                seq.Append(Line(Texts.GameTextsContainer.Format("sum_target", points - target, target), Plus(bonus)));
+                shown = AddCoins(seq, partido, shown, bonus, overMarcador?.textTotalPuntos.Transform, 0.5f, 5);
+            }
             if (match.difficultyReward > 0)
+            {
+                seq.Append(Line(ScreenTexts.Get("sum_difficulty"), Plus(match.difficultyReward)));
                 shown = AddCoins(seq, partido, shown, match.difficultyReward, overText?.Transform, 0.3f, 3);
+            }
             seq.AppendInterval(0.5f);
+            seq.Append(Line(ScreenTexts.Get("sum_base"), Plus(match.baseReward)));
             shown = AddCoins(seq, partido, shown, match.baseReward, null, 0.5f, 5);
             bool won = points >= target;
             if (!won)
             {
                 seq.AppendInterval(1f);
                 partido.SetLoseRewardCoins();
+                string cut = Texts.GameTextsContainer.Format("sum_lost", points, target,
+                    partido.loseCoinsDivisor.ToString("0.##", CultureInfo.InvariantCulture));
+                // The drop has its own line, so the counter going down reads as the loser's share, not a loss of coins.
+                seq.Append(Line(cut, Minus(shown - partido.rewardCoins)));
                 seq.Append(ChangeCoinQuantity(shown, partido.rewardCoins, 0.5f, 5));
             }
             MatchResult.Store(partido.rewardCoins, won, match);
         }
         return seq;
     }
+
+    private int _lines;
+
+    /// <summary>The next line under the board appears with its reason and amount as the step it explains starts;
+    /// its punch plays alongside, so the count keeps its own pace.</summary>
+    private Sequence Line(string reason, string amount)
+    {
+        var seq = Tweens.Sequence();
+        int i = _lines++;
+        if (i >= lineReasons.Length || i >= lineAmounts.Length) return seq;
+        var left = lineReasons[i];
+        var right = lineAmounts[i];
+        seq.AppendCallback(() =>
+        {
+            left.Value = reason;
+            right.Value = amount;
+            left.GameObject.SetActive(true);
+            right.GameObject.SetActive(true);
+            right.Transform.DOPunchScale(new Vector3(0.25f), lineTime, 2, 0.5f).SetUpdate(true).SetTarget(right.Transform);
+        });
+        return seq;
+    }
+
+    private static string Plus(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
+
+    private static string Minus(int amount) => "\u2212" + amount.ToString(CultureInfo.InvariantCulture);
 
     private int AddCoins(Sequence seq, PartidoManager partido, int shown, int amount, Transform? source, float time, int steps)
     {

@@ -110,6 +110,10 @@ public class RewardMultiplicator : Component
 
     public static int Apply(Operation op, int coins, int number) => Operations[(int)op](coins, number);
 
+    /// <summary>"67 x2", "67 +50": the match's coins and the section's operation.</summary>
+    internal static string Equation(int coins, char symbol, int number) =>
+        coins.ToString(CultureInfo.InvariantCulture) + " " + symbol + number.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The throw: the arrow stops and the ball is bowled for the section under it.</summary>
     public void OnClick()
     {
@@ -160,8 +164,12 @@ public class RewardMultiplicator : Component
         var op = k < operationTramos.Length ? operationTramos[k] : Operation.sum;
         int number = k < numTramos.Length ? numTramos[k] : 0;
         var strength = k < batStrenghtTramos.Length ? batStrenghtTramos[k] : BatStrenght.Miss;
-        totalCoins = Apply(op, gi.partido.rewardCoins, number);
-        string text = "+" + totalCoins.ToString(CultureInfo.InvariantCulture);
+        int coins = gi.partido.rewardCoins;
+        totalCoins = Apply(op, coins, number);
+        // The sum or the product is written out as it is applied: the match's coins and the section as the ball
+        // goes, the result when it arrives.
+        string applied = Equation(coins, symbolOperations[(int)op], number);
+        string result = applied + " = " + totalCoins.ToString(CultureInfo.InvariantCulture);
 
         seq.AppendCallback(() =>
         {
@@ -176,9 +184,13 @@ public class RewardMultiplicator : Component
             }
             var hand = player._manoIzda != null ? player._manoIzda.Position : player.Transform.Position + Vector3.UnitY;
             var delivery = gi.lanzador.StartLanzamiento(zone, TiroType.normal, hand, _ends);
-            delivery.OnComplete(() => BallArrives(op, zone, strength));
+            delivery.OnComplete(() =>
+            {
+                BallArrives(op, zone, strength);
+                if (rewardCoinsText != null) rewardCoinsText.Value = result;
+            });
         });
-        seq.AppendCallback(() => { if (rewardCoinsText != null) rewardCoinsText.Value = text; });
+        seq.AppendCallback(() => { if (rewardCoinsText != null) rewardCoinsText.Value = applied; });
         seq.AppendInterval(waitAfterThrowSeconds);
         return seq;
     }

@@ -59,7 +59,8 @@ public class AutoplayDriverTests : ShellTest
         Assert.Equal(new[]
         {
             "the splash", "the privacy popup", "the loading screen", "the start-up wait", "the profile form", "the main menu", "the opponent screen",
-            "the loading screen", "the ready screen", "the match", "a tutorial lesson", "the match",
+            // The opponent screen's PLAY starts the match in the scene it loads: no ready screen between.
+            "the loading screen", "the match", "a tutorial lesson", "the match",
         }, _screens);
         Assert.Equal(1, Prefs.GetInt("gWNXkvwHoiJPqy7T", 0));
         Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE, 0));

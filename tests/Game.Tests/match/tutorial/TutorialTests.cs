@@ -128,6 +128,24 @@ public class TutorialTests : GameTest
     }
 
     [Theory]
+    // A newcomer's thumb, slow or quick: the lesson ends on a run made, never on the cross.
+    [InlineData(0.33f)]
+    [InlineData(0.18f)]
+    public void TheRunLessonEndsOnARunMade(float tapInterval)
+    {
+        var f = MatchFixture.Load(targetPoints: 5, maxOvers: 1, tutorial: TutorialStage.tap);
+        // A hit straight to a fielder, whose throw is back in under two seconds.
+        GameRandom.InitState(3);
+        f.Bot.tutorialDelay = 0.5f;
+        f.Bot.runTapInterval = tapInterval;
+        f.Start();
+        var m = f.GI.marcador;
+        Assert.True(Until(() => m.currentLanzamiento == 1), "the lesson's run counted");
+        Assert.True(Until(() => m.textosPuntos[0].Value != "", 2), "the slot marked");
+        Assert.True(m.Score.Slot(0) >= 1, $"slot shows {m.textosPuntos[0].Value}");
+    }
+
+    [Theory]
     [InlineData(3, TutorialStage.swipe)] // stopped during the swipe lesson: it comes back first
     [InlineData(1, TutorialStage.tap)]
     [InlineData(99, TutorialStage.Count)] // no such lesson: treated as done, never taught again
