@@ -61,11 +61,17 @@ public sealed class HostProcessTests
     public void TheCountryFlagPicksTheAdNetwork(string country, string line)
     {
         var dir = Directory.CreateTempSubdirectory("cricket-country-").FullName;
-        // Paced, so the remote values (fetched on a worker) are in before the frames run out: the network waits for them.
-        using var host = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", "MainMenu", "--frames", "180", "--country", country, "--debug-log", "--data-dir", dir);
+        // The network starts once the remote values are in, and they come from a worker: however loaded the machine,
+        // the run goes on (paced) until the log names the network, then it is asked to quit.
+        using var host = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", "MainMenu", "--country", country, "--debug-log", "--data-dir", dir);
+        string logPath = Path.Combine(dir, Engine.Storage.LogFiles.FileName);
+        string ReadLog() { try { using var f = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite); return new StreamReader(f).ReadToEnd(); } catch (IOException) { return ""; } }
+        var until = DateTime.UtcNow + Limit;
+        while (DateTime.UtcNow < until && !host.HasExited && !ReadLog().Contains(line, StringComparison.Ordinal)) Thread.Sleep(50);
+        host.Terminate();
         int code = host.WaitForExit(Limit);
         Assert.True(code == 0, host.Output + host.Error);
-        var log = File.ReadAllText(Path.Combine(dir, Engine.Storage.LogFiles.FileName));
+        var log = ReadLog();
         Assert.Contains("LOCALE REGION CODE: " + country, log);
         Assert.Contains(line, log);
         Directory.Delete(dir, recursive: true);

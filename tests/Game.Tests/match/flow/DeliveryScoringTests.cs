@@ -101,6 +101,9 @@ public class DeliveryScoringTests : GameTest
     public void SixesReachEitherSideOfTheGround()
     {
         var f = MatchFixture.Load(targetPoints: 50, maxOvers: 2);
+        // Seeded, so the twelve draws are the same whatever ran before; with the old narrow spread no draw reaches
+        // twenty metres to either side.
+        GameRandom.InitState(7);
         f.Batter.fallback = BatStrenght.Wow;
         var ball = f.GI.bola;
         var across = new List<float>();
