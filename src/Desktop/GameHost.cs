@@ -26,6 +26,7 @@ internal sealed class GameHost
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
     private Task? _warmUp;
+    private SoakReport? _soak;
     // Cores left after the main thread, the scene build and the art workers, at most three.
     private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
@@ -81,6 +82,7 @@ internal sealed class GameHost
         Cricket.GameScene.MatchesToPlay = _options.Matches;
         // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
         if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
+        if (_options.SoakReport) _soak = new SoakReport();
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -134,6 +136,7 @@ internal sealed class GameHost
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
             TickFrame(step);
+            _soak?.AfterFrame();
             Frame++;
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
         }
@@ -173,6 +176,7 @@ internal sealed class GameHost
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
             StepWindowFrame(dt);
+            _soak?.AfterFrame();
             if (Frame == 1) ReportFirstFrame(_box);
             if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
                 SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));

@@ -46,6 +46,8 @@ public sealed record HostOptions
     public string? AnalyticsUrl { get; init; }
     /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>After each finished match, one log line with the managed heap after a full collection (soak runs).</summary>
+    public bool SoakReport { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -91,6 +93,7 @@ public sealed record HostOptions
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
+        var soakReport = new Option<bool>("--soak-report") { Description = "After each match, log the managed heap after a full collection" };
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -104,7 +107,7 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog, soakReport,
         };
         root.Options.Add(analyticsUrl);
         root.Options.Add(remoteConfig);
@@ -142,6 +145,7 @@ public sealed record HostOptions
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
+                SoakReport = r.GetValue(soakReport),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
                 AnalyticsUrl = r.GetValue(analyticsUrl),
                 RemoteConfig = ServiceFlags.Source(r.GetValue(remoteConfig)),
