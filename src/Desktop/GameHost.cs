@@ -26,7 +26,6 @@ internal sealed class GameHost
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
     private Task? _warmUp;
-    private SoakReport? _soak;
     // Cores left after the main thread, the scene build and the art workers, at most three.
     private static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
@@ -58,6 +57,7 @@ internal sealed class GameHost
     }
 
     private Audio.WavRecorder? _recorder;
+    private SoakReport? _soak;
 
     /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
     private bool StartRecording(string path)

@@ -90,10 +90,10 @@ public sealed record HostOptions
                 return ok;
             });
         var matches = WholeNumber("--matches", "With --autoplay: quit after N matches", 0, int.MaxValue, 0);
+        var soakReport = new Option<bool>("--soak-report") { Description = "After each match, log the managed heap after a full collection" };
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
-        var soakReport = new Option<bool>("--soak-report") { Description = "After each match, log the managed heap after a full collection" };
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -107,10 +107,11 @@ public sealed record HostOptions
 
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
-            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog, soakReport,
+            dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
         };
         root.Options.Add(analyticsUrl);
         root.Options.Add(remoteConfig);
+        root.Options.Add(soakReport);
 
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
