@@ -24,8 +24,8 @@ public sealed partial class AutoplaySoakTests(AutoplaySoakTests.Run run, ITestOu
             var clock = Stopwatch.StartNew();
             using var host = HostProcess.Start(null, "--headless", "--autoplay", "--matches", Matches.ToString(CultureInfo.InvariantCulture),
                 "--seed", "7", "--soak-report", "--scene", Desktop.HostOptions.DefaultScene, "--data-dir", Folder);
-            // Far beyond the run's minute or two: only a hang gets here.
-            ExitCode = host.WaitForExit(TimeSpan.FromMinutes(10));
+            // Several times the run's 45 s or so: only a hang (or a wait on the wall clock) gets here.
+            ExitCode = host.WaitForExit(TimeSpan.FromMinutes(5));
             Wall = clock.Elapsed;
             Output = host.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Error = host.Error;

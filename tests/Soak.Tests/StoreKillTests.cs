@@ -61,9 +61,10 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         {
             using var host = HostProcess.Start(null, "--headless", "--autoplay", "--seed", round.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--scene", Desktop.HostOptions.DefaultScene, "--data-dir", folder);
-            Assert.True(host.WaitForOutput("Match 1: ", Limit), $"round {round}: no match finished\n{host.Output}{host.Error}");
-            // Somewhere after the first match: its end screen, the opponent screen or the next match's first balls.
-            Thread.Sleep(random.Next(0, 400));
+            Assert.True(host.WaitForOutput("Running headless", Limit), $"round {round}: the game did not start\n{host.Output}{host.Error}");
+            // Anywhere from the splash to a few matches in (a headless match takes a fraction of a second), whatever
+            // the energy left: the folder is the same from round to round.
+            Thread.Sleep(random.Next(200, 2500));
             // Half the rounds kill on a timer after the polite signal, half the moment the quit's save has begun.
             bool onTemp = round % 2 == 0;
             var sent = Stopwatch.StartNew();
