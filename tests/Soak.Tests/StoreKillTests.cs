@@ -22,7 +22,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
             using var child = SaveLoopProcess.Start(folder);
             // The store's own reading of what the last kill left, before anything is written.
             Assert.Equal(onDisk, child.WaitForLoaded(Limit));
-            // A moment somewhere in the next few dozen saves (each takes about a millisecond or two).
+            // A moment within its first 25 ms of saving: a few saves, each one to a few milliseconds long.
             SpinFor(TimeSpan.FromTicks(random.NextInt64(TimeSpan.FromMilliseconds(25).Ticks)));
             child.KillNow();
             int lastSaved = child.LastSaved ?? onDisk;
@@ -45,8 +45,6 @@ public sealed class StoreKillTests(ITestOutputHelper output)
         Assert.True(midSave > 0, "no kill landed during a save");
         Directory.Delete(folder, recursive: true);
     }
-
-    private static readonly string StoreFormat = Cricket.GameIdentity.StoreFormat;
 
     [Fact]
     public void TheGameKilledWhileItSavesAtQuitLeavesAWholeStore()
@@ -80,7 +78,7 @@ public sealed class StoreKillTests(ITestOutputHelper output)
             Assert.Empty(StoreFile.DamagedCopies(folder));
             // The previous round's store, as the game itself read it at this start.
             Assert.DoesNotContain("Prefs:", host.Output);
-            var values = StoreFile.Read(store, StoreFormat, out string broken);
+            var values = StoreFile.Read(store, Cricket.GameIdentity.StoreFormat, out string broken);
             Assert.True(values != null, $"round {round}: the store is not whole: {broken}");
             // The privacy answer, once on disk, is never lost to a later kill.
             bool hasConsent = values!.ContainsKey(Cricket.Services.PrivacyConsent.PP_POLICY_ACCEPTED);
