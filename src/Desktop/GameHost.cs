@@ -57,6 +57,7 @@ internal sealed class GameHost
     }
 
     private Audio.WavRecorder? _recorder;
+    private SoakReport? _soak;
 
     /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
     private bool StartRecording(string path)
@@ -83,6 +84,7 @@ internal sealed class GameHost
         Cricket.AdScreens.AdsDebug = _options.AdsDebug;
         // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
         if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
+        if (_options.SoakReport) _soak = new SoakReport();
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -94,10 +96,7 @@ internal sealed class GameHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
         if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
-        int exit = _options.Headless ? RunHeadless() : RunWindow();
-        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all stored.
-        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
-        return exit;
+        return _options.Headless ? RunHeadless() : RunWindow();
     }
 
     /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
@@ -143,6 +142,7 @@ internal sealed class GameHost
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
             TickFrame(step);
+            _soak?.AfterFrame();
             Frame++;
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
         }
@@ -189,6 +189,7 @@ internal sealed class GameHost
             if (capture && lastFrame) CaptureNextFrame(_options.Screenshot!);
             _shotFailed = false;
             StepWindowFrame(dt);
+            _soak?.AfterFrame();
             if (Frame == 1) ReportFirstFrame(_box);
             CompactIfLoaded();
             if (lastFrame)
@@ -466,6 +467,9 @@ internal sealed class GameHost
     /// <summary>The quit notice and the last save; false when the session's progress could not be saved.</summary>
     private static bool Shutdown()
     {
+        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all
+        // stored; before the last save, so the save's word is the run's last.
+        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
         Application.NotifyQuit();
         return HostServices.OnQuit();
     }

@@ -69,6 +69,8 @@ public sealed record HostOptions
     public string? AnalyticsUrl { get; init; }
     /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>After each finished match, one log line with the managed heap after a full collection (soak runs).</summary>
+    public bool SoakReport { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -104,6 +106,7 @@ public sealed record HostOptions
         var captureFrom = WholeNumber("--capture-from", "First frame of the --capture-every series", 0, int.MaxValue, 0);
         var autoplaySkill = Number("--autoplay-skill", "The bot times its swings like a player of this skill (0 to 1)", "S", 1f);
         var matches = WholeNumber("--matches", "With --autoplay: quit after N matches", 0, int.MaxValue, 0);
+        var soakReport = new Option<bool>("--soak-report") { Description = "After each match, log the managed heap after a full collection" };
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
@@ -142,6 +145,7 @@ public sealed record HostOptions
         };
         root.Options.Add(analyticsUrl);
         root.Options.Add(remoteConfig);
+        root.Options.Add(soakReport);
 
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
@@ -176,6 +180,7 @@ public sealed record HostOptions
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
+                SoakReport = r.GetValue(soakReport),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
                 AdFill = r.GetValue(adFill),
                 AdDelay = r.GetValue(adDelay),

@@ -88,7 +88,14 @@ public sealed partial class AutoplayDriver
         }
         _videoTried = false;
         if (!screen.IsOpen) return null;
-        if (_waitingForEnergy) return new("the opponent screen, waiting for energy");
+        if (_waitingForEnergy)
+        {
+            // A video loads again a little after the last one: a player would try the popup again rather than wait
+            // out the clock.
+            if (!(Brightfold.AdsManager.Instance?.IsRewardedAdLoaded() ?? false)) return new("the opponent screen, waiting for energy");
+            _waitingForEnergy = false;
+            Debug.Log("Autoplay: a video is ready again; asking for energy");
+        }
         return new("the opponent screen", FindButton(screen, "Play"));
     }
 

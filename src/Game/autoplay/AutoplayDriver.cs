@@ -31,7 +31,7 @@ public sealed partial class AutoplayDriver : Component
     private Button? _target;
     private float _readyFor;
     private int _presses;
-    private string? _landedOn;
+    private string? _landedOn, _coveredBy;
     private float _sinceProgress;
     private bool _matchReached, _stuck;
     private int _deliveryKey = -1;
@@ -71,10 +71,17 @@ public sealed partial class AutoplayDriver : Component
             _readyFor = 0f;
             _presses = 0;
             _landedOn = null;
+            _coveredBy = null;
         }
         Watch(dt);
         if (_stuck) return;
-        if (!BotFinger.CanPress(_target)) { _readyFor = 0f; return; }
+        if (!BotFinger.CanPress(_target))
+        {
+            _readyFor = 0f;
+            _coveredBy = BotFinger.Shown(_target) ? BotFinger.CoveredBy(_target!) : null;
+            return;
+        }
+        _coveredBy = null;
         _readyFor += dt;
         if (_readyFor < pressDelay || _finger.IsDown) return;
         Press(spot);
@@ -135,6 +142,7 @@ public sealed partial class AutoplayDriver : Component
     {
         string seconds = stallSeconds.ToString("0", CultureInfo.InvariantCulture);
         string what = _target == null ? "nothing there to press"
+            : _presses == 0 && _coveredBy != null ? $"{_target.GameObject.Name} covered by {_coveredBy}"
             : _presses == 0 ? $"{_target.GameObject.Name} never became pressable"
             : $"{_target.GameObject.Name} pressed {_presses} times" + (_landedOn != null ? $", the press landing on {_landedOn}" : "");
         return $"Autoplay stuck on {_screen}: no match {(_matchReached ? "finished" : "reached")} in {seconds} s of game time ({what})";

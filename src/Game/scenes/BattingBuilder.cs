@@ -23,8 +23,9 @@ public static class BattingBuilder
         area.AnchorMax = new Vector2(1f, 0.5f);
         area.SizeDelta = Vector2.Zero;
         area.AnchoredPosition = Vector2.Zero;
-        // Invisible, but it must catch the finger.
+        // Invisible, but it must catch the finger; it starts above the banner, so a swing never lands on an ad.
         area.GameObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0f));
+        area.GameObject.AddComponent<Brightfold.BannerArea>();
 
         BuildHints(area);
         var marker = BuildMarker(area);

@@ -53,8 +53,12 @@ public sealed class BotFinger
     public static Vector2 Centre(Component control) =>
         control.Transform is RectTransform rt ? rt.GetScreenRect().Center : Vector2.Zero;
 
-    /// <summary>True when a player could press the button now: shown, interactable, with some area on the screen.</summary>
-    public static bool CanPress(Button? button)
+    /// <summary>True when a player could press the button now: shown, interactable, with some area on the screen, and
+    /// what a finger at its centre touches first (a button still sliding in under a banner, or under a popup, is not).</summary>
+    public static bool CanPress(Button? button) => Shown(button) && CoveredBy(button!) == null;
+
+    /// <summary>Shown, interactable and with its centre on the screen, covered or not.</summary>
+    public static bool Shown(Button? button)
     {
         if (button == null || !button.GameObject.ActiveInHierarchy || !button.IsInteractable()) return false;
         if (button.Transform is not RectTransform rt) return false;
@@ -62,4 +66,8 @@ public sealed class BotFinger
         var c = r.Center;
         return r.Width >= 1f && r.Height >= 1f && c.X >= 0f && c.Y >= 0f && c.X < Screen.Width && c.Y < Screen.Height;
     }
+
+    /// <summary>The name of what a finger at the button's centre would touch instead of it; null when nothing covers it.</summary>
+    public static string? CoveredBy(Button button) =>
+        EventSystem.Raycast(Centre(button)) is { } hit && !hit.Transform.IsChildOf(button.Transform) ? hit.GameObject.Name : null;
 }

@@ -108,8 +108,8 @@ public class AutoplayDriverTests : ShellTest
 
     [Theory]
     [InlineData("hidden", "(PlayButton never became pressable)")]
+    [InlineData("covered", "(PlayButton covered by Blocker)")]
     // The first two seconds are the start-up wait for an app-open ad: no press then.
-    [InlineData("covered", "(PlayButton pressed 70 times, the press landing on Blocker)")]
     [InlineData("dead", "(PlayButton pressed 70 times)")]
     public void AMenuThatCannotBePlayedEndsTheRunAfterAMinuteInOneLine(string fault, string detail)
     {
