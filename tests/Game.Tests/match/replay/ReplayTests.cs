@@ -1,0 +1,185 @@
+using Cricket;
+using Engine;
+using Engine.Storage;
+using Engine.UI;
+using Game.Tests.framework.shell;
+
+namespace Game.Tests.match.replay;
+
+/// <summary>The best hit watched again, through the real scene: a match batted through the real input (the gesture
+/// bot's presses and swipes, the mini-game bot's taps on the run and epic buttons), each delivery then played again
+/// from its recording over the end screen, and the end screen found again as it was.</summary>
+public sealed class ReplayTests : ShellTest
+{
+    private const string SixesAndFours = "sixes and fours", EpicCharges = "epic charges";
+
+    public static TheoryData<string, string, bool, string[]> Matches => new()
+    {
+        // The first league's thresholds: a full swipe in the middle is a six, a little early a four, a tap a run.
+        { SixesAndFours, "fixed", false, new[] { "four", "miss", "run", "six" } },
+        { SixesAndFours, "window", false, new[] { "four", "miss", "run", "six" } },
+        // Fast balls met by the bat: the ball sticks to it while the bot taps the charge full.
+        { EpicCharges, "fixed", false, new[] { "epic", "miss", "run", "six" } },
+        { EpicCharges, "window", false, new[] { "epic", "miss", "run", "six" } },
+        // A banner came after the match: the run and epic buttons stand higher now, but the recorded taps were
+        // made where they stood then.
+        { EpicCharges, "fixed", true, new[] { "epic", "miss", "run", "six" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matches))]
+    public void EveryDeliveryPlaysAgainAsItWasPlayed(string kind, string pace, bool bannerSince, string[] outcomes)
+    {
+        var (f, _, frames) = PlayToEndScreen(kind, pace);
+        var replay = f.GI.replay!;
+        // What a banner's arrival does to the areas that make room for it.
+        if (bannerSince)
+            foreach (var area in GameObject.FindObjectsByType<IShiftingLayout>(includeInactive: true)) area.LayoutState = 0.1f;
+        var seen = new SortedSet<string>();
+        foreach (var rec in f.GI.recorder!.Deliveries)
+        {
+            Assert.True(rec.Replayable, $"{rec}: {rec.Interrupted}");
+            bool finished = false;
+            void Done() => finished = true;
+            replay.Finished += Done;
+            replay.Play(rec);
+            Assert.True(frames.Until(() => finished, 60 * 30), $"the replay of {rec} came to its end");
+            replay.Finished -= Done;
+            // The ball at the end of every frame, from the run-up to the end of the aftermath.
+            Assert.Equal(rec.BallPath, replay.BallPath);
+            var score = f.GI.marcador.Score;
+            Assert.Equal((rec.Points, rec.Epic), (score.Slot(rec.Slot) ?? 0, score.Star(rec.Slot)));
+            seen.Add(Outcome(rec));
+            replay.Back();
+        }
+        Assert.Equal(outcomes, seen);
+    }
+
+    public static TheoryData<string, int> Leavings => new()
+    {
+        // Escape while the bowler runs in, while the ball flies, in the middle of a run's taps, and from the panel.
+        { "Escape", 40 },
+        { "Escape", 200 },
+        { "Escape", 260 },
+        { "Escape", -1 },
+        { "the BACK button", -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void LeavingTheReplayFindsTheEndScreenAsItWasWithNothingPaid(string how, int atFrame)
+    {
+        var folder = Directory.CreateTempSubdirectory("cricket-replay");
+        try
+        {
+            Prefs.Open(folder.FullName);
+            var (f, screen, frames) = PlayToEndScreen(SixesAndFours, "fixed");
+            var gi = f.GI;
+            var before = State(gi);
+            float gameTime = Time.GameTime;
+            var watch = screen.watchButton!.GetComponent<Button>()!;
+            Assert.True(watch.GameObject.ActiveInHierarchy, "the end screen offers the best hit");
+            Click(watch);
+            var view = gi.replayView!;
+            Assert.True(gi.replay!.IsShowing, "the best hit plays");
+            Assert.Equal(0f, CanvasGroup.EffectiveAlpha(screen.Transform));
+            if (atFrame >= 0) frames.Until(() => gi.replay.Frame >= atFrame);
+            else Assert.True(frames.Until(() => view.PanelShown, 60 * 30), "the panel came at the replay's end");
+            Assert.True(gi.replay.IsShowing);
+
+            if (how == "Escape") { PressKey(KeyCode.Escape); }
+            else Click(view.panel!.Find("Back")!.GetComponent<Button>()!);
+            frames.Until(() => !view.IsOpen, 60);
+
+            Assert.False(gi.replay.IsShowing, "the replay is over");
+            Assert.False(view.IsOpen);
+            Assert.Equal(before, State(gi));
+            Assert.True(Time.GameTime > gameTime, "the match's clock went on while the replay played");
+            Assert.True(screen.ButtonsLive, "the end screen's buttons are live again");
+
+            // The match is paid once, as if nothing had been watched.
+            int coins = GameVariables.Instance!.Money, games = GameVariables.Instance.GamesPlayed, reward = gi.partido.rewardCoins;
+            Assert.True(reward > 0, "the match earned coins");
+            Click(screen.continueButton!.GetComponent<Button>()!);
+            Assert.True(frames.Until(() => gi.changeOpponentScreen!.IsOpen, 60 * 10), "the end screen handed over to the opponent screen");
+            Assert.Equal(coins + reward, GameVariables.Instance.Money);
+            Assert.Equal(games + 1, GameVariables.Instance.GamesPlayed);
+        }
+        finally
+        {
+            EngineLoop.Reset(forgetScenes: true);
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SavingWithoutAWindowSaysSoAndWritesNothing()
+    {
+        var folder = Directory.CreateTempSubdirectory("cricket-replay-save");
+        try
+        {
+            Application.PersistentDataPath = folder.FullName;
+            var (f, screen, frames) = PlayToEndScreen(SixesAndFours, "fixed");
+            var view = f.GI.replayView!;
+            Click(screen.watchButton!.GetComponent<Button>()!);
+            Assert.True(frames.Until(() => view.PanelShown, 60 * 30));
+            Click(view.panel!.Find("Save")!.GetComponent<Button>()!);
+            Assert.Contains(Log.Lines, l => l.Contains("Best hit not saved: no window draws the frames (headless)"));
+            Assert.Equal("NO WINDOW, NOTHING TO SAVE", view.status!.Value);
+            Assert.True(view.PanelShown, "the panel stays: nothing plays");
+            Assert.False(Directory.Exists(Path.Combine(folder.FullName, ReplaySaver.FolderName)));
+        }
+        finally
+        {
+            EngineLoop.Reset(forgetScenes: true);
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>A two-over match of a player past the tutorial, batted by the gesture bot, up to its end screen's buttons.</summary>
+    private static (MatchFixture f, EndScreen screen, FramePace frames) PlayToEndScreen(string kind, string pace)
+    {
+        GameRandom.InitState(3);
+        var f = MatchFixture.Load(targetPoints: 30, maxOvers: 2,
+            tune: _ => { if (kind == EpicCharges) GameInstances.Instance!.lanzador.bolaRapidaBaseProb = 0.3f; },
+            match: m => m.percentagesToScore = (float[])PlayerController.DefaultPercToScore.Clone());
+        f.GI.GameObject.AddComponent<GestureBatter>();
+        var frames = new FramePace(pace, 5);
+        var end = f.Play(frame: frames.Frame);
+        Assert.True(end is GameStage.winScreen or GameStage.loseScreen, $"the match ended ({end})");
+        var screen = end == GameStage.winScreen ? f.GI.winScreen! : f.GI.loseScreen!;
+        Assert.True(frames.Until(() => screen.ButtonsLive), "the end screen's buttons came");
+        return (f, screen, frames);
+    }
+
+    private static string Outcome(DeliveryRecording rec) => rec.Epic ? "epic" : rec.Points switch
+    {
+        0 => "miss",
+        4 when rec.Scripted == null && IsFour(rec) => "four",
+        6 => "six",
+        _ => "run",
+    };
+
+    // A four is worth what a run over the rope is: the ball tells them apart (a four is struck, a run's ball rolls).
+    private static bool IsFour(DeliveryRecording rec) => rec.BallPath.Exists(p => p.Y > 3f);
+
+    /// <summary>What a match pays and counts, and what the end screen and the pitch show.</summary>
+    private static string State(GameInstances gi)
+    {
+        var m = gi.marcador;
+        string[] keys =
+        {
+            GameVariables.PP_MONEY, GameVariables.PP_GAMES_PLAYED, MatchResult.PP_PENDING, Arcade.PP_LIGA, Arcade.PP_PARTIDO,
+            TutorialManager.PP_TUTORIAL_STAGE, PlayerController.SuccessBatCountKey, PlayerController.SuccessBatTotalKey,
+            GameManager.PP_COMPLETITIONS, EnergyManager.PP_ENERGY,
+        };
+        var stored = string.Join(",", keys.Select(k => Prefs.GetString(k, Prefs.GetInt(k, -1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        var board = string.Join("|", m.textosPuntos.Select(l => l.Value)) + " " + m.textTotalPuntos.Value + " " + m.textOver.Value + " " + m.GameObject.ActiveSelf;
+        var screen = gi.winScreen!.IsOpen ? gi.winScreen : gi.loseScreen!;
+        return $"coins {GameVariables.Instance!.Money} games {GameVariables.Instance.GamesPlayed} reward {gi.partido.rewardCoins} " +
+            $"score {m.Score.Total} {m.Score.Over}.{m.Score.Delivery} board {board} stage {gi.partido.currentGameStage} " +
+            $"screen {screen.IsOpen} {screen.IsPaid} {CanvasGroup.EffectiveAlpha(screen.Transform)} {CanvasGroup.EffectiveBlocksRaycasts(screen.Transform)} " +
+            $"random {GameRandom.State} ball {gi.bola.fakeParent?.Name} camera {gi.camera.Transform.Position} {gi.camera.Transform.Rotation} " +
+            $"bowler {gi.lanzadorCharacter.Transform.Position} scale {Time.TimeScale} held {Time.GameTimeHeld} stored {stored}";
+    }
+}
