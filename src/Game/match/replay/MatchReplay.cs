@@ -239,10 +239,12 @@ public sealed class MatchReplay : Component
 
     /// <summary>Each moving piece of the layout held where it stood for the delivery; one made since (the banner strip
     /// is made with the first banner) stood where every piece starts, at 0.</summary>
-    private static void PutLayout(IReadOnlyList<(IShiftingLayout piece, float state)> layout)
+    private void PutLayout(IReadOnlyList<(IShiftingLayout piece, float state)> layout)
     {
         foreach (var piece in GameObject.FindObjectsByType<IShiftingLayout>(includeInactive: true))
         {
+            // The replay's own badge and panel make room for the banner as it stands now.
+            if (IsReplayOwn(piece)) continue;
             float state = 0f;
             foreach (var (recorded, was) in layout)
                 if (ReferenceEquals(recorded, piece)) state = was;
@@ -252,10 +254,14 @@ public sealed class MatchReplay : Component
     }
 
     /// <summary>The layout let go: each piece to where it would stand now.</summary>
-    private static void LetGoLayout()
+    private void LetGoLayout()
     {
-        foreach (var piece in GameObject.FindObjectsByType<IShiftingLayout>(includeInactive: true)) piece.Held = false;
+        foreach (var piece in GameObject.FindObjectsByType<IShiftingLayout>(includeInactive: true))
+            if (!IsReplayOwn(piece)) piece.Held = false;
     }
+
+    private bool IsReplayOwn(IShiftingLayout piece) =>
+        piece is Component c && GI.replayView is { } view && c.Transform.IsChildOf(view.Transform);
 
     private static ScriptedBatter? FindBatter() => GameObject.FindFirstObjectByType<ScriptedBatter>();
 }

@@ -120,7 +120,8 @@ public sealed class ReplaySaver : Component
                     path = Write(folder, stamp, writer.ToArray());
                     line = string.Create(CultureInfo.InvariantCulture, $"Best hit saved to {path} ({writer.FrameCount} frames, {writer.Width}x{writer.Height})");
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                // Whatever the disk says (full, read-only, a file where the folder goes): one line, the player told.
+                catch (Exception e)
                 {
                     path = null;
                     line = $"Best hit not saved in {folder}: {e.Message}";

@@ -23,7 +23,7 @@ public sealed class ReplayView : PopupAnimator
     public DeliveryRecording? Shown { get; private set; }
 
     /// <summary>The panel is up (the delivery's frames have stopped).</summary>
-    public bool PanelShown => panel != null && panel.GameObject.ActiveSelf;
+    public bool PanelShown => panel != null && panel.GameObject.ActiveInHierarchy;
 
     public ReplayView() => closesOnBack = true;
 
@@ -123,7 +123,7 @@ public sealed class ReplayView : PopupAnimator
 
     private void ShowPanel()
     {
-        if (panel == null || PanelShown) return;
+        if (panel == null || panel.GameObject.ActiveSelf) return;
         panel.GameObject.SetActive(true);
         if (panelGroup == null) return;
         Tweens.Kill(panelGroup);
