@@ -55,6 +55,52 @@ public sealed class ReplayTests : ShellTest
         Assert.Equal(outcomes, seen);
     }
 
+    [Fact]
+    public void WatchingTheBestHitFromTheEndScreenPlaysTheSameSixAgain()
+    {
+        var (f, screen, frames) = PlayToEndScreen(SixesAndFours, "fixed");
+        var gi = f.GI;
+        // Seed 3: 13 in the first over, 13 in the second, two sixes; the later one is the best.
+        Assert.Equal(26, gi.marcador.Score.Total);
+        Click(screen.watchButton!.GetComponent<Button>()!);
+        Assert.True(frames.Until(() => gi.replayView!.PanelShown, 60 * 30), "the replay came to its end");
+
+        var shown = gi.replayView!.Shown!;
+        Assert.Equal("over 2, ball 2 (6 points)", shown.ToString());
+        var path = gi.replay!.BallPath;
+        Assert.Equal(shown.BallPath, path);
+        // Where the six went: up to 8.45 over the ground, 101 m down the ground by the aftermath's end.
+        Assert.Equal(365, path.Count);
+        Assert.Equal(8.449, Math.Round(path.Max(p => p.Y), 3));
+        var last = path[^1];
+        Assert.Equal((-2.838, 4.179, 101.441), (Math.Round(last.X, 3), Math.Round(last.Y, 3), Math.Round(last.Z, 3)));
+        // The board shows the match as the hit left it: 14 before it, a six in the second slot.
+        Assert.Equal("20", gi.marcador.textTotalPuntos.Value);
+        Assert.Equal("6", gi.marcador.textosPuntos[1].Value);
+    }
+
+    public static TheoryData<string, bool> Batted => new()
+    {
+        { "a batter who hits", true },
+        // Nobody bats: every ball passes, no hit to watch.
+        { "nobody at the crease", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Batted))]
+    public void TheEndScreenOffersTheBestHitOnlyAfterAHit(string who, bool offered)
+    {
+        GameRandom.InitState(3);
+        var f = MatchFixture.Load(targetPoints: 30, maxOvers: 1);
+        if (offered) f.GI.GameObject.AddComponent<GestureBatter>();
+        var end = f.Play();
+        var screen = end == GameStage.winScreen ? f.GI.winScreen! : f.GI.loseScreen!;
+        Assert.True(MatchFixture.StepUntil(() => screen.ButtonsLive), $"{who}: the end screen's buttons came");
+        Assert.Equal(offered, screen.watchButton!.GameObject.ActiveInHierarchy);
+        Click(screen.watchButton.GetComponent<Button>()!);
+        Assert.Equal(offered, f.GI.replay!.IsShowing);
+    }
+
     public static TheoryData<string, int> Leavings => new()
     {
         // Escape while the bowler runs in, while the ball flies, in the middle of a run's taps, and from the panel.
@@ -77,6 +123,8 @@ public sealed class ReplayTests : ShellTest
             var gi = f.GI;
             var before = State(gi);
             float gameTime = Time.GameTime;
+            int reported = Reported();
+            Assert.True(reported > 0, "the match itself was reported");
             var watch = screen.watchButton!.GetComponent<Button>()!;
             Assert.True(watch.GameObject.ActiveInHierarchy, "the end screen offers the best hit");
             Click(watch);
@@ -94,6 +142,8 @@ public sealed class ReplayTests : ShellTest
             Assert.False(gi.replay.IsShowing, "the replay is over");
             Assert.False(view.IsOpen);
             Assert.Equal(before, State(gi));
+            // The replay's swings and taps went to no analytics (the match's end, counted once, is in the state).
+            Assert.Equal(reported, Reported());
             Assert.True(Time.GameTime > gameTime, "the match's clock went on while the replay played");
             Assert.True(screen.ButtonsLive, "the end screen's buttons are live again");
 
@@ -151,6 +201,9 @@ public sealed class ReplayTests : ShellTest
         Assert.True(frames.Until(() => screen.ButtonsLive), "the end screen's buttons came");
         return (f, screen, frames);
     }
+
+    /// <summary>Analytics events sent so far, as the log names them.</summary>
+    private int Reported() => Log.Lines.Count(l => l.StartsWith("Analytics ", StringComparison.Ordinal));
 
     private static string Outcome(DeliveryRecording rec) => rec.Epic ? "epic" : rec.Points switch
     {
