@@ -1,5 +1,6 @@
 using Cricket;
 using Engine;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI;
 using Game.Tests.framework.shell;
@@ -162,28 +163,100 @@ public sealed class ReplayTests : ShellTest
         }
     }
 
-    [Fact]
-    public void SavingWithoutAWindowSaysSoAndWritesNothing()
+    private const string NoWindow = "no window", NoFolderYet = "no folder yet", FileInTheWay = "a file where the folder goes";
+
+    public static TheoryData<string> Saves => new() { NoFolderYet, FileInTheWay, NoWindow };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void SaveWritesTheBestHitAsAnAnimationInTheDataFolderOrSaysWhyNot(string setting)
     {
         var folder = Directory.CreateTempSubdirectory("cricket-replay-save");
+        string before = Application.PersistentDataPath, replays = Path.Combine(folder.FullName, ReplaySaver.FolderName);
+        if (setting == FileInTheWay) File.WriteAllText(replays, "the player's own");
         try
         {
             Application.PersistentDataPath = folder.FullName;
+            // A window that draws: each picture asked for is a frame the colour of its number.
+            FrameCapture.HostDraws = setting != NoWindow;
             var (f, screen, frames) = PlayToEndScreen(SixesAndFours, "fixed");
             var view = f.GI.replayView!;
             Click(screen.watchButton!.GetComponent<Button>()!);
             Assert.True(frames.Until(() => view.PanelShown, 60 * 30));
+            string? saved = null;
+            int answers = 0;
+            view.saver!.Saved += (path, _) => { saved = path; answers++; };
             Click(view.panel!.Find("Save")!.GetComponent<Button>()!);
-            Assert.Contains(Log.Lines, l => l.Contains("Best hit not saved: no window draws the frames (headless)"));
-            Assert.Equal("NO WINDOW, NOTHING TO SAVE", view.status!.Value);
-            Assert.True(view.PanelShown, "the panel stays: nothing plays");
-            Assert.False(Directory.Exists(Path.Combine(folder.FullName, ReplaySaver.FolderName)));
+            for (int i = 0; i < 60 * 60 && answers == 0; i++)
+            {
+                frames.Frame();
+                if (FrameCapture.HasRequests) FrameCapture.Deliver(Picture(Time.FrameCount));
+                // The frames are shrunk and the file written on a worker; its answer comes back to the loop.
+                if (!f.GI.replay!.IsPlaying) Thread.Sleep(5);
+            }
+            Assert.Equal(1, answers);
+            var lines = Log.Lines.Where(l => l.Contains("Best hit", StringComparison.Ordinal)).ToList();
+            Assert.True(lines.Count == 1, string.Join("\n", lines));
+            switch (setting)
+            {
+                case NoWindow:
+                    Assert.Equal("Best hit not saved: no window draws the frames (headless), so there are no pictures to save", lines[0]);
+                    Assert.Equal("NO WINDOW, NOTHING TO SAVE", view.status!.Value);
+                    Assert.False(Directory.Exists(replays));
+                    break;
+                case FileInTheWay:
+                    Assert.StartsWith($"Best hit not saved in {replays}: ", lines[0]);
+                    Assert.Equal("COULD NOT SAVE", view.status!.Value);
+                    Assert.Equal("the player's own", File.ReadAllText(replays));
+                    break;
+                default:
+                    Assert.NotNull(saved);
+                    // A name of the game's own, in the folder it made.
+                    Assert.Equal(replays, Path.GetDirectoryName(saved));
+                    Assert.Matches(@"^best-hit-\d{8}-\d{6}\.png$", Path.GetFileName(saved));
+                    // The six from its release to the aftermath's end, every fourth frame, at half the picture's width.
+                    Assert.Equal($"Best hit saved to {saved} (66 frames, 270x480)", lines[0]);
+                    Assert.Equal("SAVED TO\n" + saved, view.status!.Value);
+                    var png = File.ReadAllBytes(saved);
+                    Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
+                    Assert.Equal((270, 480, 66, 66), (Int(png, 16), Int(png, 20), ActlFrames(png), Count(png, "fcTL")));
+                    break;
+            }
+            Assert.True(view.PanelShown, "the panel is up again");
         }
         finally
         {
+            FrameCapture.HostDraws = false;
+            Application.PersistentDataPath = before;
             EngineLoop.Reset(forgetScenes: true);
             folder.Delete(recursive: true);
         }
+    }
+
+    private static FramePicture Picture(int n)
+    {
+        var rgba = new byte[540 * 960 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = (byte)(n * 5); rgba[i + 1] = 80; rgba[i + 2] = (byte)(i / 4 % 540); rgba[i + 3] = 255; }
+        return new FramePicture(540, 960, rgba);
+    }
+
+    private static int Int(byte[] b, int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(at));
+
+    private static int ActlFrames(byte[] png) => Int(png, IndexOf(png, "acTL") + 4);
+
+    private static int Count(byte[] png, string chunk)
+    {
+        int n = 0;
+        for (int i = 8; i < png.Length; i += 12 + Int(png, i))
+            if (System.Text.Encoding.ASCII.GetString(png, i + 4, 4) == chunk) n++;
+        return n;
+    }
+
+    private static int IndexOf(byte[] png, string chunk)
+    {
+        for (int i = 8; i < png.Length; i += 12 + Int(png, i))
+            if (System.Text.Encoding.ASCII.GetString(png, i + 4, 4) == chunk) return i + 4;
+        return -1;
     }
 
     /// <summary>A two-over match of a player past the tutorial, batted by the gesture bot, up to its end screen's buttons.</summary>
