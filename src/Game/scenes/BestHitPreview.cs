@@ -13,7 +13,7 @@ public sealed class BestHitPreview : Component
     public bool save;
     private int _frame;
     private bool _watched, _saving, _started;
-    private int _quitAt = -1;
+    private int _quitAt = -1, _liveAt = -1;
 
     public static void Register()
     {
@@ -48,7 +48,9 @@ public sealed class BestHitPreview : Component
         }
         if (gi.overResumeScreen is { IsInteractable: true } over) over.Continue();
         var end = gi.partido.currentGameStage == GameStage.winScreen ? gi.winScreen : gi.partido.currentGameStage == GameStage.loseScreen ? gi.loseScreen : null;
-        if (!_watched && end is { ButtonsLive: true })
+        if (end is { ButtonsLive: true } && _liveAt < 0) _liveAt = _frame;
+        // A second on the end screen first: its WATCH BEST HIT can be seen.
+        if (!_watched && end != null && _liveAt >= 0 && _frame - _liveAt >= 60)
         {
             _watched = true;
             end.WatchBestHit();
