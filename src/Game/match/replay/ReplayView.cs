@@ -47,7 +47,7 @@ public sealed class ReplayView : PopupAnimator
     {
         if (recording == null || !recording.Replayable || replay == null || replay.IsShowing) return false;
         Shown = recording;
-        SetStatus("");
+        ShowHint();
         Open();
         PlayShown();
         return true;
@@ -58,7 +58,7 @@ public sealed class ReplayView : PopupAnimator
     {
         if (Shown == null || !PanelShown) return;
         saver?.Cancel();
-        SetStatus("");
+        ShowHint();
         PlayShown();
     }
 
@@ -90,7 +90,12 @@ public sealed class ReplayView : PopupAnimator
         if (Input.LivePointerPressed || Input.LiveKeyDown(KeyCode.Space) || Input.LiveKeyDown(KeyCode.Enter))
         {
             replay.Freeze();
-            saver?.Cancel();
+            // A save stopped half way writes nothing: the panel offers it again.
+            if (saver is { IsSaving: true })
+            {
+                saver.Cancel();
+                ShowHint();
+            }
             ShowPanel();
         }
     }
@@ -115,6 +120,9 @@ public sealed class ReplayView : PopupAnimator
             : Texts.GameTextsContainer.Text(ReplaySaver.CanCapture ? "best_hit_failed" : "best_hit_no_window");
         SetStatus(text);
     }
+
+    /// <summary>What SAVE does, until a save says how it went.</summary>
+    private void ShowHint() => SetStatus(Texts.GameTextsContainer.Text("best_hit_hint"));
 
     private void SetStatus(string text)
     {
