@@ -219,7 +219,8 @@ public sealed class ReplayTests : ShellTest
                     Assert.Equal("SAVED TO\n" + saved, view.status!.Value);
                     var png = File.ReadAllBytes(saved);
                     Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
-                    Assert.Equal((270, 480, 66, 66), (Int(png, 16), Int(png, 20), ActlFrames(png), Count(png, "fcTL")));
+                    var chunks = Chunks(png);
+                    Assert.Equal((270, 480, 66, 66), (Int(png, 16), Int(png, 20), Int(png, chunks.Single(c => c.type == "acTL").at), chunks.Count(c => c.type == "fcTL")));
                     break;
             }
             Assert.True(view.PanelShown, "the panel is up again");
@@ -242,21 +243,12 @@ public sealed class ReplayTests : ShellTest
 
     private static int Int(byte[] b, int at) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(b.AsSpan(at));
 
-    private static int ActlFrames(byte[] png) => Int(png, IndexOf(png, "acTL") + 4);
-
-    private static int Count(byte[] png, string chunk)
+    /// <summary>The file's chunks, each its type and where its body starts.</summary>
+    private static List<(string type, int at)> Chunks(byte[] png)
     {
-        int n = 0;
-        for (int i = 8; i < png.Length; i += 12 + Int(png, i))
-            if (System.Text.Encoding.ASCII.GetString(png, i + 4, 4) == chunk) n++;
-        return n;
-    }
-
-    private static int IndexOf(byte[] png, string chunk)
-    {
-        for (int i = 8; i < png.Length; i += 12 + Int(png, i))
-            if (System.Text.Encoding.ASCII.GetString(png, i + 4, 4) == chunk) return i + 4;
-        return -1;
+        var chunks = new List<(string, int)>();
+        for (int i = 8; i < png.Length; i += 12 + Int(png, i)) chunks.Add((System.Text.Encoding.ASCII.GetString(png, i + 4, 4), i + 8));
+        return chunks;
     }
 
     /// <summary>A two-over match of a player past the tutorial, batted by the gesture bot, up to its end screen's buttons.</summary>
