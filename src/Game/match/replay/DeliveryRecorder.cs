@@ -12,6 +12,9 @@ public sealed class DeliveryRecorder : Component
     /// <summary>Input events one delivery may hold; a pointer moved without pause sends one a millisecond, and
     /// presses, swipes and taps need a few dozen.</summary>
     public int maxInputs = 20000;
+    /// <summary>Keeps every delivery playable; by default only each over's best stays whole (the best hit is one of
+    /// them, whichever over a repeat drops), so a match holds a few recordings, not one a ball.</summary>
+    public bool keepEvery;
 
     private readonly List<DeliveryRecording> _deliveries = new();
     private DeliveryRecording? _current;
@@ -155,6 +158,16 @@ public sealed class DeliveryRecorder : Component
         rec.EndFrame = Time.FrameCount;
         _current = null;
         StopInput();
+        if (!keepEvery) KeepOversBest(rec.Over);
+    }
+
+    /// <summary>Of the over's deliveries, only the best that can be played again stays whole.</summary>
+    private void KeepOversBest(int over)
+    {
+        var inOver = _deliveries.FindAll(d => d.Over == over && d.Ended);
+        var best = Best(inOver, replayableOnly: true);
+        foreach (var d in inOver)
+            if (d != best && !d.Released) d.Release();
     }
 
     private void OnScripted(BatStrenght strength)

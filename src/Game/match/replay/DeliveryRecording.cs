@@ -25,9 +25,9 @@ public sealed class DeliveryRecording
     public TutorialStage Tutorial { get; init; }
     public Vector2 ScreenSize { get; init; }
     /// <summary>Where the screen's moving pieces stood (the room a banner took): recorded touches land on what they touched then.</summary>
-    public IReadOnlyList<(IShiftingLayout piece, float state)> Layout { get; init; } = Array.Empty<(IShiftingLayout, float)>();
+    public IReadOnlyList<(IShiftingLayout piece, float state)> Layout { get; internal set; } = Array.Empty<(IShiftingLayout, float)>();
     /// <summary>The cricketers' animators (the batsman's, the bowler's, the fielders') as the run-up found them.</summary>
-    public IReadOnlyList<(Engine.Animation.Animator animator, Engine.Animation.AnimatorSnapshot state)> Rigs { get; init; } = Array.Empty<(Engine.Animation.Animator, Engine.Animation.AnimatorSnapshot)>();
+    public IReadOnlyList<(Engine.Animation.Animator animator, Engine.Animation.AnimatorSnapshot state)> Rigs { get; internal set; } = Array.Empty<(Engine.Animation.Animator, Engine.Animation.AnimatorSnapshot)>();
 
     /// <summary>The events the frames took after the run-up started (absolute frames), up to the frame the delivery was counted.</summary>
     public List<RecordedInput> Inputs { get; } = new();
@@ -48,10 +48,26 @@ public sealed class DeliveryRecording
 
     public bool Counted => CountedFrame >= 0;
     public bool Ended => EndFrame >= 0;
-    /// <summary>Counted, ended and never interrupted: its frames can be run again from its start.</summary>
-    public bool Replayable => Counted && Ended && Interrupted == null;
+    /// <summary>What it takes to play it again was let go (<see cref="Release"/>): only what came of it is left.</summary>
+    public bool Released { get; private set; }
+    /// <summary>Counted, ended, never interrupted and still whole: its frames can be run again from its start.</summary>
+    public bool Replayable => Counted && Ended && Interrupted == null && !Released;
 
     internal void Interrupt(string why) => Interrupted ??= why;
+
+    /// <summary>Lets go of the input, the ball's path and the rigs' states (a few dozen kilobytes); its points, its
+    /// place and why it was interrupted stay.</summary>
+    internal void Release()
+    {
+        Released = true;
+        Inputs.Clear();
+        Inputs.TrimExcess();
+        BallPath.Clear();
+        BallPath.TrimExcess();
+        Rigs = Array.Empty<(Engine.Animation.Animator, Engine.Animation.AnimatorSnapshot)>();
+        Layout = Array.Empty<(IShiftingLayout, float)>();
+        Scripted = null;
+    }
 
     /// <summary>Words for a log line: "over 2, ball 3 (6 points)".</summary>
     public override string ToString() =>

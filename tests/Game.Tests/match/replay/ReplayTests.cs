@@ -31,7 +31,7 @@ public sealed class ReplayTests : ShellTest
     [MemberData(nameof(Matches))]
     public void EveryDeliveryPlaysAgainAsItWasPlayed(string kind, string pace, bool bannerSince, string[] outcomes)
     {
-        var (f, _, frames) = PlayToEndScreen(kind, pace);
+        var (f, _, frames) = PlayToEndScreen(kind, pace, keepEvery: true);
         var replay = f.GI.replay!;
         // What a banner's arrival does to the areas that make room for it.
         if (bannerSince)
@@ -63,6 +63,10 @@ public sealed class ReplayTests : ShellTest
         var gi = f.GI;
         // Seed 3: 13 in the first over, 13 in the second, two sixes; the later one is the best.
         Assert.Equal(26, gi.marcador.Score.Total);
+        // Only each over's best is kept whole: the match holds two recordings to play, not twelve.
+        Assert.Equal(new[] { "over 1, ball 2 (6 points)", "over 2, ball 2 (6 points)" },
+            gi.recorder!.Deliveries.Where(d => d.Replayable).Select(d => d.ToString()));
+        Assert.Equal(12, gi.recorder.Deliveries.Count);
         Click(screen.watchButton!.GetComponent<Button>()!);
         Assert.True(frames.Until(() => gi.replayView!.PanelShown, 60 * 30), "the replay came to its end");
 
@@ -252,13 +256,14 @@ public sealed class ReplayTests : ShellTest
     }
 
     /// <summary>A two-over match of a player past the tutorial, batted by the gesture bot, up to its end screen's buttons.</summary>
-    private static (MatchFixture f, EndScreen screen, FramePace frames) PlayToEndScreen(string kind, string pace)
+    private static (MatchFixture f, EndScreen screen, FramePace frames) PlayToEndScreen(string kind, string pace, bool keepEvery = false)
     {
         GameRandom.InitState(3);
         var f = MatchFixture.Load(targetPoints: 30, maxOvers: 2,
             tune: _ => { if (kind == EpicCharges) GameInstances.Instance!.lanzador.bolaRapidaBaseProb = 0.3f; },
             match: m => m.percentagesToScore = (float[])PlayerController.DefaultPercToScore.Clone());
         f.GI.GameObject.AddComponent<GestureBatter>();
+        f.GI.recorder!.keepEvery = keepEvery;
         var frames = new FramePace(pace, 5);
         var end = f.Play(frame: frames.Frame);
         Assert.True(end is GameStage.winScreen or GameStage.loseScreen, $"the match ended ({end})");
