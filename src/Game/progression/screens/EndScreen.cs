@@ -140,6 +140,7 @@ public class EndScreen : PopupAnimator
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Join(topCaja.DOAnchorPosX(_topPos.X, cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X, cajaTime).SetEase(cajaEase));
+        if (watchButton != null) seq.Join(watchButton.DOScale(1f, cajaTime).SetEase(buttonsEaseIn));
         return seq;
     }
 
@@ -148,6 +149,8 @@ public class EndScreen : PopupAnimator
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Join(topCaja.DOAnchorPosX(_topPos.X - 2f * BoxWidth(topCaja), cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X + 2f * BoxWidth(botCaja), cajaTime).SetEase(cajaEase));
+        // The skill game's throw has the pitch: its best hit waits with the boxes.
+        if (watchButton != null) seq.Join(watchButton.DOScale(0f, cajaTime).SetEase(buttonsEaseOut));
         return seq;
     }
 

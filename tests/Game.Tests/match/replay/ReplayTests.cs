@@ -84,26 +84,49 @@ public sealed class ReplayTests : ShellTest
         Assert.Equal("6", gi.marcador.textosPuntos[1].Value);
     }
 
-    public static TheoryData<string, bool> Batted => new()
+    private const string Hits = "a batter who hits", Nobody = "nobody at the crease";
+    private const string OnTheScreen = "on the end screen", WhileBowling = "while the skill game bowls", AfterBowling = "after the skill game";
+
+    public static TheoryData<string, string, bool> Offers => new()
     {
-        { "a batter who hits", true },
+        { Hits, OnTheScreen, true },
         // Nobody bats: every ball passes, no hit to watch.
-        { "nobody at the crease", false },
+        { Nobody, OnTheScreen, false },
+        // The skill game's throw has the pitch; the button goes with the boxes and comes back with them.
+        { Hits, WhileBowling, false },
+        { Hits, AfterBowling, true },
     };
 
     [Theory]
-    [MemberData(nameof(Batted))]
-    public void TheEndScreenOffersTheBestHitOnlyAfterAHit(string who, bool offered)
+    [MemberData(nameof(Offers))]
+    public void TheEndScreenOffersTheBestHitOnlyAfterAHitAndNotDuringTheSkillGame(string who, string when, bool offered)
     {
         GameRandom.InitState(3);
         var f = MatchFixture.Load(targetPoints: 30, maxOvers: 1);
-        if (offered) f.GI.GameObject.AddComponent<GestureBatter>();
+        if (who == Hits) f.GI.GameObject.AddComponent<GestureBatter>();
         var end = f.Play();
+        // The skill game is this test's to play.
+        f.Bot.Enabled = false;
         var screen = end == GameStage.winScreen ? f.GI.winScreen! : f.GI.loseScreen!;
         Assert.True(MatchFixture.StepUntil(() => screen.ButtonsLive), $"{who}: the end screen's buttons came");
-        Assert.Equal(offered, screen.watchButton!.GameObject.ActiveInHierarchy);
+        Assert.Equal(who == Hits, screen.watchButton!.GameObject.ActiveInHierarchy);
+        var game = screen.rewardMultiplicator!;
+        // The throw is over when its claim is up and the boxes are back.
+        bool Thrown() => game.claimButton!.GameObject.ActiveInHierarchy && screen.watchButton.LocalScale.X == 1f;
+        if (when != OnTheScreen)
+        {
+            Click(game.throwButton!);
+            Assert.True(MatchFixture.StepUntil(() => when == WhileBowling ? screen.watchButton.LocalScale.X == 0f : Thrown()), $"{when}: the boxes moved");
+        }
         Click(screen.watchButton.GetComponent<Button>()!);
         Assert.Equal(offered, f.GI.replay!.IsShowing);
+        if (when == WhileBowling)
+        {
+            // The throw plays on to its result, and the best hit is there once the boxes are back.
+            Assert.True(MatchFixture.StepUntil(Thrown), "the throw ended");
+            Click(screen.watchButton.GetComponent<Button>()!);
+            Assert.True(f.GI.replay.IsShowing, "the best hit is offered after the throw");
+        }
     }
 
     public static TheoryData<string, int> Leavings => new()
