@@ -84,6 +84,50 @@ public sealed class ReplayTests : ShellTest
         Assert.Equal("6", gi.marcador.textosPuntos[1].Value);
     }
 
+    [Fact]
+    public void AnOverPlayedAgainLeavesTheBestOfWhatStandsToWatch()
+    {
+        Game.Tests.ads.AdKit.QuickNetwork();
+        GameRandom.InitState(3);
+        var f = MatchFixture.Load(targetPoints: 30, maxOvers: 2,
+            match: m => m.percentagesToScore = (float[])PlayerController.DefaultPercToScore.Clone());
+        f.GI.GameObject.AddComponent<GestureBatter>();
+        var gi = f.GI;
+        var summary = gi.overResumeScreen!;
+        var frames = new FramePace("fixed", 5);
+        string? bestBefore = null;
+        f.Start();
+        for (int i = 0; i < 60 * 60 * 5 && gi.partido.currentGameStage is not (GameStage.winScreen or GameStage.loseScreen); i++)
+        {
+            frames.Frame();
+            if (!summary.IsInteractable) continue;
+            if (bestBefore == null && gi.marcador.currentOver == 2)
+            {
+                // The second over's six was the best: the over is played again, after a video.
+                bestBefore = gi.recorder!.BestHit()?.ToString();
+                Assert.True(Game.Tests.ads.AdKit.StepUntil(() => Brightfold.RewardedAds.IsLoaded), "a video is ready");
+                summary.Repeat();
+                Game.Tests.ads.AdKit.WatchAndClose();
+                continue;
+            }
+            summary.Close();
+            gi.partido.EmpiezaOver();
+        }
+        var screen = gi.partido.currentGameStage == GameStage.winScreen ? gi.winScreen! : gi.loseScreen!;
+        Assert.True(frames.Until(() => screen.ButtonsLive), "the end screen's buttons came");
+
+        Assert.Equal("over 2, ball 2 (6 points)", bestBefore);
+        var recorder = gi.recorder!;
+        // The first go at the second over is gone; the match's twelve are the first over and the second go.
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 12, 13, 14, 15, 16, 17 }, recorder.Deliveries.Select(d => d.Order));
+        // Each over's best stands whole; the later of the two sixes is the best hit.
+        Assert.Equal(new[] { "over 1, ball 2 (6 points)", "over 2, ball 1 (6 points)" }, recorder.Deliveries.Where(d => d.Replayable).Select(d => d.ToString()));
+        Click(screen.watchButton!.GetComponent<Button>()!);
+        Assert.True(frames.Until(() => gi.replayView!.PanelShown, 60 * 30), "the replay came to its end");
+        Assert.Equal("over 2, ball 1 (6 points)", gi.replayView!.Shown!.ToString());
+        Assert.Equal(gi.replayView.Shown.BallPath, gi.replay!.BallPath);
+    }
+
     private const string Hits = "a batter who hits", Nobody = "nobody at the crease";
     private const string OnTheScreen = "on the end screen", WhileBowling = "while the skill game bowls", AfterBowling = "after the skill game";
 
