@@ -173,6 +173,47 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
+    /// <summary>Space pressed and released as xdotool sends it: how long it was held by the key events' own times. At 4
+    /// frames a second a tap sent back to back falls inside one frame, and a hold of 0.1 s timed by the frames that read
+    /// it would come out as 0 or as 0.25 s.</summary>
+    private static readonly (string[] gesture, double shortest, double longest, int? frames)[] KeyTaps =
+    {
+        (new[] { "keydown", "space", "keyup", "space" }, 0.0, 0.02, 0),
+        (new[] { "keydown", "space", "sleep", "0.1", "keyup", "space" }, 0.08, 0.2, null),
+    };
+
+    [Fact]
+    public void AKeyTapInsideOneFrameIsTimedByItsOwnStamps()
+    {
+        var d = display.Require();
+        var xdotool = RequireXdotool();
+
+        var dir = Directory.CreateTempSubdirectory("cricket-key-").FullName;
+        var (host, window, target) = StartDemo(d, xdotool, dir, 1500, "--fps", "4");
+        using var _ = host;
+        // The bare server gives the keyboard to the window under the pointer.
+        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
+
+        int n = 0;
+        foreach (var (gesture, shortest, longest, frames) in KeyTaps)
+        {
+            n++;
+            Run(xdotool, d, gesture);
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, DemoScene.KeyHeldLog).Length < n) Thread.Sleep(25);
+            var held = Lines(host, DemoScene.KeyHeldLog);
+            Assert.True(held.Length == n, $"{string.Join(' ', gesture)}: key tap {n} not seen\n{host.Output}");
+            // "Demo key held 0.100 s over 0 frames"
+            var words = held[^1].Substring(held[^1].IndexOf(DemoScene.KeyHeldLog, StringComparison.Ordinal) + DemoScene.KeyHeldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
+            if (frames is { } f) Assert.True(int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture) == f, $"{string.Join(' ', gesture)}: {held[^1]}");
+            Thread.Sleep(600);
+        }
+        host.Kill();
+        Directory.Delete(dir, recursive: true);
+    }
+
     private static string[] Lines(HostProcess host, string fragment) =>
         host.Output.Split('\n').Where(l => l.Contains(fragment, StringComparison.Ordinal)).ToArray();
 

@@ -154,7 +154,7 @@ public partial class PartidoManager
         var seq = _bigHitSequence;
         if (seq == null) return;
         if (!seq.IsActive || seq.IsComplete) { _bigHitSequence = null; return; }
-        if (isGamePaused || !(Input.PointerPressedThisFrame || Input.GetKeyDown(KeyCode.Space))) return;
+        if (isGamePaused || !(Input.PointerPressedThisFrame || InputBindings.GetDown(InputAction.Tap))) return;
         _bigHitSequence = null;
         seq.Complete();
     }
