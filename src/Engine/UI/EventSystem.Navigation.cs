@@ -120,16 +120,17 @@ public static partial class EventSystem
         }
     }
 
-    /// <summary>Moves the focus to the nearest element in a direction (0 up, 1 down, 2 left, 3 right): the one
-    /// furthest along it the least, counting a sideways gap twice, so a wide button straight below beats a near one
-    /// off to the side. Nothing there: the focus stays.</summary>
+    /// <summary>Moves the focus to the nearest element in a direction (0 up, 1 down, 2 left, 3 right). First those in
+    /// line with the focus (overlapping it across the direction), the nearest along it and then the straightest; else the nearest within 45
+    /// degrees of the direction, weighing distance and angle. Nothing there: the focus stays.</summary>
     private static void Move(int direction)
     {
         var from = ScreenRect(_focused!);
         var axis = direction switch { 0 => Vector2.UnitY, 1 => -Vector2.UnitY, 2 => -Vector2.UnitX, _ => Vector2.UnitX };
+        bool vertical = direction < 2;
         CollectCandidates();
-        GameObject? best = null;
-        float bestScore = float.MaxValue;
+        GameObject? inLine = null, inCone = null;
+        float bestAlong = float.MaxValue, bestCone = 0f;
         for (int i = 0; i < Candidates.Count; i++)
         {
             var c = Candidates[i];
@@ -137,14 +138,22 @@ public static partial class EventSystem
             var d = c.Rect.Center - from.Center;
             float along = Vector2.Dot(d, axis);
             if (along < 1f) continue;
-            bool vertical = direction < 2;
             float gap = vertical ? Gap(from.XMin, from.XMax, c.Rect.XMin, c.Rect.XMax) : Gap(from.YMin, from.YMax, c.Rect.YMin, c.Rect.YMax);
             float sideways = MathF.Abs(vertical ? d.X : d.Y);
-            float score = along + 2f * gap + 0.25f * sideways;
-            if (score < bestScore) { bestScore = score; best = c.Go; }
+            if (gap <= 0f)
+            {
+                // Of a row in line with a wide button, the one straight across.
+                float lineScore = along + 0.5f * sideways;
+                if (lineScore < bestAlong) { bestAlong = lineScore; inLine = c.Go; }
+                continue;
+            }
+            if (sideways > along) continue;
+            // Nearer and straighter is better: the cosine over the distance.
+            float score = along / d.LengthSquared();
+            if (score > bestCone) { bestCone = score; inCone = c.Go; }
         }
         Candidates.Clear();
-        if (best != null) SetFocus(best);
+        if ((inLine ?? inCone) is { } best) SetFocus(best);
     }
 
     private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));

@@ -12,7 +12,7 @@ public sealed class FocusHighlight : Component
     /// <summary>The ring, a child of the canvas's root stretched over the screen.</summary>
     public RectTransform? ring;
     /// <summary>Reference units between the element's edge and the ring's inner edge.</summary>
-    public float padding = 12f;
+    public float padding = 14f;
 
     private Canvas? _canvas;
     private static Sprite? _sprite;
@@ -20,8 +20,8 @@ public sealed class FocusHighlight : Component
     /// <summary>A white ring with the dark outline on both of its edges, nine-sliced so any size keeps its corners.</summary>
     public static Sprite RingSprite => _sprite ??= GlyphAtlas.AddSprite("ui-focus-ring", SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='128' height='128' viewBox='0 0 128 128'>" +
-        $"<rect x='10' y='10' width='108' height='108' rx='40' ry='40' fill='none' stroke='{Palette.Outline.ToHex()}' stroke-width='18'/>" +
-        $"<rect x='10' y='10' width='108' height='108' rx='40' ry='40' fill='none' stroke='{Palette.FocusRing.ToHex()}' stroke-width='9'/></svg>",
+        $"<rect x='14' y='14' width='100' height='100' rx='38' ry='38' fill='none' stroke='{Palette.Outline.ToHex()}' stroke-width='24'/>" +
+        $"<rect x='14' y='14' width='100' height='100' rx='38' ry='38' fill='none' stroke='{Palette.FocusRing.ToHex()}' stroke-width='12'/></svg>",
         "ui-focus-ring").Texture, border: new Vector4(52, 52, 52, 52));
 
     protected override void Awake() => _canvas = ring != null ? Canvas.FindRoot(ring.Transform) : null;
