@@ -18,6 +18,7 @@ screens=(
   "profile-form|MainMenu|90|policy|"
   "menu|MainMenu|120|back|"
   "settings|Settings|60|back|"
+  "controls|Controls|60|back|"
   "quit|QuitGame|60|back|"
   "store|Store|90|back|"
   "no-money|NoMoney|90|back|"

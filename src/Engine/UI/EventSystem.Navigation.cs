@@ -27,6 +27,9 @@ public static partial class EventSystem
     /// press off.</summary>
     public static bool FocusVisible { get; set; }
 
+    /// <summary>False while something else takes every key (a control being rebound): the focus neither moves nor presses.</summary>
+    public static bool NavigationEnabled { get; set; } = true;
+
     /// <summary>Seconds (unscaled) a direction is held before the focus moves again, then between moves.</summary>
     public static float RepeatDelay { get; set; } = 0.4f;
     public static float RepeatInterval { get; set; } = 0.12f;
@@ -49,7 +52,7 @@ public static partial class EventSystem
         if (Input.AnyKeyPressedThisFrame) FocusVisible = true;
         if (Input.PointerPressedThisFrame) FocusVisible = false;
         // Typing into a field: its keys are the field's.
-        if (_selected?.GetComponent<InputField>() is { IsFocused: true }) return;
+        if (!NavigationEnabled || _selected?.GetComponent<InputField>() is { IsFocused: true }) return;
 
         if (_focused != null && !CanStayFocused(_focused))
         {
@@ -125,7 +128,7 @@ public static partial class EventSystem
     /// degrees of the direction, weighing distance and angle. Nothing there: the focus stays.</summary>
     private static void Move(int direction)
     {
-        var from = ScreenRect(_focused!);
+        Reachable(_focused!, out var from);
         var axis = direction switch { 0 => Vector2.UnitY, 1 => -Vector2.UnitY, 2 => -Vector2.UnitX, _ => Vector2.UnitX };
         bool vertical = direction < 2;
         CollectCandidates();
@@ -206,7 +209,7 @@ public static partial class EventSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not ISubmitHandler h || !comps[i].Live || !h.CanFocus) continue;
-            if (Reachable(go)) Candidates.Add(new Candidate(go, h, ScreenRect(go)));
+            if (Reachable(go, out var rect)) Candidates.Add(new Candidate(go, h, rect));
             break;
         }
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
@@ -217,24 +220,28 @@ public static partial class EventSystem
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ISubmitHandler h && comps[i].Live) return h.CanFocus && Reachable(go);
+            if (comps[i] is ISubmitHandler h && comps[i].Live) return h.CanFocus && Reachable(go, out _);
         return false;
     }
 
     /// <summary>Whether the pointer could press the element: the topmost graphic at its centre is its own. Inside a
     /// scroll list the element may be scrolled out of sight: the list's own graphic must be on top at the nearest
-    /// point of its view, and focusing scrolls it in.</summary>
-    private static bool Reachable(GameObject go)
+    /// point of its view, and focusing scrolls it in. <paramref name="rect"/> is where the moves measure it from: its
+    /// own rectangle, or one scrolled out of sight is taken as at the edge of the list's view, where it will come in.</summary>
+    private static bool Reachable(GameObject go, out Rect rect)
     {
+        rect = default;
         if (go.Transform is not RectTransform rt) return false;
         var r = rt.GetScreenRect();
         if (!(r.Width > 0f && r.Height > 0f)) return false;
+        rect = r;
         var p = r.Center;
         if (ScrollListOf(go) is { } list && list.ViewRect is { } view)
         {
             var v = view.GetScreenRect();
-            p = new Vector2(Math.Clamp(p.X, v.XMin + 1f, MathF.Max(v.XMin + 1f, v.XMax - 1f)), Math.Clamp(p.Y, v.YMin + 1f, MathF.Max(v.YMin + 1f, v.YMax - 1f)));
-            return Raycast(p) is { } inList && inList.Transform.IsChildOf(list.Transform);
+            var q = new Vector2(Math.Clamp(p.X, v.XMin + 1f, MathF.Max(v.XMin + 1f, v.XMax - 1f)), Math.Clamp(p.Y, v.YMin + 1f, MathF.Max(v.YMin + 1f, v.YMax - 1f)));
+            rect = new Rect(r.X + q.X - p.X, r.Y + q.Y - p.Y, r.Width, r.Height);
+            return Raycast(q) is { } inList && inList.Transform.IsChildOf(list.Transform);
         }
         return Raycast(p) is { } hit && hit.Transform.IsChildOf(rt);
     }
@@ -251,14 +258,13 @@ public static partial class EventSystem
         return null;
     }
 
-    private static Rect ScreenRect(GameObject go) => go.Transform is RectTransform rt ? rt.GetScreenRect() : default;
-
     private static void ResetNavigation()
     {
         _focused = null;
         FocusHistory.Clear();
         Candidates.Clear();
         FocusVisible = false;
+        NavigationEnabled = true;
         _nextDefaultSearch = 0f;
         _heldDirection = -1;
         _heldKey = KeyCode.None;

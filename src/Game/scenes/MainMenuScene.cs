@@ -125,6 +125,7 @@ public static class MainMenuScene
     {
         var popup = UiKit.Dialog("SettingsPopup", parent, new Vector2(900, 1320), out var panel);
         UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 560), UiKit.Outline).Localise("settings");
+        ControlsScreen.OpenButton(panel, new Vector2(350, 560), ControlsScreen.Build(parent).Open);
 
         Switch(panel, "SoundSwitch", "sound", false, new Vector2(-200, 370));
         Switch(panel, "MusicSwitch", "music", true, new Vector2(200, 370));

@@ -7,7 +7,7 @@ namespace Cricket;
 /// --screenshot): the menu's own buttons open them, as a player's press would.</summary>
 public sealed class MenuPreview : Component
 {
-    public enum Kind { Settings, Store, NoMoney, Profile, NextMatch, QuitGame }
+    public enum Kind { Settings, Store, NoMoney, Profile, NextMatch, QuitGame, Controls }
 
     public Kind kind;
     private int _frame;
@@ -25,6 +25,7 @@ public sealed class MenuPreview : Component
             case Kind.NoMoney: Press("StoreButton"); MenuManager.Instance?.OpenNoMoneyPopup(); break;
             case Kind.Profile: Press("ProfileButton"); break;
             case Kind.NextMatch: Press("PlayButton"); break;
+            case Kind.Controls: Press("SettingsButton"); Press("ControlsButton"); break;
             default: GameObject.FindFirstObjectByType<BackKeyTarget>()?.Back(); break;
         }
     }

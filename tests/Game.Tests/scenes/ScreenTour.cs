@@ -13,7 +13,7 @@ internal static class ScreenTour
 
     public static readonly string[] Names =
     {
-        "splash", "profile form", "menu", "settings", "quit", "store", "not enough coins", "profile", "next match",
+        "splash", "profile form", "menu", "settings", "controls", "quit", "store", "not enough coins", "profile", "next match",
         "ready", "match", "pause", "leave match", "over summary", "win", "lose", "skill game", "opponent", "no energy",
     };
 
@@ -42,6 +42,7 @@ internal static class ScreenTour
             "splash" => SplashScene.Name,
             "profile form" or "menu" => MainMenuScene.Name,
             "settings" => nameof(MenuPreview.Kind.Settings),
+            "controls" => nameof(MenuPreview.Kind.Controls),
             "quit" => nameof(MenuPreview.Kind.QuitGame),
             "store" => nameof(MenuPreview.Kind.Store),
             "not enough coins" => nameof(MenuPreview.Kind.NoMoney),

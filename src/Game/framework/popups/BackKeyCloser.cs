@@ -7,7 +7,8 @@ public sealed class BackKeyCloser : Component
 {
     protected override void Update()
     {
-        if (!InputBindings.GetDown(InputAction.Back)) return;
+        // A control being rebound takes the back key as its own giving up.
+        if (BindingButton.AnyWaiting || !InputBindings.GetDown(InputAction.Back)) return;
         // A text field being edited takes its Escape as a cancel (and uses it, when it reads the key first).
         if (Engine.UI.EventSystem.CurrentSelected?.GetComponent<Engine.UI.InputField>() is { IsFocused: true }) return;
         // The press that opened a dialog this frame is spent.
