@@ -125,7 +125,6 @@ public static class MainMenuScene
     {
         var popup = UiKit.Dialog("SettingsPopup", parent, new Vector2(900, 1320), out var panel);
         UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 560), UiKit.Outline).Localise("settings");
-        ControlsScreen.OpenButton(panel, new Vector2(350, 560), ControlsScreen.Build(parent).Open);
 
         Switch(panel, "SoundSwitch", "sound", false, new Vector2(-200, 370));
         Switch(panel, "MusicSwitch", "music", true, new Vector2(200, 370));
@@ -148,6 +147,8 @@ public static class MainMenuScene
         UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -380), Palette.FinePrint).GameObject.AddComponent<TextVersion>();
 
         UiKit.Button("Close", panel, "", new Vector2(520, 160), new Vector2(0, -520), popup.Close).Localise("close");
+        // Beside the close, clear of a long title in any language.
+        ControlsScreen.OpenButton(panel, new Vector2(-355, -520), ControlsScreen.Build(parent).Open);
         return popup;
     }
 
