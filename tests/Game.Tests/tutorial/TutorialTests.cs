@@ -95,6 +95,39 @@ public class TutorialTests : GameTest
         Assert.Equal(swipe, Time.TimeScale == 1f); // the lesson's slow motion ends only when it is answered
     }
 
+    /// <summary>With hold to swipe, the swipe lesson takes a press held long enough (on real time, the lesson runs in
+    /// slow motion) from the finger or the tap key; without it, or held too briefly, the press is a tap.</summary>
+    [Theory]
+    [InlineData("pointer", 0.5, true, true)]
+    [InlineData("pointer", 0.5, false, false)]
+    [InlineData("Space", 0.5, true, true)]
+    [InlineData("Space", 0.1, true, false)]
+    [InlineData("Space", 0.5, false, false)]
+    public void TheSwipeLessonTakesAHeldPressWithHoldToSwipe(string control, double seconds, bool holdToSwipe, bool answered)
+    {
+        HoldToSwipe.Set(holdToSwipe);
+        var f = FirstMatch(TutorialStage.swipe, botAnswers: false);
+        f.GI.readyScreen!.GameObject.SetActive(false); // as its play button does
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.swipe));
+        Step(5);
+        var at = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        if (control == "pointer") Input.PushPointer(PointerPhase.Pressed, at); else Input.PushKey(KeyCode.Space, true);
+        Step((int)Math.Round(seconds * 60));
+        if (control == "pointer") Input.PushPointer(PointerPhase.Released, at); else Input.PushKey(KeyCode.Space, false);
+        Step();
+
+        Assert.Equal(answered, tutorial.hasCompleteInput);
+        Assert.Equal(answered, tutorial.isSwipe);
+        Assert.Equal(answered, Time.TimeScale == 1f); // the lesson's slow motion ends only when it is answered
+    }
+
+    public override void Dispose()
+    {
+        Prefs.DeleteKey(HoldToSwipe.PP_HOLD_TO_SWIPE);
+        base.Dispose();
+    }
+
     [Fact]
     public void AGestureBeforeTheStopperRestoresSpeedAtOnceAndTheHitWaitsForTheBall()
     {
