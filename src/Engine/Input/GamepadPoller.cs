@@ -6,9 +6,9 @@ namespace Engine;
 /// <para>A trigger, or a stick leaving its centre, goes down like a key once it is pushed past
 /// <see cref="PressAt"/> and up again below <see cref="ReleaseAt"/> (the gap keeps a stick resting near the line from
 /// chattering); a stick goes down in one of its four directions, the nearest. Such a press carries its speed: how far
-/// the control travelled, in full deflections, from its last reading at rest (at most <see cref="RestBelow"/>) to the
-/// reading that pressed it, over the time between the two readings. The more often the pad is read, the finer that
-/// time is cut.</para></summary>
+/// the control travelled, in full deflections, from the first reading that saw it leave rest (above
+/// <see cref="RestBelow"/>) to the reading that pressed it, over the time between the two (see <see cref="Speed"/>).
+/// Read once a frame, a flick's time comes in whole frames; read every few milliseconds, it is the pad's own.</para></summary>
 public sealed class GamepadPoller
 {
     /// <summary>Deflection (0..1) at which a trigger or a stick goes down.</summary>
@@ -31,13 +31,14 @@ public sealed class GamepadPoller
     private static readonly KeyCode[] LeftStickKeys = { KeyCode.PadLeftStickUp, KeyCode.PadLeftStickDown, KeyCode.PadLeftStickLeft, KeyCode.PadLeftStickRight };
     private static readonly KeyCode[] RightStickKeys = { KeyCode.PadRightStickUp, KeyCode.PadRightStickDown, KeyCode.PadRightStickLeft, KeyCode.PadRightStickRight };
 
-    /// <summary>One analog control's press state and its last reading at rest.</summary>
+    /// <summary>One analog control's press state, its last reading at rest, and the first reading after that which
+    /// saw it move.</summary>
     private struct Analog
     {
         public KeyCode Held;
-        public bool RestKnown;
-        public double RestAt;
-        public float Rest;
+        public bool RestKnown, MovedKnown;
+        public double RestAt, MovedAt;
+        public float Rest, Moved;
     }
 
     private readonly IGamepadSource _source;
@@ -142,19 +143,32 @@ public sealed class GamepadPoller
 
     private static void Rest(ref Analog a, float m, double at)
     {
-        if (m > RestBelow) return;
-        a.RestKnown = true;
-        a.RestAt = at;
-        a.Rest = m;
+        if (m <= RestBelow)
+        {
+            a.RestKnown = true;
+            a.RestAt = at;
+            a.Rest = m;
+            a.MovedKnown = false;
+        }
+        else if (a.RestKnown && !a.MovedKnown)
+        {
+            a.MovedKnown = true;
+            a.MovedAt = at;
+            a.Moved = m;
+        }
     }
 
-    /// <summary>Deflections per second from the last reading at rest to this one; 0 when the control was never seen at
-    /// rest (a pad connected with the stick pushed).</summary>
+    /// <summary>Deflections per second on the way to this press; 0 when the control was never seen at rest (a pad
+    /// connected with the stick pushed). A pad reports its state every few milliseconds and holds it in between, so a
+    /// reading's value is as old as the pad's last report: measured from the first reading that saw the control move,
+    /// both ends are as late as a report, and the speed is the pad's own however finely it is read. A flick that left
+    /// rest and pressed in one report is measured from the last reading at rest (at least that fast).</summary>
     private static float Speed(in Analog a, float m, double at)
     {
         if (!a.RestKnown) return 0f;
-        double dt = at - a.RestAt;
-        return dt > 0.0 ? (float)((m - a.Rest) / dt) : 0f;
+        double dt = a.MovedKnown ? at - a.MovedAt : at - a.RestAt;
+        float from = a.MovedKnown ? a.Moved : a.Rest;
+        return dt > 0.0 ? (float)((m - from) / dt) : 0f;
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;

@@ -38,11 +38,13 @@ public sealed class GamepadPollerTests : EngineTest
     private static GamepadState Trigger(float v) => new(GamepadButtons.None, Vector2.Zero, Vector2.Zero, 0f, v);
 
     /// <summary>Readings of the right stick straight up (ms into the frame, deflection), the speed its press carries
-    /// (full deflections per second), and how far before the frame's end the press is dated (ms).</summary>
+    /// (full deflections per second, from the first reading that saw it leave rest), and how far before the frame's end
+    /// the press is dated (ms).</summary>
     public static TheoryData<string, (double, float)[], float, double> Flicks => new()
     {
         { "from the centre to the top between readings 4 ms apart", new[] { (2.0, 0f), (6.0, 1f) }, 250f, 10.667 },
-        { "a slow push, its last reading at rest 12 ms before", new[] { (0.0, 0.2f), (6.0, 0.4f), (12.0, 0.8f) }, 50f, 4.667 },
+        { "a push seen moving 6 ms before it pressed", new[] { (0.0, 0.2f), (6.0, 0.4f), (12.0, 0.8f) }, 66.67f, 4.667 },
+        { "a slow push, seen moving 12 ms before", new[] { (0.0, 0.1f), (2.0, 0.3f), (8.0, 0.45f), (14.0, 0.9f) }, 50f, 2.667 },
         { "already pushed at the first reading: no telling", new[] { (8.0, 0.9f) }, 0f, 8.667 },
     };
 
@@ -76,11 +78,11 @@ public sealed class GamepadPollerTests : EngineTest
     }
 
     [Fact]
-    public void ATriggerPullIsAPressWithItsSpeedFromItsLastRestingReading()
+    public void ATriggerPullIsAPressWithItsSpeedFromTheReadingThatSawItMove()
     {
         Read((0, Trigger(0f)), (4, Trigger(0.2f)), (8, Trigger(0.5f)), (12, Trigger(1f)));
         Assert.True(Input.GetKeyDown(KeyCode.PadRightTrigger));
-        Assert.Equal((1f - 0.2f) / 0.008f, Input.GetKeyDownSpeed(KeyCode.PadRightTrigger), 0.5f);
+        Assert.Equal(125f, Input.GetKeyDownSpeed(KeyCode.PadRightTrigger), 0.5f);
         Read((4, Trigger(0.3f)));
         Assert.True(Input.GetKeyUp(KeyCode.PadRightTrigger));
     }

@@ -38,7 +38,7 @@ public class ControlsBattingTests : GameTest
         { "Up pressed", false, true, 1.82f },                            // a key flicks at 0.6 of the way
         { "the right stick flicked to the top in 4 ms", false, true, 2.2f },
         { "the right stick pushed from 0.2 to 0.8 in 60 ms", false, true, 1.4692f }, // 10 per second
-        { "the right trigger pulled from 0 to 0.7 in 40 ms", false, true, 1.7433f }, // 17.5 per second
+        { "the right trigger pulled from 0 to 0.7 in 40 ms", false, true, 1.7433f }, // 17.5 per second, as seen moving
         { "A tapped", false, false, 1f },
         { "Space held 0.5 s", true, true, 1.6818f },
         { "Space held 0.2 s", true, false, 1f },                         // too short: a tap
@@ -101,9 +101,10 @@ public class ControlsBattingTests : GameTest
                 start = Time.UnscaledTime;
                 return Read((10f, Stick(0.8f)));
             case "the right trigger pulled from 0 to 0.7 in 40 ms":
-                Read((0f, Trigger(0f)), (16f, Trigger(0.3f)));
+                // Seen leaving rest at 16 ms (0.28), pressing at 40 ms (0.7).
+                Read((0f, Trigger(0f)), (8f, Trigger(0.14f)), (16f, Trigger(0.28f)));
                 start = Time.UnscaledTime;
-                Read((8f, Trigger(0.5f)));
+                Read((8f, Trigger(0.45f)));
                 start = Time.UnscaledTime;
                 return Read((6.667f, Trigger(0.7f)));
             case "A tapped": return Read((2f, a), (9f, default));
