@@ -160,7 +160,17 @@ public static class InputBindings
 
     private static bool IsMatch(InputAction a) => a is InputAction.Tap or InputAction.Swipe;
 
-    private static string StoreKey(InputAction a, bool pad) => (pad ? PP_PAD : PP_KEYS) + a.ToString().ToLowerInvariant();
+    // Made once: the bindings are read every frame.
+    private static readonly string[] KeyStoreKeys = StoreKeys(PP_KEYS), PadStoreKeys = StoreKeys(PP_PAD);
+
+    private static string[] StoreKeys(string prefix)
+    {
+        var keys = new string[(int)InputAction.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = prefix + ((InputAction)i).ToString().ToLowerInvariant();
+        return keys;
+    }
+
+    private static string StoreKey(InputAction a, bool pad) => (pad ? PadStoreKeys : KeyStoreKeys)[(int)a];
 
     private static void Write(InputAction a, bool pad, KeyCode[] codes) => Prefs.SetString(StoreKey(a, pad), string.Join(",", codes));
 
