@@ -10,38 +10,32 @@ namespace Desktop;
 /// its edges by the reading that saw it: the host reads it between frames too (<see cref="PollBetweenFrames"/>).</summary>
 internal sealed class InputBridge
 {
-    private static readonly KeyboardKey[] RaylibKeys =
+    // raylib's keys and the game's, for when the X server's key events cannot be had.
+    private static readonly (KeyboardKey raylib, KeyCode key)[] Keys =
     {
-        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Backspace, KeyboardKey.Tab,
-        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
-        KeyboardKey.F1, KeyboardKey.F2, KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.F12,
-        KeyboardKey.A, KeyboardKey.B, KeyboardKey.C, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W,
-        KeyboardKey.E, KeyboardKey.F, KeyboardKey.G, KeyboardKey.H, KeyboardKey.I, KeyboardKey.J, KeyboardKey.K,
-        KeyboardKey.L, KeyboardKey.M, KeyboardKey.N, KeyboardKey.O, KeyboardKey.P, KeyboardKey.Q, KeyboardKey.R,
-        KeyboardKey.T, KeyboardKey.U, KeyboardKey.V, KeyboardKey.X, KeyboardKey.Y, KeyboardKey.Z,
-        KeyboardKey.Zero, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
-        KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine,
-        KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
-        KeyboardKey.LeftAlt, KeyboardKey.RightAlt,
-        KeyboardKey.Insert, KeyboardKey.Delete, KeyboardKey.Home, KeyboardKey.End, KeyboardKey.PageUp, KeyboardKey.PageDown,
-        KeyboardKey.KpEnter,
-    };
-
-    private static readonly KeyCode[] EngineKeys =
-    {
-        KeyCode.Escape, KeyCode.Space, KeyCode.Enter, KeyCode.Backspace, KeyCode.Tab,
-        KeyCode.Left, KeyCode.Right, KeyCode.Up, KeyCode.Down,
-        KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F11, KeyCode.F12,
-        KeyCode.A, KeyCode.B, KeyCode.C, KeyCode.D, KeyCode.S, KeyCode.W,
-        KeyCode.E, KeyCode.F, KeyCode.G, KeyCode.H, KeyCode.I, KeyCode.J, KeyCode.K,
-        KeyCode.L, KeyCode.M, KeyCode.N, KeyCode.O, KeyCode.P, KeyCode.Q, KeyCode.R,
-        KeyCode.T, KeyCode.U, KeyCode.V, KeyCode.X, KeyCode.Y, KeyCode.Z,
-        KeyCode.Alpha0, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4,
-        KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9,
-        KeyCode.LeftShift, KeyCode.RightShift, KeyCode.LeftControl, KeyCode.RightControl,
-        KeyCode.LeftAlt, KeyCode.RightAlt,
-        KeyCode.Insert, KeyCode.Delete, KeyCode.Home, KeyCode.End, KeyCode.PageUp, KeyCode.PageDown,
-        KeyCode.Enter,
+        (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Enter, KeyCode.Enter),
+        (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Left, KeyCode.Left),
+        (KeyboardKey.Right, KeyCode.Right), (KeyboardKey.Up, KeyCode.Up), (KeyboardKey.Down, KeyCode.Down),
+        (KeyboardKey.F1, KeyCode.F1), (KeyboardKey.F2, KeyCode.F2), (KeyboardKey.F3, KeyCode.F3),
+        (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F12, KeyCode.F12), (KeyboardKey.A, KeyCode.A),
+        (KeyboardKey.B, KeyCode.B), (KeyboardKey.C, KeyCode.C), (KeyboardKey.D, KeyCode.D),
+        (KeyboardKey.S, KeyCode.S), (KeyboardKey.W, KeyCode.W), (KeyboardKey.E, KeyCode.E),
+        (KeyboardKey.F, KeyCode.F), (KeyboardKey.G, KeyCode.G), (KeyboardKey.H, KeyCode.H),
+        (KeyboardKey.I, KeyCode.I), (KeyboardKey.J, KeyCode.J), (KeyboardKey.K, KeyCode.K),
+        (KeyboardKey.L, KeyCode.L), (KeyboardKey.M, KeyCode.M), (KeyboardKey.N, KeyCode.N),
+        (KeyboardKey.O, KeyCode.O), (KeyboardKey.P, KeyCode.P), (KeyboardKey.Q, KeyCode.Q),
+        (KeyboardKey.R, KeyCode.R), (KeyboardKey.T, KeyCode.T), (KeyboardKey.U, KeyCode.U),
+        (KeyboardKey.V, KeyCode.V), (KeyboardKey.X, KeyCode.X), (KeyboardKey.Y, KeyCode.Y),
+        (KeyboardKey.Z, KeyCode.Z), (KeyboardKey.Zero, KeyCode.Alpha0), (KeyboardKey.One, KeyCode.Alpha1),
+        (KeyboardKey.Two, KeyCode.Alpha2), (KeyboardKey.Three, KeyCode.Alpha3), (KeyboardKey.Four, KeyCode.Alpha4),
+        (KeyboardKey.Five, KeyCode.Alpha5), (KeyboardKey.Six, KeyCode.Alpha6), (KeyboardKey.Seven, KeyCode.Alpha7),
+        (KeyboardKey.Eight, KeyCode.Alpha8), (KeyboardKey.Nine, KeyCode.Alpha9),
+        (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+        (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+        (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+        (KeyboardKey.Insert, KeyCode.Insert), (KeyboardKey.Delete, KeyCode.Delete), (KeyboardKey.Home, KeyCode.Home),
+        (KeyboardKey.End, KeyCode.End), (KeyboardKey.PageUp, KeyCode.PageUp),
+        (KeyboardKey.PageDown, KeyCode.PageDown), (KeyboardKey.KpEnter, KeyCode.Enter),
     };
 
     /// <summary>Milliseconds between readings of a connected pad while the host waits for the next frame: twice as
@@ -66,7 +60,7 @@ internal sealed class InputBridge
 
     // raylib's view between frames: each of its polls forgets the last one's presses, so every poll is read at once.
     private readonly List<int> _rayPressed = new(16);
-    private readonly bool[] _rayReleased = new bool[RaylibKeys.Length];
+    private readonly bool[] _rayReleased = new bool[Keys.Length];
     private bool _rayMousePressed, _rayMouseReleased;
 
     private readonly GamepadPoller _pad;
@@ -126,7 +120,7 @@ internal sealed class InputBridge
     private void KeepRaylibEdges()
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) _rayPressed.Add(key);
-        for (int i = 0; i < RaylibKeys.Length; i++) _rayReleased[i] |= Raylib.IsKeyReleased(RaylibKeys[i]);
+        for (int i = 0; i < Keys.Length; i++) _rayReleased[i] |= Raylib.IsKeyReleased(Keys[i].raylib);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) KeepChar(c);
         _rayMousePressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
         _rayMouseReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -146,17 +140,18 @@ internal sealed class InputBridge
     {
         for (int p = 0; p < _rayPressed.Count; p++)
         {
-            int i = Array.IndexOf(RaylibKeys, (KeyboardKey)_rayPressed[p]);
-            if (i < 0) continue;
-            var key = EngineKeys[i];
+            int i = 0;
+            while (i < Keys.Length && Keys[i].raylib != (KeyboardKey)_rayPressed[p]) i++;
+            if (i == Keys.Length) continue;
+            var key = Keys[i].key;
             Input.PushKey(key, true);
             _tapped[(int)key] = true;
             _keyDown[(int)key] = true;
         }
-        for (int i = 0; i < RaylibKeys.Length; i++)
+        for (int i = 0; i < Keys.Length; i++)
         {
-            var key = EngineKeys[i];
-            if (!_rayReleased[i] && !(_tapped[(int)key] && Raylib.IsKeyUp(RaylibKeys[i]))) continue;
+            var key = Keys[i].key;
+            if (!_rayReleased[i] && !(_tapped[(int)key] && Raylib.IsKeyUp(Keys[i].raylib))) continue;
             Input.PushKey(key, false);
             _keyDown[(int)key] = false;
         }

@@ -24,6 +24,13 @@ internal static class ScreenTour
         MenuPreview.RegisterAll();
     }
 
+    /// <summary>Opens <paramref name="name"/> and steps frames of 1/60 s until it has settled.</summary>
+    public static void Open(string name) => Open(name, n => EngineLoop.Run(n, 1.0 / 60.0), (done, seconds) =>
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++) EngineLoop.Run(1, 1.0 / 60.0);
+        return done();
+    });
+
     /// <summary>Opens <paramref name="name"/> and steps until it has settled.</summary>
     public static void Open(string name, Action<int> step, Func<Func<bool>, double, bool> stepUntil)
     {

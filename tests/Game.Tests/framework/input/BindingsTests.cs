@@ -86,27 +86,27 @@ public sealed class BindingsTests : ShellTest
     [Fact]
     public void TheControlsScreenTakesTheNewKeyFromTheKeyboardAlone()
     {
-        Open("controls");
-        Press(KeyCode.Down);
+        ScreenTour.Open("controls");
+        PressKey(KeyCode.Down);
         Assert.Equal("Close", EventSystem.Focused?.Name);
         FocusOn("Tap", "Keys", pad: false);
         var label = EventSystem.Focused!.Transform.Find("Text")!.GetComponent<Label>()!;
         Assert.Equal("SPACE", label.Value);
 
-        Press(KeyCode.Enter);
+        PressKey(KeyCode.Enter);
         Assert.Equal("PRESS A KEY", label.Value);
-        Press(KeyCode.Down);                                 // not a move now: the tap's new key
+        PressKey(KeyCode.Down);                                 // not a move now: the tap's new key
         Assert.Equal(new[] { KeyCode.Down }, InputBindings.Keys(InputAction.Tap));
         Assert.Equal("DOWN", label.Value);
         Assert.True(IsBinding("Tap", "Keys"));
 
-        Press(KeyCode.Enter);
-        Press(KeyCode.Escape);                               // gives up, and the popup stays
+        PressKey(KeyCode.Enter);
+        PressKey(KeyCode.Escape);                               // gives up, and the popup stays
         Assert.Equal(new[] { KeyCode.Down }, InputBindings.Keys(InputAction.Tap));
         Assert.Equal("DOWN", label.Value);
         Assert.True(Named<PopupAnimator>("ControlsPopup").IsOpen);
 
-        Press(KeyCode.Escape);                               // now the back key: back to the settings
+        PressKey(KeyCode.Escape);                               // now the back key: back to the settings
         Step(30);
         Assert.False(Named<PopupAnimator>("ControlsPopup").IsOpen);
         Assert.True(Named<PopupAnimator>("SettingsPopup").IsOpen);
@@ -115,12 +115,12 @@ public sealed class BindingsTests : ShellTest
     [Fact]
     public void TheListScrollsToShowTheRowTheFocusMovesTo()
     {
-        Open("controls");
+        ScreenTour.Open("controls");
         var view = Named<ScrollRect>("List");
-        Press(KeyCode.Down);
-        Press(KeyCode.Up);
+        PressKey(KeyCode.Down);
+        PressKey(KeyCode.Up);
         Assert.Equal("Reset", EventSystem.Focused?.Name);      // the rows out of sight wait at the list's edge
-        Press(KeyCode.Up);
+        PressKey(KeyCode.Up);
         Assert.Equal("Left/Keys", EventSystem.Focused!.Transform.Parent!.Name + "/" + EventSystem.Focused.Name);
         FocusOn("Right", "Keys", pad: false);
         var row = ((RectTransform)EventSystem.Focused!.Transform).GetScreenRect();
@@ -134,12 +134,12 @@ public sealed class BindingsTests : ShellTest
     [Fact]
     public void ThePadsNewControlIsTheNextPadControlPressed()
     {
-        Open("controls");
-        Press(KeyCode.PadDown);
+        ScreenTour.Open("controls");
+        PressKey(KeyCode.PadDown);
         FocusOn("Swipe", "Pad", pad: true);
-        Press(KeyCode.PadA);
-        Press(KeyCode.Space);                                // a key: not the pad's, still waiting
-        Press(KeyCode.PadRightShoulder);
+        PressKey(KeyCode.PadA);
+        PressKey(KeyCode.Space);                                // a key: not the pad's, still waiting
+        PressKey(KeyCode.PadRightShoulder);
         Assert.Equal(new[] { KeyCode.PadRightShoulder }, InputBindings.Pad(InputAction.Swipe));
         Assert.Equal(new[] { KeyCode.Up, KeyCode.W }, InputBindings.Keys(InputAction.Swipe));
     }
@@ -148,23 +148,23 @@ public sealed class BindingsTests : ShellTest
     public void ARebindOfConfirmPressesFromTheNextFrame()
     {
         Assert.True(InputBindings.Rebind(InputAction.Confirm, KeyCode.Space));
-        Open("quit");
-        Press(KeyCode.Down);
-        Press(KeyCode.Right);
-        Press(KeyCode.Enter);
+        ScreenTour.Open("quit");
+        PressKey(KeyCode.Down);
+        PressKey(KeyCode.Right);
+        PressKey(KeyCode.Enter);
         Assert.False(Application.QuitRequested);
-        Press(KeyCode.Space);
+        PressKey(KeyCode.Space);
         Assert.True(Application.QuitRequested);
     }
 
     [Fact]
     public void ThePadsRightFaceButtonIsBackEverywhere()
     {
-        Open("settings");
-        Press(KeyCode.PadB);
+        ScreenTour.Open("settings");
+        PressKey(KeyCode.PadB);
         Step(30);
         Assert.False(Named<PopupAnimator>("SettingsPopup").IsOpen);
-        Press(KeyCode.PadB);
+        PressKey(KeyCode.PadB);
         Step(30);
         Assert.True(Named<PopupAnimator>("QuitConfirm").IsOpen);
     }
@@ -177,21 +177,12 @@ public sealed class BindingsTests : ShellTest
         for (int i = 0; i < 12 && EventSystem.Focused?.Transform.Parent?.Name != row; i++)
         {
             bool above = Enum.TryParse<InputAction>(EventSystem.Focused?.Transform.Parent?.Name, out var at) && Array.IndexOf(InputBindings.Rebindable, at) < target;
-            Press(above ? (pad ? KeyCode.PadDown : KeyCode.Down) : (pad ? KeyCode.PadUp : KeyCode.Up));
+            PressKey(above ? (pad ? KeyCode.PadDown : KeyCode.Down) : (pad ? KeyCode.PadUp : KeyCode.Up));
         }
-        if (EventSystem.Focused?.Name != kind) Press(kind == "Pad" ? (pad ? KeyCode.PadRight : KeyCode.Right) : (pad ? KeyCode.PadLeft : KeyCode.Left));
+        if (EventSystem.Focused?.Name != kind) PressKey(kind == "Pad" ? (pad ? KeyCode.PadRight : KeyCode.Right) : (pad ? KeyCode.PadLeft : KeyCode.Left));
         Assert.True(IsBinding(row, kind), $"{row}'s {kind} never took the focus: {EventSystem.Focused?.Transform.Parent?.Name}/{EventSystem.Focused?.Name}");
     }
 
     private static bool IsBinding(string row, string kind) => EventSystem.Focused is { } f && f.Name == kind && f.Transform.Parent?.Name == row;
 
-    private static void Open(string screen) => ScreenTour.Open(screen, n => Step(n), (done, s) => StepUntil(done, s));
-
-    private static void Press(KeyCode key)
-    {
-        Input.PushKey(key, true);
-        Step();
-        Input.PushKey(key, false);
-        Step(3);
-    }
 }

@@ -69,8 +69,8 @@ public sealed class FocusNavigationTests : ShellTest
     [MemberData(nameof(Moves))]
     public void ArrowsMoveTheFocusToTheNearestElementThatWay(string screen, string keys, string focused)
     {
-        Open(screen);
-        foreach (var key in keys.Split(' ')) Press(Enum.Parse<KeyCode>(key));
+        ScreenTour.Open(screen);
+        foreach (var key in keys.Split(' ')) PressKey(Enum.Parse<KeyCode>(key));
         Assert.Equal(focused, EventSystem.Focused is { } f ? f.Transform.Parent?.Name + "/" + f.Name : null);
         Assert.True(EventSystem.FocusVisible);
     }
@@ -78,19 +78,19 @@ public sealed class FocusNavigationTests : ShellTest
     [Fact]
     public void APopupTakesTheFocusAndGivesItBackWhenItCloses()
     {
-        Open("menu");
-        foreach (var key in new[] { KeyCode.Down, KeyCode.Up, KeyCode.Right }) Press(key);
+        ScreenTour.Open("menu");
+        foreach (var key in new[] { KeyCode.Down, KeyCode.Up, KeyCode.Right }) PressKey(key);
         Assert.Equal("ProfileButton", EventSystem.Focused?.Name);
 
-        Press(KeyCode.Enter);
+        PressKey(KeyCode.Enter);
         Step(40);
         Assert.Equal("ContinueButton", EventSystem.Focused?.Name);
         // However far the arrows go, the focus stays on the profile screen, over the menu.
-        for (int i = 0; i < 8; i++) Press(KeyCode.Down);
-        for (int i = 0; i < 8; i++) Press(KeyCode.Right);
+        for (int i = 0; i < 8; i++) PressKey(KeyCode.Down);
+        for (int i = 0; i < 8; i++) PressKey(KeyCode.Right);
         Assert.True(EventSystem.Focused!.Transform.IsChildOf(Named<SetProfileScreen>("ProfileScreen").Transform), EventSystem.Focused.Name);
 
-        Press(KeyCode.Escape);
+        PressKey(KeyCode.Escape);
         Step(40);
         Assert.Equal("ProfileButton", EventSystem.Focused?.Name);
     }
@@ -98,12 +98,12 @@ public sealed class FocusNavigationTests : ShellTest
     [Fact]
     public void APointerPressHidesTheFocusAndAKeyShowsItAgainWhereItWas()
     {
-        Open("menu");
-        Press(KeyCode.Down);
-        Press(KeyCode.Up);
+        ScreenTour.Open("menu");
+        PressKey(KeyCode.Down);
+        PressKey(KeyCode.Up);
         Click(new Vector2(5, 5));
         Assert.False(EventSystem.FocusVisible);
-        Press(KeyCode.Right);                               // shows it, without moving it
+        PressKey(KeyCode.Right);                               // shows it, without moving it
         Assert.True(EventSystem.FocusVisible);
         Assert.Equal("StoreButton", EventSystem.Focused?.Name);
     }
@@ -111,10 +111,10 @@ public sealed class FocusNavigationTests : ShellTest
     [Fact]
     public void HoldingAnArrowMovesAgainAfterAPause()
     {
-        Open("profile form");
-        Press(KeyCode.Down);
-        Press(KeyCode.Up);
-        Press(KeyCode.Up);
+        ScreenTour.Open("profile form");
+        PressKey(KeyCode.Down);
+        PressKey(KeyCode.Up);
+        PressKey(KeyCode.Up);
         Assert.Equal("Nation Bangladesh", EventSystem.Focused?.Name);
         Input.PushKey(KeyCode.Left, true);
         Step();                                            // one step at once
@@ -131,20 +131,11 @@ public sealed class FocusNavigationTests : ShellTest
     [Fact]
     public void EnterPressesTheFocusedButtonAndNothingElseHearsIt()
     {
-        Open("quit");
-        Press(KeyCode.Down);
-        Press(KeyCode.Right);
-        Press(KeyCode.Enter);
+        ScreenTour.Open("quit");
+        PressKey(KeyCode.Down);
+        PressKey(KeyCode.Right);
+        PressKey(KeyCode.Enter);
         Assert.True(Application.QuitRequested);
     }
 
-    private static void Open(string screen) => ScreenTour.Open(screen, n => Step(n), (done, s) => StepUntil(done, s));
-
-    private static void Press(KeyCode key)
-    {
-        Input.PushKey(key, true);
-        Step();
-        Input.PushKey(key, false);
-        Step(3);
-    }
 }
