@@ -57,9 +57,11 @@ public sealed class ArtOnDemandTests : GameTest
     [Fact]
     public void ArtNoRendererShowsIsNotDrawnAndShownArtIsDrawnOnce()
     {
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        // Counted from before the load: the art is kept for the whole process, and a test before this one may have
+        // shown the menu's store (its pictures then made once already).
+        var before = StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions).ToArray();
         LoadGame();
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        Assert.Equal(before, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
         Assert.DoesNotContain(Renderers(), r => StoreOnly.Contains(r.Sprite?.Name));
 
         var sprites = Renderers().Select(r => r.Sprite).OfType<Sprite>().Distinct().ToList();
