@@ -20,8 +20,10 @@ public sealed class BindingButton : Component
     private int _askedFrame;
     private float _giveUpAt;
 
+    private static BindingButton? _current;
+
     /// <summary>Whether some binding button is waiting for its key (the back key leaves it alone then).</summary>
-    public static bool AnyWaiting { get; private set; }
+    public static bool AnyWaiting => _current is { _waiting: true } b && b.IsAlive() && b.IsActiveAndEnabled;
 
     protected override void Awake()
     {
@@ -47,7 +49,8 @@ public sealed class BindingButton : Component
     public void Ask()
     {
         if (_waiting || AnyWaiting) return;
-        _waiting = AnyWaiting = true;
+        _waiting = true;
+        _current = this;
         _askedFrame = Time.FrameCount;
         _giveUpAt = Time.UnscaledTime + WaitSeconds;
         EventSystem.NavigationEnabled = false;
@@ -72,7 +75,8 @@ public sealed class BindingButton : Component
 
     private void Stop()
     {
-        _waiting = AnyWaiting = false;
+        _waiting = false;
+        if (_current == this) _current = null;
         EventSystem.NavigationEnabled = true;
         Refresh();
     }
