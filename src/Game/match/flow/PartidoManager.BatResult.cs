@@ -86,17 +86,17 @@ public partial class PartidoManager
 
         if (si <= 0)
         {
-            AudioSystem.PlaySound(GameAudio.publicoAbucheos);
+            CrowdReacts(s);
         }
         else if (si <= 2)
         {
-            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+            CrowdReacts(s);
             seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
             seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
         }
         else if (si <= 4)
         {
-            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+            CrowdReacts(s);
             GI.bola.ShowBrilloAspect();
             // Everything at once, and more of it for a six: flash, shake, the crowd on its feet, slow motion.
             float power = s == BatStrenght.Wow ? 1f : 0.6f;
@@ -221,6 +221,7 @@ public partial class PartidoManager
     {
         float T = hitFeedbackTime;
         GI.bola.ShowFireAspect();
+        CrowdReacts(BatStrenght.Epic);
         var audio = GI.playerController.batHitAudioFeedbacks;
         var seq = Tweens.Sequence().SetTarget(this);
         seq.AppendCallback(() => AudioSystem.PlaySound(audio[4]));
