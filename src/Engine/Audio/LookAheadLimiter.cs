@@ -65,6 +65,7 @@ public sealed class LookAheadLimiter
     {
         stereo = stereo[..(frames * 2)];
         int latency = LatencyFrames;
+        float gain = CurrentGain;
         for (int f = 0; f < frames; f++)
         {
             float left = stereo[f * 2], right = stereo[f * 2 + 1];
@@ -100,7 +101,7 @@ public sealed class LookAheadLimiter
                 for (int i = 0; i < _window; i++) sum += _smooth[i];
                 _smoothSum = sum;
             }
-            float gain = (float)(_smoothSum / _window);
+            gain = (float)(_smoothSum / _window);
 
             if (latency > 0)
             {
@@ -114,9 +115,9 @@ public sealed class LookAheadLimiter
             }
             stereo[f * 2] = left * gain;
             stereo[f * 2 + 1] = right * gain;
-            CurrentGain = gain;
             _frame++;
         }
+        CurrentGain = gain;
     }
 
     private int Back() => Wrap(_minFront + _minCount - 1);

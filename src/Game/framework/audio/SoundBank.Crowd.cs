@@ -5,10 +5,10 @@ using Engine.Audio;
 public static partial class SoundBank
 {
     /// <summary>What a cheer is made of. <paramref name="Voice"/> weighs the shouting against the claps,
-    /// <paramref name="ClapsPerSecond"/> how thick the clapping is, <paramref name="Pitch"/> (0 to 1) how high the
-    /// excited voices go, <paramref name="Whistles"/> and <paramref name="Whoops"/> the fans heard above the rest;
-    /// <paramref name="Swells"/> waves of noise over its length (an ovation comes back for more).</summary>
-    private readonly record struct Mood(float Seconds, float Attack, float Voice, float ClapsPerSecond, float Pitch, int Whistles, int Whoops, int Swells, uint Seed);
+    /// <paramref name="ClapsPerSecond"/> how thick the clapping is, <paramref name="Excitement"/> (0 to 1) how worked up
+    /// the voices are (higher, fuller, drowning the claps), <paramref name="Whistles"/> and <paramref name="Whoops"/> the
+    /// fans heard above the rest, <paramref name="Swells"/> waves of noise over its length (an ovation comes back for more).</summary>
+    private readonly record struct Mood(float Seconds, float Attack, float Voice, float ClapsPerSecond, float Excitement, int Whistles, int Whoops, int Swells, uint Seed);
 
     private static readonly Mood RunMood = new(1.5f, 0.06f, 0.3f, 24f, 0f, 0, 0, 1, 71);
     private static readonly Mood FourMood = new(2.2f, 0.25f, 1f, 13f, 0.5f, 1, 0, 1, 21);
@@ -17,7 +17,7 @@ public static partial class SoundBank
 
     private static float[] Stands(Mood m)
     {
-        var b = CrowdBed(m.Seconds, m.Seed, 900f + 500f * m.Pitch);
+        var b = CrowdBed(m.Seconds, m.Seed, 900f + 500f * m.Excitement);
         Synth.Scale(b, m.Voice);
         uint state = m.Seed * 2654435761u;
         float Next() { state = state * 1664525u + 1013904223u; return (state >> 8) / 16777216f; }
@@ -30,7 +30,7 @@ public static partial class SoundBank
             Synth.Mix(claps, Knock(1700f + 600f * Next(), 0.03f, m.Seed + (uint)k), 0.4f + 0.2f * Next(), Synth.SamplesFor(at));
         }
         // Claps lead a run's applause; in a roar they are lost in the voices.
-        Synth.Mix(b, claps, 0.6f - 0.25f * m.Pitch);
+        Synth.Mix(b, claps, 0.6f - 0.25f * m.Excitement);
 
         for (int k = 0; k < m.Whistles; k++)
         {
@@ -44,7 +44,7 @@ public static partial class SoundBank
         }
 
         // Thousands of voices have no single loudest one: squeezing the peaks lets the bigger moments sound fuller.
-        float drive = 1f + 2.5f * m.Pitch;
+        float drive = 1f + 2.5f * m.Excitement;
         Synth.Normalize(b, 0.999f);
         for (int i = 0; i < b.Length; i++) b[i] = MathF.Tanh(drive * b[i]);
         Synth.ApplyEnvelope(b, new Adsr(m.Attack, 0.4f, 0.7f, m.Seconds * 0.45f));
