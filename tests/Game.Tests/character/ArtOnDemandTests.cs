@@ -71,12 +71,12 @@ public sealed class ArtOnDemandTests : GameTest
     [Fact]
     public void ArtNoRendererShowsIsNotDrawnAndShownArtIsDrawnOnce()
     {
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
         // The parts live for the whole run: another test may have made them, or read their pictures back, already.
         // What this load makes is what counts.
         var before = EveryPart().ToDictionary(t => t, t => t.Productions);
+        var storeOnly = StoreOnly.Select(f => CharacterArt.Get(f)!.Art!).ToList();
         LoadGame();
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        Assert.All(storeOnly, t => Assert.Equal(before[t], t.Productions));
         Assert.DoesNotContain(Renderers(), r => StoreOnly.Contains(r.Sprite?.Name));
 
         var sprites = Renderers().Select(r => r.Sprite).OfType<Sprite>().Distinct().ToList();
