@@ -453,7 +453,9 @@ public sealed class HostFaultTests : IDisposable
             Assert.Contains(Log(dir), line);
             Assert.Contains("cannot be written", line);
             Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
-            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), Lines(host.Output)[^1]);
+            // A run that ends while the sounds are still being made waits for them: their one line may come after.
+            var end = Lines(host.Output).Last(l => !l.StartsWith("Sounds ready", StringComparison.Ordinal));
+            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), end);
         }
         finally { Run("umount", mount); }
     }

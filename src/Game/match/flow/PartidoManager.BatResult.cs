@@ -99,11 +99,11 @@ public partial class PartidoManager
         {
             if (si <= 0)
             {
-                AudioSystem.PlaySound(GameAudio.publicoAbucheos);
+                CrowdReacts(s);
             }
             else
             {
-                AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+                CrowdReacts(s);
                 seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
                 seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
             }
@@ -112,7 +112,7 @@ public partial class PartidoManager
             return new Feedback(seq, seq.Duration());
         }
 
-        AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+        CrowdReacts(s);
         GI.bola.ShowBrilloAspect();
         // Everything at once, and more of it for a six: flash, shake, slow motion; the crowd rises at the payoff.
         float power = s == BatStrenght.Wow ? 1f : 0.6f;
@@ -231,6 +231,7 @@ public partial class PartidoManager
     {
         float T = hitFeedbackTime;
         GI.bola.ShowFireAspect();
+        CrowdReacts(BatStrenght.Epic);
         var audio = GI.playerController.batHitAudioFeedbacks;
         var seq = Tweens.Sequence().SetTarget(this);
         seq.AppendCallback(() => AudioSystem.PlaySound(audio[4]));
