@@ -6,34 +6,66 @@ using EngineColor = Engine.Color;
 namespace Desktop;
 
 /// <summary>Draws the engine's <see cref="DrawList"/>: first the camera passes that draw into textures, then,
-/// into the host's screen target, the screen's passes in depth order and the overlay UI in pixels. Each pass
-/// clears as its camera asks, draws its meshes from the GPU (<see cref="GpuMeshes"/>) and its world batches
-/// through a perspective camera (Z mirrored: the engine is left-handed, GL right-handed). Batches go through
-/// rlgl's buffer, so consecutive draws with one texture share a draw call. Nothing here allocates once warm.</summary>
+/// into the host's screen target or straight into the window, the screen's passes in depth order and the overlay
+/// UI in pixels. Each pass clears as its camera asks, draws its meshes from the GPU (<see cref="GpuMeshes"/>) and
+/// its world batches through a perspective camera (Z mirrored: the engine is left-handed, GL right-handed). The
+/// frame's quads go to the GPU in one upload (<see cref="VertexStream"/>) and each batch is one draw of its range.
+/// Nothing here allocates once warm.</summary>
 internal sealed class DrawListRenderer : IDisposable
 {
     private const double DefaultNear = 0.01, DefaultFar = 1000.0;
-    private const uint GlDepthBufferBit = 0x100;
 
     private readonly TextureCache _textures = new();
     private readonly GpuMeshes _meshes = new();
+    private readonly VertexStream _stream = new();
+    private GpuVertex[] _packed = new GpuVertex[16384];
+    private int _screenFirst;
     private long[] _meshOrder = new long[128];
 
-    // rlgl clears colour and depth together; a camera that clears depth only needs the bare call.
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void GlClear(uint mask);
-
-    /// <summary>Draw calls in the last frame: texture, blend or scissor switches of the batches, one per mesh.</summary>
+    /// <summary>Draws in the last frame: one per batch, mesh or merged run of meshes.</summary>
     public int DrawCalls { get; private set; }
     public TextureCache Textures => _textures;
     public GpuMeshes Meshes => _meshes;
+    internal VertexStream Stream => _stream;
 
     /// <summary>Draws the whole frame; the screen's passes and the overlay land in <paramref name="screen"/>.</summary>
     public void Render(DrawList list, RenderTexture2D screen)
     {
+        BeginFrame(list, screen.Texture.Height);
+        DrawTargetPasses(list);
+        Raylib.BeginTextureMode(screen);
+        DrawScreen(list, screen.Texture.Width, screen.Texture.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the whole frame straight into the window's framebuffer, between BeginDrawing and
+    /// EndDrawing, when the picture fills the window and needs no letterbox.</summary>
+    public void RenderToWindow(DrawList list, int width, int height)
+    {
+        BeginFrame(list, height);
+        DrawTargetPasses(list);
+        DrawScreen(list, width, height);
+    }
+
+    // Every vertex of the frame, world then screen, in the GL's axes, in one upload.
+    private void BeginFrame(DrawList list, int screenHeight)
+    {
         _textures.BeginFrame();
         _meshes.BeginFrame();
         DrawCalls = 0;
+        var world = CollectionsMarshal.AsSpan(list.WorldVertices);
+        var screen = CollectionsMarshal.AsSpan(list.ScreenVertices);
+        int n = world.Length + screen.Length;
+        if (_packed.Length < n) _packed = new GpuVertex[Math.Max(n, _packed.Length * 2)];
+        for (int i = 0; i < world.Length; i++) _packed[i] = GpuVertex.World(in world[i], list.Inks);
+        _screenFirst = world.Length;
+        float h = screenHeight;
+        for (int i = 0; i < screen.Length; i++) _packed[_screenFirst + i] = GpuVertex.Screen(in screen[i], h, list.Inks);
+        _stream.Upload(_packed.AsSpan(0, n));
+    }
+
+    private void DrawTargetPasses(DrawList list)
+    {
         for (int p = 0; p < list.Passes.Count; p++)
         {
             var pass = list.Passes[p];
@@ -44,9 +76,10 @@ internal sealed class DrawListRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
             Raylib.EndTextureMode();
         }
+    }
 
-        int width = screen.Texture.Width, height = screen.Texture.Height;
-        Raylib.BeginTextureMode(screen);
+    private void DrawScreen(DrawList list, int width, int height)
+    {
         bool first = true;
         for (int p = 0; p < list.Passes.Count; p++)
         {
@@ -58,63 +91,79 @@ internal sealed class DrawListRenderer : IDisposable
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The UI's quads are flipped into GL's y and wind either way.
         Rlgl.DisableBackfaceCulling();
-        DrawScreenBatches(list, height);
-        Rlgl.SetTexture(0);
+        DrawScreenBatches(list);
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
     }
 
     private void DrawPass(DrawList list, in DrawPass pass, int width, int height, bool first)
     {
-        var cam = pass.Camera;
-        var vp = cam.Viewport;
-        // A camera that covers part of the target clears and draws only there.
-        bool part = vp.Width >= 1 && vp.Height >= 1 &&
-                    (vp.X > 0.5f || vp.Y > 0.5f || vp.Width < width - 0.5f || vp.Height < height - 0.5f);
-        int vx = (int)vp.X, vy = (int)vp.Y, vw = Math.Max(1, (int)vp.Width), vh = Math.Max(1, (int)vp.Height);
-        // The first picture on a target starts from black where the camera does not clear it.
-        if (first && (part || cam.Clear != CameraClearFlags.SolidColor)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (cam.Clear != CameraClearFlags.Nothing)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (part) { Rlgl.EnableScissorTest(); Rlgl.Scissor(vx, vy, vw, vh); }
-            if (cam.Clear == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
-            else GlClear(GlDepthBufferBit);
-            if (part) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
-        }
+        ClearFor(pass.Camera, width, height, first);
         Rlgl.DisableBackfaceCulling();
+        if (pass.MeshCount == 0 && pass.BatchCount == 0) return;
+        bool part = BeginCamera(pass.Camera, width, height);
+        Rlgl.EnableDepthTest();
+        DrawMeshes(list, pass);
+        DrawWorldBatches(list, pass);
+        EndCamera(part, width, height);
+    }
 
-        if (pass.MeshCount > 0 || pass.BatchCount > 0)
+    // A camera that covers part of the target clears and draws only there.
+    private static bool IsPart(in Engine.Rect vp, int width, int height) =>
+        vp.Width >= 1 && vp.Height >= 1 && (vp.X > 0.5f || vp.Y > 0.5f || vp.Width < width - 0.5f || vp.Height < height - 0.5f);
+
+    /// <summary>Clears what <paramref name="cam"/> asks for, in its viewport; the first picture on a target starts
+    /// from black where the camera does not clear it.</summary>
+    internal static void ClearFor(in CameraState cam, int width, int height, bool first)
+    {
+        var vp = cam.Viewport;
+        bool part = IsPart(vp, width, height);
+        if (first && (part || cam.Clear != CameraClearFlags.SolidColor)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (cam.Clear == CameraClearFlags.Nothing) return;
+        Rlgl.DrawRenderBatchActive();
+        if (part) { Rlgl.EnableScissorTest(); Rlgl.Scissor((int)vp.X, (int)vp.Y, Math.Max(1, (int)vp.Width), Math.Max(1, (int)vp.Height)); }
+        if (cam.Clear == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cam.ClearColor));
+        // rlgl clears colour and depth together; a camera that clears depth only needs the bare call.
+        else Gl.Clear(Gl.DepthBufferBit);
+        if (part) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
+    }
+
+    /// <summary>Sets rlgl's matrices (and the viewport, for a camera covering part of the target) to look through
+    /// <paramref name="cam"/>; true when it covers a part, for <see cref="EndCamera"/>.</summary>
+    internal static bool BeginCamera(in CameraState cam, int width, int height)
+    {
+        var vp = cam.Viewport;
+        bool part = IsPart(vp, width, height);
+        var forward = Mirror(Vector3.Transform(Vector3.UnitZ, cam.Rotation));
+        var up = Mirror(Vector3.Transform(Vector3.UnitY, cam.Rotation));
+        var pos = Mirror(cam.Position);
+        float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
+        double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
+        // raylib's orthographic camera takes the full view height where a perspective one takes the angle.
+        bool ortho = cam.Orthographic && cam.OrthographicSize > 0f;
+        var camera = ortho
+            ? new Camera3D(pos, pos + forward, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
+            : new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        if (part)
         {
-            var forward = Mirror(Vector3.Transform(Vector3.UnitZ, cam.Rotation));
-            var up = Mirror(Vector3.Transform(Vector3.UnitY, cam.Rotation));
-            var pos = Mirror(cam.Position);
-            float fov = cam.FieldOfView > 0 ? cam.FieldOfView : 60f;
-            double near = cam.Near > 0 ? cam.Near : DefaultNear, far = cam.Far > cam.Near ? cam.Far : DefaultFar;
-            // raylib's orthographic camera takes the full view height where a perspective one takes the angle.
-            bool ortho = cam.Orthographic && cam.OrthographicSize > 0f;
-            var camera = ortho
-                ? new Camera3D(pos, pos + forward, up, cam.OrthographicSize * 2f, CameraProjection.Orthographic)
-                : new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective);
-            Rlgl.SetClipPlanes(near, far);
-            Raylib.BeginMode3D(camera);
-            if (part)
-            {
-                // BeginMode3D takes the aspect of the whole target; a part has its own.
-                Rlgl.Viewport(vx, vy, vw, vh);
-                double aspect = vw / (double)vh, top = cam.OrthographicSize;
-                Rlgl.SetMatrixProjection(ortho
-                    ? Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far)
-                    : Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far));
-            }
-            Rlgl.EnableDepthTest();
-            DrawMeshes(list, pass);
-            DrawWorldBatches(list, pass);
-            Raylib.EndMode3D();
-            if (part) Rlgl.Viewport(0, 0, width, height);
-            Rlgl.SetClipPlanes(DefaultNear, DefaultFar);
-            Rlgl.DisableDepthTest();
+            // BeginMode3D takes the aspect of the whole target; a part has its own.
+            int vw = Math.Max(1, (int)vp.Width), vh = Math.Max(1, (int)vp.Height);
+            Rlgl.Viewport((int)vp.X, (int)vp.Y, vw, vh);
+            double aspect = vw / (double)vh, top = cam.OrthographicSize;
+            Rlgl.SetMatrixProjection(ortho
+                ? Raymath.MatrixOrtho(-top * aspect, top * aspect, -top, top, near, far)
+                : Raymath.MatrixPerspective(fov * MathF.PI / 180f, aspect, near, far));
         }
+        return part;
+    }
+
+    internal static void EndCamera(bool part, int width, int height)
+    {
+        Raylib.EndMode3D();
+        if (part) Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetClipPlanes(DefaultNear, DefaultFar);
+        Rlgl.DisableDepthTest();
     }
 
     private void DrawMeshes(DrawList list, in DrawPass pass)
@@ -172,73 +221,52 @@ internal sealed class DrawListRenderer : IDisposable
         // Sorted back to front already: test depth against the solids but write none.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _stream.Begin();
         var state = new BatchState();
-        var verts = list.WorldVertices;
+        int vertices = list.WorldVertices.Count;
         for (int b = pass.BatchFirst; b < pass.BatchFirst + pass.BatchCount; b++)
         {
             var batch = list.WorldBatches[b];
-            if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > verts.Count) continue;
+            if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > vertices) continue;
             Switch(ref state, batch.Texture, batch.Blend, batch.Clip);
-            Rlgl.CheckRenderBatchLimit(Math.Min(batch.Count, 4096));
-            BeginTriangles(state.Texture);
-            int end = batch.First + batch.Count - batch.Count % 3;
-            for (int i = batch.First; i < end; i++)
-            {
-                var v = verts[i];
-                var (r, g, bl, a) = v.Color.ToBytes();
-                Rlgl.Color4ub(r, g, bl, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex3f(v.Position.X, v.Position.Y, -v.Position.Z);
-            }
-            Rlgl.End();
+            DrawCalls += _stream.Draw(_packed, batch.First, batch.Count);
         }
-        Rlgl.DrawRenderBatchActive();
+        VertexStream.End();
         End(ref state);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawScreenBatches(DrawList list, int height)
+    private void DrawScreenBatches(DrawList list)
     {
         if (list.ScreenBatches.Count == 0) return;
+        _stream.Begin();
         var state = new BatchState();
-        var verts = list.ScreenVertices;
+        int vertices = list.ScreenVertices.Count;
         for (int b = 0; b < list.ScreenBatches.Count; b++)
         {
             var batch = list.ScreenBatches[b];
-            if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > verts.Count) continue;
+            if (batch.Count <= 0 || batch.First < 0 || batch.First + batch.Count > vertices) continue;
             Switch(ref state, batch.Texture, batch.Blend, batch.Clip);
-            Rlgl.CheckRenderBatchLimit(Math.Min(batch.Count, 4096));
-            BeginTriangles(state.Texture);
-            int end = batch.First + batch.Count - batch.Count % 3;
-            for (int i = batch.First; i < end; i++)
-            {
-                var v = verts[i];
-                var (r, g, bl, a) = v.Color.ToBytes();
-                Rlgl.Color4ub(r, g, bl, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
-            }
-            Rlgl.End();
+            DrawCalls += _stream.Draw(_packed, _screenFirst + batch.First, batch.Count);
         }
-        Rlgl.DrawRenderBatchActive();
+        VertexStream.End();
         End(ref state);
     }
 
     private struct BatchState
     {
         public uint Texture;
-        public bool Bound, Scissor;
+        public bool Scissor;
         public Engine.Rendering.BlendMode Blend;
         public Engine.Rect Clip;
     }
 
-    // Each switch of texture, blend or scissor ends rlgl's draw and starts another: that is a draw call.
+    // The GL state a batch needs, changed only where it differs from the last batch's.
     private void Switch(ref BatchState s, Engine.Rendering.Texture2D? texture, Engine.Rendering.BlendMode blend, Engine.Rect clip)
     {
         bool wantClip = clip.Width > 0 && clip.Height > 0;
         if (wantClip != s.Scissor || (wantClip && clip != s.Clip))
         {
-            Rlgl.DrawRenderBatchActive();
             if (wantClip)
             {
                 // The render target is bottom-up in GL, like the engine's screen space.
@@ -248,44 +276,28 @@ internal sealed class DrawListRenderer : IDisposable
             else Rlgl.DisableScissorTest();
             s.Scissor = wantClip;
             s.Clip = clip;
-            DrawCalls++;
         }
-        if (blend != s.Blend) { SetBlend(blend); s.Blend = blend; DrawCalls++; }
-        uint tex = _textures.Resolve(texture);
-        if (!s.Bound || tex != s.Texture) { s.Texture = tex; s.Bound = true; DrawCalls++; }
+        if (blend != s.Blend) { SetBlend(blend); s.Blend = blend; }
+        // Bound every time: a texture uploaded or set up while resolving leaves none bound.
+        s.Texture = _textures.Resolve(texture);
+        VertexStream.SetTexture(s.Texture);
     }
 
     private static void End(ref BatchState s)
     {
-        Rlgl.SetTexture(0);
         if (s.Scissor) Rlgl.DisableScissorTest();
         if (s.Blend != Engine.Rendering.BlendMode.Alpha) SetBlend(Engine.Rendering.BlendMode.Alpha);
         s = default;
     }
 
-    /// <summary>rlgl's Begin resets the draw's texture when the mode changes, and a texture switch opens a
-    /// draw whose mode is stale; binding on both sides of Begin leaves a triangle draw with this texture.</summary>
-    private static void BeginTriangles(uint texture)
+    // Straight to the GL: rlgl's own blend switch draws its batch, which leaves its program and vertex array
+    // bound in place of the stream's. rlgl still believes in alpha blending, which End puts back.
+    internal static void SetBlend(Engine.Rendering.BlendMode mode)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-    }
-
-    private const int GlSrcAlpha = 0x0302, GlOne = 1, GlFuncReverseSubtract = 0x800B;
-
-    private static void SetBlend(Engine.Rendering.BlendMode mode)
-    {
-        Rlgl.DrawRenderBatchActive();
         switch (mode)
         {
-            case Engine.Rendering.BlendMode.Additive: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            case Engine.Rendering.BlendMode.Subtract:
-                // What is there, less the colour times its alpha.
-                Rlgl.SetBlendFactors(GlSrcAlpha, GlOne, GlFuncReverseSubtract);
-                Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
-                break;
-            default: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            case Engine.Rendering.BlendMode.Additive: Gl.BlendFunc(Gl.SrcAlpha, Gl.One); Gl.BlendEquation(Gl.FuncAdd); break;
+            default: Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha); Gl.BlendEquation(Gl.FuncAdd); break;
         }
     }
 
@@ -299,6 +311,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _stream.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
     }

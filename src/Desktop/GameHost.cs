@@ -19,7 +19,9 @@ internal sealed class GameHost
     private readonly InputBridge _input = new();
     private DrawListRenderer? _renderer;
     private RenderTexture2D _target;
-    private bool _hasTarget;
+    private bool _hasTarget, _hasBox;
+    private readonly List<string> _shots = new(2);
+    private bool _shotFailed;
     private bool _hadFocus, _paused;
     private Letterbox _box;
     private volatile bool _interrupted;
@@ -55,6 +57,7 @@ internal sealed class GameHost
     }
 
     private Audio.WavRecorder? _recorder;
+    private SoakReport? _soak;
 
     /// <summary>Records the final mix, frame by frame, beside whatever device plays it.</summary>
     private bool StartRecording(string path)
@@ -77,8 +80,11 @@ internal sealed class GameHost
         Cricket.GameScene.DeveloperLabels = _options.DevLabels;
         Cricket.GameScene.AutoplaySkill = _options.AutoplaySkill;
         Cricket.GameScene.MatchesToPlay = _options.Matches;
+        Brightfold.HouseAdSettings.Current = _options.AdSettings();
+        Cricket.AdScreens.AdsDebug = _options.AdsDebug;
         // In any first scene, also one with no way into a match: a run that cannot move on must say so and end.
         if (_options.Autoplay || _options.BotSwings) Cricket.AutoplayDriver.Ensure();
+        if (_options.SoakReport) _soak = new SoakReport();
         Scenes.RegisterAll();
         if (!SceneManager.HasScene(_options.Scene))
             return Fail(2, $"unknown scene '{_options.Scene}'; known scenes: {string.Join(", ", SceneManager.RegisteredScenes)}");
@@ -90,10 +96,7 @@ internal sealed class GameHost
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _interrupted = true; });
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; _interrupted = true; });
         if (_options.RecordAudio is not null && !StartRecording(_options.RecordAudio)) return 1;
-        int exit = _options.Headless ? RunHeadless() : RunWindow();
-        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all stored.
-        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
-        return exit;
+        return _options.Headless ? RunHeadless() : RunWindow();
     }
 
     /// <summary>A launch that fails says why in one line on stderr, and in the log (without rotating it).</summary>
@@ -139,6 +142,7 @@ internal sealed class GameHost
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
             TickFrame(step);
+            _soak?.AfterFrame();
             Frame++;
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
         }
@@ -159,7 +163,7 @@ internal sealed class GameHost
         var build = Task.Run(() => { LoadFirstScene(); TickAhead(firstDt); });
         // Captures and uncapped runs go as fast as they can; otherwise sync to the display.
         bool opened = OpenWindow(vsync: !capture && _options.Fps != 0, fps: capture ? 0 : _options.Fps, audio: false);
-        if (opened && !build.IsCompleted) GlWarmUp.Run();
+        if (opened && !build.IsCompleted) GlWarmUp.Run(_renderer!.Stream);
         build.Wait();
         if (!opened)
         {
@@ -178,15 +182,21 @@ internal sealed class GameHost
             double now = clock.Elapsed.TotalSeconds;
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
+            long next = Frame + 1;
+            bool lastFrame = _options.Frames > 0 && next >= _options.Frames;
+            if (capture && _options.CaptureEvery > 0 && next >= _options.CaptureFrom && (next - _options.CaptureFrom) % _options.CaptureEvery == 0)
+                CaptureNextFrame(SeriesPath(_options.Screenshot!, next));
+            if (capture && lastFrame) CaptureNextFrame(_options.Screenshot!);
+            _shotFailed = false;
             StepWindowFrame(dt);
+            _soak?.AfterFrame();
             if (!capture && _options.Frames == 0) PaceForPad(clock);
             if (Frame == 1) ReportFirstFrame(_box);
             CompactIfLoaded();
-            if (capture && _options.CaptureEvery > 0 && Frame >= _options.CaptureFrom && (Frame - _options.CaptureFrom) % _options.CaptureEvery == 0)
-                SaveScreenshot(SeriesPath(_options.Screenshot!, Frame));
-            if (_options.Frames > 0 && Frame >= _options.Frames)
+            if (lastFrame)
             {
-                if (capture && !SaveScreenshot(_options.Screenshot!)) exit = 1;
+                // The run's own picture is the last one asked for.
+                if (capture && _shotFailed) exit = 1;
                 break;
             }
         }
@@ -282,13 +292,16 @@ internal sealed class GameHost
         _ahead = RunFrame(dt);
     }
 
-    /// <summary>One windowed frame: input, engine tick, draw into the letterboxed target, present.</summary>
+    /// <summary>One windowed frame: input, engine tick, draw (straight into the window when the picture fills it,
+    /// else into the letterboxed target, then presented), and any picture asked for with <see cref="CaptureNextFrame"/>.</summary>
     internal void StepWindowFrame(double dt)
     {
         // A minimised window reports no size: keep the last layout rather than shrink the game to a dot.
-        var box = Raylib.IsWindowMinimized() && _hasTarget ? _box : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+        var box = Raylib.IsWindowMinimized() && _hasBox ? _box : Letterbox.Fit(windowW, windowH);
         _box = box;
-        EnsureTarget(box);
+        _hasBox = true;
+        bool direct = box.X == 0 && box.Y == 0 && box.Width == windowW && box.Height == windowH;
         Screen.Set(box.Width, box.Height);
         TrackFocus();
         _input.Poll(box);
@@ -308,13 +321,24 @@ internal sealed class GameHost
             Compact();
         }
 
-        _renderer!.Render(list, _target);
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Present(_target.Texture, src, dst);
+        if (direct)
+        {
+            // No letterbox: the offscreen picture and its copy into the window would only cost time.
+            ReleaseTarget();
+            Raylib.BeginDrawing();
+            _renderer!.RenderToWindow(list, box.Width, box.Height);
+        }
+        else
+        {
+            EnsureTarget(box);
+            _renderer!.Render(list, _target);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            var dst = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            Present(_target.Texture, src, dst);
+        }
+        if (_shots.Count > 0) SaveShots(direct);
         Raylib.EndDrawing();
         Frame++;
     }
@@ -337,6 +361,9 @@ internal sealed class GameHost
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    /// <summary>Saves the next frame drawn as a PNG at <paramref name="path"/> (read back before it is shown).</summary>
+    internal void CaptureNextFrame(string path) => _shots.Add(path);
+
     /// <summary>Copies the finished frame into the window as it is. See-through draws leave the target's alpha
     /// below one; blending it over the window's black would darken every translucent panel.</summary>
     internal static void Present(Raylib_cs.Texture2D frame, Rectangle src, Rectangle dst)
@@ -353,8 +380,7 @@ internal sealed class GameHost
         Audio.RaylibAudioDevice.Close();
         _renderer?.Dispose();
         _renderer = null;
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        ReleaseTarget();
         Raylib.CloseWindow();
     }
 
@@ -394,6 +420,12 @@ internal sealed class GameHost
         _lastFrameError = key;
     }
 
+    private void ReleaseTarget()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
     private void EnsureTarget(in Letterbox box)
     {
         if (_hasTarget && _target.Texture.Width == box.Width && _target.Texture.Height == box.Height) return;
@@ -431,7 +463,20 @@ internal sealed class GameHost
         return Path.Combine(dir, name);
     }
 
-    private bool SaveScreenshot(string path)
+    private void SaveShots(bool direct)
+    {
+        // The window's own framebuffer holds the frame until it is shown; the target is bottom-up in GL.
+        Rlgl.DrawRenderBatchActive();
+        var image = direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(_target.Texture);
+        if (!direct) Raylib.ImageFlipVertical(ref image);
+        // The window shows the colours alone (see Present): so does the saved picture.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        for (int i = 0; i < _shots.Count; i++) _shotFailed = !SaveScreenshot(image, _shots[i]);
+        Raylib.UnloadImage(image);
+        _shots.Clear();
+    }
+
+    private static bool SaveScreenshot(Raylib_cs.Image image, string path)
     {
         try
         {
@@ -443,13 +488,8 @@ internal sealed class GameHost
             Engine.Debug.LogError($"Screenshot folder for '{path}' cannot be made: {e.Message}");
             return false;
         }
-        // raylib's TakeScreenshot drops the folder from the path, so read the frame back ourselves.
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        // The window shows the colours alone (see Present): so does the saved picture.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        // raylib's TakeScreenshot drops the folder from the path, so the frame is read back ourselves.
         bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
         if (ok) Engine.Debug.Log($"Screenshot saved to {path}");
         else Engine.Debug.LogError($"Screenshot could not be written to {path}");
         return ok;
@@ -465,6 +505,9 @@ internal sealed class GameHost
     /// <summary>The quit notice and the last save; false when the session's progress could not be saved.</summary>
     private static bool Shutdown()
     {
+        // A run that ends while the sounds are still being made lets them finish, so the next start finds them all
+        // stored; before the last save, so the save's word is the run's last.
+        SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
         Application.NotifyQuit();
         return HostServices.OnQuit();
     }

@@ -42,10 +42,35 @@ public sealed record HostOptions
     public bool NoSave { get; init; }
     /// <summary>The log also gets the debug lines (each haptic pulse, each stage of a delivery, timings).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>The local ad network's share of filled loads, its load delay in seconds, the step it fails at and
+    /// the length of a full-screen ad; null keeps the network's own value.</summary>
+    public float? AdFill { get; init; }
+    public float? AdDelay { get; init; }
+    public Brightfold.HouseAdFailure AdFail { get; init; }
+    public float? AdLength { get; init; }
+    /// <summary>The ad log shows on screen.</summary>
+    public bool AdsDebug { get; init; }
+
+    /// <summary>The local ad network as the flags set it; with no window a full-screen ad closes itself once it has run.</summary>
+    public Brightfold.HouseAdSettings AdSettings()
+    {
+        var d = new Brightfold.HouseAdSettings();
+        return new Brightfold.HouseAdSettings
+        {
+            FillRate = AdFill ?? d.FillRate,
+            LoadDelaySeconds = AdDelay ?? d.LoadDelaySeconds,
+            AdSeconds = AdLength ?? d.AdSeconds,
+            Failure = AdFail,
+            AutoClose = Headless,
+            Seed = Seed ?? d.Seed,
+        };
+    }
     /// <summary>OpenTelemetry collector that also receives the analytics events; null for none.</summary>
     public string? AnalyticsUrl { get; init; }
     /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>After each finished match, one log line with the managed heap after a full collection (soak runs).</summary>
+    public bool SoakReport { get; init; }
 
     /// <summary>$XDG_DATA_HOME/Cricket, else $HOME/.local/share/Cricket; null when neither is an absolute path
     /// (a relative one would put the saves wherever the game happened to be started).</summary>
@@ -79,18 +104,29 @@ public sealed record HostOptions
         var devLabels = new Option<bool>("--dev-labels") { Description = "Show developer labels (the input-mode switch)" };
         var captureEvery = WholeNumber("--capture-every", "With --screenshot: also save every N-th frame as FILE-NNNNN.png", 0, int.MaxValue, 0);
         var captureFrom = WholeNumber("--capture-from", "First frame of the --capture-every series", 0, int.MaxValue, 0);
-        var autoplaySkill = Typed<float?>("--autoplay-skill", "The bot times its swings like a player of this skill (0 to 1)", "S", "a number between 0 and 1", null,
-            (string t, out float? v) =>
-            {
-                // NaN fails both comparisons, so it is refused with the rest.
-                bool ok = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= 1f;
-                v = f;
-                return ok;
-            });
+        var autoplaySkill = Number("--autoplay-skill", "The bot times its swings like a player of this skill (0 to 1)", "S", 1f);
         var matches = WholeNumber("--matches", "With --autoplay: quit after N matches", 0, int.MaxValue, 0);
+        var soakReport = new Option<bool>("--soak-report") { Description = "After each match, log the managed heap after a full collection" };
         var recordAudio = new Option<string>("--record-audio") { Description = "Write the final sound mix to a WAV file (also headless)", HelpName = "FILE" };
         var noSave = new Option<bool>("--no-save") { Description = "Load the saves but never write them" };
         var debugLog = new Option<bool>("--debug-log") { Description = "Also log the debug lines (haptics, delivery stages, timings)" };
+        var adFill = Number("--ad-fill", "Share of ad loads the local ad network fills (0 to 1)", "F", 1f);
+        var adDelay = Number("--ad-delay", "Seconds the local ad network takes to answer a load", "S", 600f);
+        var adLength = Number("--ad-length", "Seconds a full-screen ad runs before it can be closed (a rewarded one pays)", "S", 600f);
+        var adFail = Typed("--ad-fail", "The step the local ad network fails at: none, load, show, silent (loads never answered) or show-silent (shows never answered)", "MODE",
+            "one of none, load, show, silent, show-silent", Brightfold.HouseAdFailure.None, (string t, out Brightfold.HouseAdFailure v) =>
+            {
+                v = t switch
+                {
+                    "load" => Brightfold.HouseAdFailure.LoadError,
+                    "show" => Brightfold.HouseAdFailure.ShowError,
+                    "silent" => Brightfold.HouseAdFailure.NoAnswer,
+                    "show-silent" => Brightfold.HouseAdFailure.ShowNoAnswer,
+                    _ => Brightfold.HouseAdFailure.None,
+                };
+                return t is "none" or "load" or "show" or "silent" or "show-silent";
+            });
+        var adsDebug = new Option<bool>("--ads-debug") { Description = "Show the ad log on screen" };
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -105,9 +141,11 @@ public sealed record HostOptions
         var root = new RootCommand("Cricket: a one-finger batting game")
         {
             dataDir, seed, lang, country, screenshot, frames, scene, headless, fps, autoplay, autoplaySkill, matches, noSave, recordAudio, botSwings, devLabels, captureEvery, captureFrom, debugLog,
+            adFill, adDelay, adLength, adFail, adsDebug,
         };
         root.Options.Add(analyticsUrl);
         root.Options.Add(remoteConfig);
+        root.Options.Add(soakReport);
 
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
@@ -142,7 +180,13 @@ public sealed record HostOptions
                 CaptureFrom = r.GetValue(captureFrom),
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
+                SoakReport = r.GetValue(soakReport),
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
+                AdFill = r.GetValue(adFill),
+                AdDelay = r.GetValue(adDelay),
+                AdLength = r.GetValue(adLength),
+                AdFail = r.GetValue(adFail),
+                AdsDebug = r.GetValue(adsDebug),
                 AnalyticsUrl = r.GetValue(analyticsUrl),
                 RemoteConfig = ServiceFlags.Source(r.GetValue(remoteConfig)),
             };
@@ -198,6 +242,17 @@ public sealed record HostOptions
                 return defaultValue;
             },
         };
+
+    /// <summary>A number from 0 to <paramref name="max"/>; null when the flag is not given.</summary>
+    private static Option<float?> Number(string name, string description, string helpName, float max) =>
+        Typed<float?>(name, description, helpName, string.Create(CultureInfo.InvariantCulture, $"a number between 0 and {max}"), null,
+            (string t, out float? v) =>
+            {
+                // NaN fails both comparisons, so it is refused with the rest.
+                bool ok = float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0f && f <= max;
+                v = f;
+                return ok;
+            });
 
     private static Option<int> WholeNumber(string name, string description, int min, int max, int defaultValue) =>
         Typed(name, description, "N", max == int.MaxValue ? $"a whole number, {min} or more" : $"a whole number between {min} and {max}", defaultValue,

@@ -14,6 +14,7 @@ internal static class Scenes
         Cricket.LineUpScene.Register();
         Cricket.StageScene.Register();
         Cricket.ScreenPreview.RegisterAll();
+        Cricket.AdPreview.RegisterAll();
         Cricket.MenuPreview.RegisterAll();
     }
 }

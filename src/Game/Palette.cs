@@ -120,6 +120,13 @@ public static class Palette
         (Color.Hex("#7A5418"), Color.Hex("#F2C94C")), (Color.Hex("#6A2410"), Color.Hex("#D2592A")),
     };
 
+    // House ads for the publisher's other games: a pitch, a court and a clay court behind their balls.
+    public static readonly Color HouseAdPitch = Color.Hex("#2E9D43");
+    public static readonly Color HouseAdLime = Color.Hex("#D8F25A");
+    public static readonly Color HouseAdCourt = Color.Hex("#5B3FD1");
+    public static readonly Color HouseAdClay = Color.Hex("#C4572E");
+    public static readonly Color HouseAdFelt = Color.Hex("#D4E83A");
+
     /// <summary>The kit colours once each, in the order of <see cref="NationKits"/>: the crowd's shirts.</summary>
     public static Color[] KitColours()
     {

@@ -197,7 +197,9 @@ public sealed class HostFaultTests : IDisposable
     public void ASecondCopyOnTheSameFolderStopsOrRunsWithoutSaving()
     {
         var dir = TempDir("lock");
-        using var first = HostProcess.Start(null, "--headless", "--scene", Game, "--data-dir", dir);
+        // Paced: uncapped, the first copy would reach the ads' first phase change (100 s of play, flushed at once)
+        // within the test, and its own save would read as the reader's.
+        using var first = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", Game, "--data-dir", dir);
         Assert.True(first.WaitForOutput("Running headless", Limit), first.Output + first.Error);
 
         using (var second = HostProcess.Start(null, "--headless", "--frames", "5", "--scene", Game, "--data-dir", dir))
@@ -451,7 +453,9 @@ public sealed class HostFaultTests : IDisposable
             Assert.Contains(Log(dir), line);
             Assert.Contains("cannot be written", line);
             Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
-            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), Lines(host.Output)[^1]);
+            // A run that ends while the sounds are still being made waits for them: their one line may come after.
+            var end = Lines(host.Output).Last(l => !l.StartsWith("Sounds ready", StringComparison.Ordinal));
+            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), end);
         }
         finally { Run("umount", mount); }
     }

@@ -45,7 +45,7 @@ public sealed class HostOptionsTests
         var (o, code, output, _) = Parse("--help");
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches", "--debug-log" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--lang", "--country", "--screenshot", "--frames", "--scene", "--headless", "--fps", "--autoplay", "--record-audio", "--matches", "--debug-log", "--ad-fill", "--ad-delay", "--ad-fail", "--ad-length", "--ads-debug" })
             Assert.Contains(flag, output);
     }
 
@@ -132,6 +132,31 @@ public sealed class HostOptionsTests
             Assert.EndsWith("/.local/share/Cricket", HostOptions.DefaultDataDir());
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AdFlagsSetTheLocalAdNetwork(bool headless)
+    {
+        var args = new List<string> { "--ad-fill", "0", "--ad-delay", "2.5", "--ad-fail", "show-silent", "--ad-length", "0.5", "--ads-debug", "--seed", "9" };
+        if (headless) args.Add("--headless");
+        var (o, code, _, _) = Parse(args.ToArray());
+        Assert.Equal(0, code);
+        Assert.True(o!.AdsDebug);
+        var s = o.AdSettings();
+        Assert.Equal((0f, 2.5f, 0.5f, Brightfold.HouseAdFailure.ShowNoAnswer, 9), (s.FillRate, s.LoadDelaySeconds, s.AdSeconds, s.Failure, s.Seed));
+        // With no window no one can press the close control: the ad closes itself once it has run.
+        Assert.Equal(headless, s.AutoClose);
+    }
+
+    [Fact]
+    public void WithoutAdFlagsTheNetworkKeepsItsOwnValues()
+    {
+        var (o, _, _, _) = Parse();
+        var s = o!.AdSettings();
+        Assert.Equal((0.9f, 1.5f, 5f, Brightfold.HouseAdFailure.None), (s.FillRate, s.LoadDelaySeconds, s.AdSeconds, s.Failure));
+        Assert.False(o.AdsDebug);
     }
 
     [Fact]

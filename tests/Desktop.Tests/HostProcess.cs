@@ -120,6 +120,14 @@ internal sealed class HostProcess : IDisposable
         kill?.WaitForExit(5000);
     }
 
+    /// <summary>SIGKILL to the host alone, at once: looking for its children first takes milliseconds, longer
+    /// than a save lasts.</summary>
+    public void KillNow()
+    {
+        try { _process.Kill(); }
+        catch (InvalidOperationException) { }
+    }
+
     public void Kill()
     {
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }

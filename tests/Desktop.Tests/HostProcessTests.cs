@@ -31,6 +31,10 @@ public sealed class HostProcessTests
             ("--fps", "a whole number between 0 and 1000", new[] { "abc", "", "1001", "-1", "2147483648" }),
             ("--seed", "a whole number between -2147483648 and 2147483647", new[] { "abc", "1.5", "", "2147483648", "99999999999", "0x10" }),
             ("--autoplay-skill", "a number between 0 and 1", new[] { "abc", "", "1.5", "-0.1", "NaN", "Infinity" }),
+            ("--ad-fill", "a number between 0 and 1", new[] { "abc", "1.5", "-0.1", "NaN" }),
+            ("--ad-delay", "a number between 0 and 600", new[] { "abc", "601", "-1", "Infinity" }),
+            ("--ad-length", "a number between 0 and 600", new[] { "", "1e9", "-2" }),
+            ("--ad-fail", "one of none, load, show, silent, show-silent", new[] { "sometimes", "", "LOAD" }),
         };
         var data = new TheoryData<string, string, string>();
         foreach (var (flag, rule, values) in rows)
@@ -49,6 +53,28 @@ public sealed class HostProcessTests
         Assert.Equal(2, host.WaitForExit(Limit));
         Assert.Equal(line, Assert.Single(host.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Empty(host.Output);
+    }
+
+    [Theory]
+    [InlineData("RU", "Initializing LevelPlay SDK...")]
+    [InlineData("US", "Initializing Google Mobile Ads...")]
+    public void TheCountryFlagPicksTheAdNetwork(string country, string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-country-").FullName;
+        // The network starts once the remote values are in, and they come from a worker: however loaded the machine,
+        // the run goes on (paced) until the log names the network, then it is asked to quit.
+        using var host = HostProcess.Start(null, "--headless", "--fps", "60", "--scene", "MainMenu", "--country", country, "--debug-log", "--data-dir", dir);
+        string logPath = Path.Combine(dir, Engine.Storage.LogFiles.FileName);
+        string ReadLog() { try { using var f = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite); return new StreamReader(f).ReadToEnd(); } catch (IOException) { return ""; } }
+        var until = DateTime.UtcNow + Limit;
+        while (DateTime.UtcNow < until && !host.HasExited && !ReadLog().Contains(line, StringComparison.Ordinal)) Thread.Sleep(50);
+        host.Terminate();
+        int code = host.WaitForExit(Limit);
+        Assert.True(code == 0, host.Output + host.Error);
+        var log = ReadLog();
+        Assert.Contains("LOCALE REGION CODE: " + country, log);
+        Assert.Contains(line, log);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
@@ -137,9 +163,9 @@ public sealed class HostProcessTests
             Assert.True(code == 0, host.Output + host.Error);
             return host.Output;
         }
-        Assert.Contains(": 29 synthesised, 0 read from the cache", Start());
-        Assert.Equal(29, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
-        Assert.Contains(": 0 synthesised, 29 read from the cache", Start());
+        Assert.Contains(": 33 synthesised, 0 read from the cache", Start());
+        Assert.Equal(33, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
+        Assert.Contains(": 0 synthesised, 33 read from the cache", Start());
         Directory.Delete(dir, recursive: true);
     }
 

@@ -11,6 +11,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineLoop.Reset(forgetScenes: true);
+        // The ads' events, their networks and the test seams they offer are static: each test starts from none.
+        Brightfold.AdsManager.ClearEvents();
         Cricket.GameIdentity.Apply();
         // The capture takes the debug lines too (stages, timings, the rating check): tests read them as a
         // developer running with --debug-log would.
@@ -25,6 +27,7 @@ public abstract class GameTest : IDisposable
         Debug.RemoveSink(Log);
         Debug.DebugLines = false;
         EngineLoop.Reset(forgetScenes: true);
+        Brightfold.AdsManager.ClearEvents();
         GC.SuppressFinalize(this);
     }
 }

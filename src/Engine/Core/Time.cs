@@ -56,6 +56,11 @@ public static class Time
         }
     }
 
+    /// <summary>While true, game time stands still whatever <see cref="TimeScale"/> says (and whoever writes it):
+    /// fixed steps, game-time tweens and routines wait, unscaled time goes on. A full-screen overlay holds the game
+    /// under it as a phone suspends an app under another app's screen.</summary>
+    public static bool GameTimeHeld { get; set; }
+
     /// <summary>Largest frame delta in seconds; a stalled window cannot make the game jump further.</summary>
     public static float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
@@ -64,7 +69,7 @@ public static class Time
         if (double.IsNaN(realSeconds) || realSeconds < 0) realSeconds = 0;
         RealtimeSinceStartup += realSeconds;
         _unscaledDeltaTime = (float)Math.Min(realSeconds, MaximumDeltaTime);
-        _deltaTime = _unscaledDeltaTime * _timeScale;
+        _deltaTime = GameTimeHeld ? 0f : _unscaledDeltaTime * _timeScale;
         UnscaledTime += _unscaledDeltaTime;
         GameTime += _deltaTime;
         FrameCount++;
@@ -73,6 +78,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        GameTimeHeld = false;
         _fixedDeltaTime = DefaultFixedDeltaTime;
         MaximumDeltaTime = DefaultMaximumDeltaTime;
         _deltaTime = _unscaledDeltaTime = 0f;

@@ -21,6 +21,7 @@ public static partial class PhysicsWorld
     private sealed class AreaNoticeOrder : IComparer<AreaNotice>
     {
         public static readonly AreaNoticeOrder Instance = new();
+        public static readonly Comparison<AreaNotice> Comparison = Instance.Compare;
 
         public int Compare(AreaNotice x, AreaNotice y)
         {
@@ -109,7 +110,7 @@ public static partial class PhysicsWorld
         }
         for (int i = 0; i < EndedKeys.Count; i++) AreaPairs.Remove(EndedKeys[i]);
         EndedKeys.Clear();
-        AreaNotices.Sort(AreaNoticeOrder.Instance);
+        AreaNotices.Sort(AreaNoticeOrder.Comparison);
     }
 
     private static void DeliverArea(in AreaNotice n)

@@ -35,6 +35,8 @@ public static partial class PhysicsWorld
     private sealed class NoticeOrder : IComparer<Notice>
     {
         public static readonly NoticeOrder Instance = new();
+        // Sorting by a comparer makes a delegate of its Compare on every call; this one is made once.
+        public static readonly Comparison<Notice> Comparison = Instance.Compare;
 
         public int Compare(Notice x, Notice y)
         {
@@ -154,7 +156,7 @@ public static partial class PhysicsWorld
     {
         CollectFrom(CollisionPairs, keepResting: true);
         CollectFrom(TriggerPairs, keepResting: false);
-        Notices.Sort(NoticeOrder.Instance);
+        Notices.Sort(NoticeOrder.Comparison);
     }
 
     private static void CollectFrom(Dictionary<long, ContactPair> pairs, bool keepResting)

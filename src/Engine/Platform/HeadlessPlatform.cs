@@ -8,11 +8,17 @@ public class HeadlessPlatform : IPlatform
 
     private readonly List<string> _openedUrls = new();
     private readonly List<HapticPreset> _haptics = new();
+    private readonly bool _keepRecords;
     private Vector2? _screenSize;
     private Rect? _safeArea;
     private string? _productName, _version;
     private string _language = SystemLocale.DefaultLanguage;
     private string _country = SystemLocale.DefaultCountry;
+
+    public HeadlessPlatform() : this(keepRecords: true) { }
+
+    /// <param name="keepRecords">False for a platform a player uses: a session of hours would hold every pulse and address.</param>
+    protected HeadlessPlatform(bool keepRecords) => _keepRecords = keepRecords;
 
     /// <summary>Screen size in pixels; <see cref="Screen"/>'s size unless set.</summary>
     public Vector2 ScreenSize
@@ -59,10 +65,10 @@ public class HeadlessPlatform : IPlatform
     /// <summary><see cref="Application.Version"/> unless set.</summary>
     public string Version { get => _version ?? Application.Version; set => _version = value; }
 
-    /// <summary>Addresses accepted by <see cref="OpenUrl"/>, in order.</summary>
+    /// <summary>Addresses accepted by <see cref="OpenUrl"/>, in order (none kept on a player's platform).</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
-    /// <summary>Haptics played, in order.</summary>
+    /// <summary>Haptics played, in order (none kept on a player's platform).</summary>
     public IReadOnlyList<HapticPreset> PlayedHaptics => _haptics;
 
     /// <summary>Checks the address with <see cref="UrlPolicy"/>, records it and hands it to <see cref="Launch"/>;
@@ -70,7 +76,7 @@ public class HeadlessPlatform : IPlatform
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.Check(url, out var uri)) return false;
-        _openedUrls.Add(url);
+        if (_keepRecords) _openedUrls.Add(url);
         return Launch(uri!);
     }
 
@@ -84,7 +90,7 @@ public class HeadlessPlatform : IPlatform
     /// <summary>Records the preset and logs a debug line naming it (see <see cref="Debug.DebugLines"/>).</summary>
     public virtual void PlayHaptic(HapticPreset preset)
     {
-        _haptics.Add(preset);
+        if (_keepRecords) _haptics.Add(preset);
         int i = (int)preset;
         Debug.LogDebug("Haptic: " + (i >= 0 && i < HapticNames.Length ? HapticNames[i] : "unknown"));
     }

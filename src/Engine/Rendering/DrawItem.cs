@@ -25,7 +25,7 @@ internal struct DrawItem
     public static void Sort(DrawItem[] items, int count, ref DrawItem[] scratch)
     {
         if (count < 2) return;
-        if (scratch.Length < count) scratch = new DrawItem[items.Length];
+        if (scratch.Length < items.Length) scratch = new DrawItem[items.Length];
         // Short runs by insertion first, then merge runs of doubling width.
         const int Run = 16;
         for (int s = 0; s < count; s += Run)

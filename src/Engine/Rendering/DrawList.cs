@@ -1,17 +1,21 @@
 namespace Engine.Rendering;
 
 public enum PrimitiveMesh { Plane, Cube, Sphere, Cylinder, Capsule, Quad }
-/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.
-/// Subtract: colour × alpha taken away (a fading outlined label takes its outline back out under its fill).</summary>
-public enum BlendMode { Alpha, Additive, Subtract }
+/// <summary>How a batch meets what is already drawn. Alpha: over it. Additive: colour × alpha added.</summary>
+public enum BlendMode { Alpha, Additive }
 
-/// <summary>A vertex of a world batch: position in world units, UV (v down), colour.</summary>
+/// <summary>A vertex of a world batch: position in world units, UV (v down), colour, and an outlined glyph's
+/// ink (see <see cref="ScreenVertex.Ink"/>).</summary>
 public struct WorldVertex
 {
     public Vector3 Position;
     public Vector2 Uv;
     public Color Color;
-    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+    public int Ink;
+    public WorldVertex(Vector3 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Ink = 0; }
+
+    /// <summary>A world vertex with a screen vertex's UV, colour and ink.</summary>
+    public WorldVertex(Vector3 p, in ScreenVertex v) { Position = p; Uv = v.Uv; Color = v.Color; Ink = v.Ink; }
 }
 
 /// <summary>A vertex of a screen batch: position in screen pixels (origin lower-left, y up), UV (v down), colour.</summary>
@@ -20,7 +24,24 @@ public struct ScreenVertex
     public Vector2 Position;
     public Vector2 Uv;
     public Color Color;
-    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; }
+    /// <summary>0 for a texel tinted by <see cref="Color"/>; otherwise the quad is an outlined glyph whose outline
+    /// and neighbours are <see cref="DrawList.Inks"/>[Ink - 1]. Its texel's red is the fill's coverage and its alpha
+    /// the silhouette's; <see cref="Color"/>'s alpha fades the glyph as one piece.</summary>
+    public int Ink;
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c) { Position = p; Uv = uv; Color = c; Ink = 0; }
+    public ScreenVertex(Vector2 p, Vector2 uv, Color c, int ink) { Position = p; Uv = uv; Color = c; Ink = ink; }
+}
+
+/// <summary>What an outlined glyph's quad draws besides its texels (see <see cref="Text.GlyphQuad.Outlined"/>): its
+/// outline's colour (its own alpha), and where its outline meets the glyphs of its word it overlaps
+/// (<see cref="Text.GlyphQuad.Under"/>, <see cref="Text.GlyphQuad.Over"/>), the offset from its page coordinates to
+/// each one's and each one's piece of the page (min u, min v, max u, max v; no size for none), so that both
+/// outlines lie under both fills.</summary>
+public struct GlyphInk
+{
+    public Color Outline;
+    public Vector2 UnderOffset, OverOffset;
+    public Vector4 UnderRect, OverRect;
 }
 
 /// <summary>A solid primitive: unit-sized mesh (plane 1x1 on XZ, cube 1, sphere diameter 1, cylinder
@@ -114,9 +135,12 @@ public sealed class DrawList
     public readonly List<WorldBatch> WorldBatches = new(128);
     public readonly List<ScreenVertex> ScreenVertices = new(8192);
     public readonly List<ScreenBatch> ScreenBatches = new(256);
+    /// <summary>The outlined glyphs' inks that <see cref="ScreenVertex.Ink"/> and <see cref="WorldVertex.Ink"/> name.</summary>
+    public readonly List<GlyphInk> Inks = new(256);
 
     public void Clear()
     {
+        Inks.Clear();
         Camera = default;
         Passes.Clear();
         Meshes.Clear();

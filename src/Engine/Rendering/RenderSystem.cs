@@ -9,8 +9,9 @@ public static class RenderSystem
     internal static readonly RenderRegistry<TrailRenderer> Trails = new(8);
     internal static readonly RenderRegistry<ParticleSystem> Particles = new(32);
 
-    private static DrawItem[] _items = new DrawItem[512];
-    private static DrawItem[] _scratch = new DrawItem[512];
+    // Room for a match's every sprite, trail, particle system and canvas, so a busy frame grows nothing.
+    private static DrawItem[] _items = new DrawItem[2048];
+    private static DrawItem[] _scratch = new DrawItem[2048];
     private static DrawItem[] _meshItems = new DrawItem[64];
     private static DrawItem[] _meshScratch = new DrawItem[64];
 
@@ -241,7 +242,7 @@ public static class RenderSystem
             for (int i = batch.First; i < batch.First + batch.Count; i++)
             {
                 var v = sv[i];
-                verts.Add(new WorldVertex(origin + ax * v.Position.X + ay * v.Position.Y, v.Uv, v.Color));
+                verts.Add(new WorldVertex(origin + ax * v.Position.X + ay * v.Position.Y, v));
             }
             var clip = batch.Clip.Width > 0f
                 ? new Rect(px.X + batch.Clip.X * kx, px.Y + batch.Clip.Y * ky, batch.Clip.Width * kx, batch.Clip.Height * ky)

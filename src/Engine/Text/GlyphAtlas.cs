@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Engine.Text;
 
 /// <summary>Glyphs rasterised once per face, pixel size, outline width and quarter-pixel phase into shared
-/// pages of white coverage; labels draw them as quads tinted at draw time, so a new colour or a text made of
-/// known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
+/// pages of white coverage (an outlined glyph: its fill's coverage in red, its silhouette's in alpha); labels
+/// draw them as quads tinted at draw time, so a new colour or a text made of known glyphs rasterises nothing. The pages are bounded in bytes: when the last page is full at the bound,
 /// every glyph is dropped and <see cref="Epoch"/> moves, and layouts made before it are laid out again.
 /// The first page also keeps a band of UI sprites (<see cref="AddSprite"/>) and a white block for plain
 /// rectangles, never dropped, so panels, icons and their labels draw from one texture and share batches.
@@ -36,6 +36,9 @@ public static class GlyphAtlas
     private static readonly List<ShelfPacker> Packers = new(4);
     private static readonly Dictionary<(int face, float size, bool embolden), SKFont> Fonts = new();
     private static readonly SKTextBlobBuilder Builder = new();
+    // Made once: a paint per glyph would be a native object and its managed handle each time.
+    private static readonly SKPaint FillPaint = new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
+    private static readonly SKPaint StrokePaint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
     private static byte[] _scratch = new byte[128 * 128];
     private static ShelfPacker? _sprites;
     private static Vector2 _whiteUv;
@@ -119,7 +122,7 @@ public static class GlyphAtlas
         if (!Place(w, h, out int page, out int x, out int y)) return new Entry(-1, 0, 0, 0, 0, 0, 0);
         y += Tops[page];
         // The piece's edge, repeated one pixel out into the gap, is clear (the margin), so no neighbour shows through.
-        var glyph = new Texture2D("glyph", w, h, Coverage(w, h), new GlyphSource(face, key));
+        var glyph = new Texture2D("glyph", w, h, Coverage(w, h, key.Outline > 0f), new GlyphSource(face, key));
         AtlasPages.CopyIn(glyph, PageList[page], AtlasPages.PieceAround(x, y, w, h), x, y, new RectInt(0, 0, w, h));
         Rasterised++;
         return new Entry(page, x, y, w, h, left, top);
@@ -141,30 +144,25 @@ public static class GlyphAtlas
         h = (int)MathF.Ceiling(b.Bottom) + margin - top;
         if (w > PageSize - 2 || h > PageSize - 2) return false;
 
-        if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
-        Array.Clear(_scratch, 0, w * h);
-        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
+        bool outlined = key.Outline > 0f;
+        if (_scratch.Length < 2 * w * h) _scratch = new byte[Math.Max(2 * w * h, _scratch.Length * 2)];
+        Array.Clear(_scratch, 0, 2 * w * h);
         var pin = GCHandle.Alloc(_scratch, GCHandleType.Pinned);
         try
         {
-            using var surface = SKSurface.Create(info, pin.AddrOfPinnedObject(), w);
-            if (surface != null)
+            Span<ushort> ids = stackalloc ushort[1] { key.Glyph };
+            Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left + key.Phase / (float)Phases, -top) };
+            Builder.AddPositionedRun(ids, font, at);
+            using var blob = Builder.Build();
+            if (blob != null)
             {
-                Span<ushort> ids = stackalloc ushort[1] { key.Glyph };
-                Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left + key.Phase / (float)Phases, -top) };
-                Builder.AddPositionedRun(ids, font, at);
-                using var blob = Builder.Build();
-                if (blob != null)
+                // An outlined glyph is two coverages at one origin: the fill, and the whole silhouette (stroke and
+                // fill) the outline shows in; the label's draw lays one over the other in one quad.
+                Cover(pin.AddrOfPinnedObject(), w, h, blob, FillPaint);
+                if (outlined)
                 {
-                    if (key.Outline > 0f)
-                    {
-                        // The outline's glyph is the whole silhouette: stroke and fill, drawn under the fill's glyph.
-                        using var stroke = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f * key.Outline, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
-                        surface.Canvas.DrawText(blob, 0, 0, stroke);
-                    }
-                    using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColors.White };
-                    surface.Canvas.DrawText(blob, 0, 0, paint);
-                    surface.Canvas.Flush();
+                    StrokePaint.StrokeWidth = 2f * key.Outline;
+                    Cover(pin.AddrOfPinnedObject() + w * h, w, h, blob, StrokePaint, FillPaint);
                 }
             }
         }
@@ -172,13 +170,17 @@ public static class GlyphAtlas
         return true;
     }
 
-    // White with the coverage as alpha: bilinear filtering at a glyph's edge fades to white, never to black.
-    private static byte[] Coverage(int w, int h)
+    // A plain glyph is white coverage (bilinear filtering at its edge fades to white, never to black); an outlined
+    // one keeps its fill's coverage in red (green and blue alike) and its silhouette's in alpha.
+    private static byte[] Coverage(int w, int h, bool outlined)
     {
         var px = new byte[w * h * 4];
         for (int i = 0, o = 0; i < w * h; i++, o += 4)
         {
-            px[o] = 255; px[o + 1] = 255; px[o + 2] = 255; px[o + 3] = _scratch[i];
+            byte fill = _scratch[i];
+            byte a = outlined ? _scratch[w * h + i] : fill;
+            byte rgb = outlined ? fill : (byte)255;
+            px[o] = rgb; px[o + 1] = rgb; px[o + 2] = rgb; px[o + 3] = a;
         }
         return px;
     }
@@ -188,7 +190,17 @@ public static class GlyphAtlas
     private sealed class GlyphSource(FontFace face, Key key) : IPixelSource
     {
         public byte[] Produce(int width, int height) =>
-            Draw(face, key, out _, out _, out int w, out int h) && w == width && h == height ? Coverage(w, h) : new byte[width * height * 4];
+            Draw(face, key, out _, out _, out int w, out int h) && w == width && h == height ? Coverage(w, h, key.Outline > 0f) : new byte[width * height * 4];
+    }
+
+    // Coverage of the blob under each paint in turn, into the w × h bytes at pixels.
+    private static void Cover(IntPtr pixels, int w, int h, SKTextBlob blob, SKPaint paint, SKPaint? also = null)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul), pixels, w);
+        if (surface == null) return;
+        surface.Canvas.DrawText(blob, 0, 0, paint);
+        if (also != null) surface.Canvas.DrawText(blob, 0, 0, also);
+        surface.Canvas.Flush();
     }
 
     private static bool Place(int w, int h, out int page, out int x, out int y)

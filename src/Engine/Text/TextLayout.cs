@@ -1,6 +1,6 @@
 namespace Engine.Text;
 
-/// <summary>A laid-out text: glyph quads from the glyph atlas, placed in the box (outlines first, then fills),
+/// <summary>A laid-out text: glyph quads from the glyph atlas, placed in the box (an outlined text's quads carry their outline),
 /// and on demand one whole texture of the box (<see cref="Texture"/>, <see cref="PixelScale"/> pixels per layout unit).</summary>
 public sealed class TextLayout
 {
@@ -47,7 +47,7 @@ public sealed class TextLayout
     /// <summary>Whether there is anything to draw.</summary>
     public bool HasInk => _glyphs.Length > 0 || _texture != null || _raster != null;
 
-    /// <summary>Glyph quads in drawing order: every outline, then every fill.</summary>
+    /// <summary>Glyph quads in drawing order, one per glyph.</summary>
     public ReadOnlySpan<GlyphQuad> Glyphs => _glyphs;
 
     /// <summary>The glyph atlas epoch the quads belong to (see <see cref="GlyphAtlas.Epoch"/>).</summary>

@@ -8,8 +8,8 @@ internal sealed class PunchTweener : Vector3Tweener
     private readonly int _halfWaves;
     private readonly float _elasticity;
 
-    public PunchTweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(getter, setter, Vector3.Zero, duration)
+    public PunchTweener(object host, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 punch, float duration, int vibrato, float elasticity)
+        : base(host, get, set, Vector3.Zero, duration)
     {
         _punch = punch;
         _halfWaves = Math.Max(1, 2 * Math.Max(0, vibrato));

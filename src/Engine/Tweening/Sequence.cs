@@ -19,7 +19,11 @@ public sealed class Sequence : Tween
         public Action? Callback;
     }
 
-    private readonly List<Step> _steps = new();
+    // A dead sequence gives its steps' list back (see ReleaseSteps) and keeps an empty one no step is ever added to.
+    private static readonly List<Step> NoSteps = new(0);
+    private static readonly Stack<List<Step>> FreeSteps = new(64);
+    private const int MostFreeLists = 256;
+    private List<Step> _steps = FreeSteps.Count > 0 ? FreeSteps.Pop() : new List<Step>(8);
     private float _lastStart;
     private float _seqTime;
     private bool _inclusive = true;
@@ -335,5 +339,18 @@ public sealed class Sequence : Tween
     {
         base.MarkDead();
         for (int i = 0; i < _steps.Count; i++) _steps[i].Tween?.MarkDead();
+    }
+
+    /// <summary>Once dead and dropped by the tween manager, a sequence's list of steps (and those of the sequences in
+    /// it) serves the next sequence built, so building one grows no list once warm.</summary>
+    internal void ReleaseSteps()
+    {
+        if (Alive || ReferenceEquals(_steps, NoSteps)) return;
+        for (int i = 0; i < _steps.Count; i++)
+            if (_steps[i].Tween is Sequence s) s.ReleaseSteps();
+        var list = _steps;
+        _steps = NoSteps;
+        list.Clear();
+        if (FreeSteps.Count < MostFreeLists) FreeSteps.Push(list);
     }
 }

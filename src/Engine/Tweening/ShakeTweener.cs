@@ -6,8 +6,8 @@ internal sealed class ShakeTweener : Vector3Tweener
 {
     private readonly Vector3[] _offsets;
 
-    public ShakeTweener(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
-        : base(getter, setter, Vector3.Zero, duration)
+    public ShakeTweener(object host, Func<object, Vector3> get, Action<object, Vector3> set, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : base(host, get, set, Vector3.Zero, duration)
     {
         EaseType = Ease.Linear;
         int shakes = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * MathF.Max(duration, 0.01f)));

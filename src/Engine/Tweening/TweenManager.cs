@@ -42,6 +42,7 @@ public static class TweenManager
         for (int read = 0; read < Live.Count; read++)
         {
             var t = Live[read];
+            if (!t.Alive && t is Sequence s) s.ReleaseSteps();
             if (!t.Alive || t.Parent != null) continue;
             if (write != read) Live[write] = t;
             write++;

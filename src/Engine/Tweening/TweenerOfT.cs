@@ -2,11 +2,16 @@ namespace Engine.Tweening;
 
 /// <summary>A tween of a value of type <typeparamref name="T"/> (float, Vector2, Vector3, Color, Quaternion).
 /// The start value is read through the getter when the tween is first reached (its first update, or the moment
-/// its sequence gets to it), so a tween built now starts from wherever the value is then.</summary>
+/// its sequence gets to it), so a tween built now starts from wherever the value is then. The engine's shortcuts
+/// reach their value through the tweened object and accessors that capture nothing, so building one makes
+/// nothing but the tweener itself.</summary>
 public abstract class Tweener<T> : Tweener where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
+    private readonly object? _host;
+    private readonly Func<object, T>? _get;
+    private readonly Action<object, T>? _set;
     private T _endArg;
     private bool _hasStart;
     private bool _endFixed;
@@ -21,6 +26,23 @@ public abstract class Tweener<T> : Tweener where T : struct
         LoopDuration = duration;
     }
 
+    private protected Tweener(object host, Func<object, T> get, Action<object, T> set, T end, float duration)
+    {
+        _host = host;
+        _get = get;
+        _set = set;
+        _endArg = end;
+        LoopDuration = duration;
+    }
+
+    private T Read() => _getter != null ? _getter() : _get!(_host!);
+
+    private void Write(T value)
+    {
+        if (_setter != null) _setter(value);
+        else _set!(_host!, value);
+    }
+
     /// <summary>The value the tween starts from (valid once it has started, or after From / ChangeStartValue).</summary>
     public T StartValue => _from;
 
@@ -33,13 +55,13 @@ public abstract class Tweener<T> : Tweener where T : struct
     public Tweener<T> From(bool relative = false)
     {
         if (!CanChange(nameof(From))) return this;
-        T current = _getter();
+        T current = Read();
         _from = relative ? Add(current, _endArg) : _endArg;
         _to = current;
         _endArg = current;
         _hasStart = true;
         _endFixed = true;
-        _setter(_from);
+        Write(_from);
         return this;
     }
 
@@ -49,7 +71,7 @@ public abstract class Tweener<T> : Tweener where T : struct
         if (!CanChange(nameof(From))) return this;
         _from = start;
         _hasStart = true;
-        _setter(start);
+        Write(start);
         return this;
     }
 
@@ -80,7 +102,7 @@ public abstract class Tweener<T> : Tweener where T : struct
 
     private protected override void Startup()
     {
-        if (!_hasStart) _from = _getter();
+        if (!_hasStart) _from = Read();
         if (!_endFixed) _to = Relative ? Add(_from, _endArg) : _endArg;
         OnStartup();
     }
@@ -107,7 +129,7 @@ public abstract class Tweener<T> : Tweener where T : struct
         T v = Evaluate(EaseAt(t01), t01);
         if (Looping == LoopType.Incremental && loop > 0) v = Increment(v, loop);
         if (Snapping) v = Snap(v);
-        _setter(v);
+        Write(v);
     }
 
     /// <summary>The value at eased progress <paramref name="eased"/> (raw progress <paramref name="t01"/>) of one loop.</summary>

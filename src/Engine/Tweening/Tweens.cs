@@ -62,14 +62,43 @@ public static class Tweens
     /// <paramref name="duration"/> seconds: <paramref name="vibrato"/> oscillations (0 or more), <paramref name="elasticity"/>
     /// in [0, 1] how far it swings past the start (0: never). Ends exactly at the start value; Linear ease unless set.</summary>
     public static Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Register(new PunchTweener(getter, setter, punch, CheckDuration(duration), vibrato, elasticity));
+        Punch(new Access<Vector3>(getter, setter), static o => ((Access<Vector3>)o).Get(), static (o, v) => ((Access<Vector3>)o).Set(v), punch, duration, vibrato, elasticity);
 
     /// <summary>Shakes a vector value around its start for <paramref name="duration"/> seconds: offsets up to
     /// <paramref name="strength"/> per axis, about <paramref name="vibrato"/> shakes per second, each turned from the
     /// last by up to <paramref name="randomness"/> degrees (0 to 180), shrinking to nothing when <paramref name="fadeOut"/>.
     /// Ends exactly at the start value. Offsets come from <see cref="GameRandom"/> when it is built.</summary>
     public static Tweener<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Register(new ShakeTweener(getter, setter, CheckDuration(duration), strength, vibrato, randomness, fadeOut));
+        Shake(new Access<Vector3>(getter, setter), static o => ((Access<Vector3>)o).Get(), static (o, v) => ((Access<Vector3>)o).Set(v), duration, strength, vibrato, randomness, fadeOut);
+
+    private sealed class Access<T>(Func<T> get, Action<T> set)
+    {
+        public T Get() => get();
+        public void Set(T value) => set(value);
+    }
+
+    // The shortcuts' forms: the value is reached through host by accessors that capture nothing (static lambdas
+    // are made once), so a shortcut makes its tweener and nothing else.
+    internal static Tweener<float> To(object host, Func<object, float> get, Action<object, float> set, float end, float duration) =>
+        Register(new FloatTweener(host, get, set, end, CheckDuration(duration)));
+
+    internal static Tweener<Vector2> To(object host, Func<object, Vector2> get, Action<object, Vector2> set, Vector2 end, float duration) =>
+        Register(new Vector2Tweener(host, get, set, end, CheckDuration(duration)));
+
+    internal static Tweener<Vector3> To(object host, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float duration) =>
+        Register(new Vector3Tweener(host, get, set, end, CheckDuration(duration)));
+
+    internal static Tweener<Color> To(object host, Func<object, Color> get, Action<object, Color> set, Color end, float duration) =>
+        Register(new ColorTweener(host, get, set, end, CheckDuration(duration)));
+
+    internal static Tweener<Quaternion> To(object host, Func<object, Quaternion> get, Action<object, Quaternion> set, Quaternion end, float duration) =>
+        Register(new QuaternionTweener(host, get, set, end, CheckDuration(duration)));
+
+    internal static Tweener<Vector3> Punch(object host, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(new PunchTweener(host, get, set, punch, CheckDuration(duration), vibrato, elasticity));
+
+    internal static Tweener<Vector3> Shake(object host, Func<object, Vector3> get, Action<object, Vector3> set, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Register(new ShakeTweener(host, get, set, CheckDuration(duration), strength, vibrato, randomness, fadeOut));
 
     /// <summary>A new empty sequence; it plays on its own from the next tween update unless it is put into another sequence.</summary>
     public static Sequence Sequence() => Register(new Sequence());

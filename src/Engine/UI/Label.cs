@@ -4,9 +4,9 @@ using Engine.Text;
 namespace Engine.UI;
 
 /// <summary>A label: rich text (colour and link tags) set in its rectangle by the text engine and drawn as
-/// glyph quads from the glyph atlas. The layout is rebuilt only when the text, the style, the size or the
-/// scale change; the colour, the outline colour and the fades tint the quads as they are drawn, so a colour
-/// tween rebuilds nothing, and a text made of glyphs seen before rasterises nothing.</summary>
+/// glyph quads from the glyph atlas, one per glyph, outline and fill together. The layout is rebuilt only when
+/// the text, the style, the size or the scale change; the colour, the outline colour and the fades tint the quads
+/// as they are drawn, so a colour tween rebuilds nothing, and a text made of glyphs seen before rasterises nothing.</summary>
 public sealed class Label : Graphic
 {
     private string _value = "";
@@ -72,38 +72,35 @@ public sealed class Label : Graphic
         if (glyphs.Length == 0) return;
         var q = QuadRect(rect, layout);
         var tint = TransitionTint;
-        var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A * color.A);
-        // Seen through, an outline drawn under its fill would show in it. A fading outlined label draws its
-        // outlines, takes the outline back out where the fills go, then adds the fills: the picture a label
-        // drawn whole and faded as one piece gives, glyph quads and tints kept.
-        bool fading = _outline > 0f && color.A < 0.999f && _outlineColor.A >= 0.999f;
+        // An outlined glyph's quad lays the outline under the fill and fades the pair by the colour's alpha as
+        // one piece, so a label seen through shows no outline inside its letters. The outline keeps its own alpha.
+        var outline = new Color(_outlineColor.R * tint.R, _outlineColor.G * tint.G, _outlineColor.B * tint.B, _outlineColor.A);
         float left = q.XMin, top = q.YMax;
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (fading && g.Tint != GlyphTint.Outline) continue;
-            GlyphQuad(ref w, g, left, top, g.Tint == GlyphTint.Outline ? outline : FillOf(g, color, tint));
+            w.SetTexture(g.Page);
+            // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
+            float x0 = left + g.Box.X, y0 = top - g.Box.Y - g.Box.Height, x1 = left + g.Box.X + g.Box.Width, y1 = top - g.Box.Y;
+            var fill = FillOf(g, color, tint);
+            if (!g.Outlined) { w.Quad(x0, y0, x1, y1, g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, fill); continue; }
+            var ink = new GlyphInk { Outline = outline };
+            if (g.Under >= 0) (ink.UnderOffset, ink.UnderRect) = Neighbour(g, glyphs[g.Under]);
+            if (g.Over >= 0) (ink.OverOffset, ink.OverRect) = Neighbour(g, glyphs[g.Over]);
+            w.GlyphQuad(x0, y0, x1, y1, g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, fill, ink);
         }
-        if (!fading) return;
-        w.SetBlend(BlendMode.Subtract);
-        for (int i = 0; i < glyphs.Length; i++)
-            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, outline);
-        w.SetBlend(BlendMode.Additive);
-        for (int i = 0; i < glyphs.Length; i++)
-            if (glyphs[i].Tint != GlyphTint.Outline) GlyphQuad(ref w, glyphs[i], left, top, FillOf(glyphs[i], color, tint));
-        w.SetBlend(BlendMode.Alpha);
+    }
+
+    // The neighbour's page coordinates at this glyph's (both are placed at one pixel scale), and its piece.
+    private static (Vector2 offset, Vector4 rect) Neighbour(in GlyphQuad g, in GlyphQuad n)
+    {
+        if (g.Box.Width <= 0f || g.Box.Height <= 0f) return default;
+        var perUnit = new Vector2((g.UvMax.X - g.UvMin.X) / g.Box.Width, (g.UvMax.Y - g.UvMin.Y) / g.Box.Height);
+        return (n.UvMin - g.UvMin - new Vector2(n.Box.X - g.Box.X, n.Box.Y - g.Box.Y) * perUnit, new Vector4(n.UvMin.X, n.UvMin.Y, n.UvMax.X, n.UvMax.Y));
     }
 
     private static Color FillOf(in GlyphQuad g, Color color, Color tint) => g.Tint == GlyphTint.Fill ? color
         : new Color(g.Color.R * tint.R, g.Color.G * tint.G, g.Color.B * tint.B, g.Color.A * color.A);
-
-    // Glyph boxes run down from the box's top-left; the label's rectangle runs up.
-    private static void GlyphQuad(ref UIMeshWriter w, in GlyphQuad g, float left, float top, Color c)
-    {
-        w.SetTexture(g.Page);
-        w.Quad(left + g.Box.X, top - g.Box.Y - g.Box.Height, left + g.Box.X + g.Box.Width, top - g.Box.Y,
-            g.UvMin.X, g.UvMax.Y, g.UvMax.X, g.UvMin.Y, c);
-    }
 
     // A side of zero size is unbounded for the text engine: the box then takes the text's size, around the pivot.
     private Rect QuadRect(Rect rect, TextLayout layout)

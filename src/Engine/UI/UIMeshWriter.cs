@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>Appends triangles to the frame's screen vertices, mapping local units through a matrix, and
 /// closes them into screen batches: a graphic may switch texture part-way (a label's glyphs on two pages).
-/// Neighbouring pieces with one texture, blend and clip share a batch.</summary>
+/// Neighbouring pieces with one texture and clip share a batch.</summary>
 internal struct UIMeshWriter
 {
     private readonly DrawList _list;
@@ -12,7 +12,6 @@ internal struct UIMeshWriter
     private readonly Matrix4x4 _matrix;
     private readonly Rect _clip;
     private Texture2D _texture;
-    private BlendMode _blend;
     private int _start;
 
     public UIMeshWriter(DrawList list, Matrix4x4 localToScreen, Texture2D texture, Rect clip)
@@ -35,15 +34,7 @@ internal struct UIMeshWriter
         _texture = texture;
     }
 
-    /// <summary>Later triangles blend with <paramref name="blend"/> (alpha until told otherwise).</summary>
-    public void SetBlend(BlendMode blend)
-    {
-        if (blend == _blend) return;
-        Flush();
-        _blend = blend;
-    }
-
-    /// <summary>Closes the triangles written since the last texture or blend switch into a batch.</summary>
+    /// <summary>Closes the triangles written since the last texture switch into a batch.</summary>
     public void Flush()
     {
         int count = _vertices.Count - _start;
@@ -53,7 +44,7 @@ internal struct UIMeshWriter
         if (last >= 0)
         {
             var b = batches[last];
-            if (b.Texture == _texture && b.Clip == _clip && b.Blend == _blend && b.First + b.Count == _start)
+            if (b.Texture == _texture && b.Clip == _clip && b.Blend == BlendMode.Alpha && b.First + b.Count == _start)
             {
                 b.Count += count;
                 batches[last] = b;
@@ -61,7 +52,7 @@ internal struct UIMeshWriter
                 return;
             }
         }
-        batches.Add(new ScreenBatch { Texture = _texture, First = _start, Count = count, Blend = _blend, Clip = _clip });
+        batches.Add(new ScreenBatch { Texture = _texture, First = _start, Count = count, Blend = BlendMode.Alpha, Clip = _clip });
         _start = _vertices.Count;
     }
 
@@ -88,5 +79,25 @@ internal struct UIMeshWriter
         var uvTr = new Vector2(u1, vTop); var uvBr = new Vector2(u1, vBottom);
         Triangle(bl, uvBl, tl, uvTl, tr, uvTr, color);
         Triangle(bl, uvBl, tr, uvTr, br, uvBr, color);
+    }
+
+    /// <summary>An outlined glyph's quad (see <see cref="GlyphInk"/>): as <see cref="Quad"/>, with its ink.</summary>
+    public readonly void GlyphQuad(float x0, float y0, float x1, float y1, float u0, float vBottom, float u1, float vTop, Color color, in GlyphInk ink)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        _list.Inks.Add(ink);
+        int id = _list.Inks.Count;
+        var bl = Corner(x0, y0, u0, vBottom, color, id);
+        var tl = Corner(x0, y1, u0, vTop, color, id);
+        var tr = Corner(x1, y1, u1, vTop, color, id);
+        var br = Corner(x1, y0, u1, vBottom, color, id);
+        _vertices.Add(bl); _vertices.Add(tl); _vertices.Add(tr);
+        _vertices.Add(bl); _vertices.Add(tr); _vertices.Add(br);
+    }
+
+    private readonly ScreenVertex Corner(float x, float y, float u, float v, Color color, int ink)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), _matrix);
+        return new ScreenVertex(new Vector2(p.X, p.Y), new Vector2(u, v), color, ink);
     }
 }

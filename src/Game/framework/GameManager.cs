@@ -20,23 +20,12 @@ public class GameManager : ISingleton<GameManager>
 
     protected override void Awake()
     {
-        if (CountActive() > 1)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        // A second app object (the next scene's) goes whole: the first one's managers serve the run.
+        if (!ClaimInstance(withObject: true)) return;
         completitions = Cricket.Counter.ReadStored(PP_COMPLETITIONS, 0, "completions");
         allowInterstitials = false;
         sessionCount = Cricket.Counter.Add(Cricket.Counter.ReadStored(PP_SESSION_COUNT, 0, "session count"), 1);
         Prefs.SetInt(PP_SESSION_COUNT, sessionCount);
-    }
-
-    private static int CountActive()
-    {
-        int n = 0;
-        foreach (var gm in GameObject.FindObjectsByType<GameManager>())
-            if (!gm.GameObject.IsDestroyRequested) n++;
-        return n;
     }
 
     public void RegisterOnOpenPopups(Action fn) => RatePopup()?.OnOpen.AddListener(fn);
@@ -62,6 +51,18 @@ public class GameManager : ISingleton<GameManager>
     {
         completitions = Cricket.Counter.Add(completitions, increaseCount);
         Prefs.SetInt(PP_COMPLETITIONS, completitions);
+    }
+
+    /// <summary>The opponent screen's PLAY is loading the match: that press starts it, and the ready screen's own
+    /// press is not asked for. Taken once by the match that starts.</summary>
+    public bool matchStartPressed { get; set; }
+
+    /// <summary>Whether the match about to start was started by a press already; asking clears it.</summary>
+    public bool TakeMatchStartPressed()
+    {
+        bool pressed = matchStartPressed;
+        matchStartPressed = false;
+        return pressed;
     }
 
     public void AllowInterstitials() => allowInterstitials = completitions >= levelsWithoutInterstitials;

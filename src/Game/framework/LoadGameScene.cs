@@ -8,7 +8,7 @@ using Engine.Tweening;
 public class LoadGameScene : Component
 {
     public Animator? animator;
-    public string menuSceneName = "MainMenu";
+    public string menuSceneName = SceneNames.MainMenu;
     public float delay = 0.3f;
     public PolicyPopup? policyPopup;
 

@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Cricket;
 
 /// <summary>The objects that live for the whole run: app manager, scene loader with its fade cover, audio,
-/// ads, saving, and the managers both scenes reach (skins, leagues, wallet, analytics).</summary>
+/// ads (with the rewarded-video entry point and the revenue tracker), saving, and the managers both scenes reach (skins, leagues, wallet, analytics).</summary>
 public static class AppObjects
 {
     public const string Name = "App";
@@ -35,7 +35,10 @@ public static class AppObjects
         app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 3);
         app.AddComponent<FirebaseManager>();
         app.AddComponent<RemoteConfigManager>(r => r.m_defaultCrossPromoImage_Android = CrossPromoButtons.DefaultPicture);
-        app.AddComponent<AdsManager>();
+        var consent = app.AddComponent<MediatedNetworksUserConsent>();
+        app.AddComponent<AdsManager>(m => AdScreens.Configure(m, consent));
+        app.AddComponent<RewardedAds>();
+        app.AddComponent<SingularAdImpressionTracker>();
         app.AddComponent<Texts.GameTextsContainer>();
         app.AddComponent<AudioSystem>();
         app.AddComponent<AudioManager>();

@@ -14,9 +14,6 @@ public static class BallBuilder
 
     /// <summary>Ball diameter in world units (a real one is about 7 cm; a little larger reads better on a phone).</summary>
     public const float BallSize = 0.12f;
-    /// <summary>Distance of the boundary rope from <see cref="BoundaryCenter"/>.</summary>
-    public const float BoundaryRadius = 48f;
-    public static readonly Vector3 BoundaryCenter = new(0f, 0f, 22f);
 
     private static Texture2D? _shadowTexture, _ringTexture, _sparkTexture, _ballTexture;
 
@@ -123,12 +120,12 @@ public static class BallBuilder
         const int segments = 32;
         var root = new GameObject("Boundary", parent);
         int layer = LayerMask.NameToLayer(BoundaryLayerName);
-        float width = MathF.Tau * BoundaryRadius / segments * 1.1f;
+        float width = MathF.Tau * MatchGeometry.BoundaryRadius / segments * 1.1f;
         for (int i = 0; i < segments; i++)
         {
             float a = i / (float)segments * MathF.Tau;
             var wall = new GameObject("BoundaryWall", root.Transform) { Layer = layer };
-            wall.Transform.Position = BoundaryCenter + new Vector3(MathF.Sin(a) * BoundaryRadius, 30f, MathF.Cos(a) * BoundaryRadius);
+            wall.Transform.Position = MatchGeometry.BoundaryCenter + new Vector3(MathF.Sin(a) * MatchGeometry.BoundaryRadius, 30f, MathF.Cos(a) * MatchGeometry.BoundaryRadius);
             wall.Transform.Rotation = Mathf.Euler(0f, a * Mathf.Rad2Deg, 0f);
             wall.AddComponent<BoxCollider>(c => { c.Size = new Vector3(width, 60f, 3f); c.IsTrigger = true; });
         }
@@ -140,8 +137,9 @@ public static class BallBuilder
     {
         var points = new GameObject("LanzadorPoints", parent).Transform;
         var start = bowler.Transform.Position;
-        // The bowler walks back to his mark and runs in over a few strides, so the run-up reads from the crease.
-        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.3f, 0f, 8f));
+        // The bowler trots back to his mark and runs in over a few strides, so the run-up reads from the crease; short
+        // and brisk, so the next ball comes soon.
+        var desde = Point("CarrerillaDesde", points, start + new Vector3(-0.3f, 0f, 5.5f));
         var hasta = Point("CarrerillaHasta", points, start + new Vector3(0f, 0f, 0.3f));
         // Over the top of the (larger than life) bowler's arm.
         var bolaStart = Point("BolaStart", points, new Vector3(start.X + 0.35f, 2.6f, start.Z));
@@ -150,8 +148,8 @@ public static class BallBuilder
         return bowler.AddComponent<Lanzador>(l =>
         {
             l._carrerillaDesde = desde;
-            l._carrerillaDesdeTime = 0.9f;
-            l._carrerillaHastaTime = 1.0f;
+            l._carrerillaDesdeTime = 0.5f;
+            l._carrerillaHastaTime = 0.7f;
             l.releaseFlash = flash;
             l._carrerillaHasta = hasta;
             l._bolaStart = bolaStart;
@@ -248,7 +246,7 @@ public static class BallBuilder
     public const int BallSortingOrder = 20;
 
     /// <summary>A dark disc, solid in the middle, so the shadow shows on the light pitch.</summary>
-    private static Texture2D ShadowTexture => _shadowTexture ??= Disc("ball-shadow", 64, static d => new Color(0.05f, 0.08f, 0.1f, d < 0.55f ? 0.75f : 0.75f * (1f - (d - 0.55f) / 0.45f)));
+    private static Texture2D ShadowTexture => _shadowTexture ??= TexturePaint.Disc("ball-shadow", 64, static d => new Color(0.05f, 0.08f, 0.1f, d < 0.55f ? 0.75f : 0.75f * (1f - (d - 0.55f) / 0.45f)));
 
     /// <summary>A white ball with a dark outline, a red seam and a highlight: bright on the pitch, outlined on the sky.</summary>
     private static Texture2D BallTexture => _ballTexture ??= SvgSprites.LoadOnDemand(
@@ -258,25 +256,8 @@ public static class BallBuilder
         "<circle cx='24' cy='22' r='6' fill='#FFFFFF' opacity='0.9'/></svg>", "ball-disc").Texture;
 
     /// <summary>A white blob bright in the middle, for glow and flame particles.</summary>
-    internal static Texture2D SparkTexture => _sparkTexture ??= Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));
+    internal static Texture2D SparkTexture => _sparkTexture ??= TexturePaint.Disc("ball-spark", 32, static d => Color.White.WithAlpha((1f - d) * (1f - d)));
 
     /// <summary>A light rim with soft edges.</summary>
-    private static Texture2D RingTexture => _ringTexture ??= Disc("ball-ring", 64, static d => Color.White.WithAlpha(Mathf.Clamp01(1f - MathF.Abs(d - 0.78f) / 0.16f)));
-
-    // Drawn in code: the pixels go once they are on the GPU (see TexturePaint.Drawn).
-    internal static Texture2D Disc(string name, int size, Func<float, Color> shade) => TexturePaint.Drawn(() => DrawDisc(name, size, shade));
-
-    private static Texture2D DrawDisc(string name, int size, Func<float, Color> shade)
-    {
-        var t = new Texture2D(name, size, size);
-        float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                t.SetPixel(x, y, d > 1f ? Color.Clear : shade(d));
-            }
-        t.MarkChanged();
-        return t;
-    }
+    private static Texture2D RingTexture => _ringTexture ??= TexturePaint.Disc("ball-ring", 64, static d => Color.White.WithAlpha(Mathf.Clamp01(1f - MathF.Abs(d - 0.78f) / 0.16f)));
 }

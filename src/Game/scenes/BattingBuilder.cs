@@ -12,11 +12,6 @@ public static class BattingBuilder
 {
     public const string BatLayerName = GameLayers.Bat;
 
-    /// <summary>Zone in front of the batsman's crease, in world units: wide enough for both arcs, shallow enough that
-    /// the ball is inside it for a few physics steps only.</summary>
-    public static readonly Vector3 BatZoneCenter = new(0.1f, 0.8f, 0.55f);
-    public static readonly Vector3 BatZoneSize = new(2.6f, 1.8f, 0.9f);
-
     private static Sprite? _glow;
 
     /// <summary>Adds the touch area, its marker and hints under <paramref name="uiRoot"/>, and the bat zone into the
@@ -28,8 +23,9 @@ public static class BattingBuilder
         area.AnchorMax = new Vector2(1f, 0.5f);
         area.SizeDelta = Vector2.Zero;
         area.AnchoredPosition = Vector2.Zero;
-        // Invisible, but it must catch the finger.
+        // Invisible, but it must catch the finger; it starts above the banner, so a swing never lands on an ad.
         area.GameObject.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0f));
+        area.GameObject.AddComponent<Brightfold.BannerArea>();
 
         BuildHints(area);
         var marker = BuildMarker(area);
@@ -63,8 +59,8 @@ public static class BattingBuilder
     private static BoxCollider BuildBatZone(Transform worldRoot, PlayerController controller)
     {
         var go = new GameObject("BatZone", worldRoot) { Layer = GameLayers.Get(BatLayerName) };
-        go.Transform.Position = BatZoneCenter;
-        var box = go.AddComponent<BoxCollider>(b => { b.Size = BatZoneSize; b.IsTrigger = true; });
+        go.Transform.Position = MatchGeometry.BatZoneCenter;
+        var box = go.AddComponent<BoxCollider>(b => { b.Size = MatchGeometry.BatZoneSize; b.IsTrigger = true; });
         go.AddComponent<BatZone>(z => z.playerController = controller);
         return box;
     }

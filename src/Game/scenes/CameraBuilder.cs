@@ -49,8 +49,9 @@ public static class CameraBuilder
         s[(int)CameraSetupType.normal] = new(new Vector3(0.15f, 4.4f, -7.2f), Mathf.Euler(13.5f, 0f, 0f), 46f);
         // A big hit: pulled back and up, wider, level enough that the climbing ball stays in view while the camera follows it.
         s[(int)CameraSetupType.bat] = new(new Vector3(0f, 5.5f, -9.5f), Mathf.Euler(6f, 0f, 0f), 52f);
-        // A run: high over the crease, looking down the field at both creases and the fielders.
-        s[(int)CameraSetupType.run] = new(new Vector3(0f, 10f, -10f), Mathf.Euler(26f, 0f, 0f), 55f);
+        // A run: high over the crease, looking down the field at both creases and the fielders, wide enough for a
+        // ball pushed well to either side and the throw that comes back from there.
+        s[(int)CameraSetupType.run] = new(new Vector3(0f, 10f, -10f), Mathf.Euler(26f, 0f, 0f), 62f);
         // The epic charge: close and low beside the batsman, the bowler's end beyond him.
         s[(int)CameraSetupType.epic] = CameraController.CameraSetup.LookingAt(new Vector3(1.3f, 1.5f, -3.2f), new Vector3(0.1f, 1.05f, 8f), 46f);
         // The reward mini-game: behind the bowling end, zoomed on the batsman at the far crease.

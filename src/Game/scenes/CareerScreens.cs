@@ -85,35 +85,53 @@ public static class CareerScreens
 
     // ---- over summary ----
 
+    /// <summary>Lines on the over summary that say where its coins come from: this over's epic hits and, on the last
+    /// over, the earlier overs, the points over the target, the difficulty, the match and a lost match's cut.</summary>
+    private const int SummaryLines = 5;
+
     public static OverResumeScreen BuildOverScreen(Transform parent)
     {
         var root = UiKit.Stretch("OverResume", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => g.Interactable = false);
         var dim = UiKit.Dim(root, 0.62f);
-        var title = UiKit.Label("Title", root, "OVER 1", 120f, new Vector2(960, 180), new Vector2(0, 640), Color.White, 8f);
+        var title = UiKit.Label("Title", root, "OVER 1", 120f, new Vector2(960, 180), new Vector2(0, 660), Color.White, 8f);
 
-        var teams = UiKit.Panel("Teams", root, new Vector2(960, 230), new Vector2(0, 400), UiKit.PanelFill);
+        var teams = UiKit.Panel("Teams", root, new Vector2(960, 200), new Vector2(0, 450), UiKit.PanelFill);
         // Flag, name, VS, name, flag, with a clear gap between each.
-        var myFlag = Icon("PlayerFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(-395, 10));
-        var otherFlag = Icon("OpponentFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(395, 10));
-        var myName = OneLine(UiKit.Label("PlayerTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(-195, 10), UiKit.Outline));
-        var otherName = OneLine(UiKit.Label("OpponentTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(195, 10), UiKit.Outline));
-        OneLine(UiKit.Label("Vs", teams, "", 60f, new Vector2(120, 90), new Vector2(0, 10), UiKit.Primary, 4f).Localise("versus"));
+        var myFlag = Icon("PlayerFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(-395, 0));
+        var otherFlag = Icon("OpponentFlag", teams, EnergyWidgets.BoltSprite, new Vector2(130, 100), new Vector2(395, 0));
+        var myName = OneLine(UiKit.Label("PlayerTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(-195, 0), UiKit.Outline));
+        var otherName = OneLine(UiKit.Label("OpponentTeam", teams, "", 52f, new Vector2(230, 80), new Vector2(195, 0), UiKit.Outline));
+        OneLine(UiKit.Label("Vs", teams, "", 60f, new Vector2(120, 90), new Vector2(0, 0), UiKit.Primary, 4f).Localise("versus"));
 
-        var boardHolder = UiKit.Rect("Board", root, new Vector2(0.5f, 0.5f), ScoreboardBuilder.PanelSize, new Vector2(0, 90));
+        // The board a little smaller than the match's, to leave room for the lines under it.
+        var boardHolder = UiKit.Rect("Board", root, new Vector2(0.5f, 0.5f), ScoreboardBuilder.PanelSize, new Vector2(0, 195));
+        boardHolder.LocalScale = new Vector3(0.85f);
         var board = ScoreboardBuilder.Build(boardHolder, (int[])MatchTuning.Points.Clone());
         var boardRt = (RectTransform)board.Transform;
         boardRt.AnchorMin = boardRt.AnchorMax = new Vector2(0.5f, 0.5f);
         boardRt.AnchoredPosition = Vector2.Zero;
 
-        var counter = UiKit.Panel("Counter", root, new Vector2(560, 190), new Vector2(0, -250), UiKit.Night);
-        Icon("Coin", counter, CoinSprite, new Vector2(130, 130), new Vector2(-180, 0));
-        var number = UiKit.Label("Recompensa", counter, "0", 110f, new Vector2(340, 170), new Vector2(70, 0), Gold, 6f);
+        var ledger = UiKit.Panel("Ledger", root, new Vector2(940, 330), new Vector2(0, -170), UiKit.PanelFill);
+        var reasons = new Label[SummaryLines];
+        var amounts = new Label[SummaryLines];
+        for (int i = 0; i < SummaryLines; i++)
+        {
+            float y = 124f - i * 62f;
+            reasons[i] = OneLine(UiKit.Label("Reason" + (i + 1), ledger, "", 50f, new Vector2(660, 60), new Vector2(-120, y), UiKit.Outline, align: TextAlignment.MiddleLeft));
+            amounts[i] = OneLine(UiKit.Label("Amount" + (i + 1), ledger, "", 54f, new Vector2(200, 60), new Vector2(340, y), Gold, 4f, TextAlignment.MiddleRight));
+        }
+
+        var counter = UiKit.Panel("Counter", root, new Vector2(560, 160), new Vector2(0, -440), UiKit.Night);
+        Icon("Coin", counter, CoinSprite, new Vector2(120, 120), new Vector2(-180, 0));
+        var number = UiKit.Label("Recompensa", counter, "0", 100f, new Vector2(340, 150), new Vector2(70, 0), Gold, 6f);
         var floating = UiKit.Label("FloatingCoins", root, "", 90f, new Vector2(360, 140), Vector2.Zero, Gold, 6f);
 
         OverResumeScreen? screen = null;
-        var cont = UiKit.Button("Continue", root, "", new Vector2(620, 190), new Vector2(0, -520), () => screen?.Continue()).Localise("continue");
-        var repeat = VideoButton("Repeat", root, "repeatOver", new Vector2(620, 160), new Vector2(0, -730), () => screen?.Repeat());
+        var cont = UiKit.Button("Continue", root, "", new Vector2(620, 170), new Vector2(0, -615), () => screen?.Continue()).Localise("continue");
+        var repeat = VideoButton("Repeat", root, "repeatOver", new Vector2(620, 150), new Vector2(0, -795), () => screen?.Repeat());
+        repeat.GameObject.AddComponent<Brightfold.RewardButton>();
         screen = root.GameObject.AddComponent<OverResumeScreen>(s =>
         {
             s.background = dim;
@@ -129,6 +147,8 @@ public static class CareerScreens
             s.cifraRect = (RectTransform)counter;
             s.recompensaText = number;
             s.overText = title;
+            s.lineReasons = reasons;
+            s.lineAmounts = amounts;
         });
         return screen;
     }
@@ -138,6 +158,7 @@ public static class CareerScreens
     public static EndScreen BuildEndScreen(Transform parent, bool won)
     {
         var root = UiKit.Stretch(won ? "WinScreen" : "LoseScreen", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var midFondo = UiKit.Stretch("MidFondo", root).GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         var backdrop = Backdrop(root, won ? Color.Hex("#2F8CFF") : Color.Hex("#5A4A7A"), midFondo);
         backdrop.distance = 3.5f;
@@ -152,7 +173,10 @@ public static class CareerScreens
         anchor.GameObject.AddComponent<CharacterSlot>(c => { c.personaje = rig; c.distance = 3f; });
         rig.GameObject.SetActive(false);
 
-        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), new Vector2(0, -330), UiKit.PanelFill);
+        var bot = UiKit.Panel("BotCaja", root, new Vector2(940, 560), Vector2.Zero, UiKit.PanelFill);
+        // Held at its distance above the buttons (both from the bottom), so a banner's room lifts the two together.
+        bot.AnchorMin = bot.AnchorMax = new Vector2(0.5f, 0f);
+        bot.AnchoredPosition = new Vector2(0, 630);
         var game = BuildSkillGame(bot);
 
         var buttons = UiKit.Rect("Botones", root, new Vector2(0.5f, 0f), new Vector2(1000, 300), new Vector2(0, 330));
@@ -210,7 +234,8 @@ public static class CareerScreens
         arrow.GameObject.AddComponent<Image>(i => { i.Sprite = ArrowSprite; i.RaycastTarget = false; });
         Icon("Hub", top, CoinSprite, new Vector2(80, 80), pivot);
 
-        var coins = UiKit.Label("RewardCoins", box, "", 96f, new Vector2(500, 130), new Vector2(0, 40), Gold, 6f);
+        // Wide enough for the sum or product written out ("67 x2 = 134").
+        var coins = OneLine(UiKit.Label("RewardCoins", box, "", 96f, new Vector2(860, 130), new Vector2(0, 40), Gold, 6f));
         var throwButton = UiKit.Button("Throw", box, "", new Vector2(460, 150), new Vector2(0, -190), () => { }).Localise("throw");
         var claim = VideoButton("Claim", box, "claim", new Vector2(520, 150), new Vector2(0, -190), () => { });
         claim.GameObject.SetActive(false);
@@ -237,6 +262,7 @@ public static class CareerScreens
     public static ChangeOpponent BuildChangeOpponent(Transform parent, bool isMenu, PopupAnimator? noEnergyPopup)
     {
         var root = UiKit.Stretch("ChangeOpponent", parent);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var group = root.GameObject.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.Interactable = false; });
         Backdrop(root, Color.Hex("#2F6FD0"), group).distance = 4f;
 

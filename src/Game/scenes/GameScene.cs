@@ -10,7 +10,7 @@ namespace Cricket;
 /// components wired into the registry, and the match screens on the reference canvas.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     /// <summary>When set (the host's --autoplay), a bot bats every delivery.</summary>
     public static bool Autoplay { get; set; }
@@ -69,8 +69,11 @@ public static class GameScene
             for (int i = 0; i < FeedbackCodes.Length; i++) p.batPopupFeedbacks[i] = FeedbackLabel(ui.Transform, FeedbackCodes[i], i, verdictAnchor, world.camera);
             p.add1PointFeedback = Marker("+1", Color.White, 0.6f, localise: false);
             // The markers stand where the ball comes down, far off: tall enough to read at that distance.
-            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 6f);
+            p.add4PointsFeedback = Marker("marker_four", Palette.Gold, 4.5f);
             p.add6PointsFeedback = Marker("marker_six", Palette.Orange, 8f);
+            // Why a run ends: the throw coming in, over the fielder; and the crease the batsman did not make.
+            p.throwFeedback = Marker("run_throw", Color.White, 1.6f);
+            p.shortFeedback = Marker("run_short", Palette.VerdictWarn, 1.4f);
             p.resplandorEffect = Glow(world.root.Transform);
             p.crowd = world.crowd;
         });
@@ -197,7 +200,7 @@ public static class GameScene
     {
         const int segments = 96;
         var root = new GameObject("Rope", parent);
-        float r = BallBuilder.BoundaryRadius, c = BallBuilder.BoundaryCenter.Z;
+        float r = MatchGeometry.BoundaryRadius, c = MatchGeometry.BoundaryCenter.Z;
         float length = MathF.Tau * r / segments * 1.02f;
         for (int i = 0; i < segments; i++)
         {
@@ -335,6 +338,7 @@ public static class GameScene
     private static RectTransform BuildReadyScreen(Transform parent, PartidoManager partido)
     {
         var screen = UiKit.Stretch("ReadyScreen", parent);
+        screen.GameObject.AddComponent<Brightfold.BannerArea>();
         UiKit.Dim(screen, 0.35f);
         var panel = UiKit.Panel("Panel", screen, new Vector2(900, 720), new Vector2(0, 100), UiKit.PanelFill);
         UiKit.Label("Title", panel, "", 96f, new Vector2(820, 140), new Vector2(0, 250), UiKit.Outline).Localise("ready_title");

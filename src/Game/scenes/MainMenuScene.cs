@@ -11,7 +11,7 @@ namespace Cricket;
 /// the rating star and the places the store, profile and energy take once they exist (kept hidden until then).</summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -22,6 +22,7 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas("MenuUI", 10);
         var safe = UiKit.Stretch("SafeArea", canvas.Transform);
         safe.GameObject.AddComponent<SafeAreaResizer>();
+        safe.GameObject.AddComponent<Brightfold.BannerArea>();
 
         MenuArt.Logo(safe, new Vector2(0, 560));
 
@@ -60,6 +61,17 @@ public static class MainMenuScene
         ConfirmDialog.AskOnBack(ConfirmDialog.Quit(canvas.Transform));
 
         MusicSource("MenuMusic", SoundBank.MenuMusicClip);
+
+        // The first menu of a run may wait for an app-open ad; the menu's own checks wait with it, and its banner
+        // is asked for once the start goes on.
+        var appOpen = AdScreens.AppOpenLoading();
+        bool started = false;
+        MenuManager.AppOpenPending = () => !started && appOpen.IsAlive();
+        appOpen.m_InitApp.AddListener(() =>
+        {
+            started = true;
+            GameManager.Instance?.ShowBanner();
+        });
     }
 
     /// <summary>The ground under a daylight sky, the stands around it and the player's cricketer, bat in hand,

@@ -17,6 +17,8 @@ public sealed class MenuPreview : Component
 
     protected override void Update()
     {
+        // The first menu of a run waits for its app-open ad first; the popup opens once the menu is up.
+        if (MenuManager.AppOpenPending?.Invoke() == true) return;
         if (++_frame != 3) return;
         switch (kind)
         {

@@ -14,6 +14,8 @@ public static class MiniGameOverlays
     public static PlayerRun Run(Transform ui, Transform runner, Transform[] creases)
     {
         var root = UiKit.Stretch("RunOverlay", ui);
+        // The RUN! button sits low: above the banner, never under it.
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var bar = UiKit.Rect("SpeedBar", root, new Vector2(1f, 0.46f), new Vector2(130, 660), new Vector2(-110, 0));
         bar.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.ScoreWell.WithAlpha(0.85f); i.RaycastTarget = false; });
         var well = UiKit.Rect("Well", bar, new Vector2(0.5f, 0.5f), new Vector2(80, 600), Vector2.Zero);
@@ -53,6 +55,7 @@ public static class MiniGameOverlays
     public static PlayerEpicBat Epic(Transform ui)
     {
         var root = UiKit.Stretch("EpicOverlay", ui);
+        root.GameObject.AddComponent<Brightfold.BannerArea>();
         var frame = UiKit.Rect("PowerBar", root, new Vector2(0.5f, 0.6f), new Vector2(900, 110), Vector2.Zero);
         frame.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.ScoreWell.WithAlpha(0.9f); i.RaycastTarget = false; });
         var well = UiKit.Rect("Well", frame, new Vector2(0.5f, 0.5f), new Vector2(840, 60), Vector2.Zero);

@@ -18,6 +18,7 @@ public static class ProfileBuilder
         var group = root.GameObject.AddComponent<CanvasGroup>();
         var safe = UiKit.Stretch("SafeArea", root);
         safe.GameObject.AddComponent<SafeAreaResizer>();
+        safe.GameObject.AddComponent<Brightfold.BannerArea>();
         var panel = UiKit.Panel("Panel", safe, new Vector2(1040, 1000), new Vector2(0, PanelY), UiKit.PanelFill);
         var filter = root.GameObject.AddComponent<VulgarityFilter>();
 

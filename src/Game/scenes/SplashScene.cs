@@ -10,7 +10,7 @@ namespace Cricket;
 /// with a ball, and the privacy-policy popup on the starts before it has been accepted.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
     public const float AnimationSeconds = 1.6f;
 
     public static void Register() => SceneManager.Register(Name, Build);

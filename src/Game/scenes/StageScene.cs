@@ -60,7 +60,7 @@ public static class StageScene
         var standing = CharacterBuilder.Create("Standing", root.Transform, teams.Length > 4 ? teams[4] : null, height: 1f);
         // The feet go where the camera sees the panel's top edge at the cricketer's distance.
         standing.Transform.Position = cam.ViewportToWorldPoint(new Vector3(0.5f, PanelTop - 0.005f, FigureDistance));
-        standing.Transform.LocalScale = Vector3.One * (FigureHeightAt(cam, FigureDistance, 0.24f) / 4.2f);
+        standing.Transform.LocalScale = Vector3.One * (FigureHeightAt(cam, FigureDistance, 0.24f) / MatchGeometry.FigureHeight);
         standing.AnimIdle();
 
         var front = CameraCanvas("Front", cam, FrontDistance);

@@ -28,6 +28,7 @@ public static class StoreBuilder
         UiKit.Stretch("Backdrop", popupRoot).GameObject.AddComponent<Image>(i => i.Color = Palette.SkyTop);
         var safe = UiKit.Stretch("SafeArea", popupRoot);
         safe.GameObject.AddComponent<SafeAreaResizer>();
+        safe.GameObject.AddComponent<Brightfold.BannerArea>();
 
         StoreControl? control = null;
         TopBar(safe, () => control?.Close());
@@ -415,11 +416,13 @@ public static class StoreBuilder
         buy.GameObject.AddComponent<EnergyWithCoinsButton>(b => { b._button = buy; b._maxEnergyFade = buyFull; b._purchaseParticles = Confetti; });
     }
 
-    private static GameObject Resting(Transform button)
+    private static GameObject Resting(Transform button) => RestingCover(button, new Vector2(310, 130));
+
+    private static GameObject RestingCover(Transform button, Vector2 size)
     {
         // Opaque: the button's own words must not show through the sign.
-        var cover = UiKit.Panel("Resting", button, new Vector2(310, 130), Vector2.Zero, Palette.Navy);
-        UiKit.Label("Text", cover, "", 34f, new Vector2(290, 110), Vector2.Zero, Color.White, 2f).Localise("rewarded_resting");
+        var cover = UiKit.Panel("Resting", button, size, Vector2.Zero, Palette.Navy);
+        UiKit.Label("Text", cover, "", 34f, size - new Vector2(20, 20), Vector2.Zero, Color.White, 2f).Localise("rewarded_resting");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
@@ -437,8 +440,10 @@ public static class StoreBuilder
         var popup = UiKit.Dialog("NoMoneyPopup", parent, new Vector2(860, 700), out var panel);
         UiKit.Label("Title", panel, "", 76f, new Vector2(780, 200), new Vector2(0, 220), UiKit.Outline).Localise("no_money_title");
         CareerScreens.Icon("Coin", panel, CareerScreens.CoinSprite, new Vector2(150, 150), Vector2.Zero + new Vector2(0, 50));
-        var no = popup.GameObject.AddComponent<NoMoneyPopUp>(n => n._popup = popup);
-        CareerScreens.VideoButton("GetCoins", panel, "video_coins", new Vector2(440, 150), new Vector2(0, -130), no.GetCoins);
+        var video = CareerScreens.VideoButton("GetCoins", panel, "video_coins", new Vector2(440, 150), new Vector2(0, -130), () => { });
+        var rest = RestingCover(video.Transform, new Vector2(440, 150));
+        var button = video.GameObject.AddComponent<NoMoneyRewardedButton>(b => { b._button = video; b._lockedObject = rest; });
+        popup.GameObject.AddComponent<NoMoneyPopUp>(n => { n._popup = popup; n._video = button; });
         UiKit.Button("Close", panel, "", new Vector2(360, 110), new Vector2(0, -270), popup.Close, primary: false).Localise("close");
         return popup;
     }

@@ -3,10 +3,8 @@ using Engine;
 
 /// <summary>Starts the analytics platform, keeps the events logged before it is ready and sends them, in order,
 /// once it is; tells the remote values when the platform is up.</summary>
-public class FirebaseManager : Component
+public class FirebaseManager : ISingleton<FirebaseManager>
 {
-    public static FirebaseManager? Instance { get; private set; }
-
     /// <summary>Raised once the platform is ready, on the main loop.</summary>
     public static event Action? OnFirebaseInitialized;
 
@@ -27,8 +25,7 @@ public class FirebaseManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this) { Destroy(this); return; }
-        Instance = this;
+        if (!ClaimInstance()) return;
         var settings = ServiceSettings.Current;
         _eventList = new HeldRecords<FirebaseEvent>(settings.AnalyticsQueueLimit, "Analytics events waiting for the platform");
         _platform = new AnalyticsService(settings);
@@ -74,8 +71,7 @@ public class FirebaseManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!HoldsInstance) return;
         _platform?.Dispose();
     }
 

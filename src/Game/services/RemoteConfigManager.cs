@@ -4,11 +4,9 @@ using Engine.Rendering;
 
 /// <summary>The app's remote values: fetched once the analytics platform is up, ready after the first completion
 /// whatever its outcome; then the cross-promotion banner's picture and link are loaded (RemoteConfigManager.CrossPromo.cs).</summary>
-public partial class RemoteConfigManager : Component
+public partial class RemoteConfigManager : ISingleton<RemoteConfigManager>
 {
     public const string DEFAULT = "DEFAULT";
-
-    public static RemoteConfigManager? Instance { get; private set; }
 
     /// <summary>Raised when a fetch has completed, whatever its outcome, on the main loop.</summary>
     public static event Action? OnRemoteConfigInitialized;
@@ -33,8 +31,7 @@ public partial class RemoteConfigManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this) { Destroy(this); return; }
-        Instance = this;
+        if (!ClaimInstance()) return;
         _settings = ServiceSettings.Current;
         _service = new RemoteConfigService(_settings);
         FirebaseManager.OnFirebaseInitialized += IniciarRemoteConfig;
@@ -48,8 +45,7 @@ public partial class RemoteConfigManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (!HoldsInstance) return;
         FirebaseManager.OnFirebaseInitialized -= IniciarRemoteConfig;
         _stop.Cancel();
         _service?.Dispose();

@@ -6,7 +6,8 @@ using Engine.UI;
 namespace Cricket.Store;
 
 /// <summary>A store button that pays a reward for a rewarded video, then rests for a few matches. The rest is
-/// checked when the menu starts: a button whose rest ends during a visit is usable on the next one.</summary>
+/// checked when the menu starts: a button whose rest ends during a visit is usable on the next one. Outside its
+/// rest it is live exactly when a video is ready, and looks again after a video closes or fails.</summary>
 public class RewardedStoreButton : Component
 {
     public const string PP_LOCKED_bit = "ZldwVLk4elY4FwZ";
@@ -22,10 +23,29 @@ public class RewardedStoreButton : Component
     public virtual string PP_GAMES_PLAYED_ON_PURCHASE_KEY => PP_GAMES_PLAYED_ON_PURCHASE_bit;
     public bool IsResting => _locked;
 
+    private bool _listening;
+
+    /// <summary>Whether the reward may be had at all now (energy: not while the meter is full).</summary>
+    protected virtual bool Offered => true;
+
     protected override void Awake()
     {
         _button ??= GetComponent<Button>();
         _button?.OnClick.AddListener(ShowRewardedAd);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_listening) return;
+        _listening = false;
+        AdsManager.OnRewardedLoaded -= RefreshButton;
+        AdsManager.OnRewardedClosed -= RefreshButton;
+        AdsManager.OnRewardedFailedToShow -= RefreshButton;
+    }
+
+    protected void RefreshButton()
+    {
+        if (_button != null) _button.Interactable = !_locked && Offered && RewardedAds.IsLoaded;
     }
 
     protected override void Start()
@@ -41,19 +61,26 @@ public class RewardedStoreButton : Component
             if (played - _gamesPlayedOnPurchase >= _gamesToActivateAgain || played < _gamesPlayedOnPurchase) SetLocked(false);
         }
         else _lockedObject?.SetActive(false);
+        AdsManager.OnRewardedLoaded += RefreshButton;
+        AdsManager.OnRewardedClosed += RefreshButton;
+        AdsManager.OnRewardedFailedToShow += RefreshButton;
+        _listening = true;
+        RefreshButton();
     }
 
     public void ShowRewardedAd()
     {
         if (_locked) return;
-        RewardedAds.ShowRewarded(GetReward);
+        if (_button != null) _button.Interactable = false;
+        if (RewardedAds.Instance is { } rewarded) rewarded.ShowRewarded(GetReward, RefreshButton);
+        else RefreshButton();
     }
 
     protected void SetLocked(bool locked)
     {
-        if (_button != null) _button.Interactable = !locked;
         _lockedObject?.SetActive(locked);
         _locked = locked;
+        RefreshButton();
         _gamesPlayedOnPurchase = locked ? GameVariables.Instance?.GamesPlayed ?? 0 : 0;
         Prefs.SetInt(PP_LOCKED_KEY, locked ? 1 : 0);
         Prefs.SetInt(PP_GAMES_PLAYED_ON_PURCHASE_KEY, _gamesPlayedOnPurchase);
@@ -64,17 +91,20 @@ public class RewardedStoreButton : Component
 }
 
 /// <summary>50 coins for a video.</summary>
-public sealed class CoinsRewardedStoreButton : RewardedStoreButton
+public class CoinsRewardedStoreButton : RewardedStoreButton
 {
     public int _coins = 50;
     public override string PP_LOCKED_KEY => PP_LOCKED_bit + "C";
     public override string PP_GAMES_PLAYED_ON_PURCHASE_KEY => PP_GAMES_PLAYED_ON_PURCHASE_bit + "C";
 
+    /// <summary>Where the coins came from, for the analytics event.</summary>
+    protected virtual string Source => "Coins";
+
     public override void GetReward()
     {
         base.GetReward();
         GameVariables.Instance?.AddMoney(_coins);
-        FirebaseEventLauncher.Instance?.ShopRewardedEvent("Coins");
+        FirebaseEventLauncher.Instance?.ShopRewardedEvent(Source);
     }
 }
 
@@ -99,14 +129,19 @@ public sealed class EnergyRewardedStoreButton : RewardedStoreButton
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (!_following) return;
         EnergyManager.OnChangedEnergy -= Refresh;
         EnergyManager.OnChangedMaxEnergy -= Refresh;
     }
 
+    protected override bool Offered => !(EnergyManager.Instance?.IsAtMaxEnergy ?? true);
+
     private void Refresh()
     {
-        if (!_locked) EnergyWithCoinsButton.ShowEnergyRoom(_button, _maxEnergyFade);
+        if (_locked) return;
+        EnergyWithCoinsButton.ShowEnergyRoom(_button, _maxEnergyFade);
+        RefreshButton();
     }
 
     public override void GetReward()

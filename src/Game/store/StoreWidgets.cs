@@ -59,11 +59,13 @@ public sealed class EnergyWithCoinsButton : Component
     }
 }
 
-/// <summary>The not-enough-coins popup: offers 50 coins for a video and closes on any change of the balance.</summary>
+/// <summary>The not-enough-coins popup: offers 50 coins for a video (its button rests between rewards like the
+/// store's) and closes on any change of the balance.</summary>
 public sealed class NoMoneyPopUp : Component
 {
     public PopupAnimator? _popup;
-    public int _coins = 50;
+    /// <summary>The popup's video button.</summary>
+    public NoMoneyRewardedButton? _video;
 
     protected override void Awake() => GameVariables.OnChangedMoney += Close;
     protected override void OnDestroy() => GameVariables.OnChangedMoney -= Close;
@@ -73,11 +75,7 @@ public sealed class NoMoneyPopUp : Component
         if (_popup != null && _popup.IsOpen) _popup.Close();
     }
 
-    public void GetCoins() => RewardedAds.ShowRewarded(() =>
-    {
-        GameVariables.Instance?.AddMoney(_coins);
-        FirebaseEventLauncher.Instance?.ShopRewardedEvent("Coins_noMoneyPopup");
-    });
+    public void GetCoins() => _video?.ShowRewardedAd();
 }
 
 /// <summary>The coin counter.</summary>

@@ -46,6 +46,23 @@ public class TimeAndRandomTests : EngineTest
     }
 
     [Fact]
+    public void HeldGameTimeStandsStillWhateverTheScaleSays()
+    {
+        var c = new GameObject("c").AddComponent<FixedCounter>();
+        Time.GameTimeHeld = true;
+        // A slow motion ending under the hold writes the scale back: the game stays still all the same.
+        Time.TimeScale = 1f;
+        StepSeconds(1.0);
+        Assert.Equal(0f, Time.GameTime);
+        Assert.Equal(0, c.Count);
+        Assert.Equal(1f, Time.UnscaledTime, 3);
+        Time.GameTimeHeld = false;
+        StepSeconds(1.0);
+        Assert.Equal(1f, Time.GameTime, 3);
+        Assert.InRange(c.Count, 49, 51);
+    }
+
+    [Fact]
     public void SameSeedSameDraws()
     {
         static List<float> Draw()
@@ -75,6 +92,10 @@ public class TimeAndRandomTests : EngineTest
         Assert.Equal(0.000858f, GameRandom.Value, 5);
         Assert.Equal(0.417754f, GameRandom.Value, 5);
         Assert.Equal(0.676343f, GameRandom.Value, 5);
+        GameRandom.InitState(42);
+        Assert.Equal((42u, 3107752595u, 1225807616u, 4076950273u), GameRandom.State);
+        Assert.Equal(-0.998285f, GameRandom.Range(-1f, 1f), 5);
+        Assert.Equal(-0.164491f, GameRandom.Range(-1f, 1f), 5);
     }
 
     [Fact]

@@ -45,6 +45,20 @@ public class PlatformTests : EngineTest
     }
 
     [Fact]
+    public void APlayersPlatformKeepsNothingOfAMillionPulses()
+    {
+        var p = new DesktopPlatform();
+        p.PlayHaptic(HapticPreset.Selection);
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        for (int i = 0; i < 1_000_000; i++) p.PlayHaptic(HapticPreset.LightImpact);
+        long after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(p);
+        // Some two hundred pulses a match: kept as records, a long session's would be megabytes that never go.
+        Assert.True(after - before < 256 * 1024, $"{after - before} bytes kept");
+        Assert.Empty(p.PlayedHaptics);
+    }
+
+    [Fact]
     public void HeadlessScreenFollowsTheEngineScreenUntilSet()
     {
         var p = new HeadlessPlatform();

@@ -283,4 +283,19 @@ public class ParticleSystemTests : EngineTest
         late.Simulate(0.2f);
         Assert.Equal(7, late.ParticleCount);
     }
+
+    /// <summary>A system has room for its particles from when it wakes with its scene: its first effect, in the
+    /// middle of a match, makes nothing.</summary>
+    [Fact]
+    public void TheFirstBurstOfAWokenSystemAllocatesNothing()
+    {
+        var p = MakeSystem(s => { s.MaxParticles = 64; s.PlayOnAwake = false; s.Bursts.Add(new ParticleBurst(0f, 20, 1, 0.1f)); });
+        EngineLoop.Run(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Play();
+        p.Emit(5);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.Equal(5, p.ParticleCount);
+    }
 }

@@ -305,4 +305,23 @@ public class SequenceTests : TweenTest
         Assert.True(chained);
         Assert.Equal(new[] { "start open", "open" }, p.Events);
     }
+
+    /// <summary>A dead sequence's steps serve a later sequence; a reference kept to the dead one still reads as
+    /// dead and empty and cannot add to them.</summary>
+    [Fact]
+    public void ADeadSequenceKeptByItsCallerCannotReachTheStepsItGaveBack()
+    {
+        int ran = 0;
+        var dead = Tweens.Sequence().AppendCallback(() => ran++).AppendInterval(0.1f).AppendCallback(() => ran++);
+        Step(10);
+        Assert.False(dead.IsActive);
+        var live = Tweens.Sequence().AppendInterval(0.5f).AppendCallback(() => ran += 10);
+
+        dead.AppendCallback(() => ran += 100);
+
+        Assert.Equal(0, dead.StepCount);
+        Assert.Equal(1, live.StepCount);
+        Step(40);
+        Assert.Equal(12, ran);
+    }
 }

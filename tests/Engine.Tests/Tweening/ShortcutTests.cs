@@ -154,4 +154,26 @@ public class ShortcutTests : TweenTest
         Assert.Equal(new Color(1, 0.5f, 0, 0.25f), c);
         Assert.True(Mathf.Angle(q, end) < 0.01f);
     }
+
+    /// <summary>A shortcut reaches its value through the object it tweens: building one in a warm frame makes its
+    /// tweener alone, no closure over the object.</summary>
+    [Fact]
+    public void AShortcutMakesItsTweenerAndNothingElse()
+    {
+        var t = NewObject().Transform;
+        t.DOMove(Vector3.One, 1f).Kill();
+        Tweens.To(() => 0f, _ => { }, 1f, 1f).Kill();
+        Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var shortcut = t.DOMove(Vector3.One, 1f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var plain = Tweens.To(() => t.Position, v => t.Position = v, Vector3.One, 1f);
+        long withClosures = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The same tweener either way; the delegates and the object they close over come on top.
+        Assert.True(made < withClosures - 64, $"the shortcut made {made} B, a tween through closures {withClosures} B");
+        Step(90);
+        Assert.Equal(Vector3.One, t.Position);
+    }
 }

@@ -19,23 +19,55 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
-    public void QuadsTakeTheLabelsColourAndOutlineColour()
+    public void AnOutlinedLabelDrawsOneQuadPerGlyphWithBothColours()
     {
         var label = MakeLabel("Hi", new Color(1f, 0.5f, 0f, 1f), outline: 4f);
         var list = Draw();
         var v = list.ScreenVertices;
-        Assert.NotEmpty(v);
         Assert.All(list.ScreenBatches, b => Assert.StartsWith("glyphs-", b.Texture!.Name));
-        bool sawFill = false, sawOutline = false;
-        for (int i = 0; i < v.Count; i++)
+        Assert.Equal(2 * 6, v.Count);
+        Assert.All(v, x => Assert.Equal(new Color(1f, 0.5f, 0f, 1f), x.Color));
+        Assert.All(v, x => Assert.Equal(Color.Black, list.Inks[x.Ink - 1].Outline));
+
+        label.Outline = 0f;
+        list = Draw();
+        Assert.Equal(2 * 6, list.ScreenVertices.Count);
+        Assert.All(list.ScreenVertices, x => Assert.Equal(0, x.Ink));
+    }
+
+    public static TheoryData<string, string, float, int[]> Overlaps => new()
+    {
+        // Each letter's outline reaches its neighbours: each is drawn over the one before it.
+        { "outlined word", "WAVY", 12f, new[] { -1, 0, 1, 2 } },
+        // Without an outline there is nothing to lay under the fills.
+        { "plain word", "WAVY", 0f, new[] { -1, -1, -1, -1 } },
+        // A letter in a colour of its own is no piece of its neighbours.
+        { "coloured letter", "W<color=#FF0000>A</color>VY", 12f, new[] { -1, -1, -1, 2 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void GlyphsWhoseOutlinesOverlapAreDrawnAsOnePiece(string what, string text, float outline, int[] under)
+    {
+        var label = MakeLabel(text, Color.White, outline);
+        label.FontSize = 200f;
+        var list = Draw();
+        var glyphs = label.Layout!.Glyphs.ToArray();
+        Assert.True(under.SequenceEqual(glyphs.Select(g => g.Under)), $"{what}: drawn over {string.Join(",", glyphs.Select(g => g.Under))}");
+        for (int i = 0; i < glyphs.Length; i++)
         {
-            sawFill |= v[i].Color == new Color(1f, 0.5f, 0f, 1f);
-            sawOutline |= v[i].Color == Color.Black;
+            if (glyphs[i].Under < 0) continue;
+            var (g, e) = (glyphs[i], glyphs[glyphs[i].Under]);
+            Assert.Equal(i, e.Over);
+            // The offset takes a point of this glyph's piece to the same point of the earlier glyph's piece.
+            var ink = list.Inks[list.ScreenVertices[i * 6].Ink - 1];
+            var overlap = g.Box.Intersect(e.Box);
+            var at = overlap.Center;
+            var uvHere = g.UvMin + (at - g.Box.Min) / g.Box.Size * (g.UvMax - g.UvMin);
+            var uvThere = e.UvMin + (at - e.Box.Min) / e.Box.Size * (e.UvMax - e.UvMin);
+            Assert.True(Vector2.Distance(uvHere + ink.UnderOffset, uvThere) < 1e-5f, $"{what}: glyph {i} reads its neighbour at {uvHere + ink.UnderOffset}, not {uvThere}");
+            Assert.Equal(new Vector4(e.UvMin.X, e.UvMin.Y, e.UvMax.X, e.UvMax.Y), ink.UnderRect);
         }
-        Assert.True(sawFill && sawOutline);
-        // Outlines are drawn first so a neighbour's outline never covers a fill.
-        Assert.Equal(Color.Black, v[0].Color);
-        Assert.Equal(new Color(1f, 0.5f, 0f, 1f), v[^1].Color);
     }
 
     [Fact]
@@ -89,27 +121,18 @@ public class LabelGlyphTests : UiTest
     }
 
     [Fact]
-    public void AFadingOutlinedLabelTakesItsOutlineBackOutUnderItsFill()
+    public void AFadingOutlinedLabelFadesAsOnePieceInOneBatch()
     {
         var label = MakeLabel("Fade", new Color(1f, 0.9f, 0.8f, 1f), outline: 4f);
         var group = label.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
         var list = Draw();
 
-        // Outlines over the scene, the outline's colour taken out where fills go, then the fills added:
-        // a seen-through label shows no outline inside its letters, as one faded whole would.
-        var b = list.ScreenBatches;
-        Assert.Equal(new[] { BlendMode.Alpha, BlendMode.Subtract, BlendMode.Additive }, b.Select(x => x.Blend).ToArray());
-        Assert.Equal(b[1].Count, b[2].Count);
-        var v = list.ScreenVertices;
-        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[0].First].Color);
-        Assert.Equal(new Color(0f, 0f, 0f, 0.5f), v[b[1].First].Color);
-        Assert.Equal(new Color(1f, 0.9f, 0.8f, 0.5f), v[b[2].First].Color);
-        for (int i = 0; i < b[1].Count; i++) Assert.Equal(v[b[1].First + i].Position, v[b[2].First + i].Position);
-
-        group.Alpha = 1f;
-        list = Draw();
-        Assert.All(list.ScreenBatches, x => Assert.Equal(BlendMode.Alpha, x.Blend));
+        // The fade goes with the fill's colour; the outline keeps its own alpha, so the glyph fades whole.
+        Assert.Single(list.ScreenBatches);
+        Assert.Equal(BlendMode.Alpha, list.ScreenBatches[0].Blend);
+        Assert.All(list.ScreenVertices, x => Assert.Equal(new Color(1f, 0.9f, 0.8f, 0.5f), x.Color));
+        Assert.All(list.ScreenVertices, x => Assert.Equal(Color.Black, list.Inks[x.Ink - 1].Outline));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Brightfold;
 using Engine;
 using Engine.Storage;
+using Game.Tests.ads;
 
 namespace Game.Tests.framework;
 
@@ -20,7 +21,8 @@ public class AppManagerTests : GameTest
         var app = new GameObject("App");
         app.AddComponent<PersistentObject>();
         app.AddComponent<GameManager>(g => g.levelsWithoutInterstitials = 2);
-        app.AddComponent<AdsManager>();
+        var consent = app.AddComponent<MediatedNetworksUserConsent>();
+        app.AddComponent<AdsManager>(m => Cricket.AdScreens.Configure(m, consent));
     }
 
     [Fact]
@@ -56,19 +58,22 @@ public class AppManagerTests : GameTest
     [Fact]
     public void InterstitialsWaitForEnoughFinishedMatches()
     {
+        AdKit.QuickNetwork();
+        AdKit.PastNoAds();
         SceneManager.Register("A", AppObjects);
         SceneManager.LoadScene("A");
         var gm = GameManager.Instance!;
-        var ads = AdsManager.Instance!;
+        Assert.True(AdKit.StepUntil(() => AdsManager.Instance!.WillInterstitialBeShown()), "an interstitial is ready");
         Assert.False(gm.ShowInterstitialAd());
         gm.AddCompletitions(1);
         gm.AllowInterstitials();
-        gm.ShowInterstitialAd();
-        Assert.Equal(0, ads.InterstitialRequests);
+        Assert.False(gm.ShowInterstitialAd());
+        Step();
+        Assert.False(AdKit.Showing);
         gm.AddCompletitions(1);
         gm.AllowInterstitials();
-        gm.ShowInterstitialAd();
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.True(gm.ShowInterstitialAd());
+        Assert.True(AdKit.Showing);
         Assert.Equal(2, Prefs.GetInt(GameManager.PP_COMPLETITIONS));
     }
 

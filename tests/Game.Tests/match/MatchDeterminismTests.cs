@@ -93,6 +93,9 @@ public sealed class MatchDeterminismTests : GameTest
         EnergyManager.ClearEvents();
         GameVariables.ClearEvents();
         AdsManager.ClearEvents();
+        // The remote values come from a worker, on whichever frame it finishes: the ads (and the played time they
+        // store) take them as ready at once, so nothing in the run waits on a thread.
+        AdsManager.RemoteReady = static () => true;
         DataSaver.ClearEvents();
         AudioSystem.ClearEvents();
         PopupAnimator.ClearBackStack();

@@ -26,6 +26,7 @@ public class ProfileTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         Click(Find<Button>("ProfileButton"));
         Step(40);
         return GameObject.FindFirstObjectByType<SetProfileScreen>()!;
@@ -235,6 +236,7 @@ public class ProfileTests : ShellTest
     {
         Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
         SceneManager.LoadScene(MainMenuScene.Name);
+        PastAppOpenWait();
         Step(10);
         var screen = GameObject.FindFirstObjectByType<SetProfileScreen>()!;
         Assert.True(screen.IsFirstTime);
@@ -305,6 +307,7 @@ public class ProfileTests : ShellTest
         Assert.Equal(saved, Prefs.GetString(SkinManager.PP_NAME_ORIGINAL));
         Assert.Single(Log.Lines, l => l.Contains("Stored name holds characters", StringComparison.Ordinal) && l.Contains("name_original", StringComparison.Ordinal));
         // The profile screen offers the name the labels show.
+        PastAppOpenWait();
         Click(Find<Button>("ProfileButton"));
         Step(40);
         Assert.Equal(shown, GameObject.FindFirstObjectByType<SetProfileScreen>()!._nameInputField!.Text);

@@ -2,6 +2,7 @@ using Brightfold;
 using Cricket;
 using Engine;
 using Engine.Storage;
+using Game.Tests.ads;
 using Game.Tests.match;
 
 namespace Game.Tests.progression;
@@ -16,6 +17,7 @@ public class CareerScreenTests : GameTest
         EnergyManager.ClearEvents();
         GameVariables.ClearEvents();
         AdsManager.ClearEvents();
+        AdKit.QuickNetwork();
     }
 
     public override void Dispose()
@@ -98,6 +100,32 @@ public class CareerScreenTests : GameTest
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.recompensaText!.Value);
     }
 
+    public static TheoryData<int, int, int, int, string[]> Lines => new()
+    {
+        // A first over of two: only its epic hits.
+        { 2, 60, 0, 0, new[] { "OVER 1, EPIC HITS: 2|+40" } },
+        // The last over of a won match: 18 points of 10, a hard match.
+        { 1, 10, 30, 0, new[] { "OVER 1, EPIC HITS: 0|+0", "TARGET 10 BEATEN BY 8|+40", "HARD MATCH|+30", "MATCH REWARD|+100" } },
+        // Lost, 18 of 36: the count drops to floor(18 / 36 x 120 / 2) = 30 on a line of its own.
+        { 1, 36, 20, 0, new[] { "OVER 1, EPIC HITS: 0|+0", "HARD MATCH|+20", "MATCH REWARD|+100", "LOST: 18 OF 36 POINTS ÷2|\u221290" } },
+        // The last over starts from what the earlier overs earned: 40 + 100, then floor(18 / 60 x 140 / 2) = 21.
+        { 1, 60, 0, 40, new[] { "EARLIER OVERS|+40", "OVER 1, EPIC HITS: 0|+0", "MATCH REWARD|+100", "LOST: 18 OF 60 POINTS ÷2|\u2212119" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void EveryStepOfTheCountHasALineThatSaysWhy(int overs, int target, int difficulty, int earlier, string[] lines)
+    {
+        var f = Load(target, overs, difficulty: difficulty);
+        if (earlier > 0) f.Partido.SetRewardCoins(earlier);
+        ScoreOver(f, overs == 2 ? TwoEpics : NoEpic);
+        var screen = OpenSummary(f);
+        var shown = new List<string>();
+        for (int i = 0; i < screen.lineReasons.Length; i++)
+            if (screen.lineReasons[i].GameObject.ActiveSelf) shown.Add(screen.lineReasons[i].Value + "|" + screen.lineAmounts[i].Value);
+        Assert.Equal(lines, shown);
+    }
+
     [Fact]
     public void LostMatchCountsUpToTheFullRewardThenDownToTheLosersShare()
     {
@@ -126,16 +154,17 @@ public class CareerScreenTests : GameTest
         var screen = OpenSummary(f);
         Assert.Equal(140, f.Partido.rewardCoins);
 
-        var ads = AdsManager.Instance!;
-        ads.rewardedGrants = false;
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded), "a video is ready");
         screen.Repeat();
+        AdKit.CloseEarly();
         Step(60);
         Assert.True(screen.IsOpen);
         Assert.True(screen.IsInteractable);
         Assert.Equal(1, f.GI.marcador.currentOver);
 
-        ads.rewardedGrants = true;
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded), "the next video is ready");
         screen.Repeat();
+        AdKit.WatchAndClose();
         Step(45);
         Assert.Equal(0, f.Partido.rewardCoins);
         Assert.Equal(0, f.GI.marcador.currentOver);
@@ -155,13 +184,16 @@ public class CareerScreenTests : GameTest
     [Fact]
     public void PlainAmountIsPaidOnceAndClosesTheClaim()
     {
+        AdKit.QuickNetwork(fill: 0f);
         var f = Load(target: 10, overs: 1);
         var end = WinMatch(f);
         int before = GameVariables.Instance!.Money;
         end.AddCoinsAndClose();
         end.AddCoinsAndClose();
         end.rewardMultiplicator!.ClaimReward();
-        AdsManager.Instance!.SetRewardedLoaded(true);
+        // A video that loads only now lights nothing: the payment has begun.
+        AdKit.QuickNetwork(fill: 1f);
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded, seconds: 30), "a video loads later");
         Assert.False(end.rewardMultiplicator.claimButton!.Interactable);
         Step(120);
         Assert.Equal(before + 140, GameVariables.Instance.Money);
@@ -206,24 +238,51 @@ public class CareerScreenTests : GameTest
         int total = game.totalCoins;
         Assert.NotEqual(140, total);
 
-        AdsManager.Instance!.rewardedGrants = false;
+        Assert.True(AdKit.StepUntil(() => game.claimButton!.Interactable), "the claim lights with a ready video");
         game.ClaimReward();
+        AdKit.CloseEarly();
+        Step(5);
         Assert.Equal(before, GameVariables.Instance.Money);
         Assert.False(end.IsPaid);
 
-        AdsManager.Instance.rewardedGrants = true;
+        Assert.True(AdKit.StepUntil(() => game.claimButton!.Interactable), "the claim lights again with the next video");
         game.ClaimReward();
+        // While the video plays the payment stays begun: the plain amount cannot be taken in between, and the video's
+        // reward, coming a moment later, is the only payment.
+        Step(10);
+        Assert.True(end.IsPaid);
+        end.AddCoinsAndClose();
+        Assert.Equal(before, GameVariables.Instance.Money);
+        AdKit.WatchAndClose();
         end.AddCoinsAndClose();
         Step(120);
         Assert.Equal(before + total, GameVariables.Instance.Money);
         Assert.True(game.hasClaimedReward);
     }
 
+    [Theory]
+    // The first section (sum, +50) and the middle one (product, x3), for the match's 140 coins.
+    [InlineData(-50f, "140 +50", "140 +50 = 190")]
+    [InlineData(0f, "140 x3", "140 x3 = 420")]
+    public void TheSkillGameWritesOutItsSumOrProductAsItIsApplied(float arrow, string bowled, string arrived)
+    {
+        var f = Load(target: 10, overs: 1);
+        var end = WinMatch(f);
+        var game = end.rewardMultiplicator!;
+        game.flecha!.LocalRotation = Mathf.Euler(0f, 0f, arrow);
+        game.OnClick();
+        var text = game.rewardCoinsText!;
+        RunUntil(() => text.Value != "", "the ball bowled");
+        Assert.Equal(bowled, text.Value);
+        RunUntil(() => game.claimButton!.GameObject.ActiveSelf, "the claim button");
+        Assert.Equal(arrived, text.Value);
+    }
+
     [Fact]
     public void ClaimStaysShutWithoutALoadedVideo()
     {
+        AdKit.QuickNetwork(fill: 0f);
         var f = Load(target: 10, overs: 1);
-        AdsManager.Instance!.rewardedLoaded = false;
         var end = WinMatch(f);
         var game = end.rewardMultiplicator!;
         game.OnClick();
@@ -292,7 +351,9 @@ public class CareerScreenTests : GameTest
         screen.TryStart();
         screen.TryStart();
         Assert.Equal(1, energy.Energy);
-        RunUntil(() => f.GI.readyScreen!.GameObject.ActiveSelf && !screen.IsOpen, "the ready screen");
+        // The one press starts the match: no ready screen asks for another.
+        RunUntil(() => !screen.IsOpen && f.Partido.currentGameStage == GameStage.countDown, "the match's countdown");
+        Assert.False(f.GI.readyScreen!.GameObject.ActiveSelf);
         Assert.Equal(0, Arcade.Instance!.GetCurrentPartidoIndex());
         Assert.Equal("repeat", screen.lastTrigger);
     }
@@ -336,6 +397,8 @@ public class CareerScreenTests : GameTest
     [Fact]
     public void BotPlaysSeveralMatchesInARowThroughEveryScreen()
     {
+        // The bot takes a video when the energy runs out; no one is there to close it, as in a headless run.
+        AdKit.QuickNetwork(autoClose: true);
         var f = MatchFixture.Load(targetPoints: 8, maxOvers: 1);
         f.Batter.autoplay = true;
         f.Batter.fallback = BatStrenght.Wow;

@@ -47,7 +47,9 @@ public abstract class EconomyTest : GameTest
     {
         var go = new GameObject("App");
         go.AddComponent<SkinManager>(SkinCatalogue.Fill);
-        go.AddComponent<Brightfold.AdsManager>();
+        var consent = go.AddComponent<Brightfold.MediatedNetworksUserConsent>();
+        go.AddComponent<Brightfold.AdsManager>(m => AdScreens.Configure(m, consent));
+        go.AddComponent<Brightfold.RewardedAds>();
         go.AddComponent<FirebaseEventLauncher>();
         go.AddComponent<GameVariables>();
         go.AddComponent<EnergyManager>();

@@ -240,12 +240,17 @@ public class EnergyTests : EconomyTest
     public void NoEnergyVideoGivesOneUnitAndClosesThePopup()
     {
         StoreMeter(0, 0, Now);
+        Game.Tests.ads.AdKit.QuickNetwork();
+        Game.Tests.ads.AdKit.RemoteAdSettings("");
         CreateApp();
         var canvas = UiKit.Canvas("Menu", 0);
         var popup = EnergyWidgets.BuildNoEnergyPopup(canvas.Transform);
         popup.Open();
-        Step(30);
-        popup.GetComponent<NoEnergyScreen>()!.ShowAdForEnergy();
+        var watch = GameObject.Find("WatchVideo")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(Game.Tests.ads.AdKit.StepUntil(() => watch.Interactable), "the video button lights once a video is ready");
+        Game.Tests.ads.AdKit.Click(watch);
+        Assert.False(watch.Interactable);
+        Game.Tests.ads.AdKit.WatchAndClose();
         Step(60);
         Assert.Equal(1, Energy.Energy);
         Assert.False(popup.IsOpen);

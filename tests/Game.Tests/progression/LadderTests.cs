@@ -151,6 +151,17 @@ public class LadderTests : GameTest
     }
 
     [Fact]
+    public void SeededDrawsAndTheEndlessLadderKeepTheirPinnedValues()
+    {
+        // Pinned from a run: a change here means a stored career's endless matches come out differently.
+        var own = new SeededRandom(262147);
+        Assert.Equal(new[] { 110, 245, 699, 319, 588, 983 }, Enumerable.Range(0, 6).Select(_ => own.Range(0, 1000)).ToArray());
+        var arcade = CreateArcade(TeamType.Pakistan);
+        Assert.Equal("Bangladesh hard 80 Color05 Helmet Black Eye04 Green Normal Cejas02 Boca05 Nose04", Drawn(Arcade.GenerateEndless(4, 3, TeamType.Pakistan, arcade.ligaSettings[3], SkinManager.Instance)));
+        Assert.Equal("Australia hard 44 Color03 Curly Black Eye02 Green Normal Cejas01 Boca01 Nose03", Drawn(Arcade.GenerateEndless(7, 2, TeamType.India, arcade.ligaSettings[2], SkinManager.Instance)));
+    }
+
+    [Fact]
     public void SeededStreamDrawsLikeTheSharedGeneratorWithTheSameSeed()
     {
         var own = new SeededRandom(262147);
@@ -238,6 +249,14 @@ public class LadderTests : GameTest
 
         var broken = LadderContent.ParseLadder("{ not json", settings);
         Assert.All(broken, l => Assert.Equal(10, l.Select(a => a.partido.team).Distinct().Count()));
+    }
+
+    // What a seed decides in an endless match: opponent, difficulty, target and the bowler's looks by type value.
+    private static string Drawn(Partido p)
+    {
+        var l = p.lanzadorSkin;
+        return $"{p.team} {p.difficulty} {p.targetPoints} {l.skinSkin?.SkinColorType} {l.skinHairShape?.ItemName} {l.skinHairColor?.ItemName} " +
+            $"{l.skinEyeShape?.ItemName} {l.skinEyeColor?.ItemName} {l.skinFace?.ItemName} {l.skinCejas?.ItemName} {l.skinBoca?.ItemName} {l.skinNose?.ItemName}";
     }
 
     private static string Snapshot(Partido p) =>

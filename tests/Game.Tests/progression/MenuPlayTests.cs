@@ -39,6 +39,7 @@ public class MenuPlayTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         SceneLoader.Instance!.OnSceneChange += (_, next) => _loads.Add(next);
     }
 
@@ -116,11 +117,11 @@ public class MenuPlayTests : ShellTest
         Assert.Equal(new[] { GameScene.Name }, _loads);
         Assert.False(NoEnergyPopupWasOpened());
 
-        // The game's first match starts on its ready screen without spending again.
+        // The press that loaded the game starts its first match, without spending again and without the ready
+        // screen asking for a second press.
         var gi = GameInstances.Instance!;
-        Step(120);
-        Assert.True(gi.readyScreen!.GameObject.ActiveSelf);
-        Click(gi.readyScreen.Find("PlayButton")!.GetComponent<Button>()!);
+        Step(2);
+        Assert.False(gi.readyScreen!.GameObject.ActiveSelf);
         // A new player's first match opens on the tutorial's welcome, which holds the match until it is answered.
         Assert.True(StepUntil(() => gi.tutorial.shownLesson == TutorialStage.welcome, 10), "the welcome lesson");
         gi.tutorial.Gesture(swipe: false);
@@ -128,6 +129,19 @@ public class MenuPlayTests : ShellTest
         Assert.Equal(4, EnergyManager.Instance.Energy);
         Assert.Equal(4, StoredEnergy);
         Assert.Equal(0, Arcade.Instance!.GetCurrentPartidoIndex());
+    }
+
+    [Fact]
+    public void AfterTheTutorialTwoPressesFromTheMenuReachTheFirstBall()
+    {
+        Prefs.SetInt(TutorialManager.PP_TUTORIAL_STAGE, (int)TutorialStage.Count);
+        LoadMenu();
+        OpenOpponent();                                         // press 1: PLAY
+        Click(ScreenPlay);                                      // press 2: the opponent screen's PLAY!
+        Assert.True(StepUntil(() => GameInstances.Instance is { } gi && gi.partido.deliveryStage == DeliveryStage.Swing, 20),
+            "the first ball bowled with no other press");
+        Assert.False(GameInstances.Instance!.readyScreen!.GameObject.ActiveSelf);
+        Assert.Equal(0, GameInstances.Instance.marcador.currentLanzamiento);
     }
 
     private static bool NoEnergyPopupWasOpened() =>
@@ -160,7 +174,10 @@ public class MenuPlayTests : ShellTest
         OpenOpponent();
         Click(ScreenPlay);
         Step(30);
-        Click(NoEnergyPopup.Transform.Find("Panel")!.Find("WatchVideo")!.GetComponent<Button>()!);
+        var video = NoEnergyPopup.Transform.Find("Panel")!.Find("WatchVideo")!.GetComponent<Button>()!;
+        Assert.True(StepUntil(() => video.Interactable), "a video is ready");
+        Click(video);
+        Game.Tests.ads.AdKit.WatchAndClose();
         Assert.True(StepUntil(() => !NoEnergyPopup.IsOpen));
         Assert.Equal(1, EnergyManager.Instance.Energy);
         Click(ScreenPlay);

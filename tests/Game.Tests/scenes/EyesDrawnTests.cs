@@ -34,6 +34,7 @@ public sealed class EyesDrawnTests : ShellTest
         if (scene == "ProfileForm") Engine.Storage.Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
         SceneManager.LoadScene(scene is "ProfileForm" or "Store" ? MainMenuScene.Name : scene);
         Step(10);
+        if (scene is "ProfileForm" or "Store") PastAppOpenWait();
         switch (scene)
         {
             case "Store":

@@ -150,6 +150,24 @@ public class AnalyticsTests : ServicesTest
     }
 
     [Fact]
+    public void ASecondAppsServicesGoTheFirstServesAndItsPlatformClosesWithIt()
+    {
+        var first = App();
+        var platform = Manager.Platform!;
+        var second = App();
+        Step(2);
+        Assert.True(second.GetComponent<FirebaseManager>() == null && second.GetComponent<RemoteConfigManager>() == null);
+        Assert.Same(first.GetComponent<FirebaseManager>(), FirebaseManager.Instance);
+        Assert.Same(first.GetComponent<RemoteConfigManager>(), RemoteConfigManager.Instance);
+
+        // Gone with its object, the manager closes its platform: a later consent reaches nothing.
+        GameObject.Destroy(first);
+        Step();
+        PrivacyConsent.NotifyAccepted();
+        Assert.False(platform.AnalyticsCollectionEnabled);
+    }
+
+    [Fact]
     public void AQueueBeforeTheStartKeepsTheNewestAndSaysSo()
     {
         Settings = Settings with { AnalyticsQueueLimit = 3, AnalyticsStartSeconds = 0.2f };

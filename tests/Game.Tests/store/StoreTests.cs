@@ -19,6 +19,7 @@ public class StoreTests : ShellTest
         SkinManager.ClearEvents();
         Prefs.Open(_folder);
         Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
+        Game.Tests.ads.AdKit.QuickNetwork();
     }
 
     public override void Dispose()
@@ -35,6 +36,7 @@ public class StoreTests : ShellTest
         Prefs.SetInt(GameVariables.PP_MONEY, coins);
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
     }
 
     private static StoreControl OpenStore(int coins, StoreScreenType screen = StoreScreenType.Skin)
@@ -84,7 +86,11 @@ public class StoreTests : ShellTest
         Assert.Equal(GameAudio.botonBloqueado, AudioSystem.Instance!.lastPlayed);
 
         // Any change of the balance closes it, here the popup's own video reward.
-        Click(Find<Button>("GetCoins"));
+        var video = Find<Button>("GetCoins");
+        Assert.True(StepUntil(() => video.Interactable), "the popup's video is ready");
+        Click(video);
+        Game.Tests.ads.AdKit.WatchAndClose();
+        Step();
         Assert.Equal(149, GameVariables.Instance.Money);
         Step(30);
         Assert.False(store._noMoneyPopup.IsOpen);
@@ -98,6 +104,8 @@ public class StoreTests : ShellTest
     {
         OpenStore(stored);
         Click(Find<Button>("CoinsRewarded"));
+        Game.Tests.ads.AdKit.WatchAndClose();
+        Step();
         Assert.Equal(afterVideo, GameVariables.Instance!.Money);
         Click(Card<SkinNoseButton>("nose 1"));
         Assert.Equal(afterNose, GameVariables.Instance.Money);
@@ -275,6 +283,8 @@ public class StoreTests : ShellTest
         var wallet = GameVariables.Instance!;
         for (int i = 0; i < 10; i++) wallet.AddGamesPlayed();
         Click(Find<Button>("CoinsRewarded"));
+        Game.Tests.ads.AdKit.WatchAndClose();
+        Step();
         Assert.Equal(50, wallet.Money);
         Assert.Equal(1, Prefs.GetInt(RewardedStoreButton.PP_LOCKED_bit + "C"));
         Assert.Equal(10, Prefs.GetInt(RewardedStoreButton.PP_GAMES_PLAYED_ON_PURCHASE_bit + "C"));
@@ -304,8 +314,9 @@ public class StoreTests : ShellTest
     public void AnUnpaidVideoChangesNothing()
     {
         OpenStore(0);
-        Brightfold.AdsManager.Instance!.rewardedGrants = false;
         Click(Find<Button>("CoinsRewarded"));
+        Game.Tests.ads.AdKit.CloseEarly();
+        Step(5);
         Assert.Equal(0, GameVariables.Instance!.Money);
         Assert.False(Find<CoinsRewardedStoreButton>("CoinsRewarded").IsResting);
     }

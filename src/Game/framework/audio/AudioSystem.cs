@@ -5,13 +5,11 @@ using Engine.Storage;
 /// <summary>Music and effects through two mixers, one for effects and one for music, whose attenuation follows
 /// two stored volumes from 0 to 100. Every part of the game plays its effects by <see cref="GameAudio"/> here.
 /// A switched-off channel is silent: effects are not started and the music source is muted.</summary>
-public class AudioSystem : Component
+public class AudioSystem : ISingleton<AudioSystem>
 {
     public const string PP_VOLUME_MUSIC = "volume_music";
     public const string PP_VOLUME_FX = "volume_fx";
     public const string VolumeParameter = "Volume";
-
-    public static AudioSystem? Instance { get; private set; }
 
     public bool _persistAcrossScenes = true;
     public AudioMixer _amFx = null!;
@@ -33,14 +31,12 @@ public class AudioSystem : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // The app object carries other managers too: only this duplicate goes.
+        if (!ClaimInstance())
         {
-            // The app object carries other managers too: only this duplicate goes.
-            Destroy(this);
-            ApplyStoredVolumes(Instance);
+            ApplyStoredVolumes(Instance!);
             return;
         }
-        Instance = this;
         if (_persistAcrossScenes && Transform.Parent == null) SceneManager.DontDestroyOnLoad(GameObject);
         BuildChannels();
         ApplyStoredVolumes(this);
@@ -50,11 +46,6 @@ public class AudioSystem : Component
     {
         a.SetVolumeMusic(Prefs.GetFloat(PP_VOLUME_MUSIC, 100f), false);
         a.SetVolumeFx(Prefs.GetFloat(PP_VOLUME_FX, 100f), false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     private void BuildChannels()
@@ -191,6 +182,24 @@ public class AudioSystem : Component
         OnFxPlayed?.Invoke(sFX);
     }
 
+    /// <summary>The crowd's answer to a delivery, each at its own volume: the cheer and the groan are the sound list's
+    /// entries, their bigger and smaller kin come from <see cref="SoundBank"/>. Heard (and raised) as the cheer or the
+    /// groan it is a kind of. Silent while effects are off.</summary>
+    public void PlayCrowd(CrowdReaction reaction)
+    {
+        lastCrowd = reaction;
+        if (reaction == CrowdReaction.Cheer) { PlayFx(GameAudio.publicoCelebracion); return; }
+        if (reaction == CrowdReaction.Groan) { PlayFx(GameAudio.publicoAbucheos); return; }
+        var kind = reaction >= CrowdReaction.Applause ? GameAudio.publicoCelebracion : GameAudio.publicoAbucheos;
+        lastPlayed = kind;
+        if (!SoundBank.IsReady || !IsFxActive) return;
+        _asFx.PlayOneShot(SoundBank.Reaction(reaction), SoundBank.VolumeOf(reaction));
+        OnFxPlayed?.Invoke(kind);
+    }
+
+    /// <summary>The last answer of the crowd asked for, for tests and logs.</summary>
+    public CrowdReaction? lastCrowd { get; private set; }
+
     public void PlayMusic(AudioClip? acMusic)
     {
         if (acMusic == null) return;
@@ -216,6 +225,9 @@ public class AudioSystem : Component
 
     /// <summary>Plays an effect when an audio system exists.</summary>
     public static void PlaySound(GameAudio sFX) => Instance?.PlayFx(sFX);
+
+    /// <summary>Plays the crowd's answer when an audio system exists.</summary>
+    public static void PlayCrowdReaction(CrowdReaction reaction) => Instance?.PlayCrowd(reaction);
 
     internal static void ClearEvents() => OnFxPlayed = null;
 }

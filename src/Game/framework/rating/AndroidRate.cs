@@ -2,29 +2,14 @@ using System.Collections;
 using Engine;
 
 /// <summary>The older review flow: errors are logged and open the store page; a launched flow ends there.</summary>
-public class AndroidRate : Component
+public class AndroidRate : ISingleton<AndroidRate>
 {
-    public static AndroidRate? Instance { get; private set; }
-
     public string androidRateUrl = "https://play.google.com/store/apps/details?id=";
     public string packageName = "com.brightfold.cricket";
     public IReviewService reviewManager = new DesktopReviewService();
     public bool androidRateRequested { get; private set; }
 
-    protected override void Start()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Start() => ClaimInstance();
 
     public void RateAndroid() => StartCoroutine(Flow(), unscaledTime: true);
 

@@ -2,30 +2,15 @@ using System.Collections;
 using Engine;
 
 /// <summary>The in-app review flow; where the platform cannot show it (or shows nothing), the store page opens.</summary>
-public class RateNativo : Component
+public class RateNativo : ISingleton<RateNativo>
 {
-    public static RateNativo? Instance { get; private set; }
-
     public string androidRateUrl = "https://play.google.com/store/apps/details?id=";
     public string packageName = "com.brightfold.cricket";
     public IReviewService reviewManager = new DesktopReviewService();
     public bool androidRateRequested { get; private set; }
     public bool abrirUrl { get; private set; }
 
-    protected override void Start()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Start() => ClaimInstance();
 
     // A review dialog takes the focus; losing it means the player saw one, so no store page after.
     protected override void OnApplicationPause(bool paused)

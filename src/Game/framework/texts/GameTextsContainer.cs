@@ -42,8 +42,12 @@ public class GameTextsContainer : ISingleton<GameTextsContainer>
     public static Texts? LoadTable()
     {
         if (_shared != null) return _shared;
-        var csv = Cricket.CharacterArt.ReadContent(ResourceName);
-        if (csv == null) return null;
+        var csv = EmbeddedContent.Read(ResourceName);
+        if (csv == null)
+        {
+            Debug.LogWarning($"{ResourceName} is not embedded; no texts to show");
+            return null;
+        }
         return _shared = new Texts(csv);
     }
 

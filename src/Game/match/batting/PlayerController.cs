@@ -71,10 +71,21 @@ public partial class PlayerController : Component
         float total = Prefs.GetFloat(SuccessBatTotalKey, 0f);
         successBatTotal = float.IsFinite(total) && total >= 0f ? total : 0f;
         DataSaver.OnSavePrefs += SavePrefs;
+        OnExitResetBat.SwingEnded += OnSwingEnded;
         SetZoneEnabled(false);
     }
 
-    protected override void OnDestroy() => DataSaver.OnSavePrefs -= SavePrefs;
+    protected override void OnDestroy()
+    {
+        DataSaver.OnSavePrefs -= SavePrefs;
+        OnExitResetBat.SwingEnded -= OnSwingEnded;
+    }
+
+    // The match's own batsman's swing ended (the rig's follow-through).
+    private void OnSwingEnded(Engine.Animation.Animator _)
+    {
+        if (GameInstances.Instance?._playerController == this) ResetBat();
+    }
 
     private void SavePrefs()
     {

@@ -20,7 +20,7 @@ public sealed class LigaSettings
     public Partido CreatePartido(Difficulty difficulty) => CreatePartido(difficulty, GameRandom.Range);
 
     /// <summary>The same, drawing the target from <paramref name="rng"/>.</summary>
-    public Partido CreatePartido(Difficulty difficulty, Cricket.SeededRandom rng) => CreatePartido(difficulty, rng.Range);
+    public Partido CreatePartido(Difficulty difficulty, SeededRandom rng) => CreatePartido(difficulty, rng.Range);
 
     private Partido CreatePartido(Difficulty difficulty, Func<int, int, int> range)
     {

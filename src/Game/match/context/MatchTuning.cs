@@ -10,8 +10,9 @@ public static class MatchTuning
     public const float EpicHitTimeScale = 0.5f;
     /// <summary>Base length (game seconds) of the hit feedback; the slow motion holds for this long.</summary>
     public const float HitFeedbackTime = 0.7f;
-    /// <summary>Seconds the screen stays black between deliveries.</summary>
-    public const float FadeIntervalSeconds = 0.25f;
+    /// <summary>Seconds the screen stays black between deliveries: long enough to hide the pitch being reset, short
+    /// enough not to read as a wait.</summary>
+    public const float FadeIntervalSeconds = 0.1f;
     /// <summary>A lost match pays its share of the reward divided by this.</summary>
     public const float LoseCoinsDivisor = 2f;
     /// <summary>Points per bat strength 0..5 (Miss, Low, Medium, High, Wow, Epic); entry 2 is a run that

@@ -10,6 +10,11 @@ public class BallScreenSize : Component
 {
     /// <summary>Smallest diameter as a share of the screen's height (12 px of a 960 px window).</summary>
     public float minScreenFraction = 12f / 960f;
+    /// <summary>Smallest diameter while a big hit flies (its glow or fire shows): the eye has to find it against the
+    /// crowd, seventy metres off.</summary>
+    public float bigHitScreenFraction = 20f / 960f;
+    /// <summary>Set by the ball while it wears a big hit's glow or fire.</summary>
+    public bool bigHit;
     /// <summary>The picture's own diameter, world units, as a multiple of the body's.</summary>
     public float baseScale = 1.7f;
     /// <summary>The transforms drawn at the picture's scale (the disc and the outline's pivot).</summary>
@@ -30,7 +35,7 @@ public class BallScreenSize : Component
             if (depth > 0f && body > 0f)
             {
                 float viewHeight = cam.Orthographic ? cam.OrthographicSize * 2f : 2f * depth * MathF.Tan(cam.FieldOfView * 0.5f * Mathf.Deg2Rad);
-                factor = MathF.Max(baseScale, minScreenFraction * viewHeight / body);
+                factor = MathF.Max(baseScale, (bigHit ? bigHitScreenFraction : minScreenFraction) * viewHeight / body);
             }
         }
         Factor = factor;

@@ -27,12 +27,14 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     internal Transform? spriteContornoPivot;
 
     /// <summary>Launch speed per strength, world units per second; entry 0 (miss) multiplies the miss direction.</summary>
-    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 33f, 34f };
-    /// <summary>Elevation range (min, max) per strength, degrees. A six is struck flat enough to clear the rope
-    /// within about two seconds, while its payoff is still on screen.</summary>
-    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(26f, 32f), new(36f, 44f) };
-    /// <summary>Half-width of the random horizontal spread, degrees.</summary>
-    public float xAngleRange = 14f;
+    public float[] batStrenghts = { 0.25f, 12f, 17f, 27f, 44f, 46f };
+    /// <summary>Elevation range (min, max) per strength, degrees. A six and an epic hit are struck hard and flat
+    /// enough to clear the rope in about a second and a half of game time, low enough that the camera keeps the ball, the ground under it
+    /// and the stands it lands in all in view.</summary>
+    public Vector2[] strenghtYAngleRanges = { new(0f, 0f), new(6f, 14f), new(12f, 24f), new(10f, 16f), new(15f, 21f), new(20f, 26f) };
+    /// <summary>Half-width of the random horizontal spread, degrees: big hits reach either side of the ground, not
+    /// only the stands behind the bowler.</summary>
+    public float xAngleRange = 28f;
     /// <summary>Trail start width per strength, world units.</summary>
     public float[] trailWidths = { 0.05f, 0.07f, 0.09f, 0.12f, 0.15f, 0.22f };
     /// <summary>Trail colours (head, tail) of an epic hit.</summary>
@@ -105,6 +107,7 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     {
         if (fireObject != null && fireObject.ActiveSelf != fire) fireObject.SetActive(fire);
         if (brilloObject != null && brilloObject.ActiveSelf != glow) brilloObject.SetActive(glow);
+        if (screenSize != null) screenSize.bigHit = fire || glow;
         if (_trail != null)
         {
             _trail.StartColor = colors.start;
@@ -229,8 +232,8 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
     }
 
     /// <summary>Seconds until the free ball comes down to the ground or crosses the circle of <paramref name="radius"/>
-    /// about <paramref name="center"/> (in plan), from its current position and velocity under gravity, at most
-    /// <paramref name="maxSeconds"/>. Drag is left out: over a few seconds it changes little.</summary>
+    /// about <paramref name="center"/> (in plan), from its current position and velocity under gravity and the body's
+    /// drag, at most <paramref name="maxSeconds"/>.</summary>
     internal float SecondsToGroundOrRope(Vector3 center, float radius, float maxSeconds)
     {
         if (_rigidbody == null) return 0f;
@@ -238,10 +241,12 @@ public class Bola : Component, ICollisionEnterHandler, ITriggerEnterHandler
         var p = Transform.Position;
         var v = _rigidbody.Velocity;
         var g = Physics.Gravity;
+        // The physics damps the velocity by this much each step of its length.
+        float damping = 1f / (1f + _rigidbody.Drag * dt);
         float r2 = radius * radius;
         for (float t = 0f; t < maxSeconds; t += dt)
         {
-            v += g * dt;
+            v = (v + g * dt) * damping;
             p += v * dt;
             float dx = p.X - center.X, dz = p.Z - center.Z;
             if (p.Y <= 0f || dx * dx + dz * dz >= r2) return t + dt;

@@ -11,9 +11,9 @@ public class MiniGameBot : Component
 {
     /// <summary>Seconds between run taps; 0 or less: no run taps (the batsman stays at his crease).</summary>
     public float runTapInterval = 0.15f;
-    /// <summary>Seconds between epic taps; 0 or less: no taps (the charge drains away). Fast enough to outrun the
-    /// drain at its strongest: a slower steady tapping can hold the charge between empty and full for ever.</summary>
-    public float epicTapInterval = 0.07f;
+    /// <summary>Seconds between epic taps; 0 or less: no taps (the charge drains away). Ten a second, as a keen
+    /// thumb taps, fills the bar; a slower steady tapping goes for six or four when the charge's time is up.</summary>
+    public float epicTapInterval = 0.1f;
     /// <summary>Seconds a lesson stays on screen before the bot answers it; below 0: lessons are left unanswered.</summary>
     public float tutorialDelay = 0.8f;
 

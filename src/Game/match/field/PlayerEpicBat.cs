@@ -6,8 +6,9 @@ namespace Cricket;
 
 /// <summary>The epic hit: the batsman met a fast ball. The ball sticks to the bat, the camera moves close and shakes,
 /// epic music fades in, and the player fills a draining power bar by tapping. A charge that reaches the target sends
-/// the ball away as an epic hit; one that runs dry loses the delivery. The charge is worked out on the physics step
-/// while the component is enabled.</summary>
+/// the ball away as an epic hit; one that runs dry loses the delivery; one still going after
+/// <see cref="maxSecondsCharging"/> sends the ball away with what was charged (a six or a four). The charge is worked
+/// out on the physics step while the component is enabled.</summary>
 public class PlayerEpicBat : PopupAnimator
 {
     public Image? fillBar;
@@ -22,6 +23,12 @@ public class PlayerEpicBat : PopupAnimator
     public float depleteSpeedPerSecondMultiplier = 0.5f;
     /// <summary>Seconds after which the drain stops growing.</summary>
     public float maxSecondsDepleteMultiplier = 4f;
+    /// <summary>Seconds of charging after which the ball goes with what was charged. A steady tapping that neither
+    /// fills nor empties the bar would otherwise hold it for ever; a second past the drain's growth gives it time to
+    /// settle either way.</summary>
+    public float maxSecondsCharging = 5f;
+    /// <summary>A charge stopped by the time limit at or above this share of <see cref="target"/> goes for six; below it, for four.</summary>
+    public float sixAtLimitShare = 0.5f;
     /// <summary>Charge at the start, as a fraction of <see cref="target"/>.</summary>
     public float startFill = 0.45f;
     public RectTransform? buttonRect;
@@ -31,13 +38,16 @@ public class PlayerEpicBat : PopupAnimator
     /// <summary>The epic music, faded in with the charge and out with the close.</summary>
     public AudioSourceVolume? musicSource;
 
-    /// <summary>The charge is decided: true when it reached the target, false when it ran dry. The match controller answers it.</summary>
-    public event Action<bool>? OnChargeEnded;
+    /// <summary>The charge is decided: <c>Epic</c> when it reached the target, <c>Miss</c> when it ran dry, <c>Wow</c> or
+    /// <c>High</c> when the time limit sent the ball with what was charged. The match controller answers it.</summary>
+    public event Action<BatStrenght>? OnChargeEnded;
 
     public float secondsEpicBatting { get; private set; }
     public float current { get; private set; }
     public float characterAnimationSpeed { get; private set; }
     public bool success { get; private set; }
+    /// <summary>What the last charge came to (see <see cref="OnChargeEnded"/>).</summary>
+    public BatStrenght result { get; private set; } = BatStrenght.Miss;
 
     // Found on first use: the registry wakes this overlay from inside its own wake, before it can be found.
     private GameInstances? _gi;
@@ -52,6 +62,7 @@ public class PlayerEpicBat : PopupAnimator
     {
         if (buttonRect != null) _buttonHome = buttonRect.LocalPosition;
         if (!(target > 0f)) target = MatchTuning.Positive(nameof(target), target, 100f);
+        if (!(maxSecondsCharging > 0f)) maxSecondsCharging = MatchTuning.Positive(nameof(maxSecondsCharging), maxSecondsCharging, 5f);
         Enabled = false;
     }
 
@@ -68,6 +79,7 @@ public class PlayerEpicBat : PopupAnimator
     {
         if (current >= target) { Success(); return; }
         if (current <= 0f) { Failure(); return; }
+        if (secondsEpicBatting >= maxSecondsCharging) { TimeUp(); return; }
         float step = Time.FixedDeltaTime;
         float r = Mathf.Clamp01(current / target);
         if (fillBar != null) fillBar.FillAmount = fillBarRange.X + r * (fillBarRange.Y - fillBarRange.X);
@@ -88,20 +100,33 @@ public class PlayerEpicBat : PopupAnimator
     {
         if (fillBar != null) fillBar.FillAmount = fillBarRange.Y;
         success = true;
-        _charging = false;
-        Enabled = false;
-        OnChargeEnded?.Invoke(true);
-        GI.bola.ApplyGolpeForce(BatStrenght.Epic, Vector3.UnitZ);
-        Close();
+        Launch(BatStrenght.Epic);
     }
 
     private void Failure()
     {
         if (fillBar != null) fillBar.FillAmount = fillBarRange.X;
+        End(BatStrenght.Miss);
+        Close();
+    }
+
+    /// <summary>Time is up with the charge still alive: the ball goes with what was charged.</summary>
+    private void TimeUp() => Launch(current >= target * sixAtLimitShare ? BatStrenght.Wow : BatStrenght.High);
+
+    private void Launch(BatStrenght strength)
+    {
+        // Launched before it is reported: the feedback follows a ball already in flight.
+        GI.bola.ApplyGolpeForce(strength, Vector3.UnitZ);
+        End(strength);
+        Close();
+    }
+
+    private void End(BatStrenght strength)
+    {
+        result = strength;
         _charging = false;
         Enabled = false;
-        OnChargeEnded?.Invoke(false);
-        Close();
+        OnChargeEnded?.Invoke(strength);
     }
 
     protected override Sequence OpenAnimation()
@@ -112,6 +137,7 @@ public class PlayerEpicBat : PopupAnimator
         {
             var gi = GI;
             success = false;
+            result = BatStrenght.Miss;
             _charging = true;
             if (button != null)
             {

@@ -14,10 +14,11 @@ public class PlayerRun : PopupAnimator
 {
     /// <summary>Run animation speed at top running speed.</summary>
     public float animationSpeedMul = 1.6f;
-    /// <summary>Speed added by one tap.</summary>
-    public float acceleration = 1.7f;
-    /// <summary>Top running speed, world units per second; above 0.</summary>
-    public float maxSpeed = 8f;
+    /// <summary>Speed added by one tap: five taps take him to the top.</summary>
+    public float acceleration = 2.2f;
+    /// <summary>Top running speed, world units per second; above 0. A leg of the pitch takes two seconds at it, so
+    /// a thumb at five or six taps a second makes one or two runs before an ordinary hit is thrown back.</summary>
+    public float maxSpeed = 10f;
     /// <summary>Below this speed the batsman stands still.</summary>
     public float speedMinThreshold = 0.0001f;
     /// <summary>Speed lost per second at an empty bar (x) and at a full bar (y).</summary>
@@ -40,6 +41,20 @@ public class PlayerRun : PopupAnimator
     public event Action<Vector3>? OnCreaseReached;
     /// <summary>The run is over (laps done, ball thrown back or over the rope); the overlay has started to close.</summary>
     public event Action? OnRunEnded;
+
+    /// <summary>Distance from the last crease beyond which a batsman caught by the run's end was on his way to the
+    /// next one, and fell short of it.</summary>
+    public const float ShortMargin = 0.3f;
+
+    /// <summary>The crease the batsman was running to when the run ended before he reached it, or null (he stood at
+    /// a crease, or ran every lap).</summary>
+    public Vector3? shortOf { get; private set; }
+
+    /// <summary>The tutorial's run lesson: a throw back before the batsman's first crease waits for him to make it
+    /// (or to stop), so the lesson ends on a run made. Cleared when the run ends.</summary>
+    public bool firstCreaseSafe;
+    // The throw came back while the first crease was safe: the run ends at that crease or where he stops.
+    private bool _throwBack;
 
     public int currentBaseIdx { get; private set; }
     public float speed { get; private set; }
@@ -86,6 +101,8 @@ public class PlayerRun : PopupAnimator
         currentBaseIdx = 0;
         curRuns = 0;
         speed = 0f;
+        shortOf = null;
+        _throwBack = false;
         if (distanceBar != null) distanceBar.FillAmount = 0f;
         targetRuns = _targetRuns;
         if (_button != null) _button.Interactable = true;
@@ -154,6 +171,7 @@ public class PlayerRun : PopupAnimator
         {
             rig.AnimIdle();
             Enabled = false;
+            if (_throwBack) EndRun();
             return;
         }
         runner.Position += direction * (speed * dt);
@@ -162,6 +180,7 @@ public class PlayerRun : PopupAnimator
         {
             currentBaseIdx++;
             OnCreaseReached?.Invoke(b);
+            if (_throwBack) { EndRun(); return; }
         }
         if (currentBaseIdx >= bases.Length)
         {
@@ -172,6 +191,18 @@ public class PlayerRun : PopupAnimator
         }
     }
 
+    /// <summary>The fielders' throw is back: the run ends (but see <see cref="firstCreaseSafe"/>).</summary>
+    public void ThrowArrived()
+    {
+        if (!startedRun) return;
+        if (firstCreaseSafe && currentBaseIdx == 0 && curRuns == 0 && speed >= speedMinThreshold)
+        {
+            _throwBack = true;
+            return;
+        }
+        EndRun();
+    }
+
     /// <summary>Ends the mini-game; nothing when none is under way (a boundary and a returned throw may both end it).</summary>
     /// <remarks>The crease index and the speed are reset and the button disabled at once, so nothing a late tap or
     /// a last frame does can carry the run on.</remarks>
@@ -179,6 +210,9 @@ public class PlayerRun : PopupAnimator
     {
         var gi = GI;
         if (!startedRun || gi == null) return;
+        shortOf = ShortOf();
+        firstCreaseSafe = false;
+        _throwBack = false;
         gi.playerCharacter.AnimIdle();
         if (gi.playerCharacter.animator != null) gi.playerCharacter.animator.Speed = 1f;
         Enabled = false;
@@ -189,6 +223,14 @@ public class PlayerRun : PopupAnimator
         gi.playerController.ShowZapatillaParticles(false);
         Close();
         OnRunEnded?.Invoke();
+    }
+
+    private Vector3? ShortOf()
+    {
+        if (runner == null || bases.Length < 2 || curRuns >= targetRuns || currentBaseIdx >= bases.Length) return null;
+        var from = bases[currentBaseIdx].Position;
+        if (Vector3.Distance(runner.Position, from) <= ShortMargin) return null;
+        return bases[(currentBaseIdx + 1) % bases.Length].Position;
     }
 
     /// <summary>Seconds the overlay's close has still to play.</summary>

@@ -5,7 +5,8 @@ namespace Cricket;
 
 /// <summary>The fielding side of the opposing nation. While the batsman runs, the fielder nearest the ball chases it
 /// with a simple acceleration model; once he reaches a ball that has bounced he picks it up and throws it back to the
-/// bowler in an arc while every fielder walks home. A ball that leaves the field ends the chase with no throw.
+/// bowler in an arc while every fielder walks home; the run ends as the throw arrives. A ball that leaves the field
+/// ends the chase with no throw.
 /// The chase runs only while the component is enabled.</summary>
 public class Team : Component
 {
@@ -32,6 +33,9 @@ public class Team : Component
     public Vector3[] memberPositions { get; private set; } = Array.Empty<Vector3>();
     public Vector3[] memberVelocities { get; private set; } = Array.Empty<Vector3>();
     public Sequence? bolaSeq { get; private set; }
+    /// <summary>A fielder has picked the ball up and throws it back from this position; the run ends when it arrives.</summary>
+    public event Action<Vector3>? OnThrown;
+
     /// <summary>Index in <see cref="members"/> of the fielder chasing this frame, or -1.</summary>
     public int chaser { get; private set; } = -1;
 
@@ -203,17 +207,20 @@ public class Team : Component
         var to = bowler._manoDcha != null ? bowler._manoDcha.Position : bowler.Transform.Position;
         var seq = Tweens.Sequence().SetTarget(this);
         bolaSeq = seq;
-        seq.Append(ThrowBack(bola, from, to, bolaMoveSpeed));
+        var throwBack = ThrowBack(bola, from, to, bolaMoveSpeed);
+        seq.Append(throwBack);
         seq.Join(ResetPositions());
-        seq.OnComplete(OnThrowHome);
+        // The run ends as the ball arrives, as the player sees it, not when the last fielder is home.
+        seq.InsertCallback(throwBack.Duration(), OnThrowHome);
         ZeroVelocities();
         Character(member)?.AnimThrow();
+        OnThrown?.Invoke(members[member].Transform.Position);
     }
 
     private void OnThrowHome()
     {
         bolaSeq = null;
-        GI.playerRun.EndRun();
+        GI.playerRun.ThrowArrived();
     }
 
     private void ZeroVelocities()

@@ -26,5 +26,19 @@ public class FeedbackPopup : Component
         _seq = seq;
     }
 
+    /// <summary>Makes way at once (for the marker of the hit's payoff): a quick fade, then hidden.</summary>
+    public void Leave()
+    {
+        if (!GameObject.ActiveSelf) return;
+        _seq?.Kill();
+        var seq = Tweens.Sequence().SetTarget(this);
+        if (_tint != null) seq.Append(_tint.DOFade(0f, LeaveSeconds));
+        seq.AppendCallback(() => GameObject.SetActive(false));
+        _seq = seq;
+    }
+
+    /// <summary>Seconds of the fade when a popup makes way.</summary>
+    public const float LeaveSeconds = 0.15f;
+
     protected override void OnDisable() => _seq?.Kill();
 }

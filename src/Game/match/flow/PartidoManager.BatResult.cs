@@ -23,11 +23,17 @@ public partial class PartidoManager
         bool run = batStrenght is BatStrenght.Low or BatStrenght.Medium;
         if (run) Carrera(batStrenght);
         GI.bola.ApplyGolpeForce(batStrenght, Vector3.UnitZ);
-        var feedback = ShowBatFeedback(batStrenght);
-        // A run is counted when it ends; a four or a six now, and shown once its payoff has played.
-        if (run) return;
+        // A run is counted when it ends.
+        if (run) ShowBatFeedback(batStrenght);
+        else BigHit(batStrenght, 0f);
+    }
+
+    /// <summary>A four or a six, its ball already launched: counted now, shown at its payoff.</summary>
+    private void BigHit(BatStrenght strength, float tapGuard)
+    {
+        var feedback = ShowBatFeedback(strength);
         deliveryStage = DeliveryStage.Outcome;
-        ScoreHit(feedback, batStrenght);
+        ScoreHit(feedback, strength, tapGuard);
     }
 
     private void Carrera(BatStrenght batStrenght)
@@ -73,8 +79,13 @@ public partial class PartidoManager
     /// <summary>World forward turned about the vertical axis by a whole number of degrees.</summary>
     internal static Vector3 MissDirection(int degrees) => Vector3.Transform(Vector3.UnitZ, Mathf.Euler(0, degrees, 0));
 
-    /// <summary>The feedback of a result; the returned sequence is the delivery's until it is counted.</summary>
-    private Sequence ShowBatFeedback(BatStrenght s)
+    /// <summary>A result's feedback: the sequence the delivery plays until it is counted, and the moment in it (game
+    /// seconds from its start) at which the board shows the score.</summary>
+    private readonly record struct Feedback(Sequence Sequence, float PayoffAt);
+
+    /// <summary>The feedback of a result. A miss and a run end on their waits; a four or a six pays off when its ball
+    /// comes down or clears the rope, and the camera follows it until a moment after.</summary>
+    private Feedback ShowBatFeedback(BatStrenght s)
     {
         float T = hitFeedbackTime;
         int si = (int)s;
@@ -84,79 +95,71 @@ public partial class PartidoManager
         if (si >= 1 && si - 1 < hits.Length) hits[si - 1]?.SetActive(true);
         var audio = GI.playerController.batHitAudioFeedbacks;
 
-        if (si <= 0)
+        if (si <= 2)
         {
-            AudioSystem.PlaySound(GameAudio.publicoAbucheos);
-        }
-        else if (si <= 2)
-        {
-            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
-            seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
-            seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
-        }
-        else if (si <= 4)
-        {
-            AudioSystem.PlaySound(GameAudio.publicoCelebracion);
-            GI.bola.ShowBrilloAspect();
-            // Everything at once, and more of it for a six: flash, shake, the crowd on its feet, slow motion.
-            float power = s == BatStrenght.Wow ? 1f : 0.6f;
-            Flash(0.75f * power);
-            CrowdRises(power);
-            seq.AppendCallback(() =>
+            if (si <= 0)
             {
-                GI.cameraShake.duration = 0.25f;
-                GI.cameraShake.shakeAmount = 0.15f + 0.3f * power;
-                GI.cameraShake.Enabled = true;
-                GI.cameraController.FollowBall();
-            });
-            seq.Append(GI.cameraController.SetupCamera(CameraSetupType.bat, 0.25f));
-            seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
-            seq.Append(Slowmotion(1f + (epicHitTimeScale - 1f) * power));
-            _bigHitSequence = seq;
+                CrowdReacts(s);
+            }
+            else
+            {
+                CrowdReacts(s);
+                seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
+                seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
+            }
+            seq.AppendInterval(0.2f * T);
+            seq.AppendInterval(0.3f * T);
+            return new Feedback(seq, seq.Duration());
         }
 
-        seq.AppendInterval(0.2f * T);
-        seq.AppendInterval(0.3f * T);
-        if (si is 3 or 4)
+        CrowdReacts(s);
+        GI.bola.ShowBrilloAspect();
+        // Everything at once, and more of it for a six: flash, shake, slow motion; the crowd rises at the payoff.
+        float power = s == BatStrenght.Wow ? 1f : 0.6f;
+        Flash(0.75f * power);
+        seq.AppendCallback(() =>
         {
-            // The payoff waits for the ball to come down or clear the rope, so the camera shows it happen.
-            float shown = 0.25f + 1.25f * T + 0.5f * T;
-            float landing = GI.bola.SecondsToGroundOrRope(BallBuilder.BoundaryCenter, BallBuilder.BoundaryRadius, 4f);
-            float extra = Math.Clamp(landing + 0.1f - shown, 0f, 1.5f);
-            if (extra > 0f) seq.AppendInterval(extra);
-        }
-        if (s == BatStrenght.Wow)
+            GI.cameraShake.duration = 0.25f;
+            GI.cameraShake.shakeAmount = 0.15f + 0.3f * power;
+            GI.cameraShake.Enabled = true;
+            GI.cameraController.FollowBall();
+        });
+        seq.Append(GI.cameraController.SetupCamera(CameraSetupType.bat, 0.25f));
+        seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
+        seq.Append(Slowmotion(1f + (epicHitTimeScale - 1f) * power));
+        float payoff = PayoffSeconds();
+        var marker = s == BatStrenght.Wow ? add6PointsFeedback : add4PointsFeedback;
+        seq.InsertCallback(payoff, () =>
         {
-            seq.AppendCallback(() =>
-            {
-                ShowMarker(add6PointsFeedback);
-                resplandorEffect?.SetActive(true);
-                AudioSystem.PlaySound(GameAudio.resplandor);
-            });
-            if (GI.tutorial.currentTutorialStage == TutorialStage.final) seq.AppendCallback(GI.tutorial.ShowCurrentTutorial);
-        }
-        else if (s == BatStrenght.High)
-        {
-            seq.AppendCallback(() => ShowMarker(add4PointsFeedback));
-        }
-        seq.AppendInterval(0.5f * T);
-        if (si >= 3) seq.Append(GI.cameraController.ResetCamera());
-        return seq;
+            // The word that popped at the contact makes way for the marker where the ball came down.
+            ResultPopupLeaves(s);
+            ShowMarker(marker);
+            CrowdRises(power);
+            if (s != BatStrenght.Wow) return;
+            resplandorEffect?.SetActive(true);
+            AudioSystem.PlaySound(GameAudio.resplandor);
+        });
+        if (s == BatStrenght.Wow && GI.tutorial.currentTutorialStage == TutorialStage.final)
+            seq.InsertCallback(payoff, GI.tutorial.ShowCurrentTutorial);
+        seq.Insert(payoff, AfterPayoff(0.5f * T));
+        return new Feedback(seq, payoff);
     }
 
-    // The big hit's feedback while it plays: a tap skips the rest of it.
-    private Sequence? _bigHitSequence;
+    /// <summary>The moment a big hit pays off: game seconds until its launched ball comes down or clears the rope
+    /// (slow motion slows the ball and the feedback alike), at most <see cref="LatestPayoffSeconds"/>.</summary>
+    private float PayoffSeconds() =>
+        Math.Clamp(GI.bola.SecondsToGroundOrRope(MatchGeometry.BoundaryCenter, MatchGeometry.BoundaryRadius, LatestPayoffSeconds), 0.25f, LatestPayoffSeconds);
 
-    /// <summary>A tap (or a key) during a four's or six's payoff skips to the score: the slow motion ends, the camera
-    /// is back and the next delivery comes.</summary>
-    private void SkipBigHitOnTap()
+    /// <summary>A ball that has neither landed nor cleared the rope by now pays off anyway.</summary>
+    internal const float LatestPayoffSeconds = 3f;
+
+    /// <summary>After the payoff the camera keeps on the ball for <paramref name="hold"/> seconds, then glides back.</summary>
+    private Sequence AfterPayoff(float hold)
     {
-        var seq = _bigHitSequence;
-        if (seq == null) return;
-        if (!seq.IsActive || seq.IsComplete) { _bigHitSequence = null; return; }
-        if (isGamePaused || !(Input.PointerPressedThisFrame || InputBindings.GetDown(InputAction.Tap))) return;
-        _bigHitSequence = null;
-        seq.Complete();
+        var seq = Tweens.Sequence().SetTarget(this);
+        seq.AppendInterval(hold);
+        seq.Append(GI.cameraController.ResetCamera());
+        return seq;
     }
 
     private void Flash(float alpha)
@@ -190,6 +193,12 @@ public partial class PartidoManager
         popup.SetActive(true);
     }
 
+    private void ResultPopupLeaves(BatStrenght s)
+    {
+        int i = (int)s + 2;
+        if (i >= 0 && i < batPopupFeedbacks.Length) batPopupFeedbacks[i]?.GetComponent<FeedbackPopup>()?.Leave();
+    }
+
     /// <summary>A point marker at the ball's position, on the ground.</summary>
     private void ShowMarker(GameObject? marker)
     {
@@ -216,24 +225,28 @@ public partial class PartidoManager
         return seq;
     }
 
-    /// <summary>The epic mini-game succeeded.</summary>
+    /// <summary>The epic mini-game succeeded and sent the ball away: fire, slow motion, and the payoff when the ball
+    /// comes down or clears the rope.</summary>
     public void ShowBatFeedkbackEpic()
     {
         float T = hitFeedbackTime;
         GI.bola.ShowFireAspect();
+        CrowdReacts(BatStrenght.Epic);
         var audio = GI.playerController.batHitAudioFeedbacks;
         var seq = Tweens.Sequence().SetTarget(this);
         seq.AppendCallback(() => AudioSystem.PlaySound(audio[4]));
         seq.Append(Slowmotion());
-        seq.AppendInterval(T);
-        seq.AppendCallback(() =>
+        float payoff = PayoffSeconds();
+        seq.InsertCallback(payoff, () =>
         {
+            ResultPopupLeaves(BatStrenght.Epic);
             ShowMarker(add6PointsFeedback);
+            CrowdRises(1.2f);
             resplandorEffect?.SetActive(true);
             AudioSystem.PlaySound(GameAudio.resplandor);
         });
-        seq.Append(GI.cameraController.ResetCamera());
-        ScoreHit(seq, BatStrenght.Epic);
+        seq.Insert(payoff, AfterPayoff(0.5f * T));
+        ScoreHit(new Feedback(seq, payoff), BatStrenght.Epic, TapGuardAfterTapping);
         seq.OnComplete(static () => Time.TimeScale = 1f);
         var hits = GI.playerController.batHitFeedbacks;
         if (hits.Length > 4) hits[4]?.SetActive(true);

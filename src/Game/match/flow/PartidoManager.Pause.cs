@@ -40,7 +40,7 @@ public partial class PartidoManager
         popup.Open();
     }
 
-    protected override void Update() => SkipBigHitOnTap();
+    protected override void Update() => SkipAftermathOnTap();
 
     /// <summary>The back key in the match, from the app's back-key closer when no dialog took it: the over summary
     /// is closed by continuing; the pause opens only when no popup is up. The result and ready screens are left to

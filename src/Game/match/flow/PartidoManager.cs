@@ -15,6 +15,10 @@ public partial class PartidoManager : Component
     public GameObject? add1PointFeedback;
     public GameObject? add4PointsFeedback;
     public GameObject? add6PointsFeedback;
+    /// <summary>Over a fielder as he throws the ball back: the run is about to end.</summary>
+    public GameObject? throwFeedback;
+    /// <summary>At the crease a batsman did not reach before the throw came back.</summary>
+    public GameObject? shortFeedback;
     public float epicHitTimeScale = MatchTuning.EpicHitTimeScale;
     public float hitFeedbackTime = MatchTuning.HitFeedbackTime;
     public float fadeIntervalSeconds = MatchTuning.FadeIntervalSeconds;
@@ -58,6 +62,8 @@ public partial class PartidoManager : Component
         add1PointFeedback?.SetActive(false);
         add4PointsFeedback?.SetActive(false);
         add6PointsFeedback?.SetActive(false);
+        throwFeedback?.SetActive(false);
+        shortFeedback?.SetActive(false);
         resplandorEffect?.SetActive(false);
         isGamePaused = false;
         ValidateTuning();
@@ -87,8 +93,9 @@ public partial class PartidoManager : Component
         player.AnimIdleBat();
         var skins = SkinManager.Instance;
         GI.playerController.SetSkinParticles(skins?.GetCurrentBat(), skins?.GetCurrentShoes());
-        ShowReadyScreen();
         var gm = GameManager.Instance;
+        if (gm != null && gm.TakeMatchStartPressed()) StartWithoutReadyScreen();
+        else ShowReadyScreen();
         if (gm != null)
         {
             gm.RegisterOnOpenPopups(PauseGame);
@@ -202,6 +209,15 @@ public partial class PartidoManager : Component
     {
         GameManager.Instance?.ShowPopupsAndBannerAtStart();
         GI.readyScreen?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The match starts at once, as the ready screen's PLAY! starts it: the player has already pressed PLAY!
+    /// on the opponent screen.</summary>
+    public void StartWithoutReadyScreen()
+    {
+        GameManager.Instance?.ShowPopupsAndBannerAtStart();
+        GI.readyScreen?.GameObject.SetActive(false);
+        EmpiezaPartido();
     }
 
     public void SetUseFadeTransition(bool use) => useFadeTransition = use;

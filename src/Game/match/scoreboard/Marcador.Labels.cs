@@ -112,8 +112,9 @@ public partial class Marcador
     private static Tweener<Vector3> Punch(Label label) =>
         label.Transform.DOPunchScale(PunchScale, PunchSeconds, PunchVibrato, PunchElasticity);
 
-    private static Sequence SlotTextAnim(Label slot, string text) =>
-        Tweens.Sequence().AppendCallback(() => slot.Value = text).Append(Punch(slot));
+    /// <summary>Writes the text, then punches the label: a score is read the moment it counts.</summary>
+    private static Sequence WriteAndPunch(Label label, string text) =>
+        Tweens.Sequence().AppendCallback(() => label.Value = text).Append(Punch(label));
 
     private ref LabelAnimation? SlotAnimation(int slot)
     {

@@ -135,6 +135,27 @@ public partial class Marcador : PopupAnimator
         return seq;
     }
 
+    /// <summary>Shows a run once it is over: its slot takes what the run made (the cross for nothing), the total any
+    /// boundary correction; then its close.</summary>
+    public Sequence ShowRunEnd(DeliveryScore scored)
+    {
+        int k = scored.End.Slot;
+        var made = scored.Change ?? new ScoreChange(k, 0, Score.Slot(k) ?? 0, Score.Total, false);
+        var seq = Tweens.Sequence().SetTarget(this);
+        seq.Append(Show(made));
+        seq.Append(Show(scored.End));
+        return seq;
+    }
+
+    /// <summary>Shows a crease run while the run goes on: the total moves, the slot waits for the run's end.</summary>
+    public Sequence ShowTotal(ScoreChange change)
+    {
+        var seq = Tweens.Sequence().SetTarget(this);
+        if (change.Added > 0) seq.AppendCallback(PlayPointSound);
+        ShowTotalIn(seq, change);
+        return seq;
+    }
+
     /// <summary>Shows one addition: the slot's new value with a punch, the star of an epic hit, the total when it moved.</summary>
     public Sequence Show(ScoreChange change)
     {
@@ -149,7 +170,7 @@ public partial class Marcador : PopupAnimator
             slotAnimation?.Finish();
             string text = change.SlotValue != 0 ? FormatPlain(change.SlotValue) : FALLO_SIMBOL;
             slotAnimation = new LabelAnimation(slot, text);
-            seq.Append(slotAnimation.Track(SlotTextAnim(slot, text)));
+            seq.Append(slotAnimation.Track(WriteAndPunch(slot, text)));
         }
         if (change.Added > 0) seq.JoinCallback(PlayPointSound);
 
@@ -159,15 +180,19 @@ public partial class Marcador : PopupAnimator
             seq.Join(star.Transform.DOScale(1f, PunchSeconds).SetEase(Ease.OutBounce));
         }
 
+        ShowTotalIn(seq, change);
+        return seq;
+    }
+
+    private void ShowTotalIn(Sequence seq, ScoreChange change)
+    {
         Tweens.Complete(textTotalPuntos.Transform);
         _totalAnimation?.Finish();
         // The total also follows a negative boundary correction, so the label never shows more than was scored.
-        if (change.Added != 0)
-        {
-            _totalAnimation = new LabelAnimation(textTotalPuntos, FormatTotal(change.Total));
-            seq.Join(_totalAnimation.Track(TextPuntosAnim(textTotalPuntos, change.Total)));
-        }
-        return seq;
+        if (change.Added == 0) return;
+        string total = FormatTotal(change.Total);
+        _totalAnimation = new LabelAnimation(textTotalPuntos, total);
+        seq.Join(_totalAnimation.Track(WriteAndPunch(textTotalPuntos, total)));
     }
 
     /// <summary>Shows a closed delivery: its running count is cleared when the sequence plays.</summary>

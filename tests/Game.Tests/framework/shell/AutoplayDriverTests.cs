@@ -58,8 +58,9 @@ public class AutoplayDriverTests : ShellTest
         Assert.True(Watch(driver, () => InMatch, 60), string.Join(" > ", _screens));
         Assert.Equal(new[]
         {
-            "the splash", "the privacy popup", "the loading screen", "the profile form", "the main menu", "the opponent screen",
-            "the loading screen", "the ready screen", "the match", "a tutorial lesson", "the match",
+            "the splash", "the privacy popup", "the loading screen", "the start-up wait", "the profile form", "the main menu", "the opponent screen",
+            // The opponent screen's PLAY starts the match in the scene it loads: no ready screen between.
+            "the loading screen", "the match", "a tutorial lesson", "the match",
         }, _screens);
         Assert.Equal(1, Prefs.GetInt("gWNXkvwHoiJPqy7T", 0));
         Assert.Equal(1, Prefs.GetInt(MenuManager.PP_HAS_SET_PROFILE, 0));
@@ -73,7 +74,7 @@ public class AutoplayDriverTests : ShellTest
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, 2); // this start is the third: the prompt is due
         var driver = Menu();
         Assert.True(Watch(driver, () => SceneManager.ActiveScene.Name == GameScene.Name, 20), string.Join(" > ", _screens));
-        Assert.Equal(new[] { "the rating popup", "the main menu", "the opponent screen", "the loading screen" }, _screens.Take(4));
+        Assert.Equal(new[] { "the start-up wait", "the rating popup", "the main menu", "the opponent screen", "the loading screen" }, _screens.Take(5));
         Assert.Equal(0, Prefs.GetInt(Rate.PP_RATE_ACCEPTED, 0));
     }
 
@@ -85,8 +86,10 @@ public class AutoplayDriverTests : ShellTest
         Prefs.SetInt(EnergyManager.PP_ENERGY, 0);
         Prefs.SetInt(EnergyManager.PP_TIMER, 0);
         Prefs.SetString(EnergyManager.PP_LAST_SAVE, _now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Game.Tests.ads.AdKit.QuickNetwork(fill: video ? 1f : 0f);
+        int shown = 0;
+        Brightfold.AdsManager.OnLogSent += (text, _) => { if (text == "Rewarded ad is loaded -> Showing rewarded ad...") shown++; };
         var driver = Menu();
-        Brightfold.AdsManager.Instance!.rewardedLoaded = video;
         bool started = Watch(driver, () => SceneManager.ActiveScene.Name == GameScene.Name, 90);
         Assert.Equal(video, started);
         Assert.Contains("the no-energy popup", _screens);
@@ -99,14 +102,15 @@ public class AutoplayDriverTests : ShellTest
             _now = _now.AddMinutes(5);
             Assert.True(Watch(driver, () => SceneManager.ActiveScene.Name == GameScene.Name, 10), string.Join(" > ", _screens));
         }
-        Assert.Equal(units, Brightfold.AdsManager.Instance!.RewardedShown);
+        Assert.Equal(units, shown);
         Assert.Equal(0, EnergyManager.Instance!.Energy);
     }
 
     [Theory]
     [InlineData("hidden", "(PlayButton never became pressable)")]
-    [InlineData("covered", "(PlayButton pressed 73 times, the press landing on Blocker)")]
-    [InlineData("dead", "(PlayButton pressed 73 times)")]
+    [InlineData("covered", "(PlayButton covered by Blocker)")]
+    // The first two seconds are the start-up wait for an app-open ad: no press then.
+    [InlineData("dead", "(PlayButton pressed 70 times)")]
     public void AMenuThatCannotBePlayedEndsTheRunAfterAMinuteInOneLine(string fault, string detail)
     {
         var driver = Menu();

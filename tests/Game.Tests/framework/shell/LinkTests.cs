@@ -14,16 +14,17 @@ public class LinkTests : ShellTest
     [InlineData("https://a.example.com/x y", null)]
     public void OnlyAbsoluteWebAddressesAreOpenedAfterThePauseIsReported(string link, string? opened)
     {
-        var ads = new GameObject("Ads").AddComponent<Brightfold.AdsManager>();
+        new GameObject("Ads").AddComponent<Brightfold.AdsManager>(m => m.m_useAppOpenAd = true);
         var canvas = Cricket.UiKit.Canvas("UI", 0);
         var button = Cricket.UiKit.Rect("Link", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(300, 200), Vector2.Zero).GameObject;
         button.AddComponent<Engine.UI.Image>();
         button.AddComponent<Engine.UI.Button>();
         button.AddComponent<ButtonOpenLink>(b => b.link = link);
-        Step();
+        Step(3);
         Click(button.GetComponent<ButtonOpenLink>()!);
         Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, Platform.OpenedUrls);
-        Assert.Equal(opened == null ? 0 : 1, ads.InternalPauses);
+        Game.Tests.ads.AdKit.LeaveAndReturn();
+        Assert.Equal(opened != null, Log.Contains("App paused internally/intentionally. Show AppOpenAd cancelled"));
         if (opened == null) Assert.True(Log.Contains("Link not opened"));
     }
 

@@ -19,8 +19,8 @@ public class MenuStartTests : ShellTest
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, 4);
         Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
         bool adPending = true;
-        MenuManager.AppOpenPending = () => adPending;
         SceneManager.LoadScene(MainMenuScene.Name);
+        MenuManager.AppOpenPending = () => adPending;
         Step(30);
         var rate = Rate.Instance!.ratePanelPopup!;
         Assert.False(rate.IsOpen);
@@ -35,6 +35,7 @@ public class MenuStartTests : ShellTest
         Prefs.DeleteKey(MenuManager.PP_HAS_SET_PROFILE);
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, 4);        // the rating would be due
         SceneManager.LoadScene(MainMenuScene.Name);
+        PastAppOpenWait();
         Step(10);
         var form = GameObject.FindFirstObjectByType<SetProfileScreen>()!;
         Assert.True(form.GameObject.ActiveSelf);
@@ -51,6 +52,7 @@ public class MenuStartTests : ShellTest
         var menu = GameObject.FindFirstObjectByType<MenuManager>()!;
         menu.openProfileFirstTime = null;
         menu.profileScreen = form;
+        PastAppOpenWait();
         Step(10);
         Assert.True(form.IsOpen);
     }
@@ -60,8 +62,8 @@ public class MenuStartTests : ShellTest
     {
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, 4);
         Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
-        MenuManager.AppOpenPending = () => true;
         SceneManager.LoadScene(MainMenuScene.Name);
+        MenuManager.AppOpenPending = () => true;
         Step(60 * 4);
         Assert.True(Rate.Instance!.ratePanelPopup!.IsOpen);
     }

@@ -10,7 +10,7 @@ public class RateTests : ShellTest
         Prefs.SetInt(GameManager.PP_SESSION_COUNT, sessions - 1);
         Prefs.SetInt(GameManager.PP_COMPLETITIONS, completions);
         new GameObject("GM").AddComponent<GameManager>();
-        new GameObject("Ads").AddComponent<Brightfold.AdsManager>();
+        new GameObject("Ads").AddComponent<Brightfold.AdsManager>(m => m.m_useAppOpenAd = true);
         var popup = GameObject.CreateUI("RatePopup").AddComponent<PopupCanvasGroup>();
         var rate = new GameObject("Rate").AddComponent<Rate>(r =>
         {
@@ -61,7 +61,8 @@ public class RateTests : ShellTest
         Step(30);
         Assert.False(popup.GameObject.ActiveSelf);
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.brightfold.cricket" }, Platform.OpenedUrls);
-        Assert.True(Brightfold.AdsManager.Instance!.InternalPauses >= 1);
+        Game.Tests.ads.AdKit.LeaveAndReturn();
+        Assert.True(Log.Contains("App paused internally/intentionally. Show AppOpenAd cancelled"), "the store page's return shows no app-open ad");
         Assert.Equal(1, Prefs.GetInt(Rate.PP_RATE_ACCEPTED, 0));
         Assert.False(rate.CanShowRateWindow());
 

@@ -18,6 +18,9 @@ public abstract class ShellTest : GameTest
         Brightfold.AdsManager.ClearEvents();
         PopupAnimator.ClearBackStack();
         Engine.Platform.Platform.Current = Platform;
+        // The remote values are fetched on a worker, which a test stepping frames does not wait for: the ads take
+        // them as ready at once (the remote configuration's own tests wait for it).
+        Brightfold.AdsManager.RemoteReady = () => true;
         // Past the first-start profile form: the menu is what these tests drive; the form has tests of its own.
         Engine.Storage.Prefs.SetInt(MenuManager.PP_HAS_SET_PROFILE, 1);
         SplashScene.Register();
@@ -33,6 +36,12 @@ public abstract class ShellTest : GameTest
     {
         SceneManager.LoadScene(scene);
         Step(frames);
+        // The menu's first start holds its screens behind the app-open wait; a player waits it out too.
+        if (scene == MainMenuScene.Name)
+        {
+            PastAppOpenWait();
+            Step(2);
+        }
         SceneLoader.Instance!.OnSceneChange += (_, next) => Loads.Add(next);
     }
 
@@ -63,6 +72,10 @@ public abstract class ShellTest : GameTest
 
     protected static T Find<T>(string name) where T : Component =>
         GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException(name + " has no " + typeof(T).Name);
+
+    /// <summary>Steps past the first menu's wait for an app-open ad (its overlay takes every touch meanwhile).</summary>
+    protected static void PastAppOpenWait() =>
+        Assert.True(StepUntil(() => !(MenuManager.AppOpenPending?.Invoke() ?? false)), "the start-up overlay comes down");
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/>; false when it never did.</summary>
     protected static bool StepUntil(Func<bool> done, double seconds = 5)

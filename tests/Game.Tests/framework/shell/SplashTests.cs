@@ -49,6 +49,10 @@ public class SplashTests : ShellTest
         var popup = GameObject.FindFirstObjectByType<PolicyPopup>(includeInactive: true)!;
         var accept = popup._accept!;
         Assert.True(StepUntil(() => popup.GameObject.ActiveSelf));
+        // The face's art is made on a worker; until it is there nothing of the face is drawn, dimmed or not.
+        var art = new List<Engine.Rendering.Texture2D>();
+        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, art);
+        Engine.Rendering.SceneArt.Wait(art);
         int frames = 0;
         while (popup._panelRect!.LocalScale.X < 0.999f && frames < 60)
         {
@@ -104,6 +108,7 @@ public class SplashTests : ShellTest
         Assert.NotNull(spot);
         Click(spot!.Value);
         Assert.Equal(new[] { "https://www.brightfold.games/privacy" }, Platform.OpenedUrls);
-        Assert.Equal(1, Brightfold.AdsManager.Instance!.InternalPauses);
+        Game.Tests.ads.AdKit.LeaveAndReturn();
+        Assert.True(Log.Contains("App paused internally/intentionally. Show AppOpenAd cancelled"), "the page's return shows no app-open ad");
     }
 }

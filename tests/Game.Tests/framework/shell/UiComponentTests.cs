@@ -1,6 +1,7 @@
 using Cricket;
 using Engine;
 using Engine.UI;
+using Game.Tests.ads;
 
 namespace Game.Tests.framework.shell;
 
@@ -116,6 +117,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         var loads = new List<string>();
         SceneLoader.Instance!.OnSceneChange += (_, next) => loads.Add(next);
         var play = GameButton();
@@ -126,27 +128,58 @@ public class UiComponentTests : ShellTest
         Assert.Equal(new[] { GameScene.Name }, loads);
     }
 
-    [Fact]
-    public void SceneButtonAfterAShownInterstitialCoversAtOnceAndLoadsWhenTheAdCloses()
+    /// <summary>The menu, past its start-up wait, with an interstitial ready and allowed, and a scene button that
+    /// shows it before loading the game.</summary>
+    private ButtonLoadScene MenuWithInterstitialButton(Brightfold.HouseAdFailure failure = Brightfold.HouseAdFailure.None)
     {
+        AdKit.QuickNetwork(adSeconds: 1f, failure: failure);
+        AdKit.PastNoAds();
         Engine.Storage.Prefs.SetInt(GameManager.PP_COMPLETITIONS, 5);
         SceneManager.LoadScene(MainMenuScene.Name);
-        Step(5);
         var gm = GameManager.Instance!;
-        Brightfold.AdsManager.Instance!.interstitialReady = true;
         gm.AllowInterstitials();
+        Assert.True(StepUntil(() => Brightfold.AdsManager.Instance!.WillInterstitialBeShown() && !MenuManager.AppOpenPending!()));
         var play = GameButton();
         play.showInterstitial = true;
         Step();
+        return play;
+    }
+
+    [Fact]
+    public void SceneButtonAfterAShownInterstitialCoversAtOnceAndLoadsWhenTheAdCloses()
+    {
+        var play = MenuWithInterstitialButton();
         var cover = SceneLoader.Instance!.fadeTransition!;
-        Assert.True(gm.allowInterstitials);
         Click(play);
         Assert.True(cover.GameObject.ActiveSelf);
         Assert.Equal(1f, cover.canvasGroup!.Alpha);
+        Assert.True(AdKit.Showing);
         Step(60);
         Assert.Null(GameObject.Find("GameInstances"));
-        Brightfold.AdsManager.Instance.CloseInterstitial();
+        AdKit.WatchAndClose();
         Assert.True(StepUntil(() => GameObject.Find("GameInstances") != null));
+    }
+
+    [Fact]
+    public void SceneButtonWhoseInterstitialFailsToShowLoadsItsScene()
+    {
+        var play = MenuWithInterstitialButton(Brightfold.HouseAdFailure.ShowError);
+        Click(play);
+        Assert.False(AdKit.Showing);
+        Assert.True(StepUntil(() => GameObject.Find("GameInstances") != null, seconds: 2));
+        Assert.True(Log.Contains("[Interstitial.OnFailedToShowEvent]"));
+    }
+
+    [Fact]
+    public void SceneButtonLoadsItsSceneWhenTheInterstitialNeverAnswers()
+    {
+        var play = MenuWithInterstitialButton(Brightfold.HouseAdFailure.ShowNoAnswer);
+        Click(play);
+        Assert.False(AdKit.Showing);
+        Step(60 * 4);
+        Assert.Null(GameObject.Find("GameInstances"));
+        Assert.True(StepUntil(() => GameObject.Find("GameInstances") != null, seconds: 3));
+        Assert.True(Log.Contains("never came or never closed"));
     }
 
     [Fact]
@@ -154,6 +187,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         var loader = SceneLoader.Instance!;
         var loads = new List<string>();
         loader.OnSceneChange += (_, next) => loads.Add(next);
@@ -173,6 +207,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         var settings = GameObject.FindObjectsByType<PopupTweenScale>(includeInactive: true).First(p => p.Name == "SettingsPopup");
         settings.Open();
         Step(30);
@@ -196,6 +231,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         Click(Find<Button>("SettingsButton"));
         Step(30);
         var badges = GameObject.FindObjectsByType<ButtonSocialMedia>();
@@ -232,6 +268,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         var settings = GameObject.FindObjectsByType<PopupTweenScale>(includeInactive: true).First(p => p.Name == "SettingsPopup");
         var panel = settings.Transform.Find("Panel")!;
         // Opened and closed once already: every opening counts, not only the first.
@@ -254,6 +291,7 @@ public class UiComponentTests : ShellTest
         SoundsReady();
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(30);
+        PastAppOpenWait();
         var heard = new List<GameAudio>();
         AudioSystem.OnFxPlayed += heard.Add;
         try
@@ -275,6 +313,7 @@ public class UiComponentTests : ShellTest
     {
         SceneManager.LoadScene(MainMenuScene.Name);
         Step(5);
+        PastAppOpenWait();
         var texts = Texts.GameTextsContainer.Instance!;
         Assert.Equal(Texts.LanguageCode.EN, texts.GetLanguage());
         int changes = 0;

@@ -153,7 +153,7 @@ public class PlayerControllerTests : GameTest
     {
         var (f, pc, ball) = DeliveryWithSwing();
         var input = f.GI.playerInput;
-        var centre = BattingBuilder.BatZoneCenter;
+        var centre = MatchGeometry.BatZoneCenter;
         input.Press(new Vector2(540, 400), Time.GameTime);
         input.Release(Time.GameTime);
         Assert.True(pc.IsZoneEnabled);
@@ -186,7 +186,7 @@ public class PlayerControllerTests : GameTest
         Assert.Equal(PlayerState.Batting, pc.state);
         Assert.True(input.Enabled);
 
-        ball.MovePosition(BattingBuilder.BatZoneCenter);
+        ball.MovePosition(MatchGeometry.BatZoneCenter);
         Step(2);
 
         Assert.Equal(0, pc.successBatCount);

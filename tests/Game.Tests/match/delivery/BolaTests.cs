@@ -40,11 +40,11 @@ public class BolaTests : GameTest
         return bola;
     }
 
-    private static GameObject Wall(string layer, float x, bool trigger)
+    private static GameObject Wall(string layer, float x, bool trigger, float thickness = 0.5f)
     {
         var go = new GameObject("Wall " + layer) { Layer = LayerMask.NameToLayer(layer) };
         go.Transform.Position = new Vector3(x, 0f, 0f);
-        go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.5f, 4f, 4f); c.IsTrigger = trigger; });
+        go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(thickness, 4f, 4f); c.IsTrigger = trigger; });
         return go;
     }
 
@@ -113,13 +113,15 @@ public class BolaTests : GameTest
     public void TakingTheBallInHandForgetsTheThrowButFollowingOrReleasingDoesNot()
     {
         var bola = Ball(Vector3.Zero, gravity: true);
-        Wall("Boundary", 1.5f, trigger: true);
+        // As thick as the field's own rope walls: an epic hit covers most of a metre a step.
+        Wall("Boundary", 3f, trigger: true, thickness: 3f);
         var floor = Wall("Ground", 0f, trigger: false);
         floor.Transform.Position = new Vector3(0f, -0.6f, 0f);
-        floor.GetComponent<BoxCollider>()!.Size = new Vector3(80f, 1f, 80f);
+        // An epic hit comes down well over a hundred metres away.
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(400f, 1f, 400f);
         bola.ApplyGolpeForce(BatStrenght.Epic, Vector3.UnitX);
         bola.ShowFireAspect();
-        for (int i = 0; i < 180 && !(bola.rebote && bola.fuera); i++) Step();
+        for (int i = 0; i < 360 && !(bola.rebote && bola.fuera); i++) Step();
         Assert.True(bola.rebote && bola.fuera);
         Assert.True(bola.trail!.Enabled);
         Assert.Equal(bola.trailWidths[(int)BatStrenght.Epic], bola.trail.StartWidth);

@@ -53,6 +53,30 @@ public class PlayerEpicBatTests : GameTest
         Assert.Equal(8, f.GI.marcador.currentPoints); // the table's epic entry, with a star
     }
 
+    public static TheoryData<float, BatStrenght, int> SteadyRates => new()
+    {
+        // 6.7 and 5.5 taps a second hold the charge between empty and full: at the time limit it goes with what it holds.
+        { 0.15f, BatStrenght.Wow, 6 },
+        { 0.18f, BatStrenght.High, 4 },
+        { 0.1f, BatStrenght.Epic, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SteadyRates))]
+    public void ASteadyTappingEndsTheChargeWithinItsTimeLimit(float tapInterval, BatStrenght result, int points)
+    {
+        var f = Charging(tapInterval);
+        var epic = f.GI.playerEpicBat;
+        float start = Time.GameTime;
+        // The opening slide, then five seconds of charge.
+        Assert.True(MatchFixture.StepUntil(() => !epic.Enabled && epic.result != BatStrenght.Miss, 60 * 6), "the charge ended");
+        Assert.True(Time.GameTime - start <= 5.4f, $"ended after {Time.GameTime - start} s");
+        Assert.Equal(result, epic.result);
+        Assert.Null(f.GI.bola.fakeParent); // the ball is away
+        Assert.True(MatchFixture.StepUntil(() => f.GI.marcador.currentLanzamiento == 1, 60 * 20), "the delivery counted");
+        Assert.Equal(points, f.GI.marcador.currentPoints);
+    }
+
     [Theory]
     // Base drain at an empty charge 14 per second; it grows by half per second of play, up to 4 s: at most 3 times.
     [InlineData(0f, 0f, 14f)]

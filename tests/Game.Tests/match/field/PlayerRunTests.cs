@@ -122,4 +122,86 @@ public class PlayerRunTests : GameTest
         // The rig runs with the object it stands under.
         Assert.Same(run.runner, f.GI.playerCharacter.Transform.Parent);
     }
+
+    /// <summary>A run after a real hit of the match: the bot's run taps off, the fielders as set.</summary>
+    private static MatchFixture HitForARun(bool fielding)
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
+        if (!fielding) f.NoFielding();
+        f.Bot.runTapInterval = 0f;
+        f.Batter.Enqueue(BatStrenght.Medium);
+        f.Start();
+        Assert.True(MatchFixture.StepUntil(() => f.GI.playerRun.startedRun, 60 * 20), "the run");
+        return f;
+    }
+
+    /// <summary>Taps the run button through the pointer, <paramref name="count"/> times every <paramref name="interval"/> seconds.</summary>
+    private static void TapRun(MatchFixture f, int count, float interval)
+    {
+        var button = f.GI.playerRun.buttonRect!;
+        for (int i = 0; i < count; i++)
+        {
+            var at = button.GetScreenRect().Center;
+            Input.PushPointer(PointerPhase.Pressed, at);
+            Step();
+            Input.PushPointer(PointerPhase.Released, at);
+            MatchFixture.Seconds(interval - (float)Frame);
+        }
+    }
+
+    [Theory]
+    // A burst a person taps and then watches: it carries the batsman to the far crease.
+    [InlineData(10, 0.13f, 1)]
+    // Three seconds of quick tapping make two runs.
+    [InlineData(32, 0.1f, 2)]
+    public void QuickTapsCarryTheBatsmanToTheCrease(int taps, float interval, int creases)
+    {
+        var f = HitForARun(fielding: false);
+        TapRun(f, taps, interval);
+        var run = f.GI.playerRun;
+        Assert.True(MatchFixture.StepUntil(() => run.speed == 0f, 60 * 15), "he stands");
+        Assert.Equal(creases, f.GI.marcador.currentLanzamientoPoints);
+    }
+
+    [Fact]
+    public void TheSlotIsMarkedOnlyWhenTheRunIsOver()
+    {
+        var f = HitForARun(fielding: false);
+        f.Bot.runTapInterval = 0.15f;
+        var m = f.GI.marcador;
+        var run = f.GI.playerRun;
+        var totals = new List<string>();
+        Assert.True(MatchFixture.StepUntil(() =>
+        {
+            // No cross while he runs, nor the running count: the total moves with each crease.
+            Assert.Equal("", m.textosPuntos[0].Value);
+            if (totals.Count == 0 || totals[^1] != m.textTotalPuntos.Value) totals.Add(m.textTotalPuntos.Value);
+            return !run.startedRun;
+        }, 60 * 20), "the four creases run");
+        Assert.Equal(new[] { "00", "01", "02", "03", "04" }, totals);
+        Assert.True(MatchFixture.StepUntil(() => m.textosPuntos[0].Value != "", 60 * 2), "the slot marked");
+        Assert.Equal("4", m.textosPuntos[0].Value);
+    }
+
+    [Fact]
+    public void AThrowThatBeatsTheBatsmanShowsShortAtTheCreaseHeDidNotReach()
+    {
+        var f = HitForARun(fielding: true);
+        var run = f.GI.playerRun;
+        var p = f.Partido;
+        bool throwShown = false;
+        // Three taps: he sets off, and stops half-way down the pitch.
+        TapRun(f, 3, 0.15f);
+        Assert.True(MatchFixture.StepUntil(() =>
+        {
+            throwShown |= p.throwFeedback!.ActiveSelf;
+            return !run.startedRun;
+        }, 60 * 20), "the ball thrown back");
+        Assert.True(throwShown, "the throw was called over the fielder");
+        Assert.True(p.shortFeedback!.ActiveSelf, "SHORT! shown");
+        Assert.Equal(new Vector3(0.3f, 0f, 19.2f), p.shortFeedback.Transform.Position); // the far crease
+        Assert.Equal("SHORT!", p.shortFeedback.GetComponent<WorldLabel>()!.Text);
+        Assert.True(MatchFixture.StepUntil(() => f.GI.marcador.textosPuntos[0].Value != "", 60 * 2), "the slot marked");
+        Assert.Equal(Marcador.FALLO_SIMBOL, f.GI.marcador.textosPuntos[0].Value);
+    }
 }

@@ -103,11 +103,16 @@ public class TeamTests : GameTest
         var f = Scene();
         var team = f.GI.team;
         f.GI.playerRun.StartRun(2);
-        var home = team.memberPositions[1];
-        f.PlaceBall(home + new Vector3(2f, 0.06f, 2f), bounced: true);
+        // Twelve metres in front of the nearest fielder and close to the bowler: the walk home outlasts the throw.
+        f.PlaceBall(team.memberPositions[0] + new Vector3(-3f, 0.06f, -12f), bounced: true);
         Assert.True(MatchFixture.StepUntil(() => !f.GI.playerRun.startedRun, 60 * 10));
+        // The run ends as the ball reaches the bowler, while the fielders are still on their way home.
+        var hand = f.GI.lanzadorCharacter._manoDcha!.Position;
+        Assert.True(Vector3.Distance(hand, f.GI.bola.Transform.Position) < 0.5f, $"ball at {f.GI.bola.Transform.Position}, hand at {hand}");
         Assert.Null(team.bolaSeq);
-        Assert.Equal(home, team.members[1].Transform.Position);
+        bool AllHome() => Enumerable.Range(0, team.members.Length).All(i => team.members[i].Transform.Position == team.memberPositions[i]);
+        Assert.False(AllHome(), "the chaser still on his way");
+        Assert.True(MatchFixture.StepUntil(AllHome, 60 * 10), "everyone home");
     }
 
     [Fact]

@@ -58,6 +58,69 @@ public class DeliveryScoringTests : GameTest
         Assert.Equal(points, m.Score.Slot(0));
     }
 
+    public static TheoryData<BatStrenght, string> BigHits => new()
+    {
+        { BatStrenght.High, "4" },
+        { BatStrenght.Wow, "6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BigHits))]
+    public void ABigHitIsCreditedAtItsPayoffWithTheBallInView(BatStrenght hit, string points)
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
+        f.Batter.Enqueue(hit);
+        var m = f.GI.marcador;
+        var ball = f.GI.bola;
+        var camera = f.GI.camera;
+        var marker = hit == BatStrenght.Wow ? f.Partido.add6PointsFeedback! : f.Partido.add4PointsFeedback!;
+        f.Start();
+        Assert.True(MatchFixture.StepUntil(() => f.Partido.deliveryStage == DeliveryStage.Score, 60 * 30), "the hit");
+        float contact = Time.UnscaledTime;
+        Assert.True(MatchFixture.StepUntil(() =>
+        {
+            // Until the payoff the camera keeps the ball, and the ground under it, in the picture.
+            var p = ball.Transform.Position;
+            var onScreen = camera.WorldToViewportPoint(p);
+            Assert.InRange(onScreen.X, 0.1f, 0.9f);
+            Assert.InRange(onScreen.Y, 0.1f, 0.9f);
+            Assert.InRange(camera.WorldToViewportPoint(new Vector3(p.X, 0f, p.Z)).Y, 0f, 1f);
+            return m.textTotalPuntos.Value != "00";
+        }, 60 * 5), "the score credited");
+        // Credited as the ball pays off: a six as it clears the rope, a four as it comes down; the marker with it.
+        if (hit == BatStrenght.Wow) Assert.True(ball.fuera, "over the rope");
+        else Assert.True(ball.rebote, "landed");
+        Assert.Equal("0" + points, m.textTotalPuntos.Value);
+        Assert.Equal(points, m.textosPuntos[0].Value);
+        Assert.True(marker.ActiveSelf);
+        Assert.True(f.GI.cameraController.Enabled, "the camera still on the ball");
+        Assert.True(Time.UnscaledTime - contact < 2.6f, $"paid off after {Time.UnscaledTime - contact} s");
+    }
+
+    [Fact]
+    public void SixesReachEitherSideOfTheGround()
+    {
+        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 2);
+        // Seeded, so the twelve draws are the same whatever ran before; with the old narrow spread no draw reaches
+        // twenty metres to either side.
+        GameRandom.InitState(7);
+        f.Batter.fallback = BatStrenght.Wow;
+        var ball = f.GI.bola;
+        var across = new List<float>();
+        f.Start();
+        bool over = false;
+        Assert.True(MatchFixture.StepUntil(() =>
+        {
+            if (ball.fuera && !over) across.Add(ball.Transform.Position.X);
+            over = ball.fuera;
+            if (f.Partido.currentGameStage == GameStage.overResume && f.GI.overResumeScreen!.IsInteractable) f.GI.overResumeScreen.Continue();
+            return across.Count == 12;
+        }, 60 * 60 * 3), "twelve sixes");
+        // Where they cross the rope, seventy metres out: well wide of the bowler's stands, on both sides.
+        Assert.True(across.Min() < -20f, $"leftmost {across.Min()} of {string.Join(", ", across)}");
+        Assert.True(across.Max() > 20f, $"rightmost {across.Max()} of {string.Join(", ", across)}");
+    }
+
     [Fact]
     public void TheNextDeliveryComesOnlyOnceTheBoardShowsTheLast()
     {

@@ -192,7 +192,7 @@ public class MatchFlowTests : GameTest
         { "hitFeedbackTime", float.PositiveInfinity, 0.7f },
         { "epicHitTimeScale", 0f, 0.5f },
         { "epicHitTimeScale", 1.5f, 0.5f },
-        { "fadeIntervalSeconds", -1f, 0.25f },
+        { "fadeIntervalSeconds", -1f, 0.1f },
     };
 
     [Theory]
@@ -262,32 +262,6 @@ public class MatchFlowTests : GameTest
         Assert.All(board.textosPuntos, l => Assert.Equal("", l.Value));
         Assert.Equal("16", board.textTotalPuntos.Value);
         Assert.Equal(16, board.pointOnOverStart);
-    }
-
-    [Fact]
-    public void ATapSkipsTheRestOfABigHit()
-    {
-        var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
-        f.Batter.Enqueue(BatStrenght.Wow);
-        f.Partido.EmpiezaPartido();
-        for (int i = 0; i < 60 * 15 && Time.TimeScale > 0.6f; i++) Step();
-        Assert.True(Time.TimeScale < 0.6f, "slow motion reached");
-        Assert.True(f.Partido.hitFlash!.Color.A > 0f, "the screen flashes");
-        Assert.NotEqual(Vector3.Zero, f.Partido.crowd!.LocalPosition); // the crowd is on its feet
-        Assert.Equal("00", f.GI.marcador.textTotalPuntos.Value);
-
-        Input.PushPointer(PointerPhase.Pressed, new Vector2(270, 700));
-        Step(1);
-        Input.PushPointer(PointerPhase.Released, new Vector2(270, 700));
-        Step(1);
-
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(Time.DefaultFixedDeltaTime, Time.FixedDeltaTime);
-        // The board shows the six at once (its punch finishes first), and the camera no longer follows the ball.
-        Step(40);
-        Assert.Equal("6", f.GI.marcador.textosPuntos[0].Value);
-        Assert.Equal("06", f.GI.marcador.textTotalPuntos.Value);
-        Assert.False(f.GI.cameraController.Enabled);
     }
 
     [Theory]

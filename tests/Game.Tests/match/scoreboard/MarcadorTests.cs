@@ -174,11 +174,12 @@ public class MarcadorTests : GameTest
         Assert.Equal("", m.textosPuntos[0].Value);
         Assert.Equal("00", m.textTotalPuntos.Value);
 
+        // The slot and the total are written as their punches start: a score reads the moment it counts.
         Step(1);
         Assert.Equal("6", m.textosPuntos[0].Value);
-        Assert.Equal("00", m.textTotalPuntos.Value);
-        Seconds(0.6);
         Assert.Equal("06", m.textTotalPuntos.Value);
+        Seconds(0.6);
+        Assert.Equal(Vector3.One, m.textTotalPuntos.Transform.LocalScale);
         Assert.Equal(0, m.currentLanzamientoPoints);
     }
 
