@@ -68,6 +68,9 @@ internal static class ScreenTour
         };
         SceneManager.LoadScene(scene);
         step(5);
+        // The menu's first start holds its screens behind the app-open wait (its popups open once it is over).
+        if (MenuManager.AppOpenPending != null && !stepUntil(() => !MenuManager.AppOpenPending(), 5))
+            throw new InvalidOperationException($"{name}: the start-up overlay never came down");
         var gi = GameInstances.Instance;
         bool settled = name switch
         {

@@ -18,7 +18,7 @@ internal sealed class FakePad : IGamepadSource
 }
 
 /// <summary>A player with only a keyboard, or only a pad, walking the real scenes: it knows which button each screen
-/// is for and gets there as a player would, moving the focus with the arrows (or the pad's cross) towards it and
+/// (a house ad's included: its close, once it may be closed) is for and gets there as a player would, moving the focus with the arrows (or the pad's cross) towards it and
 /// pressing Enter (or A); it bats with the tap and swipe bindings at the ball's moment, taps the mini-games and
 /// answers the lessons. Every event goes in through <see cref="Input"/> as the window's host puts it there: keys with
 /// how long ago they happened, the pad through a <see cref="GamepadPoller"/> read twice a frame.</summary>
@@ -71,8 +71,8 @@ internal sealed class PadAndKeysPlayer
     {
         if (Time.FrameCount < _nextPressFrame) return;
         var gi = GameInstances.Instance;
-        if (gi != null && Bat(gi, next)) return;
-        if (gi != null && MiniGames(gi)) return;
+        // A full-screen ad holds the game under it: its close is the only thing to press.
+        if (gi != null && !Brightfold.HouseAds.IsShowingFullScreen && (Bat(gi, next) || MiniGames(gi))) return;
         var (screen, target) = Target(gi);
         if (target == null) return;
         if (EventSystem.Focused != target.GameObject || !EventSystem.FocusVisible)
@@ -106,6 +106,7 @@ internal sealed class PadAndKeysPlayer
     /// <summary>The screen on top and the button a player means to press there.</summary>
     private static (string screen, Button? button) Target(GameInstances? gi)
     {
+        if (Brightfold.HouseAds.Existing?.Overlay is { IsShowing: true } ad) return ("ad", ad.CanClose ? ad.closeButton : null);
         if (SceneManager.IsLoading) return ("loading", null);
         var policy = GameObject.FindFirstObjectByType<PolicyPopup>();
         if (policy != null && policy.GameObject.ActiveInHierarchy) return ("privacy", policy._accept);
