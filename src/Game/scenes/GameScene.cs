@@ -112,6 +112,7 @@ public static class GameScene
         });
 
         MatchSound(gi);
+        match.AddComponent<RecordsTracker>();
         match.AddComponent<ScriptedBatter>(b =>
         {
             b.autoplay = Autoplay || BotSwings;
