@@ -11,6 +11,9 @@ public sealed class SettingRow : Component
     public Func<string>? text;
     /// <summary>Steps the setting to its next choice.</summary>
     public Action? next;
+    /// <summary>The button's face, lit while <see cref="lit"/> holds (a switch that is on) and grey otherwise.</summary>
+    public Image? face;
+    public Func<bool>? lit;
 
     private Texts.GameTextsContainer? _texts;
 
@@ -44,5 +47,6 @@ public sealed class SettingRow : Component
     public void Refresh()
     {
         if (value != null && text != null) value.Value = text();
+        if (face != null && lit != null) face.Color = lit() ? Cricket.Palette.Primary : Cricket.Palette.SwitchOff;
     }
 }
