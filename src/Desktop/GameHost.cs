@@ -202,6 +202,8 @@ internal sealed class GameHost
         }
 
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
+        // An F11 in the last frame is the player's choice too.
+        display.Apply(clock.Elapsed.TotalSeconds);
         ScreenSaver.Release();
         bool saved = Shutdown();
         CloseWindow();

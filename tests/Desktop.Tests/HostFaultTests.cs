@@ -51,7 +51,7 @@ public sealed class HostFaultTests : IDisposable
         return m.Success ? int.Parse(m.Groups[1].Value) : null;
     }
 
-    private static PrivateXServer RequireServer(bool withCookie)
+    internal static PrivateXServer RequireServer(bool withCookie)
     {
         var server = PrivateXServer.TryStart(withCookie);
         if (server is null && DisplayFixture.WindowRequired) Assert.Fail("Xvfb could not be started (REQUIRE_WINDOW=1)");
@@ -59,7 +59,7 @@ public sealed class HostFaultTests : IDisposable
         return server!;
     }
 
-    private static void RequireTool(string name)
+    internal static void RequireTool(string name)
     {
         bool found = DisplayFixture.FindOnPath(name) != null;
         if (!found && DisplayFixture.WindowRequired) Assert.Fail(name + " is not installed (REQUIRE_WINDOW=1)");
