@@ -32,6 +32,14 @@ public sealed class RecordsTests : GameTest
         return stage;
     }
 
+    /// <summary>Waits for the last over's summary (<paramref name="summaryUp"/>), goes on, and waits for the lost match's screen.</summary>
+    private static void ContinueToTheLoss(MatchFixture f, Func<bool> summaryUp)
+    {
+        Assert.True(MatchFixture.StepUntil(summaryUp, 60 * 120), "the over summary");
+        f.GI.overResumeScreen!.Continue();
+        Assert.True(MatchFixture.StepUntil(() => f.Partido.currentGameStage == GameStage.loseScreen, 60 * 30), "the result");
+    }
+
     [Fact]
     public void AWonMatchIsCountedFromItsDeliveries()
     {
@@ -73,9 +81,7 @@ public sealed class RecordsTests : GameTest
         g.Start();
         Assert.True(MatchFixture.StepUntil(() => run.startedRun, 60 * 60), "the run");
         g.BallOverTheRope();
-        Assert.True(MatchFixture.StepUntil(() => g.Partido.currentGameStage is GameStage.winScreen or GameStage.loseScreen || g.GI.overResumeScreen!.IsInteractable, 60 * 120), "the over's end");
-        g.GI.overResumeScreen!.Continue();
-        Assert.True(MatchFixture.StepUntil(() => g.Partido.currentGameStage == GameStage.loseScreen, 60 * 30), "the result");
+        ContinueToTheLoss(g, () => g.GI.overResumeScreen!.IsInteractable);
         Assert.Equal(1, PlayerRecords.Fours);
         Assert.Equal(2, PlayerRecords.Matches);
         Assert.Equal(12, PlayerRecords.Runs);
@@ -93,9 +99,7 @@ public sealed class RecordsTests : GameTest
         AdsManager.Instance!.rewardedGrants = true;
         summary.Repeat();
         f.Batter.Enqueue(BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss);
-        Assert.True(MatchFixture.StepUntil(() => summary.IsInteractable && f.GI.marcador.currentPoints == 4, 60 * 120), "the replayed over's summary");
-        summary.Continue();
-        Assert.True(MatchFixture.StepUntil(() => f.Partido.currentGameStage == GameStage.loseScreen, 60 * 30), "the result");
+        ContinueToTheLoss(f, () => summary.IsInteractable && f.GI.marcador.currentPoints == 4);
 
         Assert.Equal(1, PlayerRecords.Matches);
         Assert.Equal(0, PlayerRecords.Sixes);
