@@ -15,19 +15,18 @@ public static class AccessibilityBuilder
         AccessibilityArt.Shape.Star, AccessibilityArt.Shape.Star, AccessibilityArt.Shape.Star,
     };
 
-    /// <summary>The line of captions at the foot of the match, under the run and epic buttons.</summary>
+    /// <summary>The line of captions under the scoreboard, left of the pause button (the foot of the screen is the
+    /// banner's and the run and epic buttons'), as wide as that room allows at any UI size.</summary>
     public static SoundCaptions Captions(Transform ui)
     {
-        var root = UiKit.Rect("Captions", ui, new Vector2(0.5f, 0f), new Vector2(940, 84), new Vector2(0, 56));
+        var root = UiKit.Rect("Captions", ui, new Vector2(0.5f, 1f), new Vector2(860, 148), new Vector2(-85, -560));
         var group = root.GameObject.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
         root.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.CaptionPlate; i.RaycastTarget = false; });
-        UiKit.Rect("Speaker", root, new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(46, 0)).GameObject
+        UiKit.Rect("Speaker", root, new Vector2(0f, 0.5f), new Vector2(52, 52), new Vector2(40, 0)).GameObject
             .AddComponent<Image>(i => { i.Sprite = AccessibilityArt.Get(AccessibilityArt.Shape.Speaker); i.PreserveAspect = true; i.RaycastTarget = false; });
-        var line = UiKit.Label("Line", root, "", 42f, new Vector2(830, 72), new Vector2(38, 0), Color.White, 3f);
-        line.Wrap = false;
+        // Two sounds together may take two lines.
+        var line = UiKit.Label("Line", root, "", 40f, new Vector2(740, 140), new Vector2(40, 0), Color.White, 3f);
         line.BestFit = true;
-        // The whole line grows with the UI size, its plate and mark with it.
-        root.GameObject.AddComponent<UiScaled>(u => u.mode = UiScaled.Mode.Scale);
         return root.GameObject.AddComponent<SoundCaptions>(c => { c.line = line; c.group = group; });
     }
 

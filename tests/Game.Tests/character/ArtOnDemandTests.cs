@@ -10,6 +10,14 @@ public sealed class ArtOnDemandTests : GameTest
 {
     private static readonly string[] StoreOnly = { "items/bats/bat_lollipop_store.svg", "items/shoes/shoes_cupcake_store.svg" };
 
+    public ArtOnDemandTests()
+    {
+        // Art an earlier test asked for may still be on its way (the cast's pictures are shared): it must not be
+        // counted as made by this test's scene.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (PixelWorkers.Pending > 0 && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(5);
+    }
+
     private static List<SpriteRenderer> Renderers() =>
         GameObject.FindObjectsByType<SpriteRenderer>(includeInactive: true);
 
@@ -57,9 +65,10 @@ public sealed class ArtOnDemandTests : GameTest
     [Fact]
     public void ArtNoRendererShowsIsNotDrawnAndShownArtIsDrawnOnce()
     {
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        // The cast's pictures are kept for the whole process: an earlier test's store may have made these already.
+        var before = StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions).ToArray();
         LoadGame();
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        Assert.Equal(before, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
         Assert.DoesNotContain(Renderers(), r => StoreOnly.Contains(r.Sprite?.Name));
 
         var sprites = Renderers().Select(r => r.Sprite).OfType<Sprite>().Distinct().ToList();

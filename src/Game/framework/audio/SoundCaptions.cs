@@ -3,7 +3,7 @@ using Engine.UI;
 
 /// <summary>Captions for the key sounds of a match (the bat on the ball, the crowd, the stumps, the fast-ball warning)
 /// while the setting is on, whether the sound itself is on or off: a line at the foot of the screen that holds a
-/// moment and fades. Sounds that come together share the line.</summary>
+/// moment and fades. Sounds that come together take a line each, two at most.</summary>
 public sealed class SoundCaptions : Component
 {
     public Label? line;
@@ -39,9 +39,12 @@ public sealed class SoundCaptions : Component
         if (line == null || CaptionCode(sound) is not { } code || !Accessibility.Captions) return;
         string caption = Texts.GameTextsContainer.Text(code);
         float now = Time.UnscaledTime;
-        // A sound that follows another within a moment joins its line (the bat and the crowd's cheer).
-        bool together = now - _shownAt < 0.5f && _text.Length > 0 && !_text.Contains(caption, StringComparison.Ordinal);
-        _text = together ? _text + "  ·  " + caption : caption;
+        // A sound that follows another within a moment takes a second line (the bat, then the crowd's cheer); a third
+        // pushes the oldest out.
+        bool together = now - _shownAt < 0.5f && _text.Length > 0;
+        if (together && _text.Contains(caption, StringComparison.Ordinal)) return;
+        int newline = _text.IndexOf('\n');
+        _text = !together ? caption : (newline >= 0 ? _text[(newline + 1)..] : _text) + "\n" + caption;
         line.Value = _text;
         _shownAt = now;
     }

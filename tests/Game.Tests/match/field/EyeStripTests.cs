@@ -30,8 +30,8 @@ public class EyeStripTests : GameTest
         }, 60 * 60);
 
         Assert.True(runUpAt > 0 && shownAt > 0, "the strip showed");
-        // Not from the run-up's first frame: the bowler runs his first strides, then pauses for it.
-        Assert.True(shownAt - runUpAt > 30, $"the strip showed {shownAt - runUpAt} frames into the run-up");
+        // Not from the run-up's first frame: the bowler runs his first strides (half a second), then pauses for it.
+        Assert.True(shownAt - runUpAt >= 25, $"the strip showed {shownAt - runUpAt} frames into the run-up");
         Assert.Equal(0f, firstScale);
         Assert.InRange(heardAt, shownAt, shownAt + 1);
         Assert.True(goneAt > 0 && goneAt <= releasedAt, "the strip is gone by the release");

@@ -3,10 +3,11 @@ using Cricket;
 using Engine;
 using Engine.Storage;
 using Engine.UI;
+using Game.Tests.ads;
 using Game.Tests.framework.settings;
 using Game.Tests.match;
 
-namespace Game.Tests.records;
+namespace Game.Tests.progression;
 
 /// <summary>The player's records, counted from matches played through the real match scene and shown on the menu.</summary>
 public sealed class RecordsTests : GameTest
@@ -17,6 +18,7 @@ public sealed class RecordsTests : GameTest
         EnergyManager.ClearEvents();
         GameVariables.ClearEvents();
         AdsManager.ClearEvents();
+        AdKit.QuickNetwork();
     }
 
     public override void Dispose()
@@ -96,8 +98,9 @@ public sealed class RecordsTests : GameTest
         var summary = f.GI.overResumeScreen!;
         f.Start();
         Assert.True(MatchFixture.StepUntil(() => summary.IsInteractable, 60 * 120), "the over summary");
-        AdsManager.Instance!.rewardedGrants = true;
+        Assert.True(AdKit.StepUntil(() => RewardedAds.IsLoaded), "a video to replay the over");
         summary.Repeat();
+        AdKit.WatchAndClose();
         f.Batter.Enqueue(BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss);
         ContinueToTheLoss(f, () => summary.IsInteractable && f.GI.marcador.currentPoints == 4);
 
