@@ -20,6 +20,8 @@ public static class ProgressReset
         AudioManager.PP_IS_SOUND, AudioManager.PP_IS_MUSIC,
         Rate.PP_RATE_ACCEPTED,
         GameManager.PP_SESSION_COUNT, GameManager.PP_COMPLETITIONS,
+        // Ads removed stay removed; the ads' clock and the app-open count are the app's, not the career's.
+        Brightfold.AdsManager.PP_ADS_SWITCH, Brightfold.AdsManager.PP_PLAYED_SECONDS, Brightfold.AppOpenAdLoading.PP_APP_OPENINGS,
         Accessibility.PP_COLOUR_BLIND, Accessibility.PP_UI_SCALE, Accessibility.PP_REDUCED_MOTION, Accessibility.PP_CAPTIONS,
         BattingAccessibility.PP_HOLD_TO_SWIPE,
         DisplayOptions.PP_FULLSCREEN, DisplayOptions.PP_DISPLAY, DisplayOptions.PP_FRAME_RATE, DisplayOptions.PP_VSYNC,

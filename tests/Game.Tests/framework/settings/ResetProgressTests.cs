@@ -16,6 +16,7 @@ public sealed class ResetProgressTests : SettingsTest
         Prefs.SetInt(PlayerRecords.PP_SIXES, 31);
         Prefs.SetInt(Accessibility.PP_COLOUR_BLIND, 1);
         Prefs.SetInt(Texts.GameTextsContainer.PP_LANGUAGE, (int)Texts.LanguageCode.DE);
+        Prefs.SetInt(Brightfold.AdsManager.PP_ADS_SWITCH, Brightfold.AdsManager.AD_DISABLED);
         Prefs.Save();
     }
 
@@ -68,6 +69,7 @@ public sealed class ResetProgressTests : SettingsTest
         Assert.True(Accessibility.ColourBlind);
         Assert.Equal(Texts.LanguageCode.DE, Texts.GameTextsContainer.Instance!.GetLanguage());
         Assert.Equal(1, Prefs.GetInt(Cricket.Services.PrivacyConsent.PP_POLICY_ACCEPTED, 0));
+        Assert.True(Brightfold.AdsManager.Instance!.IsAdRemoved(), "ads bought away stay away");
 
         // And so it stays at the next launch.
         Restart();
