@@ -34,6 +34,10 @@ public sealed class RecordsTests : GameTest
         return stage;
     }
 
+    /// <summary>The counted numbers: matches, runs, best score, balls faced, fours, sixes, epic hits.</summary>
+    private static (int matches, int runs, int best, int balls, int fours, int sixes, int epics) Counts() =>
+        (PlayerRecords.Matches, PlayerRecords.Runs, PlayerRecords.Best, PlayerRecords.Balls, PlayerRecords.Fours, PlayerRecords.Sixes, PlayerRecords.Epics);
+
     /// <summary>Waits for the last over's summary (<paramref name="summaryUp"/>), goes on, and waits for the lost match's screen.</summary>
     private static void ContinueToTheLoss(MatchFixture f, Func<bool> summaryUp)
     {
@@ -49,13 +53,7 @@ public sealed class RecordsTests : GameTest
         f.Batter.Enqueue(BatStrenght.Wow, BatStrenght.High, BatStrenght.Wow, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss);
         PlayTo(f, GameStage.winScreen);
 
-        Assert.Equal(1, PlayerRecords.Matches);
-        Assert.Equal(16, PlayerRecords.Runs);
-        Assert.Equal(16, PlayerRecords.Best);
-        Assert.Equal(2, PlayerRecords.Sixes);
-        Assert.Equal(1, PlayerRecords.Fours);
-        Assert.Equal(0, PlayerRecords.Epics);
-        Assert.Equal(6, PlayerRecords.Balls);
+        Assert.Equal((1, 16, 16, 6, 1, 2, 0), Counts());
         Assert.Equal("266.7", PlayerRecords.StrikeRateText);
         Assert.Equal(1, PlayerRecords.Wins((int)LigaType.bronce));
         Assert.Equal(0, PlayerRecords.Wins((int)LigaType.plata));
@@ -72,8 +70,7 @@ public sealed class RecordsTests : GameTest
         // Every ball fast: the met one is the epic hit; the rest are missed.
         f.Batter.Enqueue(BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss);
         PlayTo(f, GameStage.loseScreen);
-        Assert.Equal(1, PlayerRecords.Epics);
-        Assert.Equal(8, PlayerRecords.Runs);
+        Assert.Equal((1, 8, 8, 6, 0, 0, 1), Counts());
         Assert.Equal(0, PlayerRecords.Wins((int)LigaType.bronce));
 
         var g = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
@@ -84,10 +81,7 @@ public sealed class RecordsTests : GameTest
         Assert.True(MatchFixture.StepUntil(() => run.startedRun, 60 * 60), "the run");
         g.BallOverTheRope();
         ContinueToTheLoss(g, () => g.GI.overResumeScreen!.IsInteractable);
-        Assert.Equal(1, PlayerRecords.Fours);
-        Assert.Equal(2, PlayerRecords.Matches);
-        Assert.Equal(12, PlayerRecords.Runs);
-        Assert.Equal(12, PlayerRecords.Balls);
+        Assert.Equal((2, 12, 8, 12, 1, 0, 1), Counts());
     }
 
     [Fact]
@@ -104,12 +98,7 @@ public sealed class RecordsTests : GameTest
         f.Batter.Enqueue(BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss);
         ContinueToTheLoss(f, () => summary.IsInteractable && f.GI.marcador.currentPoints == 4);
 
-        Assert.Equal(1, PlayerRecords.Matches);
-        Assert.Equal(0, PlayerRecords.Sixes);
-        Assert.Equal(1, PlayerRecords.Fours);
-        Assert.Equal(4, PlayerRecords.Runs);
-        Assert.Equal(6, PlayerRecords.Balls);
-        Assert.Equal(4, PlayerRecords.Best);
+        Assert.Equal((1, 4, 4, 6, 1, 0, 0), Counts());
     }
 
     [Fact]
