@@ -421,7 +421,8 @@ public sealed class HostFaultTests : IDisposable
         }
         else
         {
-            Assert.Equal(unsaved, lines[^1]);
+            // The last word of the run's own: sounds still being made when it ends are waited for, and say so, after it.
+            Assert.Equal(unsaved, lines.Last(l => !l.StartsWith("Sounds ready", StringComparison.Ordinal)));
             Assert.Contains(unsaved["[error] ".Length..], File.ReadAllText(Log(dir)));
             Assert.False(File.Exists(Prefs(dir)));
         }
