@@ -177,9 +177,11 @@ internal sealed class GameHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         int exit = 0;
+        var display = new DisplaySettings(frameRate: !capture && !_options.FpsGiven, window: !capture);
         while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
+            display.Apply(now);
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
             long next = Frame + 1;
@@ -202,6 +204,9 @@ internal sealed class GameHost
         }
 
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
+        // An F11 in the last frame is the player's choice too.
+        display.Apply(clock.Elapsed.TotalSeconds);
+        ScreenSaver.Release();
         bool saved = Shutdown();
         CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.

@@ -48,6 +48,10 @@ public static class AppObjects
         app.AddComponent<BackKeyCloser>();
         app.AddComponent<NavigationBindings>();
         FocusRing(app.Transform);
+        // The device's defaults (never sleep, the display's frame rate), then the player's own settings over them.
+        app.AddComponent<NeverSleepPhone>();
+        app.AddComponent<TargetFrameRateSetter>();
+        app.AddComponent<SettingsApplier>();
         var popups = UiKit.Canvas("AppPopups", 900, app.Transform);
         app.AddComponent<Rate>(r =>
         {

@@ -1,25 +1,16 @@
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>The controls popup, opened from the settings: for each action the player may rebind, its keys and its pad
-/// controls as buttons (a press asks for the new one, <see cref="BindingButton"/>), in a list that scrolls; a reset
-/// to the defaults and a close. Over the settings, closed by the back key.</summary>
+/// <summary>The controls popup, opened by the settings' CONTROLS: for each action the player may rebind, its keys and
+/// its pad controls as buttons (a press asks for the new one, <see cref="BindingButton"/>), in a list that scrolls; a
+/// reset to the defaults and a close. Over the settings, closed by the back key.</summary>
 public static class ControlsScreen
 {
     public const string TitleText = "controls";
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private const float RowHeight = 150f, ListHeight = 780f;
-    private static Sprite? _icon;
-
-    /// <summary>A pad's outline: the settings' button that opens the controls.</summary>
-    public static Sprite IconSprite => _icon ??= SvgSprites.LoadOnDemand(
-        "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
-        $"<path d='M26 28 H74 Q94 28 96 56 Q98 82 82 80 Q72 79 64 66 H36 Q28 79 18 80 Q2 82 4 56 Q6 28 26 28 Z' fill='#FFFFFF' stroke='{Palette.Outline.ToHex()}' stroke-width='6' stroke-linejoin='round'/>" +
-        $"<rect x='21' y='44' width='18' height='6' rx='2' fill='{Palette.Outline.ToHex()}'/><rect x='27' y='38' width='6' height='18' rx='2' fill='{Palette.Outline.ToHex()}'/>" +
-        $"<circle cx='68' cy='42' r='5' fill='{Palette.Secondary.ToHex()}'/><circle cx='78' cy='52' r='5' fill='{Palette.Primary.ToHex()}'/></svg>", "ui-controls");
 
     /// <summary>The text code of an action's name on the controls screen.</summary>
     public static string ActionText(InputAction action) => "action_" + action.ToString().ToLowerInvariant();
@@ -60,14 +51,5 @@ public static class ControlsScreen
         label.BestFit = true;
         label.Wrap = false;
         b.GameObject.AddComponent<BindingButton>(x => { x.action = action; x.pad = pad; x.label = label; });
-    }
-
-    /// <summary>The settings' square button with the pad on it, which opens the controls.</summary>
-    public static Button OpenButton(Transform parent, Vector2 position, Action onClick)
-    {
-        var b = UiKit.Button("ControlsButton", parent, "", new Vector2(130, 130), position, onClick, primary: false);
-        UiKit.Rect("Icon", b.Transform, Centre, new Vector2(96, 96), new Vector2(0, 4)).GameObject
-            .AddComponent<Image>(i => { i.Sprite = IconSprite; i.PreserveAspect = true; i.RaycastTarget = false; });
-        return b;
     }
 }

@@ -24,6 +24,14 @@ public sealed class ArtOnDemandTests : GameTest
         Assert.InRange(part.Productions - was, was == 0 ? 1 : 0, 1);
     }
 
+    public ArtOnDemandTests()
+    {
+        // Art an earlier test asked for may still be on its way (the cast's pictures are shared): it must not be
+        // counted as made by this test's scene.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (PixelWorkers.Pending > 0 && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(5);
+    }
+
     private static List<SpriteRenderer> Renderers() =>
         GameObject.FindObjectsByType<SpriteRenderer>(includeInactive: true);
 

@@ -29,6 +29,9 @@ public class AudioSystem : ISingleton<AudioSystem>
     /// <summary>Raised with each effect that starts playing.</summary>
     public static event Action<GameAudio>? OnFxPlayed;
 
+    /// <summary>Raised with each effect the game asks for, also while effects are off: captions follow it.</summary>
+    public static event Action<GameAudio>? OnFxCued;
+
     protected override void Awake()
     {
         // The app object carries other managers too: only this duplicate goes.
@@ -176,6 +179,7 @@ public class AudioSystem : ISingleton<AudioSystem>
     public void PlayFx(GameAudio sFX)
     {
         lastPlayed = sFX;
+        OnFxCued?.Invoke(sFX);
         var entry = Entry(sFX);
         if (entry?.Clip == null || !IsFxActive) return;
         _asFx.PlayOneShot(entry.Clip, entry.Config.Volume);
@@ -192,6 +196,7 @@ public class AudioSystem : ISingleton<AudioSystem>
         if (reaction == CrowdReaction.Groan) { PlayFx(GameAudio.publicoAbucheos); return; }
         var kind = reaction >= CrowdReaction.Applause ? GameAudio.publicoCelebracion : GameAudio.publicoAbucheos;
         lastPlayed = kind;
+        OnFxCued?.Invoke(kind);
         if (!SoundBank.IsReady || !IsFxActive) return;
         _asFx.PlayOneShot(SoundBank.Reaction(reaction), SoundBank.VolumeOf(reaction));
         OnFxPlayed?.Invoke(kind);
@@ -229,5 +234,9 @@ public class AudioSystem : ISingleton<AudioSystem>
     /// <summary>Plays the crowd's answer when an audio system exists.</summary>
     public static void PlayCrowdReaction(CrowdReaction reaction) => Instance?.PlayCrowd(reaction);
 
-    internal static void ClearEvents() => OnFxPlayed = null;
+    internal static void ClearEvents()
+    {
+        OnFxPlayed = null;
+        OnFxCued = null;
+    }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Storage;
 
 /// <summary>The option for players who cannot flick: holding the tap (finger, key or button) before letting go makes the
 /// swing a swipe, the longer the hold the faster, up to <see cref="FullSeconds"/>; a quick press is still a tap. Off
@@ -13,16 +12,20 @@ public static class HoldToSwipe
     /// <summary>A hold this long or longer swings as the fastest swipe.</summary>
     public const float FullSeconds = 0.8f;
 
-    public static bool Enabled => Prefs.GetInt(PP_HOLD_TO_SWIPE, 0) == 1;
+    /// <summary>Whether the option is on; a stored value that is neither 0 nor 1 reads as off, with one line.</summary>
+    public static bool Enabled => StoredChoice.Switch(PP_HOLD_TO_SWIPE, false);
 
-    /// <summary>Turns the option on or off and stores it at once.</summary>
+    /// <summary>Turns the option on or off and stores it at once (the accessibility settings' switch).</summary>
     public static void Set(bool on)
     {
         if (Enabled == on) return;
-        Prefs.SetInt(PP_HOLD_TO_SWIPE, on ? 1 : 0);
-        Prefs.Save();
+        StoredChoice.SetSwitch(PP_HOLD_TO_SWIPE, on);
         Debug.Log("Hold to swipe: " + (on ? "on" : "off"));
+        Changed?.Invoke();
     }
+
+    /// <summary>Raised after <see cref="Set"/> stored a new choice.</summary>
+    public static event Action? Changed;
 
     /// <summary>Where a hold of <paramref name="seconds"/> lands from the slowest swipe (0) to the fastest (1), or -1
     /// when it is too short to be one (or the option is off).</summary>

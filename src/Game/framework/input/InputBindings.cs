@@ -170,6 +170,9 @@ public static class InputBindings
         return keys;
     }
 
+    /// <summary>Every key the bindings may be stored under, the keys' and the pad's.</summary>
+    public static IEnumerable<string> StoredKeys => KeyStoreKeys.Concat(PadStoreKeys);
+
     private static string StoreKey(InputAction a, bool pad) => (pad ? PadStoreKeys : KeyStoreKeys)[(int)a];
 
     private static void Write(InputAction a, bool pad, KeyCode[] codes) => Prefs.SetString(StoreKey(a, pad), string.Join(",", codes));

@@ -165,7 +165,7 @@ public partial class PartidoManager
     private void Flash(float alpha)
     {
         var flash = hitFlash;
-        if (flash == null || !(alpha > 0f)) return;
+        if (flash == null || !(alpha > 0f) || Accessibility.ReducedMotion) return;
         Tweens.Kill(flash);
         flash.Color = Color.White.WithAlpha(alpha);
         flash.DOFade(0f, 0.35f).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(flash);
@@ -214,6 +214,8 @@ public partial class PartidoManager
 
     private Sequence Slowmotion(float low)
     {
+        // Reduced motion keeps the clock at full speed; the payoff holds for the same game time.
+        if (Accessibility.ReducedMotion) low = 1f;
         float T = hitFeedbackTime;
         float stepBefore = Time.FixedDeltaTime;
         var seq = Tweens.Sequence();

@@ -33,10 +33,17 @@ public sealed class FocusNavigationTests : ShellTest
         { "settings", "Down Up", "Panel/PrivacyLink" },
         { "settings", "Down Up Up", "Panel/Social TWITTER" },          // of a row under a wide link, the straightest
         { "settings", "Down Up Up Left", "Panel/Social FACEBOOK" },
-        { "settings", "Down Up Up Left Up", "Panel/ArrowLeft" },
-        { "settings", "Down Up Up Left Up Up", "SoundSwitch/On" },
-        { "settings", "Down Up Up Left Up Up Right", "MusicSwitch/On" },
-        { "settings", "Down Up Up Left Up Up Up Up", "SoundSwitch/On" }, // the top of the popup: it stays
+        { "settings", "Down Up Up Left Up", "Panel/ControlsButton" },
+        { "settings", "Down Up Up Left Up Up", "Panel/DisplayButton" },
+        { "settings", "Down Up Up Left Up Up Right", "Panel/AccessibilityButton" },
+        { "settings", "Down Up Up Left Up Up Right Down", "Panel/GameButton" },
+        { "settings", "Down Up Up Left Up Up Up", "Panel/ArrowLeft" },
+        { "settings", "Down Up Up Left Up Up Up Up", "SoundSwitch/On" },      // the volume's arrows lie too far aside
+        { "settings", "Down Up Up Left Up Up Up Up Right", "MusicSwitch/On" },
+        { "settings", "Down Up Up Left Up Up Up Up Up Up", "SoundSwitch/On" }, // the top of the popup: it stays
+        { "settings", "Down Up Up Left Up Up Up Right", "Panel/ArrowRight" },
+        { "settings", "Down Up Up Left Up Up Up Right Up", "MasterVolume/ArrowRight" },
+        { "settings", "Down Up Up Left Up Up Up Right Up Left", "MasterVolume/ArrowLeft" },
         { "quit", "Down", "Panel/No" },
         { "quit", "Down Right", "Panel/Yes" },
         { "quit", "Down Right Up Up Left", "Panel/No" },

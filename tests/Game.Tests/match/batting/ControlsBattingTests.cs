@@ -11,7 +11,8 @@ namespace Game.Tests.match;
 /// control's own moment.</summary>
 public class ControlsBattingTests : GameTest
 {
-    private static MatchFixture Delivery()
+    /// <summary>A match started from its ready screen, at its first delivery's moment to bat.</summary>
+    internal static MatchFixture Delivery()
     {
         var f = MatchFixture.Load(targetPoints: 50, maxOvers: 1);
         // As the player starts it: the ready screen's button, which takes the screen away.
