@@ -21,6 +21,7 @@ screens=(
   "profile-form|MainMenu|240|policy|"
   "menu|MainMenu|240|back|"
   "settings|Settings|240|back|"
+  "controls|Controls|240|back|"
   "quit|QuitGame|240|back|"
   "store|Store|260|back|"
   "no-money|NoMoney|260|back|"

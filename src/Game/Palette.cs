@@ -28,6 +28,8 @@ public static class Palette
     public static readonly Color PanelFill = Color.Hex("#FFF7E8");
     public static readonly Color Gold = Color.Hex("#FFC933");
     public static readonly Color GoldShine = Color.Hex("#FFF1BF");
+    /// <summary>The focus ring of the keyboard and pad, between two outlines so it reads on light and dark alike.</summary>
+    public static readonly Color FocusRing = Color.Hex("#FFD23F");
     public static readonly Color Amber = Color.Hex("#FFB000");
     public static readonly Color Orange = Color.Hex("#FF8A00");
     public static readonly Color LoadingBackdrop = Color.Hex("#101820");

@@ -92,6 +92,8 @@ public static class GameScene
         // Built before the other popups of the overlay, so every one of them is drawn over it.
         noEnergy.Transform.SetAsLastSibling();
         var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        // The back key pauses; the focus stays off the match, where the pad's confirm is its tap.
+        pauseButton.Navigable = false;
         gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
         gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
         gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);

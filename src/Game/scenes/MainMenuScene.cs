@@ -145,7 +145,7 @@ public static class MainMenuScene
 
         UiKit.Label("LanguageTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, 230), UiKit.Outline).Localise("language");
         LanguagePicker(panel, new Vector2(0, 130));
-        SettingsScreens.Build(parent, panel, popup, volumeY: 370, groupsY: -25, playMatch: () => play.OnClick.Invoke());
+        SettingsScreens.Build(parent, panel, popup, ControlsScreen.Build(parent), volumeY: 370, groupsY: -25, playMatch: () => play.OnClick.Invoke());
 
         UiKit.Label("FollowTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, -330), UiKit.Outline).Localise("follow_us");
         for (int i = 0; i < (int)SocialNetworks.Count; i++)

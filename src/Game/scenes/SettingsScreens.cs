@@ -7,19 +7,17 @@ namespace Cricket;
 
 /// <summary>The settings beyond sound and language, each group a dialog of its own opened from the settings popup:
 /// the display (window or whole screen, monitor, frame rate, vsync, UI size), accessibility (colour-blind-safe cues,
-/// less motion, captions, hold to swipe), the controls (a dialog the input settings provide, found by its name) and
-/// the game (the tutorial again, a reset of progress that asks twice). Every choice is stored as it is made.</summary>
+/// less motion, captions, hold to swipe), the controls (the bindings, <see cref="ControlsScreen"/>) and the game (the
+/// tutorial again, a reset of progress that asks twice). Every choice is stored as it is made.</summary>
 public static class SettingsScreens
 {
-    /// <summary>The name of the controls dialog the input settings build; the settings' CONTROLS opens it.</summary>
-    public const string ControlsPopupName = "ControlsPopup";
-
     private const float RowLabelX = -195f, RowButtonX = 225f;
     private static readonly Vector2 RowLabelBox = new(450, 110), RowButton = new(360, 120);
 
     /// <summary>The master volume row (beside the sound and music switches) and the four buttons of the groups, on the
-    /// settings popup's <paramref name="panel"/>; the groups' dialogs go on <paramref name="canvas"/>, over it.</summary>
-    public static void Build(Transform canvas, RectTransform panel, PopupAnimator settings, float volumeY, float groupsY, Action playMatch)
+    /// settings popup's <paramref name="panel"/>; the groups' dialogs go on <paramref name="canvas"/>, over it, beside
+    /// the <paramref name="controls"/> the scene built there.</summary>
+    public static void Build(Transform canvas, RectTransform panel, PopupAnimator settings, PopupAnimator controls, float volumeY, float groupsY, Action playMatch)
     {
         VolumeRow(panel, volumeY);
         var display = DisplayDialog(canvas);
@@ -28,20 +26,9 @@ public static class SettingsScreens
         var size = new Vector2(390, 140);
         UiKit.Button("DisplayButton", panel, "", size, new Vector2(-205, groupsY), display.Open, primary: false).Localise("settings_display");
         UiKit.Button("AccessibilityButton", panel, "", size, new Vector2(205, groupsY), access.Open, primary: false).Localise("settings_access");
-        var controls = UiKit.Button("ControlsButton", panel, "", size, new Vector2(-205, groupsY - 165), OpenControls, primary: false).Localise("settings_controls");
+        UiKit.Button("ControlsButton", panel, "", size, new Vector2(-205, groupsY - 165), controls.Open, primary: false).Localise("settings_controls");
         UiKit.Button("GameButton", panel, "", size, new Vector2(205, groupsY - 165), game.Open, primary: false).Localise("settings_game");
-        // Live only where the controls dialog exists.
-        settings.OnStartOpen.AddListener(() => controls.Interactable = FindControls() != null);
     }
-
-    private static PopupAnimator? FindControls()
-    {
-        foreach (var p in GameObject.FindObjectsByType<PopupAnimator>(includeInactive: true))
-            if (p.Name == ControlsPopupName && !p.IsDestroyed) return p;
-        return null;
-    }
-
-    private static void OpenControls() => FindControls()?.Open();
 
     // ---- the groups ----
 
@@ -69,7 +56,7 @@ public static class SettingsScreens
         Switch(panel, "ColourBlind", "colour_blind", 250, () => Accessibility.ColourBlind, on => Accessibility.ColourBlind = on);
         Switch(panel, "ReducedMotion", "reduced_motion", 110, () => Accessibility.ReducedMotion, on => Accessibility.ReducedMotion = on);
         Switch(panel, "Captions", "captions", -30, () => Accessibility.Captions, on => Accessibility.Captions = on);
-        Switch(panel, "HoldToSwipe", "hold_to_swipe", -170, () => BattingAccessibility.HoldToSwipe, on => BattingAccessibility.HoldToSwipe = on);
+        Switch(panel, "HoldToSwipe", "hold_to_swipe", -170, () => HoldToSwipe.Enabled, HoldToSwipe.Set);
         Close(panel, popup, -400);
         return popup;
     }

@@ -13,7 +13,7 @@ internal static class ScreenTour
 
     public static readonly string[] Names =
     {
-        "splash", "profile form", "menu", "settings", "quit", "store", "not enough coins", "profile", "next match",
+        "splash", "profile form", "menu", "settings", "controls", "quit", "store", "not enough coins", "profile", "next match",
         "ready", "match", "pause", "leave match", "over summary", "win", "lose", "skill game", "opponent", "no energy",
         "display settings", "accessibility settings", "game settings", "reset progress", "reset progress again", "records",
         "how to bat", "accessible match", "large settings",
@@ -25,6 +25,13 @@ internal static class ScreenTour
         ScreenPreview.RegisterAll();
         MenuPreview.RegisterAll();
     }
+
+    /// <summary>Opens <paramref name="name"/> and steps frames of 1/60 s until it has settled.</summary>
+    public static void Open(string name) => Open(name, n => EngineLoop.Run(n, 1.0 / 60.0), (done, seconds) =>
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++) EngineLoop.Run(1, 1.0 / 60.0);
+        return done();
+    });
 
     /// <summary>Opens <paramref name="name"/> and steps until it has settled.</summary>
     public static void Open(string name, Action<int> step, Func<Func<bool>, double, bool> stepUntil)
@@ -58,6 +65,7 @@ internal static class ScreenTour
             "splash" => SplashScene.Name,
             "profile form" or "menu" => MainMenuScene.Name,
             "settings" => nameof(MenuPreview.Kind.Settings),
+            "controls" => nameof(MenuPreview.Kind.Controls),
             "quit" => nameof(MenuPreview.Kind.QuitGame),
             "store" => nameof(MenuPreview.Kind.Store),
             "not enough coins" => nameof(MenuPreview.Kind.NoMoney),
@@ -85,6 +93,9 @@ internal static class ScreenTour
         };
         SceneManager.LoadScene(scene);
         step(5);
+        // The menu's first start holds its screens behind the app-open wait (its popups open once it is over).
+        if (MenuManager.AppOpenPending != null && !stepUntil(() => !MenuManager.AppOpenPending(), 5))
+            throw new InvalidOperationException($"{name}: the start-up overlay never came down");
         var gi = GameInstances.Instance;
         bool settled = name switch
         {

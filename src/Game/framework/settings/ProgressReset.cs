@@ -10,9 +10,9 @@ public static class ProgressReset
 {
     public const string CopyPrefix = "prefs-before-reset-";
 
-    /// <summary>What a reset keeps: settings and answers, not progress. Settings of other parts of the game add their
-    /// keys here.</summary>
-    public static readonly HashSet<string> KeptKeys = new(StringComparer.Ordinal)
+    /// <summary>What a reset keeps: settings and answers, not progress; the player's controls among them. Settings of
+    /// other parts of the game add their keys here.</summary>
+    public static readonly HashSet<string> KeptKeys = new(InputBindings.StoredKeys, StringComparer.Ordinal)
     {
         Cricket.Services.PrivacyConsent.PP_POLICY_ACCEPTED,
         Texts.GameTextsContainer.PP_LANGUAGE,
@@ -23,7 +23,7 @@ public static class ProgressReset
         // Ads removed stay removed; the ads' clock and the app-open count are the app's, not the career's.
         Brightfold.AdsManager.PP_ADS_SWITCH, Brightfold.AdsManager.PP_PLAYED_SECONDS, Brightfold.AppOpenAdLoading.PP_APP_OPENINGS,
         Accessibility.PP_COLOUR_BLIND, Accessibility.PP_UI_SCALE, Accessibility.PP_REDUCED_MOTION, Accessibility.PP_CAPTIONS,
-        BattingAccessibility.PP_HOLD_TO_SWIPE,
+        HoldToSwipe.PP_HOLD_TO_SWIPE,
         DisplayOptions.PP_FULLSCREEN, DisplayOptions.PP_DISPLAY, DisplayOptions.PP_FRAME_RATE, DisplayOptions.PP_VSYNC,
         DisplayOptions.PP_MASTER_VOLUME,
     };

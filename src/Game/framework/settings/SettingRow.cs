@@ -23,7 +23,7 @@ public sealed class SettingRow : Component
         if (_texts != null) _texts.OnChangeLanguage += Refresh;
         Accessibility.Changed += Refresh;
         DisplayOptions.Changed += Refresh;
-        BattingAccessibility.Changed += Refresh;
+        HoldToSwipe.Changed += Refresh;
         Refresh();
     }
 
@@ -34,7 +34,7 @@ public sealed class SettingRow : Component
         if (_texts.IsAlive()) _texts!.OnChangeLanguage -= Refresh;
         Accessibility.Changed -= Refresh;
         DisplayOptions.Changed -= Refresh;
-        BattingAccessibility.Changed -= Refresh;
+        HoldToSwipe.Changed -= Refresh;
     }
 
     /// <summary>The button's press: the next choice, stored, then shown.</summary>

@@ -265,7 +265,7 @@ public partial class PartidoManager
 
     private static bool TappedTheField()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) return true;
+        if (InputBindings.GetDown(InputAction.Tap)) return true;
         if (!Input.PointerPressedThisFrame) return false;
         // A press on a button (the pause button) is the button's.
         var hit = EventSystem.Raycast(Input.PointerPosition);

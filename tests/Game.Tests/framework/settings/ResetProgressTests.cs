@@ -77,6 +77,47 @@ public sealed class ResetProgressTests : SettingsTest
         Assert.True(Accessibility.ColourBlind);
     }
 
+    /// <summary>A control the player changed before the reset, and what it is set to.</summary>
+    public static TheoryData<string, string> Controls => new()
+    {
+        { "the tap's key", "X" },
+        { "the swipe's pad control", "PadRightShoulder" },
+        { "the confirm key", "Space" },
+        { "hold to swipe", "on" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controls))]
+    public void AResetKeepsThePlayersControls(string control, string setTo)
+    {
+        switch (control)
+        {
+            case "the tap's key": Assert.True(InputBindings.Rebind(InputAction.Tap, KeyCode.X)); break;
+            case "the swipe's pad control": Assert.True(InputBindings.Rebind(InputAction.Swipe, KeyCode.PadRightShoulder)); break;
+            case "the confirm key": Assert.True(InputBindings.Rebind(InputAction.Confirm, KeyCode.Space)); break;
+            default: HoldToSwipe.Set(true); break;
+        }
+        OpenSettings("GameButton");
+        Click(Find<Button>("ResetButton"));
+        Step(40);
+        Answer(First, yes: true);
+        Answer(Again, yes: true);
+        Assert.True(StepUntil(() => SceneManager.ActiveScene.Name == SplashScene.Name, 5), "the splash");
+        Assert.False(Prefs.HasKey(GameVariables.PP_MONEY));
+        Assert.Equal(setTo, Read(control));
+
+        Restart();
+        Assert.Equal(setTo, Read(control));
+    }
+
+    private static string Read(string control) => control switch
+    {
+        "the tap's key" => string.Join(",", InputBindings.Keys(InputAction.Tap)),
+        "the swipe's pad control" => string.Join(",", InputBindings.Pad(InputAction.Swipe)),
+        "the confirm key" => string.Join(",", InputBindings.Keys(InputAction.Confirm)),
+        _ => HoldToSwipe.Enabled ? "on" : "off",
+    };
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

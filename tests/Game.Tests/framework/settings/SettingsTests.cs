@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Storage;
 using Engine.UI;
+using Game.Tests.match;
 
 namespace Game.Tests.framework.settings;
 
@@ -20,7 +21,7 @@ public sealed class SettingsTests : SettingsTest
         { "AccessibilityButton", "ColourBlind", Accessibility.PP_COLOUR_BLIND, 1, "ON" },
         { "AccessibilityButton", "ReducedMotion", Accessibility.PP_REDUCED_MOTION, 1, "ON" },
         { "AccessibilityButton", "Captions", Accessibility.PP_CAPTIONS, 1, "ON" },
-        { "AccessibilityButton", "HoldToSwipe", BattingAccessibility.PP_HOLD_TO_SWIPE, 1, "ON" },
+        { "AccessibilityButton", "HoldToSwipe", HoldToSwipe.PP_HOLD_TO_SWIPE, 1, "ON" },
     };
 
     [Theory]
@@ -113,21 +114,59 @@ public sealed class SettingsTests : SettingsTest
         Assert.False(Named<PopupAnimator>("QuitConfirm").IsOpen);
     }
 
+    /// <summary>Presses of the accessibility dialog's hold to swipe, then the tap's key held half a second in a real
+    /// delivery: a swipe of a half-second hold's speed with the switch on, a tap with it off.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ControlsOpensTheControlsDialogWhereTheInputSettingsProvideOne(bool provided)
+    [InlineData(0, false, 1f)]
+    [InlineData(1, true, 1.6818f)]
+    [InlineData(2, false, 1f)]
+    public void TheHoldToSwipeSwitchMakesAHeldPressSwingAsASwipe(int presses, bool swipe, float speed)
     {
-        Load(MainMenuScene.Name, 30);
-        PopupAnimator? controls = null;
-        if (provided) controls = UiKit.Dialog(SettingsScreens.ControlsPopupName, GameObject.Find("MenuUI")!.Transform, new Vector2(600, 600), out _);
-        OpenSettings();
-        var button = Find<Button>("ControlsButton");
-        Assert.Equal(provided, button.Interactable);
-        Click(button);
+        OpenSettings("AccessibilityButton");
+        for (int i = 0; i < presses; i++) Click(RowButton("HoldToSwipe"));
+
+        var input = ControlsBattingTests.Delivery().GI.playerInput;
+        Input.PushKey(KeyCode.Space, true);
         Step(30);
-        if (controls != null) Assert.True(controls.IsOpen);
+        Input.PushKey(KeyCode.Space, false);
+        Step();
+        Assert.True(input.swingStartTime > 0f, "no swing");
+        Assert.Equal(swipe, input.isSwipe);
+        Assert.Equal(speed, input.swipeSpeed, 2);
     }
+
+    /// <summary>With the keys alone, or the pad alone: the settings' CONTROLS takes the focus and opens the controls
+    /// screen (the bindings' list), and back closes it to the settings with the focus where it was.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ControlsOpensTheControlsScreenAndBackClosesItWithTheKeysOrThePad(bool pad)
+    {
+        OpenSettings();
+        foreach (var key in new[] { KeyCode.Down, KeyCode.Up, KeyCode.Up, KeyCode.Up, KeyCode.Left })
+            PressKey(pad ? Pad(key) : key);
+        Assert.Equal("ControlsButton", EventSystem.Focused?.Name);
+        PressKey(pad ? KeyCode.PadA : KeyCode.Enter);
+        Step(40);
+        var controls = Named<PopupAnimator>("ControlsPopup");
+        Assert.True(controls.IsOpen);
+        Assert.True(EventSystem.Focused!.Transform.IsChildOf(controls.Transform), EventSystem.Focused.Name);
+        Assert.Equal("SPACE", GameObject.Find("Tap")!.Transform.Find("Keys/Text")!.GetComponent<Label>()!.Value);
+
+        PressKey(pad ? KeyCode.PadB : KeyCode.Escape);
+        Step(30);
+        Assert.False(controls.IsOpen);
+        Assert.True(Named<PopupAnimator>("SettingsPopup").IsOpen);
+        Assert.Equal("ControlsButton", EventSystem.Focused?.Name);
+    }
+
+    private static KeyCode Pad(KeyCode arrow) => arrow switch
+    {
+        KeyCode.Up => KeyCode.PadUp,
+        KeyCode.Down => KeyCode.PadDown,
+        KeyCode.Left => KeyCode.PadLeft,
+        _ => KeyCode.PadRight,
+    };
 
     [Fact]
     public void TheTutorialPlayedAgainFromTheSettingsShowsItsFirstLessonInTheNextMatch()
