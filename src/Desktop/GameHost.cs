@@ -177,9 +177,11 @@ internal sealed class GameHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         int exit = 0;
+        var display = new DisplaySettings(frameRate: !capture && !_options.FpsGiven, window: !capture);
         while (!Application.QuitRequested && !_interrupted && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
+            display.Apply(now);
             double dt = capture || _options.Frames > 0 ? FixedFrameSeconds : now - last;
             last = now;
             long next = Frame + 1;
@@ -190,6 +192,7 @@ internal sealed class GameHost
             _shotFailed = false;
             StepWindowFrame(dt);
             _soak?.AfterFrame();
+            if (!capture && _options.Frames == 0) PaceForPad(clock);
             if (Frame == 1) ReportFirstFrame(_box);
             CompactIfLoaded();
             if (lastFrame)
@@ -201,10 +204,50 @@ internal sealed class GameHost
         }
 
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
+        // An F11 in the last frame is the player's choice too.
+        display.Apply(clock.Elapsed.TotalSeconds);
+        ScreenSaver.Release();
         bool saved = Shutdown();
         CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
         return !saved ? HostServices.SaveFailedExitCode : exit != 0 ? exit : Application.ExitCode;
+    }
+
+    private bool _selfPaced;
+    private double _frameDue;
+
+    /// <summary>While a gamepad is connected the host waits for the next frame itself instead of leaving it to raylib,
+    /// reading the pad every <see cref="InputBridge.PadReadMs"/> meanwhile: a pad gives no times, so its edges are
+    /// dated by the reading that saw them, and read once a frame they would be up to a frame late and a flick's speed
+    /// would come in whole frames. Like raylib it sleeps, then spins the last moment to keep the frames even.</summary>
+    private void PaceForPad(Stopwatch clock)
+    {
+        int fps = _options.Fps;
+        bool self = _input.PadConnected && fps > 0;
+        double period = fps > 0 ? 1.0 / fps : 0.0;
+        if (self != _selfPaced)
+        {
+            _selfPaced = self;
+            Raylib.SetTargetFPS(self ? 0 : fps);
+            _frameDue = clock.Elapsed.TotalSeconds + period;
+        }
+        if (!self) return;
+        double now = clock.Elapsed.TotalSeconds;
+        // A long frame (a load) starts the schedule again rather than hurry the next ones.
+        if (now > _frameDue + period) _frameDue = now;
+        const double SpinSeconds = 0.0012, ReadSeconds = InputBridge.PadReadMs / 1000.0;
+        double lastRead = now;
+        while (now < _frameDue)
+        {
+            double left = _frameDue - now;
+            if (left > SpinSeconds) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(InputBridge.PadReadMs, (left - SpinSeconds) * 1000.0)));
+            else Thread.SpinWait(64);
+            now = clock.Elapsed.TotalSeconds;
+            if (now - lastRead < ReadSeconds && now < _frameDue) continue;
+            _input.PollBetweenFrames();
+            lastRead = now;
+        }
+        _frameDue += period;
     }
 
     /// <summary>Compiles ahead, from now on, what the last run of this kind compiled (see <see cref="JitWarmUp"/>).</summary>

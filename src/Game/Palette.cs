@@ -28,6 +28,8 @@ public static class Palette
     public static readonly Color PanelFill = Color.Hex("#FFF7E8");
     public static readonly Color Gold = Color.Hex("#FFC933");
     public static readonly Color GoldShine = Color.Hex("#FFF1BF");
+    /// <summary>The focus ring of the keyboard and pad, between two outlines so it reads on light and dark alike.</summary>
+    public static readonly Color FocusRing = Color.Hex("#FFD23F");
     public static readonly Color Amber = Color.Hex("#FFB000");
     public static readonly Color Orange = Color.Hex("#FF8A00");
     public static readonly Color LoadingBackdrop = Color.Hex("#101820");
@@ -45,6 +47,15 @@ public static class Palette
     public static readonly Color FielderHalo = new(1f, 1f, 0.94f, 0.85f);
     /// <summary>The verdicts that say "change something" (early, late).</summary>
     public static readonly Color VerdictWarn = Color.Hex("#FF5A5A");
+    /// <summary>The colour-blind-safe set (Okabe and Ito): the timing cues and the board's marks in that mode, each
+    /// with a shape of its own as well.</summary>
+    public static readonly Color SafeSky = Color.Hex("#56B4E9");
+    public static readonly Color SafeOrange = Color.Hex("#E69F00");
+    public static readonly Color SafeVermillion = Color.Hex("#D55E00");
+    public static readonly Color SafeBlue = Color.Hex("#0072B2");
+    public static readonly Color SafeGreen = Color.Hex("#009E73");
+    /// <summary>Behind a caption: a dark veil that lets the field show through.</summary>
+    public static readonly Color CaptionPlate = new(0.05f, 0.07f, 0.12f, 0.72f);
     /// <summary>A switch's "off" face and small print on panels.</summary>
     public static readonly Color SwitchOff = Color.Hex("#9EA6B3");
     public static readonly Color FinePrint = Color.Hex("#4D5966");

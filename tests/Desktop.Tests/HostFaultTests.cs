@@ -51,7 +51,7 @@ public sealed class HostFaultTests : IDisposable
         return m.Success ? int.Parse(m.Groups[1].Value) : null;
     }
 
-    private static PrivateXServer RequireServer(bool withCookie)
+    internal static PrivateXServer RequireServer(bool withCookie)
     {
         var server = PrivateXServer.TryStart(withCookie);
         if (server is null && DisplayFixture.WindowRequired) Assert.Fail("Xvfb could not be started (REQUIRE_WINDOW=1)");
@@ -59,7 +59,7 @@ public sealed class HostFaultTests : IDisposable
         return server!;
     }
 
-    private static void RequireTool(string name)
+    internal static void RequireTool(string name)
     {
         bool found = DisplayFixture.FindOnPath(name) != null;
         if (!found && DisplayFixture.WindowRequired) Assert.Fail(name + " is not installed (REQUIRE_WINDOW=1)");
@@ -421,7 +421,8 @@ public sealed class HostFaultTests : IDisposable
         }
         else
         {
-            Assert.Equal(unsaved, lines[^1]);
+            // The last word of the run's own: sounds still being made when it ends are waited for, and say so, after it.
+            Assert.Equal(unsaved, lines.Last(l => !l.StartsWith("Sounds ready", StringComparison.Ordinal)));
             Assert.Contains(unsaved["[error] ".Length..], File.ReadAllText(Log(dir)));
             Assert.False(File.Exists(Prefs(dir)));
         }
@@ -453,7 +454,9 @@ public sealed class HostFaultTests : IDisposable
             Assert.Contains(Log(dir), line);
             Assert.Contains("cannot be written", line);
             Assert.Single(Lines(host.Output), l => l.Contains("could not save"));
-            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), Lines(host.Output)[^1]);
+            // A run that ends while the sounds are still being made waits for them: their one line may come after.
+            var end = Lines(host.Output).Last(l => !l.StartsWith("Sounds ready", StringComparison.Ordinal));
+            Assert.StartsWith("[error] this session's progress could not be saved: could not write " + Prefs(dir), end);
         }
         finally { Run("umount", mount); }
     }

@@ -163,9 +163,9 @@ public sealed class HostProcessTests
             Assert.True(code == 0, host.Output + host.Error);
             return host.Output;
         }
-        Assert.Contains(": 29 synthesised, 0 read from the cache", Start());
-        Assert.Equal(29, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
-        Assert.Contains(": 0 synthesised, 29 read from the cache", Start());
+        Assert.Contains(": 33 synthesised, 0 read from the cache", Start());
+        Assert.Equal(33, Directory.GetFiles(Path.Combine(cache, "Cricket", "sounds"), "*.sound").Length);
+        Assert.Contains(": 0 synthesised, 33 read from the cache", Start());
         Directory.Delete(dir, recursive: true);
     }
 

@@ -76,4 +76,52 @@ public sealed class InputBridgeTests : IDisposable
             samples.Select(p => (p.Phase, p.Position.X)).ToArray());
         Assert.Equal(new[] { 0.004f, 0.004f, 0f }, samples.Skip(1).Select((p, i) => MathF.Round(p.Time - samples[i].Time, 4)).ToArray());
     }
+
+    /// <summary>Key events as the X server stamps them, read by one frame at local 1016 ms and handled 2 ms later (keys
+    /// the demo's focus does not take):
+    /// (key, down, server ms); the presses and releases the engine gets, and the seconds between the first press and
+    /// each later edge by their own stamps.</summary>
+    public static TheoryData<string, (KeyCode, bool, uint)[], string, double[]> KeyEvents => new()
+    {
+        { "a tap inside the frame", new[] { (KeyCode.Space, true, 5_000u), (KeyCode.Space, false, 5_012u) }, "Space down, Space up", new[] { 0.012 } },
+        { "a held key the server repeats as release and press", new[] { (KeyCode.W, true, 5_000u), (KeyCode.W, false, 5_006u), (KeyCode.W, true, 5_006u), (KeyCode.W, false, 5_012u) },
+            "W down, W up", new[] { 0.012 } },
+        { "two keys overlapping", new[] { (KeyCode.A, true, 5_000u), (KeyCode.S, true, 5_004u), (KeyCode.A, false, 5_008u) },
+            "A down, S down, A up", new[] { 0.004, 0.008 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyEvents))]
+    public void KeysReadInOneFrameKeepTheirOwnStampsAndARepeatIsNoNewPress(string what, (KeyCode, bool, uint)[] events, string edges, double[] after)
+    {
+        var bridge = new InputBridge();
+        bridge.PushCapturedKeys(events.Select(e => new CapturedKey(e.Item1, e.Item2, e.Item3, 1_016.0)).ToArray(), 1_018.0);
+        EngineLoop.Tick(1.0 / 60.0);
+
+        var seen = new List<string>();
+        var times = new List<float>();
+        foreach (var (key, down, _) in events.DistinctBy(e => (e.Item1, e.Item2)))
+        {
+            if (down ? Input.GetKeyDown(key) : Input.GetKeyUp(key)) seen.Add($"{key} {(down ? "down" : "up")}");
+            times.Add(down ? Input.GetKeyDownTime(key) : Input.GetKeyUpTime(key));
+        }
+        Assert.Equal(edges, string.Join(", ", seen));
+        Assert.Equal(after, times.Skip(1).Select(t => Math.Round(t - times[0], 3)).ToArray());
+        Assert.True(bridge.WentDown(events[0].Item1), what);
+    }
+
+    /// <summary>X key symbols (X11/keysymdef.h) and the game's keys they are.</summary>
+    [Theory]
+    [InlineData(0x20ul, KeyCode.Space)]
+    [InlineData(0xFF0Dul, KeyCode.Enter)]
+    [InlineData(0xFF8Dul, KeyCode.Enter)]       // the keypad's Enter
+    [InlineData(0xFF1Bul, KeyCode.Escape)]
+    [InlineData(0xFF52ul, KeyCode.Up)]
+    [InlineData(0x77ul, KeyCode.W)]             // a letter's first level is its lower case
+    [InlineData(0x7Aul, KeyCode.Z)]
+    [InlineData(0x35ul, KeyCode.Alpha5)]
+    [InlineData(0xFFC8ul, KeyCode.F11)]
+    [InlineData(0x57ul, KeyCode.None)]          // an upper-case W is a shifted level, not a key of its own
+    [InlineData(0xFFBEul + 4, KeyCode.None)]    // F5: no key of the game
+    public void XKeySymbolsMapToTheGamesKeys(ulong keysym, KeyCode key) => Assert.Equal(key, PointerCapture.KeyFor(keysym));
 }

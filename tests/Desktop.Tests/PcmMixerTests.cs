@@ -16,11 +16,14 @@ public sealed class PcmMixerTests
         return AudioClip.Create("ramp", data, channels, Rate);
     }
 
+    /// <summary>The mix of the next <paramref name="frames"/> frames of the voices: the mixer is run on until the
+    /// limiter's look-ahead has let them out.</summary>
     private static float[] Mix(PcmMixer m, int frames)
     {
-        var buffer = new float[frames * 2];
-        m.Mix(buffer, frames);
-        return buffer;
+        int late = m.LatencyFrames;
+        var buffer = new float[(late + frames) * 2];
+        m.Mix(buffer, late + frames);
+        return buffer[(late * 2)..];
     }
 
     [Fact]
@@ -56,9 +59,9 @@ public sealed class PcmMixerTests
     public void PitchStepsThroughTheClipFaster()
     {
         var m = new PcmMixer(Rate);
-        m.Start(1, Ramp(16), 0f, false, 1f, 2f);
+        m.Start(1, Ramp(16), 0f, false, 0.3f, 2f);
         var o = Mix(m, 3);
-        Assert.Equal(new[] { 0f, 0.2f, 0.4f }, new[] { o[0], o[2], o[4] }, new FloatNear());
+        Assert.Equal(new[] { 0f, 0.06f, 0.12f }, new[] { o[0], o[2], o[4] }, new FloatNear());
     }
 
     [Fact]
@@ -81,17 +84,46 @@ public sealed class PcmMixerTests
     }
 
     [Fact]
-    public void LoudSumsAreHeldUnderTheCeilingAndTheGainComesBack()
+    public void TheMixComesOutThreeMillisecondsLate()
+    {
+        var m = new PcmMixer(44100);
+        Assert.Equal(132, m.LatencyFrames);
+        m.Start(1, AudioClip.Create("step", new float[] { 0.5f, 0.5f, 0.5f }, 1, 44100), 0f, false, 1f, 1f);
+        var buffer = new float[2 * 134];
+        m.Mix(buffer, 134);
+        Assert.All(buffer[..264], s => Assert.Equal(0f, s));
+        Assert.Equal(0.5f, buffer[264], 4);
+    }
+
+    [Fact]
+    public void LoudSumsBendUnderTheCeilingAndTheGainComesBack()
     {
         var m = new PcmMixer(Rate);
         var loud = AudioClip.Create("loud", new float[] { 0.9f, 0.9f }, 1, Rate);
         for (int v = 1; v <= 3; v++) m.Start(v, loud, 0f, true, 1f, 1f);
         var held = Mix(m, 400);
-        Assert.All(held, s => Assert.InRange(s, 0.9f, PcmMixer.Ceiling + 1e-3f));
+        Assert.All(held, s => Assert.InRange(s, 0.9f, PcmMixer.Ceiling + 1e-6f));
         m.Stop(2);
         m.Stop(3);
         Mix(m, 2 * Rate);                              // two seconds later the limiter has let go
-        Assert.Equal(0.9f, Mix(m, 1)[0], 3);
+        Assert.Equal(0.8874f, Mix(m, 1)[0], 4);        // but 0.9 is past the knee: 0.8 + 0.15 tanh(0.1 / 0.15)
+    }
+
+    [Fact]
+    public void MasterGainScalesTheWholeMixAndGlidesToANewValue()
+    {
+        var m = new PcmMixer(Rate);
+        m.Start(1, AudioClip.Create("level", new float[] { 0.4f, 0.4f }, 1, Rate), 0f, true, 1f, 1f);
+        Mix(m, 10);
+        m.MasterGain = 0.5f;
+        var glide = Mix(m, 4);
+        Assert.True(glide[0] < 0.4f && glide[0] > 0.2f, $"stepped to {glide[0]}");
+        Assert.Equal(0.2f, Mix(m, 1)[0], 4);
+        m.MasterGain = 0f;
+        Mix(m, 10);
+        Assert.All(Mix(m, 10), s => Assert.Equal(0f, s));
+        m.MasterGain = 7f;                             // more than full gain is full gain
+        Assert.Equal(1f, m.MasterGain);
     }
 
     private sealed class FloatNear : IEqualityComparer<float>

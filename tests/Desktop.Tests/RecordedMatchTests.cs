@@ -17,7 +17,7 @@ public sealed class RecordedMatchTests : IDisposable
     private const int Frames = 60 * 20;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cricket-rec-" + Guid.NewGuid().ToString("N"));
 
-    private sealed record Recording(float[] Mono, List<(double time, GameAudio sound)> Effects);
+    private sealed record Recording(float[] Mono, short[] Stereo, List<(double time, GameAudio sound)> Effects);
 
     private Recording Record(bool fx, bool music)
     {
@@ -53,7 +53,8 @@ public sealed class RecordedMatchTests : IDisposable
             AudioSystem.OnFxPlayed -= Heard;
             rec.Close();
         }
-        return new Recording(ReadMono(path), effects);
+        var stereo = ReadStereo(path);
+        return new Recording(Mono(stereo), stereo, effects);
     }
 
     [Fact]
@@ -88,6 +89,10 @@ public sealed class RecordedMatchTests : IDisposable
         }
         Assert.True(quiet >= 3, $"only {quiet} half-seconds without effects");
         Assert.True(Peak(withMusic.Mono) <= 0.96f, $"the mix reaches {Peak(withMusic.Mono)}");
+        // The big moments push the mix into the limiter, which bends them under the ceiling: never a flattened peak.
+        Assert.True(PeakSample(withMusic.Stereo) > 0.8f * 32767, $"the mix only reaches {PeakSample(withMusic.Stereo) / 32767f}");
+        var flat = FlatPeaks(withMusic.Stereo);
+        Assert.True(flat.Count == 0, "peaks cut flat at " + string.Join(", ", flat.Take(8).Select(r => $"{r.time:0.000}s ({r.level})")));
     }
 
     [Fact]
@@ -99,6 +104,8 @@ public sealed class RecordedMatchTests : IDisposable
     }
 
     private static float Peak(float[] s) => s.Length == 0 ? 0f : s.Max(MathF.Abs);
+
+    private static int PeakSample(short[] s) => s.Length == 0 ? 0 : s.Max(v => Math.Abs((int)v));
 
     /// <summary>Mean power in [lo, hi] Hz of the window of <paramref name="seconds"/> starting at <paramref name="start"/>.</summary>
     private static double Band(float[] s, double start, double seconds, double lo, double hi)
@@ -146,16 +153,41 @@ public sealed class RecordedMatchTests : IDisposable
         }
     }
 
-    private static float[] ReadMono(string path)
+    private static short[] ReadStereo(string path)
     {
         var bytes = File.ReadAllBytes(path);
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
         int frames = (bytes.Length - 44) / 4;
         Assert.Equal((uint)(frames * 4), BitConverter.ToUInt32(bytes, 40));
-        var mono = new float[frames];
-        for (int i = 0; i < frames; i++)
-            mono[i] = (BitConverter.ToInt16(bytes, 44 + i * 4) + BitConverter.ToInt16(bytes, 46 + i * 4)) / 65534f;
+        var pcm = new short[frames * 2];
+        Buffer.BlockCopy(bytes, 44, pcm, 0, frames * 4);
+        return pcm;
+    }
+
+    private static float[] Mono(short[] stereo)
+    {
+        var mono = new float[stereo.Length / 2];
+        for (int i = 0; i < mono.Length; i++) mono[i] = (stereo[i * 2] + stereo[i * 2 + 1]) / 65534f;
         return mono;
+    }
+
+    /// <summary>Where a peak was cut flat: two or more neighbouring samples of one side at the same level, at or above
+    /// 0.9 of full scale (29491 of 32767). Each such run, as (second, level).</summary>
+    private static List<(double time, int level)> FlatPeaks(short[] stereo)
+    {
+        var runs = new List<(double, int)>();
+        for (int side = 0; side < 2; side++)
+        {
+            bool inRun = false;
+            for (int i = side + 2; i < stereo.Length; i += 2)
+            {
+                int a = Math.Abs((int)stereo[i]), b = Math.Abs((int)stereo[i - 2]);
+                bool flat = a == b && a >= 29491;
+                if (flat && !inRun) runs.Add((i / 2 / (double)Rate, a));
+                inRun = flat;
+            }
+        }
+        return runs;
     }
 
     public void Dispose()

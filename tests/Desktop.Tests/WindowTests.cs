@@ -131,39 +131,45 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
-    /// <summary>Each press and release, as xdotool sends it: how long the button was held by the events' own times,
-    /// and how many frames lay between the frames that handled them. At 4 frames a second a click sent back to back
-    /// falls inside one frame, and a hold of 0.1 s measured by frames would read 0 or at least 0.25 s.</summary>
-    private static readonly (string[] gesture, double shortest, double longest, int? frames)[] Clicks =
+    /// <summary>Each press and release of the mouse button on the demo button, and of Space, as xdotool sends it: how
+    /// long it was held by the events' own times, and how many frames lay between the frames that handled them. At 4
+    /// frames a second a press and release sent back to back fall inside one frame, and a hold of 0.1 s measured by
+    /// frames would read 0 or at least 0.25 s.</summary>
+    private static (string[] gesture, double shortest, double longest, int? frames)[] Holds(string down, string up, string what) => new[]
     {
-        (new[] { "mousedown", "1", "mouseup", "1" }, 0.0, 0.02, 0),
-        (new[] { "mousedown", "1", "sleep", "0.1", "mouseup", "1" }, 0.08, 0.2, null),
+        (new[] { down, what, up, what }, 0.0, 0.02, (int?)0),
+        (new[] { down, what, "sleep", "0.1", up, what }, 0.08, 0.2, null),
     };
 
-    [Fact]
-    public void AClickInsideOneFrameIsAClickAndEveryPressIsTimedByItsOwnEvents()
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("key")]
+    public void APressInsideOneFrameCountsAndEveryPressIsTimedByItsOwnEvents(string device)
     {
         var d = display.Require();
         var xdotool = RequireXdotool();
+        bool mouse = device == "mouse";
+        string heldLog = mouse ? DemoScene.HeldLog : DemoScene.KeyHeldLog;
 
         var dir = Directory.CreateTempSubdirectory("cricket-tap-").FullName;
         // No --frames: that steps the game by a fixed sixtieth whatever the time, and the holds are real time here.
         var (host, window, target) = StartDemo(d, xdotool, dir, 1500, "--fps", "4");
         using var _ = host;
+        // On the button; the bare server also gives the keyboard to the window under the pointer.
         Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
 
         int n = 0;
-        foreach (var (gesture, shortest, longest, frames) in Clicks)
+        foreach (var (gesture, shortest, longest, frames) in mouse ? Holds("mousedown", "mouseup", "1") : Holds("keydown", "keyup", "space"))
         {
             n++;
             Run(xdotool, d, gesture);
             var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, DemoScene.ClickedLog).Length < n) Thread.Sleep(25);
-            var held = Lines(host, DemoScene.HeldLog);
-            Assert.True(Lines(host, DemoScene.ClickedLog).Length == n && held.Length == n,
-                $"{string.Join(' ', gesture)}: click {n} not seen\n{host.Output}");
-            // "Demo button held 0.100 s over 0 frames"
-            var words = held[^1].Substring(held[^1].IndexOf(DemoScene.HeldLog, StringComparison.Ordinal) + DemoScene.HeldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, heldLog).Length < n) Thread.Sleep(25);
+            var held = Lines(host, heldLog);
+            Assert.True(held.Length == n && (!mouse || Lines(host, DemoScene.ClickedLog).Length == n),
+                $"{string.Join(' ', gesture)}: press {n} not seen\n{host.Output}");
+            // "Demo button held 0.100 s over 0 frames", "Demo key held ..."
+            var words = held[^1].Substring(held[^1].IndexOf(heldLog, StringComparison.Ordinal) + heldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
             double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
             if (frames is { } f) Assert.True(int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture) == f, $"{string.Join(' ', gesture)}: {held[^1]}");

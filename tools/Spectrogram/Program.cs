@@ -2,14 +2,33 @@ using System.Globalization;
 using ScottPlot;
 
 // Draws the spectrogram of a WAV file (16-bit PCM, as --record-audio writes it): time across, frequency up to
-// 8 kHz, loudness in dB as colour. Usage: Spectrogram IN.wav OUT.png
-if (args.Length != 2)
+// 8 kHz, loudness in dB as colour. Usage: Spectrogram IN.wav OUT.png [FROM TO]. With a time range (seconds) only that
+// part is drawn; a range of 50 ms or less draws the samples of both sides instead, with the ceiling's lines, so a
+// flattened peak shows sample by sample.
+if (args.Length is not (2 or 4))
 {
-    Console.Error.WriteLine("usage: Spectrogram IN.wav OUT.png");
+    Console.Error.WriteLine("usage: Spectrogram IN.wav OUT.png [FROM TO]");
     return 2;
 }
 
-var (samples, rate) = ReadWav(args[0]);
+var (left, right, rate) = ReadWav(args[0]);
+double from = 0, to = left.Length / (double)rate;
+if (args.Length == 4)
+{
+    if (!double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out from)
+        || !double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out to) || !(to > from) || from < 0)
+    {
+        Console.Error.WriteLine("FROM and TO are seconds, FROM below TO");
+        return 2;
+    }
+}
+int first = Math.Clamp((int)(from * rate), 0, left.Length), last = Math.Clamp((int)Math.Ceiling(to * rate), first, left.Length);
+left = left[first..last];
+right = right[first..last];
+if (to - from <= 0.05) return Waveform(left, right, rate, from, args[1], Path.GetFileName(args[0]));
+
+var samples = new float[left.Length];
+for (int i = 0; i < samples.Length; i++) samples[i] = (left[i] + right[i]) / 2;
 const int N = 2048, Hop = 512;
 const double MaxHz = 8000;
 int bins = (int)(MaxHz * N / rate);
@@ -21,7 +40,8 @@ for (int c = 0; c < columns; c++)
 {
     for (int i = 0; i < N; i++)
     {
-        re[i] = samples[c * Hop + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (N - 1)));
+        int at = c * Hop + i;
+        re[i] = (at < samples.Length ? samples[at] : 0) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (N - 1)));
         im[i] = 0;
     }
     Fft(re, im);
@@ -32,9 +52,9 @@ for (int c = 0; c < columns; c++)
 var plot = new Plot();
 var heat = plot.Add.Heatmap(db);
 heat.Colormap = new ScottPlot.Colormaps.Turbo();
-heat.Extent = new CoordinateRect(0, samples.Length / (double)rate, 0, MaxHz);
+heat.Extent = new CoordinateRect(from, from + samples.Length / (double)rate, 0, MaxHz);
 plot.Add.ColorBar(heat).Label = "dB";
-plot.Axes.SetLimits(0, samples.Length / (double)rate, 0, MaxHz);
+plot.Axes.SetLimits(from, from + samples.Length / (double)rate, 0, MaxHz);
 plot.Title(Path.GetFileName(args[0]));
 plot.XLabel("seconds");
 plot.YLabel("Hz");
@@ -42,20 +62,43 @@ plot.SavePng(args[1], 1600, 700);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{args[1]}: {samples.Length / (double)rate:0.0} s, {columns} columns"));
 return 0;
 
-static (float[] mono, int rate) ReadWav(string path)
+static int Waveform(float[] left, float[] right, int rate, double from, string output, string title)
+{
+    var plot = new Plot();
+    foreach (var (side, colour) in new[] { (left, Colors.Blue), (right, Colors.OrangeRed) })
+    {
+        var xs = new double[side.Length];
+        var ys = new double[side.Length];
+        for (int i = 0; i < side.Length; i++) { xs[i] = i * 1000.0 / rate; ys[i] = side[i]; }
+        var line = plot.Add.Scatter(xs, ys, colour);
+        line.MarkerSize = 4;
+    }
+    // The mix's ceiling: a clipper lays samples flat along these lines.
+    plot.Add.HorizontalLine(0.95, 1, Colors.Gray, LinePattern.Dashed);
+    plot.Add.HorizontalLine(-0.95, 1, Colors.Gray, LinePattern.Dashed);
+    plot.Axes.SetLimitsY(-1, 1);
+    plot.Title(title + " (left blue, right red)");
+    plot.XLabel(string.Create(CultureInfo.InvariantCulture, $"milliseconds after {from:0.000} s"));
+    plot.YLabel("sample");
+    plot.SavePng(output, 1600, 700);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{output}: {left.Length} samples from {from:0.000} s"));
+    return 0;
+}
+
+static (float[] left, float[] right, int rate) ReadWav(string path)
 {
     var b = File.ReadAllBytes(path);
     int channels = BitConverter.ToInt16(b, 22);
     int rate = BitConverter.ToInt32(b, 24);
     int frames = (b.Length - 44) / (2 * channels);
-    var mono = new float[frames];
+    var left = new float[frames];
+    var right = new float[frames];
     for (int f = 0; f < frames; f++)
     {
-        float sum = 0;
-        for (int ch = 0; ch < channels; ch++) sum += BitConverter.ToInt16(b, 44 + (f * channels + ch) * 2) / 32768f;
-        mono[f] = sum / channels;
+        left[f] = BitConverter.ToInt16(b, 44 + f * channels * 2) / 32768f;
+        right[f] = channels > 1 ? BitConverter.ToInt16(b, 44 + (f * channels + 1) * 2) / 32768f : left[f];
     }
-    return (mono, rate);
+    return (left, right, rate);
 }
 
 static void Fft(double[] re, double[] im)

@@ -2,9 +2,10 @@ using Engine.Audio;
 
 namespace Desktop.Audio;
 
-/// <summary>Mixes the engine's voices (16-bit clips) into interleaved stereo float PCM. The engine drives it from the main
-/// thread through <see cref="IAudioBackend"/>; the device pulls <see cref="Mix"/> from its audio thread,
-/// so both sides take one lock. Voice slots are reused: a warm mix allocates nothing.</summary>
+/// <summary>Mixes the engine's voices (16-bit clips) into interleaved stereo float PCM, then through a master gain and a
+/// look-ahead limiter (<see cref="LookAheadLimiter"/>), so a hit over the music and crowd bends under the ceiling rather
+/// than clipping. The engine drives it from the main thread through <see cref="IAudioBackend"/>; the device pulls
+/// <see cref="Mix"/> from its audio thread, so both sides take one lock. Voice slots are reused: a warm mix allocates nothing.</summary>
 internal sealed class PcmMixer : IAudioBackend
 {
     private struct Slot
@@ -20,7 +21,11 @@ internal sealed class PcmMixer : IAudioBackend
     private Slot[] _slots = new Slot[32];
     private int _count;
 
-    public PcmMixer(int sampleRate) => SampleRate = sampleRate;
+    public PcmMixer(int sampleRate)
+    {
+        SampleRate = sampleRate;
+        _limiter = new LookAheadLimiter(sampleRate);
+    }
 
     /// <summary>Output rate in Hz.</summary>
     public int SampleRate { get; }
@@ -69,7 +74,8 @@ internal sealed class PcmMixer : IAudioBackend
         }
     }
 
-    /// <summary>Writes <paramref name="frames"/> stereo frames into <paramref name="output"/> (2 floats each), clamped to [-1, 1].</summary>
+    /// <summary>Writes <paramref name="frames"/> stereo frames into <paramref name="output"/> (2 floats each): the voices'
+    /// sum at the master gain, through the limiter, so it comes out <see cref="LatencyFrames"/> late and under the ceiling.</summary>
     public void Mix(Span<float> output, int frames)
     {
         output = output[..(frames * 2)];
@@ -78,29 +84,41 @@ internal sealed class PcmMixer : IAudioBackend
         {
             for (int v = 0; v < _count; v++) MixVoice(ref _slots[v], output, frames);
         }
-        Limit(output, frames);
+        ApplyMaster(output, frames);
+        _limiter.Process(output, frames);
     }
 
-    /// <summary>Ceiling of the final mix; a hit over music and crowd is held under it instead of clipping.</summary>
-    public const float Ceiling = 0.95f;
+    /// <summary>Level the final mix bends towards at its loudest; it never reaches it.</summary>
+    public const float Ceiling = LookAheadLimiter.DefaultCeiling;
 
-    private float _limiterGain = 1f;
+    private readonly LookAheadLimiter _limiter;
 
-    // A stereo-linked peak limiter: the gain drops at once to keep a peak under the ceiling, then recovers
-    // over about a fifth of a second, so loud moments duck the mix smoothly rather than distort.
-    private void Limit(Span<float> output, int frames)
+    /// <summary>Frames the limiter's look-ahead holds the mix back (3 ms).</summary>
+    public int LatencyFrames => _limiter.LatencyFrames;
+
+    private volatile float _masterTarget = 1f;
+    private float _master = 1f;
+
+    /// <summary>Gain of the whole mix, 0 to 1, set from any thread (a master volume). Applied ahead of the limiter,
+    /// so a quieter mix is limited less; a change glides across the next block instead of stepping.</summary>
+    public float MasterGain
     {
-        float release = 1f - MathF.Exp(-1f / (0.2f * SampleRate));
-        float g = _limiterGain;
+        get => _masterTarget;
+        set => _masterTarget = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private void ApplyMaster(Span<float> output, int frames)
+    {
+        float from = _master, to = _masterTarget;
+        _master = to;
+        if (from == 1f && to == 1f) return;
+        float step = frames > 0 ? (to - from) / frames : 0f;
         for (int f = 0; f < frames; f++)
         {
-            float peak = MathF.Max(MathF.Abs(output[f * 2]), MathF.Abs(output[f * 2 + 1]));
-            g += (1f - g) * release;
-            if (peak * g > Ceiling) g = Ceiling / peak;
-            output[f * 2] = Math.Clamp(output[f * 2] * g, -1f, 1f);
-            output[f * 2 + 1] = Math.Clamp(output[f * 2 + 1] * g, -1f, 1f);
+            float g = from + step * (f + 1);
+            output[f * 2] *= g;
+            output[f * 2 + 1] *= g;
         }
-        _limiterGain = g;
     }
 
     private void MixVoice(ref Slot s, Span<float> output, int frames)

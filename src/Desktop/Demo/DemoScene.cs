@@ -14,6 +14,8 @@ internal static class DemoScene
     public const string ClickedLog = "Demo button clicked";
     /// <summary>Followed by the seconds between press and release and the frames between the ones that handled them.</summary>
     public const string HeldLog = "Demo button held";
+    /// <summary>Followed by how long Space was held by its own events' times and across how many frames.</summary>
+    public const string KeyHeldLog = "Demo key held";
     public const string BackLog = "Demo back key";
     public const string PausedLog = "Demo paused";
     public const string ResumedLog = "Demo resumed";
@@ -177,6 +179,7 @@ internal static class DemoScene
         buttonImage.Color = ButtonColour;
         var button = buttonGo.AddComponent<Button>();
         buttonGo.AddComponent<DemoHold>();
+        buttonGo.AddComponent<DemoKeyHold>();
         button.Transition = ButtonTransition.Scale;
         panelGo.AddComponent<DemoSound>();
         var click = panelGo.AddComponent<DemoClick>();

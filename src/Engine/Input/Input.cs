@@ -7,7 +7,25 @@ public enum PointerPhase { Pressed, Moved, Released }
 /// <see cref="UnscaledTime"/> the same moment on the unscaled clock (slow motion does not shorten it).</summary>
 public readonly record struct PointerSample(PointerPhase Phase, Vector2 Position, int PointerId = 0, float Time = 0f, float UnscaledTime = 0f);
 
-public enum KeyCode { None, Escape, Space, Enter, Backspace, Tab, Left, Right, Up, Down, F1, F2, F3, F11, F12, A, B, C, D, S, W, Count }
+/// <summary>A key of the keyboard or a control of a gamepad. The pad's face buttons are named by their place
+/// (<see cref="PadA"/> the lower, <see cref="PadB"/> the right, <see cref="PadX"/> the left, <see cref="PadY"/> the
+/// upper); a trigger and a stick pushed far enough in one direction go down like keys, and say how fast they got
+/// there (<see cref="Input.GetKeyDownSpeed"/>). Stored by name, so new members may go anywhere before
+/// <see cref="Count"/>.</summary>
+public enum KeyCode
+{
+    None, Escape, Space, Enter, Backspace, Tab, Left, Right, Up, Down, F1, F2, F3, F11, F12, A, B, C, D, S, W,
+    E, F, G, H, I, J, K, L, M, N, O, P, Q, R, T, U, V, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    PadA, PadB, PadX, PadY, PadLeftShoulder, PadRightShoulder, PadBack, PadStart, PadLeftStickPress, PadRightStickPress,
+    PadUp, PadDown, PadLeft, PadRight,
+    PadLeftTrigger, PadRightTrigger,
+    PadLeftStickUp, PadLeftStickDown, PadLeftStickLeft, PadLeftStickRight,
+    PadRightStickUp, PadRightStickDown, PadRightStickLeft, PadRightStickRight,
+    Count,
+}
 
 /// <summary>Input as the host reported it for this frame: a queue of pointer samples (routed by the UI
 /// event system) and key edges. The host pushes events before each tick.</summary>
@@ -19,7 +37,10 @@ public static class Input
     private static readonly bool[] Used = new bool[(int)KeyCode.Count];
     private static readonly float[] DownTime = new float[(int)KeyCode.Count];
     private static readonly float[] UpTime = new float[(int)KeyCode.Count];
-    private static readonly List<(KeyCode key, bool down, float ago, bool host)> KeyQueue = new(8);
+    private static readonly float[] DownUnscaled = new float[(int)KeyCode.Count];
+    private static readonly float[] UpUnscaled = new float[(int)KeyCode.Count];
+    private static readonly float[] DownSpeed = new float[(int)KeyCode.Count];
+    private static readonly List<(KeyCode key, bool down, float ago, bool host, float speed)> KeyQueue = new(8);
     private static readonly List<(PointerSample sample, float ago, bool host)> PointerQueue = new(16);
     private static readonly List<PointerSample> FrameSamples = new(16);
     private static readonly System.Text.StringBuilder TextQueue = new(16);
@@ -39,17 +60,30 @@ public static class Input
     public static void PushPointer(PointerPhase phase, Vector2 screenPosition, int pointerId = 0, float secondsAgo = 0f) =>
         PointerQueue.Add((new PointerSample(phase, screenPosition, pointerId), secondsAgo, !_ticking));
 
-    /// <summary>Queues a key edge; <paramref name="secondsAgo"/> as for <see cref="PushPointer"/>.</summary>
-    public static void PushKey(KeyCode key, bool down, float secondsAgo = 0f)
+    /// <summary>Queues a key edge; <paramref name="secondsAgo"/> as for <see cref="PushPointer"/>. <paramref name="speed"/>:
+    /// for a press of a pad's trigger or stick, how fast it travelled to the press, in full deflections per second
+    /// (0 for a key or a button, or when the host could not tell).</summary>
+    public static void PushKey(KeyCode key, bool down, float secondsAgo = 0f, float speed = 0f)
     {
         if (key is KeyCode.None or KeyCode.Count) return;
-        KeyQueue.Add((key, down, secondsAgo, !_ticking));
+        KeyQueue.Add((key, down, secondsAgo, !_ticking, float.IsFinite(speed) && speed > 0f ? speed : 0f));
     }
 
     /// <summary>Game time of the key's last press (seconds).</summary>
     public static float GetKeyDownTime(KeyCode key) => DownTime[(int)key];
     /// <summary>Game time of the key's last release (seconds).</summary>
     public static float GetKeyUpTime(KeyCode key) => UpTime[(int)key];
+    /// <summary>Unscaled time of the key's last press (seconds): slow motion does not shorten a hold measured on it.</summary>
+    public static float GetKeyDownUnscaledTime(KeyCode key) => DownUnscaled[(int)key];
+    /// <summary>Unscaled time of the key's last release (seconds).</summary>
+    public static float GetKeyUpUnscaledTime(KeyCode key) => UpUnscaled[(int)key];
+    /// <summary>For the last press of a pad's trigger or stick, how fast it got there (full deflections per second);
+    /// 0 for keys and buttons.</summary>
+    public static float GetKeyDownSpeed(KeyCode key) => DownSpeed[(int)key];
+
+    /// <summary>Whether any key or pad control went down this frame (used ones included): the player is on the
+    /// keyboard or a pad.</summary>
+    public static bool AnyKeyPressedThisFrame { get; private set; }
 
     /// <summary>Game time of an event that happened <paramref name="secondsAgo"/> real seconds before this frame.</summary>
     private static float EventTime(float secondsAgo) => Time.GameTime - Ago(secondsAgo) * Time.TimeScale;
@@ -88,6 +122,7 @@ public static class Input
         Array.Clear(Pressed);
         Array.Clear(Released);
         Array.Clear(Used);
+        AnyKeyPressedThisFrame = false;
         FrameSamples.Clear();
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
         if (_script != null)
@@ -100,8 +135,8 @@ public static class Input
             int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
             for (int i = 0; i < keys; i++)
             {
-                var (key, down, ago, host) = KeyQueue[i];
-                ApplyKey(key, down, host ? ago - secondsBehind : ago);
+                var (key, down, ago, host, speed) = KeyQueue[i];
+                ApplyKey(key, down, host ? ago - secondsBehind : ago, speed);
             }
             KeyQueue.RemoveRange(0, keys);
 
@@ -118,13 +153,20 @@ public static class Input
         TextQueue.Clear();
     }
 
-    private static void ApplyKey(KeyCode key, bool down, float ago)
+    private static void ApplyKey(KeyCode key, bool down, float ago, float speed)
     {
         int k = (int)key;
-        if (down && !Down[k]) { Pressed[k] = true; DownTime[k] = EventTime(ago); }
-        if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); }
+        if (down && !Down[k])
+        {
+            Pressed[k] = true;
+            AnyKeyPressedThisFrame = true;
+            DownTime[k] = EventTime(ago);
+            DownUnscaled[k] = Time.UnscaledTime - Ago(ago);
+            DownSpeed[k] = speed;
+        }
+        if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); UpUnscaled[k] = Time.UnscaledTime - Ago(ago); }
         Down[k] = down;
-        Recording?.Add(RecordedInput.KeyEdge(Time.FrameCount, key, down, ago));
+        Recording?.Add(RecordedInput.KeyEdge(Time.FrameCount, key, down, ago, speed));
     }
 
     private static void ApplyPointer(PointerSample queued, float ago)
@@ -214,7 +256,7 @@ public static class Input
         int end = _scriptNext;
         while (end < script.Count && script[end].Frame <= frame) end++;
         for (int i = _scriptNext; i < end; i++)
-            if (script[i].IsKey) ApplyKey(script[i].Key, script[i].Down, script[i].SecondsAgo);
+            if (script[i].IsKey) ApplyKey(script[i].Key, script[i].Down, script[i].SecondsAgo, script[i].Speed);
         for (int i = _scriptNext; i < end; i++)
         {
             var e = script[i];
@@ -251,6 +293,8 @@ public static class Input
     internal static void Reset()
     {
         Array.Clear(Down); Array.Clear(Pressed); Array.Clear(Released); Array.Clear(Used); Array.Clear(DownTime); Array.Clear(UpTime);
+        Array.Clear(DownUnscaled); Array.Clear(UpUnscaled); Array.Clear(DownSpeed);
+        AnyKeyPressedThisFrame = false;
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
         _ticking = false;
         Recording = null;

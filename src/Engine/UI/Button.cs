@@ -2,13 +2,15 @@ namespace Engine.UI;
 
 /// <summary>A clickable control. Clicks reach <see cref="OnClick"/> only while the button is interactable,
 /// enabled, and every canvas group above it is interactable. Transitions run on unscaled time, so they
-/// work while the game is paused.</summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
+/// work while the game is paused. The keyboard and a pad reach it through focus (<see cref="EventSystem.Focused"/>)
+/// unless it is not <see cref="Navigable"/>.</summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler, ISubmitHandler
 {
     private enum State { Normal, Highlighted, Pressed, Disabled }
 
     private State _state = State.Normal;
     private bool _pressed, _hovered, _settled;
+    private float _submitFlash;
     private Color _tintFrom = Color.White, _tintTo = Color.White, _tint = Color.White;
     private float _tintT = 1f;
     private float _scaleFrom = 1f, _scaleTo = 1f, _scale = 1f, _scaleT = 1f;
@@ -20,6 +22,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public UIEvent OnClick { get; } = new();
 
     public bool Interactable { get; set; } = true;
+    /// <summary>False keeps focus off it: a button that has a key of its own (a match control) is not a place to
+    /// move to.</summary>
+    public bool Navigable { get; set; } = true;
+    /// <summary>Focus goes here first when its screen comes up (the safe way out of a screen that would otherwise
+    /// start on a larger button).</summary>
+    public bool PreferredFocus { get; set; }
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
     /// <summary>Graphic tinted by the colour transition; the graphic on the button's own object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -57,6 +65,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void OnDisable()
     {
         _pressed = _hovered = false;
+        _submitFlash = 0f;
         if (_tintedGraphic != null) _tintedGraphic.TransitionTint = Color.White;
         _tintedGraphic = null;
         EndScale();
@@ -64,8 +73,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void Update()
     {
-        UpdateState();
         float dt = Time.UnscaledDeltaTime;
+        if (_submitFlash > 0f) _submitFlash = MathF.Max(0f, _submitFlash - dt);
+        UpdateState();
         if (_tintT < 1f)
         {
             _tintT = FadeDuration > 0f ? MathF.Min(1f, _tintT + dt / FadeDuration) : 1f;
@@ -90,10 +100,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable()) OnClick.Invoke();
     }
 
+    bool ISubmitHandler.CanFocus => Navigable && IsInteractable();
+
+    /// <summary>Pressed from the keyboard or a pad: it shows pressed for a moment and clicks.</summary>
+    public void OnSubmit()
+    {
+        if (!IsInteractable()) return;
+        _submitFlash = MathF.Max(FadeDuration, 0.08f);
+        UpdateState();
+        OnClick.Invoke();
+    }
+
     private void UpdateState()
     {
         var state = !IsInteractable() ? State.Disabled
-            : _pressed && _hovered ? State.Pressed
+            : (_pressed && _hovered) || _submitFlash > 0f ? State.Pressed
             : _hovered ? State.Highlighted
             : State.Normal;
         if (state == _state && _settled) return;

@@ -7,8 +7,10 @@ namespace Engine.UI;
 /// with a component implementing its handler interface; every such component on that object receives it.
 /// <para>Click: press and release over the same click handler. A press that starts a drag on a different
 /// object (a button inside a scroll view) is cancelled: it gets its up event but no click. A handler with
-/// no drag handler above it still clicks after moving, if released over it.</para></summary>
-public static class EventSystem
+/// no drag handler above it still clicks after moving, if released over it.</para>
+/// <para>The keyboard and a pad move a focus between the elements the pointer could press (see
+/// EventSystem.Navigation.cs).</para></summary>
+public static partial class EventSystem
 {
     private enum Kind { Down, Up, Click, Enter, Exit, BeginDrag, Drag, EndDrag, Move }
     private static readonly string[] KindNames = Array.ConvertAll(Enum.GetNames<Kind>(), n => "pointer " + n);
@@ -125,6 +127,7 @@ public static class EventSystem
         if (_selected != null && (_selected.IsDestroyed || !_selected.ActiveInHierarchy)) SetSelected(null);
         var samples = Input.PointerSamples;
         for (int i = 0; i < samples.Count; i++) Process(samples[i]);
+        ProcessNavigation();
     }
 
     private static PointerEventData GetOrAdd(int id, Vector2 position)
@@ -306,6 +309,7 @@ public static class EventSystem
         IsPointerOverUI = false;
         DragThreshold = 10f;
         MultiClickSeconds = 0.3f;
+        ResetNavigation();
         Canvas.ResetAll();
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// deletes the last one, Enter ends the edit, Escape restores the text from before the edit and ends it,
 /// and a press anywhere else ends it. Characters the content type refuses, or beyond the limit, are dropped,
 /// also from text set in code. The caret sits at the end.</summary>
-public sealed class InputField : Component, IPointerClickHandler, ISelectHandler, IDeselectHandler
+public sealed class InputField : Component, IPointerClickHandler, ISelectHandler, IDeselectHandler, ISubmitHandler
 {
     private string _text = "";
     private string _textWithCaret = "|";
@@ -72,7 +72,14 @@ public sealed class InputField : Component, IPointerClickHandler, ISelectHandler
         if (_focused) EndEdit();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Begin();
+
+    bool ISubmitHandler.CanFocus => Interactable && Live && CanvasGroup.EffectiveInteractable(Transform);
+
+    /// <summary>Pressed from the keyboard or a pad while focused: the edit begins, as a click would begin it.</summary>
+    void ISubmitHandler.OnSubmit() => Begin();
+
+    private void Begin()
     {
         if (Interactable && CanvasGroup.EffectiveInteractable(Transform)) ActivateInputField();
     }

@@ -141,11 +141,43 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>The content's bounds in the viewport's local units.</summary>
-    internal Rect ContentBounds()
+    internal Rect ContentBounds() => Content == null ? default : BoundsInView(Content);
+
+    /// <summary>Moves the content the least that shows all of <paramref name="item"/> (a rectangle inside it) in the
+    /// viewport, with <paramref name="margin"/> viewport units to spare where they fit; an item larger than the view
+    /// shows its start (left or top). Nothing moves when it is already in view, or along an axis that does not scroll.</summary>
+    public void ScrollIntoView(RectTransform item, float margin = 24f)
     {
-        if (Content == null || ViewRect is not { } view) return default;
+        if (Content == null || ViewRect is not { } view || !item.IsChildOf(Content)) return;
+        var b = BoundsInView(item);
+        var v = view.Rect;
+        var shift = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (axis == 0 ? !Horizontal : !Vertical) continue;
+            float min = axis == 0 ? b.XMin : b.YMin, max = axis == 0 ? b.XMax : b.YMax;
+            float vMin = axis == 0 ? v.XMin : v.YMin, vMax = axis == 0 ? v.XMax : v.YMax;
+            float m = MathF.Max(0f, MathF.Min(margin, (vMax - vMin - (max - min)) * 0.5f));
+            float o = 0f;
+            if (max - min > vMax - vMin) o = axis == 0 ? vMin - min : vMax - max;
+            else if (min < vMin + m) o = vMin + m - min;
+            else if (max > vMax - m) o = vMax - m - max;
+            if (axis == 0) shift.X = o; else shift.Y = o;
+        }
+        if (shift == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        var pos = Content.AnchoredPosition + ViewToContentParent(shift);
+        SetContentPosition(pos);
+        // Never past an end: the last items sit at the view's edge rather than pull the list beyond it.
+        if (MovementType != ScrollMovementType.Unrestricted) SetContentPosition(Content.AnchoredPosition + CalculateOffset(Vector2.Zero));
+    }
+
+    /// <summary>A rectangle's bounds in the viewport's local units.</summary>
+    private Rect BoundsInView(RectTransform rect)
+    {
+        if (ViewRect is not { } view) return default;
         Span<Vector3> c = stackalloc Vector3[4];
-        Content.GetWorldCorners(c);
+        rect.GetWorldCorners(c);
         var inv = view.WorldToLocalMatrix;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < 4; i++)

@@ -46,6 +46,12 @@ public static class AppObjects
         app.AddComponent<SocialMedia>();
         app.AddComponent<RateNativo>();
         app.AddComponent<BackKeyCloser>();
+        app.AddComponent<NavigationBindings>();
+        FocusRing(app.Transform);
+        // The device's defaults (never sleep, the display's frame rate), then the player's own settings over them.
+        app.AddComponent<NeverSleepPhone>();
+        app.AddComponent<TargetFrameRateSetter>();
+        app.AddComponent<SettingsApplier>();
         var popups = UiKit.Canvas("AppPopups", 900, app.Transform);
         app.AddComponent<Rate>(r =>
         {
@@ -63,6 +69,16 @@ public static class AppObjects
         app.AddComponent<FirebaseEventLauncher>();
         if (GameScene.Autoplay || GameScene.BotSwings) AutoplayDriver.Ensure();
         return app;
+    }
+
+    /// <summary>The keyboard's and pad's focus ring, on a canvas over every screen, popup, ad and cover; it takes no hits.</summary>
+    private static void FocusRing(Transform app)
+    {
+        var canvas = UiKit.Canvas("FocusLayer", 1500, app);
+        var ring = UiKit.Rect("FocusRing", canvas.Transform, Vector2.Zero, new Vector2(200, 200), Vector2.Zero);
+        ring.GameObject.AddComponent<Image>(i => { i.Sprite = FocusHighlight.RingSprite; i.Type = ImageType.Sliced; i.RaycastTarget = false; });
+        ring.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<FocusHighlight>(h => h.ring = ring);
     }
 
     /// <summary>The rating popup: five stars, then rate, later or never. It lives with the app objects, so it is

@@ -103,11 +103,12 @@ public static class BattingBuilder
         var label = UiKit.Label(name, area, "", 52f, new Vector2(980, 90), new Vector2(0, 150), new Color(1f, 1f, 1f, 0.85f), 5f, anchor: new Vector2(0.5f, 0f))
             .Localise(textCode);
         label.BestFit = true;
+        label.GameObject.AddComponent<UiScaled>(u => u.mode = UiScaled.Mode.Text);
         var group = label.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         return label.GameObject.AddComponent<PopupCanvasGroup>(p => p.canvasGroup = group);
     }
 
-    private static Sprite GlowSprite => _glow ??= CreateGlow();
+    internal static Sprite GlowSprite => _glow ??= CreateGlow();
 
     private static Sprite CreateGlow()
     {

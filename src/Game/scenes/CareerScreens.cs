@@ -56,7 +56,7 @@ public static class CareerScreens
         "<circle cx='50' cy='50' r='30' fill='none' stroke='#E0A21A' stroke-width='6'/>" +
         "<ellipse cx='36' cy='32' rx='12' ry='6' fill='#FFF1BF' transform='rotate(-35 36 32)'/></svg>", "ui-coin");
 
-    private static Sprite CupSprite => _cup ??= SvgSprites.LoadOnDemand(
+    internal static Sprite CupSprite => _cup ??= SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='120' height='140' viewBox='0 0 120 140'>" +
         "<path d='M30 14 H90 V52 Q90 86 60 92 Q30 86 30 52 Z' fill='#FFFFFF' stroke='#1E2430' stroke-width='6' stroke-linejoin='round'/>" +
         "<path d='M30 26 Q8 26 10 46 Q12 64 32 66' fill='none' stroke='#1E2430' stroke-width='6'/>" +

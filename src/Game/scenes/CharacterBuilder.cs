@@ -13,12 +13,16 @@ public static class CharacterBuilder
 
     private static Sprite? _halo;
 
-    /// <summary>A soft light round a standing figure (figure pixels, centred on its middle), on the cast's page.</summary>
+    /// <summary>A soft light round a standing figure (figure pixels, centred on its middle), on the cast's page. A blur
+    /// needs no detail: it is made at a quarter of its size and drawn scaled up, so it still finds room on a page the
+    /// session's other art has nearly filled (a halo on a page of its own splits every fielder into two batches).</summary>
     private static Sprite Halo => _halo ??= CharacterArt.Pages.Add("halo", SvgSprites.LoadOnDemand(
         "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='300' viewBox='0 0 200 300'><defs><radialGradient id='g'>" +
         "<stop offset='0' stop-color='#FFFFFF' stop-opacity='0.75'/><stop offset='0.55' stop-color='#FFFFFF' stop-opacity='0.6'/>" +
         "<stop offset='1' stop-color='#FFFFFF' stop-opacity='0'/></radialGradient></defs>" +
-        "<ellipse cx='100' cy='150' rx='100' ry='150' fill='url(#g)'/></svg>", "halo").Texture, new Vector2(0.5f, 0.5f), 200f / 3.4f);
+        "<ellipse cx='100' cy='150' rx='100' ry='150' fill='url(#g)'/></svg>", "halo", HaloScale).Texture, new Vector2(0.5f, 0.5f), 200f / 3.4f * HaloScale);
+
+    private const float HaloScale = 0.25f;
 
     /// <summary>Lights a cricketer from behind: a soft pale glow round his outline, so a kit the colour of the grass
     /// (the green nations' fielders) still stands out from it far off. Drawn under every part of the rig; call it

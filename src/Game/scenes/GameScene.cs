@@ -60,6 +60,7 @@ public static class GameScene
         gi._eyeStrip = MiniGameOverlays.EyeStrip(ui.Transform);
         CameraBuilder.Build(gi, world.camera, ui.Transform);
         gi._marcador = BuildScoreboard(ui.Transform);
+        AccessibilityBuilder.Captions(ui.Transform);
 
         var partido = new GameObject("PartidoManager", match.Transform).AddComponent<PartidoManager>(p =>
         {
@@ -91,6 +92,8 @@ public static class GameScene
         // Built before the other popups of the overlay, so every one of them is drawn over it.
         noEnergy.Transform.SetAsLastSibling();
         var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
+        // The back key pauses; the focus stays off the match, where the pad's confirm is its tap.
+        pauseButton.Navigable = false;
         gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
         gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
         gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);
@@ -116,6 +119,7 @@ public static class GameScene
         });
 
         MatchSound(gi);
+        match.AddComponent<RecordsTracker>();
         match.AddComponent<ScriptedBatter>(b =>
         {
             b.autoplay = Autoplay || BotSwings;
@@ -258,6 +262,7 @@ public static class GameScene
         var label = UiKit.Label("Feedback " + code, parent, "", big ? 220f : 130f, new Vector2(big ? 1000 : 760, big ? 300 : 180), big ? new Vector2(0, 80) : Vector2.Zero, color, big ? 14f : 9f,
             anchor: new Vector2(0.5f, big ? 0.36f : 0.5f)).Localise(code);
         label.GameObject.AddComponent<FeedbackPopup>(f => { if (big) { f.holdSeconds = 1.3f; f.popScale = 1.1f; } });
+        AccessibilityBuilder.VerdictMark(label, index, big);
         if (!big)
             label.GameObject.AddComponent<FollowOnScreenSpace>(f => { f.target = verdictAnchor; f.camera = camera; f.container = (RectTransform)parent; });
         return label.GameObject;
@@ -352,6 +357,9 @@ public static class GameScene
         var howSwipe = UiKit.Label("HowToSwipe", panel, "", 44f, new Vector2(840, 80), new Vector2(0, -200), UiKit.Outline).Localise("howto_swipe");
         howTap.BestFit = howSwipe.BestFit = true;
         screen.GameObject.AddComponent<ReadyScreenInfo>(r => { r.opponent = opponent; r.target = target; });
+        // The whole page on batting, over the ready screen.
+        var howTo = HowToBatBuilder.Build(parent);
+        UiKit.Button("HowToBatButton", screen, "", new Vector2(480, 110), new Vector2(0, -340), howTo.Open, primary: false).Localise("howto_bat_title");
         UiKit.Button("PlayButton", screen, "", new Vector2(600, 190), new Vector2(0, -520), () =>
         {
             screen.GameObject.SetActive(false);

@@ -41,6 +41,8 @@ public static class MainMenuScene
         var profile = ProfileBuilder.Build(canvas.Transform, menuScreen, store);
         UiKit.Button("ProfileButton", safe, "", new Vector2(300, 150), new Vector2(190, -330), () => profile.Open(false), primary: false).Localise("profile");
         StoreBuilder.ProfileButton(store, () => profile.Open(true));
+        var records = RecordsBuilder.Build(canvas.Transform);
+        UiKit.Button("RecordsButton", safe, "", new Vector2(420, 120), new Vector2(0, -760), records.Open, primary: false).Localise("records");
         NamePlate(safe, new Vector2(0, 300));
         CrossPromoButtons.Build(safe);
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
@@ -52,7 +54,7 @@ public static class MainMenuScene
         menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
         menu.currentStoreScreen = () => store.OpenedScreen.ToString();
 
-        var settings = SettingsPopup(canvas.Transform);
+        var settings = SettingsPopup(canvas.Transform, play);
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
         IconButton("RateButton", safe, MenuArt.StarSprite, new Vector2(0f, 1f), new Vector2(100, -100), () => { })
             .GameObject.AddComponent<ButtonOpenRatePanel>();
@@ -133,32 +135,33 @@ public static class MainMenuScene
         return go.AddComponent<AudioSourceVolume>(v => { v.isMusic = isMusic; v.soundFadeDuration = 0.4f; });
     }
 
-    private static PopupAnimator SettingsPopup(Transform parent)
+    private static PopupAnimator SettingsPopup(Transform parent, Button play)
     {
-        var popup = UiKit.Dialog("SettingsPopup", parent, new Vector2(900, 1320), out var panel);
-        UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 560), UiKit.Outline).Localise("settings");
+        var popup = UiKit.Dialog("SettingsPopup", parent, new Vector2(900, 1700), out var panel);
+        UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 730), UiKit.Outline).Localise("settings");
 
-        Switch(panel, "SoundSwitch", "sound", false, new Vector2(-200, 370));
-        Switch(panel, "MusicSwitch", "music", true, new Vector2(200, 370));
+        Switch(panel, "SoundSwitch", "sound", false, new Vector2(-200, 550));
+        Switch(panel, "MusicSwitch", "music", true, new Vector2(200, 550));
 
-        UiKit.Label("LanguageTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, 190), UiKit.Outline).Localise("language");
-        LanguagePicker(panel, new Vector2(0, 80));
+        UiKit.Label("LanguageTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, 230), UiKit.Outline).Localise("language");
+        LanguagePicker(panel, new Vector2(0, 130));
+        SettingsScreens.Build(parent, panel, popup, ControlsScreen.Build(parent), volumeY: 370, groupsY: -25, playMatch: () => play.OnClick.Invoke());
 
-        UiKit.Label("FollowTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, -70), UiKit.Outline).Localise("follow_us");
+        UiKit.Label("FollowTitle", panel, "", 56f, new Vector2(800, 80), new Vector2(0, -330), UiKit.Outline).Localise("follow_us");
         for (int i = 0; i < (int)SocialNetworks.Count; i++)
         {
             var net = (SocialNetworks)i;
-            var b = IconButton("Social " + net, panel, MenuArt.SocialIcon(net), new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -190), () => { });
+            var b = IconButton("Social " + net, panel, MenuArt.SocialIcon(net), new Vector2(0.5f, 0.5f), new Vector2(-270 + i * 180, -445), () => { });
             b.GetComponent<Image>()!.Color = MenuArt.SocialColor(net);
             b.GameObject.AddComponent<ButtonSocialMedia>(s => s.socialNetwork = net);
         }
-        var privacy = UiKit.Label("PrivacyLink", panel, "", 44f, new Vector2(700, 70), new Vector2(0, -320), UiKit.Secondary).Localise("policy_title");
+        var privacy = UiKit.Label("PrivacyLink", panel, "", 44f, new Vector2(700, 70), new Vector2(0, -570), UiKit.Secondary).Localise("policy_title");
         privacy.RaycastTarget = true;
         privacy.GameObject.AddComponent<Button>(b => b.TargetGraphic = privacy);
         privacy.GameObject.AddComponent<ButtonOpenLink>(l => l.link = "https://www.brightfold.games/privacy");
-        UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -380), Palette.FinePrint).GameObject.AddComponent<TextVersion>();
+        UiKit.Label("Version", panel, "", 32f, new Vector2(400, 50), new Vector2(0, -625), Palette.FinePrint).GameObject.AddComponent<TextVersion>();
 
-        UiKit.Button("Close", panel, "", new Vector2(520, 160), new Vector2(0, -520), popup.Close).Localise("close");
+        UiKit.Button("Close", panel, "", new Vector2(520, 150), new Vector2(0, -740), popup.Close).Localise("close");
         return popup;
     }
 
@@ -197,7 +200,7 @@ public static class MainMenuScene
         ArrowButton(parent, position + new Vector2(320, 0), false, () => selector.Step(1));
     }
 
-    private static void ArrowButton(Transform parent, Vector2 position, bool left, Action onClick)
+    internal static void ArrowButton(Transform parent, Vector2 position, bool left, Action onClick)
     {
         var rt = UiKit.Rect(left ? "ArrowLeft" : "ArrowRight", parent, new Vector2(0.5f, 0.5f), new Vector2(110, 110), position);
         if (left) rt.LocalScale = new Vector3(-1f, 1f, 1f);

@@ -7,7 +7,7 @@ namespace Cricket;
 /// --screenshot): the menu's own buttons open them, as a player's press would.</summary>
 public sealed class MenuPreview : Component
 {
-    public enum Kind { Settings, Store, NoMoney, Profile, NextMatch, QuitGame }
+    public enum Kind { Settings, Store, NoMoney, Profile, NextMatch, QuitGame, Controls, DisplaySettings, AccessibilitySettings, GameSettings, ResetProgress, ResetProgressAgain, Records }
 
     public Kind kind;
     private int _frame;
@@ -27,6 +27,16 @@ public sealed class MenuPreview : Component
             case Kind.NoMoney: Press("StoreButton"); MenuManager.Instance?.OpenNoMoneyPopup(); break;
             case Kind.Profile: Press("ProfileButton"); break;
             case Kind.NextMatch: Press("PlayButton"); break;
+            case Kind.Controls: Press("SettingsButton"); Press("ControlsButton"); break;
+            case Kind.DisplaySettings: Press("SettingsButton"); Press("DisplayButton"); break;
+            case Kind.AccessibilitySettings: Press("SettingsButton"); Press("AccessibilityButton"); break;
+            case Kind.GameSettings: Press("SettingsButton"); Press("GameButton"); break;
+            case Kind.ResetProgress: Press("SettingsButton"); Press("GameButton"); Press("ResetButton"); break;
+            case Kind.ResetProgressAgain:
+                Press("SettingsButton"); Press("GameButton"); Press("ResetButton");
+                GameObject.Find("ResetConfirm")?.Transform.Find("Panel/Yes")?.GetComponent<Button>()?.OnClick.Invoke();
+                break;
+            case Kind.Records: Press("RecordsButton"); break;
             default: GameObject.FindFirstObjectByType<BackKeyTarget>()?.Back(); break;
         }
     }

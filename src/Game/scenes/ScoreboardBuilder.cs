@@ -59,6 +59,7 @@ public static class ScoreboardBuilder
         textTotal.Value = Marcador.FormatTotal(0);
         textTarget.Value = Marcador.FormatTotal(0);
         marcador.ResetTextosPuntos();
+        AccessibilityBuilder.SlotMarks(marcador);
         return marcador;
     }
 

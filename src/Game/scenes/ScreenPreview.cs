@@ -8,7 +8,7 @@ namespace Cricket;
 /// question before leaving).</summary>
 public sealed class ScreenPreview : Component
 {
-    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy, Pause, LeaveMatch }
+    public enum Kind { OverSummary, WinScreen, LoseScreen, SkillGame, Opponent, NoEnergy, Pause, LeaveMatch, HowToBat }
 
     public Kind kind;
     private int _frame;
@@ -39,6 +39,11 @@ public sealed class ScreenPreview : Component
         var gi = GameInstances.Instance;
         if (gi == null) return;
         _frame++;
+        if (kind == Kind.HowToBat)
+        {
+            if (_frame == 3) gi.readyScreen?.Find("HowToBatButton")?.GetComponent<Engine.UI.Button>()?.OnClick.Invoke();
+            return;
+        }
         var m = gi.marcador;
         var p = gi.partido;
         if (kind is Kind.Pause or Kind.LeaveMatch)

@@ -205,7 +205,8 @@ public static class StoreBuilder
         var rt = UiKit.Rect("Tab " + code, parent, Centre, new Vector2(320, 120), pos);
         var face = rt.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = TabOff; });
         UiKit.Label("Text", rt, "", 52f, new Vector2(290, 90), new Vector2(0, 8), Color.White, 5f).Localise(code);
-        rt.GameObject.AddComponent<Button>(b => { b.TargetGraphic = face; b.OnClick.AddListener(onClick); });
+        // The keys and a pad start on the tabs, above the lists, rather than on the largest button (a video).
+        rt.GameObject.AddComponent<Button>(b => { b.TargetGraphic = face; b.OnClick.AddListener(onClick); b.PreferredFocus = true; });
         return rt.GameObject.AddComponent<StoreTab>(t => { t._face = face; t._openColor = Selected; t._closedColor = TabOff; });
     }
 

@@ -59,7 +59,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>A white mitten pointing up with its finger; pressing, it shows a ring where the finger lands.</summary>
-    private static Sprite HandSprite(string name, bool pressing)
+    internal static Sprite HandSprite(string name, bool pressing)
     {
         string o = Palette.Outline.ToHex();
         string ring = pressing

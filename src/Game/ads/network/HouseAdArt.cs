@@ -121,7 +121,8 @@ public static class HouseAdArt
         var counterText = UiKit.Label("Seconds", counter, "5", 70f, new Vector2(120, 120), new Vector2(0, 2), Color.White, 4f);
         var close = UiKit.Rect("Close", root, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-110, -110));
         var closeImage = close.GameObject.AddComponent<Image>(i => { i.Sprite = Cross; i.PreserveAspect = true; });
-        var closeButton = close.GameObject.AddComponent<Button>(b => b.TargetGraphic = closeImage);
+        // The keys' and pad's first stop on the ad: the way back to the game, not the install.
+        var closeButton = close.GameObject.AddComponent<Button>(b => { b.TargetGraphic = closeImage; b.PreferredFocus = true; });
 
         var barBack = Pill("Progress", root, new Vector2(0.5f, 0f), new Vector2(900, 56), new Vector2(0, 250), Palette.Outline.WithAlpha(0.6f));
         var barFill = UiKit.Rect("Fill", barBack, new Vector2(0.5f, 0.5f), new Vector2(880, 36), Vector2.Zero).GameObject
@@ -156,7 +157,9 @@ public static class HouseAdArt
         var canvas = UiKit.Canvas("AdBanner", BannerSortingOrder, parent);
         var strip = UiKit.Stretch("Banner", canvas.Transform);
         var face = strip.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Games[0].Back; });
-        var button = strip.GameObject.AddComponent<Button>(b => { b.TargetGraphic = face; b.Transition = ButtonTransition.ColorTint; });
+        // Out of the focus's way: under a match the pad's A and the keys are the batting's, and in the menus an ad is
+        // no place to move to.
+        var button = strip.GameObject.AddComponent<Button>(b => { b.TargetGraphic = face; b.Transition = ButtonTransition.ColorTint; b.Navigable = false; });
         // The strip's height follows the banner's; its content is laid out on a row that keeps its proportions.
         var row = UiKit.Rect("Row", strip, new Vector2(0.5f, 0.5f), new Vector2(1080, 180), Vector2.Zero);
         var ball = UiKit.Rect("Ball", row, new Vector2(0.5f, 0.5f), new Vector2(130, 130), new Vector2(-430, 0)).GameObject

@@ -89,8 +89,12 @@ public sealed class HouseAdOverlay : Component
         countdown?.SetActive(!closable);
         if (closeButton != null)
         {
+            bool cameUp = closable && !closeButton.GameObject.ActiveSelf;
             closeButton.GameObject.SetActive(closable);
             closeButton.Interactable = closable;
+            // The focus took the install while the countdown ran; the keys' press should now close, not open a page.
+            if (cameUp && root != null && EventSystem.Focused is { } f && f.Transform.IsChildOf(root.Transform))
+                EventSystem.SetFocus(closeButton.GameObject);
         }
         if (progressFill != null) progressFill.FillAmount = _length <= 0f ? 1f : _elapsed / _length;
         if (left == _shownSecond) return;

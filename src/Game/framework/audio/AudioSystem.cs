@@ -29,6 +29,9 @@ public class AudioSystem : ISingleton<AudioSystem>
     /// <summary>Raised with each effect that starts playing.</summary>
     public static event Action<GameAudio>? OnFxPlayed;
 
+    /// <summary>Raised with each effect the game asks for, also while effects are off: captions follow it.</summary>
+    public static event Action<GameAudio>? OnFxCued;
+
     protected override void Awake()
     {
         // The app object carries other managers too: only this duplicate goes.
@@ -176,11 +179,31 @@ public class AudioSystem : ISingleton<AudioSystem>
     public void PlayFx(GameAudio sFX)
     {
         lastPlayed = sFX;
+        OnFxCued?.Invoke(sFX);
         var entry = Entry(sFX);
         if (entry?.Clip == null || !IsFxActive) return;
         _asFx.PlayOneShot(entry.Clip, entry.Config.Volume);
         OnFxPlayed?.Invoke(sFX);
     }
+
+    /// <summary>The crowd's answer to a delivery, each at its own volume: the cheer and the groan are the sound list's
+    /// entries, their bigger and smaller kin come from <see cref="SoundBank"/>. Heard (and raised) as the cheer or the
+    /// groan it is a kind of. Silent while effects are off.</summary>
+    public void PlayCrowd(CrowdReaction reaction)
+    {
+        lastCrowd = reaction;
+        if (reaction == CrowdReaction.Cheer) { PlayFx(GameAudio.publicoCelebracion); return; }
+        if (reaction == CrowdReaction.Groan) { PlayFx(GameAudio.publicoAbucheos); return; }
+        var kind = reaction >= CrowdReaction.Applause ? GameAudio.publicoCelebracion : GameAudio.publicoAbucheos;
+        lastPlayed = kind;
+        OnFxCued?.Invoke(kind);
+        if (!SoundBank.IsReady || !IsFxActive) return;
+        _asFx.PlayOneShot(SoundBank.Reaction(reaction), SoundBank.VolumeOf(reaction));
+        OnFxPlayed?.Invoke(kind);
+    }
+
+    /// <summary>The last answer of the crowd asked for, for tests and logs.</summary>
+    public CrowdReaction? lastCrowd { get; private set; }
 
     public void PlayMusic(AudioClip? acMusic)
     {
@@ -208,5 +231,12 @@ public class AudioSystem : ISingleton<AudioSystem>
     /// <summary>Plays an effect when an audio system exists.</summary>
     public static void PlaySound(GameAudio sFX) => Instance?.PlayFx(sFX);
 
-    internal static void ClearEvents() => OnFxPlayed = null;
+    /// <summary>Plays the crowd's answer when an audio system exists.</summary>
+    public static void PlayCrowdReaction(CrowdReaction reaction) => Instance?.PlayCrowd(reaction);
+
+    internal static void ClearEvents()
+    {
+        OnFxPlayed = null;
+        OnFxCued = null;
+    }
 }

@@ -168,21 +168,8 @@ public static partial class SoundBank
         return a;
     }
 
-    private static float[] Cheer(float seconds)
-    {
-        var b = CrowdBed(seconds, 21, 1100f);
-        var claps = Buf(seconds);
-        uint state = 99;
-        for (int k = 0; k < 28; k++)
-        {
-            state = state * 1664525u + 1013904223u;
-            float at = 0.15f + (state >> 8) / 16777216f * (seconds - 0.5f);
-            Synth.Mix(claps, Knock(1800f + k * 37f, 0.03f, (uint)(k + 40)), 0.5f, Synth.SamplesFor(at));
-        }
-        Synth.Mix(b, claps, 0.6f);
-        Synth.ApplyEnvelope(b, new Adsr(0.25f, 0.4f, 0.7f, seconds * 0.45f));
-        return b;
-    }
+    /// <summary>The crowd cheering a four (and the end screen's bounce).</summary>
+    private static float[] Cheer(float seconds) => Stands(FourMood with { Seconds = seconds });
 
     private static float[] Groan(float seconds)
     {

@@ -1,15 +1,15 @@
 using Engine.Audio;
 
 /// <summary>Every sound of the game, synthesised in code: effects by <see cref="GameAudio"/>, the clip player's
-/// sounds, the crowd's ambience and three music loops. Made once per build of the game and kept in the
-/// <see cref="SoundCache"/> as 16-bit PCM, then read from there; loaded once per run, on a worker thread at start-up
-/// (<see cref="Warm"/>), so the first frame does not wait for it. Each clip is normalised; the mix sets
+/// sounds, the crowd's answers to a delivery (<see cref="CrowdReaction"/>), its ambience and three music loops. Made
+/// once per build of the game and kept in the <see cref="SoundCache"/> as 16-bit PCM, then read from there; loaded once
+/// per run, on a worker thread at start-up (<see cref="Warm"/>), so the first frame does not wait for it. Each clip is normalised; the mix sets
 /// its loudness through <see cref="VolumeOf"/>.</summary>
 public static partial class SoundBank
 {
     private static readonly Lazy<Bank> Built = new(BuildAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private sealed record Bank(AudioClip[] Effects, AudioClip[] ClipPlayer, AudioClip Crowd, AudioClip MenuMusic, AudioClip MatchMusic, AudioClip EpicMusic);
+    private sealed record Bank(AudioClip[] Effects, AudioClip[] ClipPlayer, AudioClip[] Reactions, AudioClip Crowd, AudioClip MenuMusic, AudioClip MatchMusic, AudioClip EpicMusic);
 
     /// <summary>Starts building on a worker thread; later calls return at once.</summary>
     public static Task Warm() => Task.Run(() => _ = Built.Value);
@@ -33,7 +33,7 @@ public static partial class SoundBank
     {
         GameAudio.bateo or GameAudio.bat6points or GameAudio.batEpic => 1f,
         GameAudio.bat4points or GameAudio.bat4pointsDirect or GameAudio.wicket => 0.9f,
-        GameAudio.publicoCelebracion => 0.8f,
+        GameAudio.publicoCelebracion => 0.55f,
         GameAudio.publicoAbucheos or GameAudio.pestanas => 0.7f,
         GameAudio.bat2points or GameAudio.golpeCuerpo or GameAudio.eyeStrip => 0.75f,
         GameAudio.bateoAire or GameAudio.resplandor => 0.6f,
@@ -60,7 +60,7 @@ public static partial class SoundBank
         return bank;
     }
 
-    private const int EffectCount = 24, ClipCount = EffectCount + 5;
+    private const int EffectCount = 24, ClipCount = EffectCount + 9;
 
     // The code that makes the sounds is the recipe: a build of it that differs in anything makes them again.
     private static string Recipe() =>
@@ -82,7 +82,12 @@ public static partial class SoundBank
             fx[(int)GameAudio.botonMenu], fx[(int)GameAudio.bateoAire], fx[(int)GameAudio.bateo], fx[(int)GameAudio.wicket],
             fx[(int)GameAudio.publicoCelebracion], fx[(int)GameAudio.publicoAbucheos], Clip("epicCelebration", Celebration),
         };
-        var bank = new Bank(fx, clipPlayer, Clip("crowd", () => CrowdLoop(8f)),
+        var reactions = new[]
+        {
+            Clip("crowd_sigh", () => Sigh(1.1f)), fx[(int)GameAudio.publicoAbucheos], Clip("crowd_applause", () => Stands(RunMood)),
+            fx[(int)GameAudio.publicoCelebracion], Clip("crowd_roar", () => Stands(SixMood)), Clip("crowd_ovation", () => Stands(EpicMood)),
+        };
+        var bank = new Bank(fx, clipPlayer, reactions, Clip("crowd", () => CrowdLoop(8f)),
             Clip("music_menu", Music.Menu), Clip("music_match", Music.Match), Clip("music_epic", Music.Epic));
         made = synthesised;
         return bank;

@@ -116,6 +116,7 @@ public static class UiKit
             p._canvasGroup = group;
             p.closesOnBack = true;
         });
+        root.GameObject.AddComponent<UiScaled>(u => { u.mode = UiScaled.Mode.Dialog; u.dialog = popup; });
         root.GameObject.SetActive(false);
         panel = face;
         return popup;

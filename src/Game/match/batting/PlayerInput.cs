@@ -6,7 +6,9 @@ namespace Cricket;
 /// <summary>Turns one touch on the batting area into the batsman's swing: a press takes the ready pose, lifting
 /// the finger (a tap) or moving it fast enough (a swipe) starts the swing and hands over to the bat.
 /// Active only while the batting window is open; the bat switches it on and off.
-/// Keyboard: <see cref="tapKey"/> presses and releases on the area like a finger, <see cref="swipeKeys"/> flicks.</summary>
+/// Keys and pad (<see cref="InputBindings"/>): the tap action presses and releases on the area like a finger, the
+/// swipe action flicks, as fast as a pad's stick or trigger travelled (a key's at <see cref="keySwipeStrength"/>).
+/// With <see cref="HoldToSwipe"/> on, a press held before it lifts swings as a swipe.</summary>
 public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>Pointer speeds (local units of the batting area per second) from the slowest to the fastest swipe.</summary>
@@ -15,10 +17,11 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     public Vector2 swipeAnimSpeedRange = new(1.25f, 2.2f);
     /// <summary>The rectangle touches are measured in; this object's own rectangle when unset.</summary>
     public RectTransform? battingArea;
-    public KeyCode tapKey = KeyCode.Space;
-    public KeyCode[] swipeKeys = { KeyCode.Up, KeyCode.W };
     /// <summary>Where a key flick lands between the slowest (0) and the fastest (1) swipe.</summary>
     public float keySwipeStrength = 0.6f;
+    /// <summary>How fast a pad's stick or trigger travels (full deflections per second) for the slowest and the fastest
+    /// swipe.</summary>
+    public Vector2 padSwipeSpeedRange = new(4f, 30f);
 
     /// <summary>The gesture's speed factor: 1 for a tap, up to <see cref="swipeAnimSpeedRange"/>.Y for a fast swipe.</summary>
     public float swipeSpeed { get; private set; } = 1f;
@@ -34,6 +37,8 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
     public bool isSwipe { get; private set; }
     /// <summary>Game time at which the last swing started: the release, or the sample that made the swipe.</summary>
     public float swingStartTime { get; private set; }
+
+    private float _pressTime;
 
     private GameInstances? GI;
 
@@ -63,17 +68,24 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(tapKey)) PressCentre(Input.GetKeyDownTime(tapKey));
+        if (InputBindings.GetDown(InputAction.Tap, out var tap)) PressCentre(Input.GetKeyDownTime(tap));
         // A press and release inside one frame is still a tap.
-        if (Input.GetKeyUp(tapKey)) Release(Input.GetKeyUpTime(tapKey));
-        for (int i = 0; i < swipeKeys.Length; i++)
+        if (InputBindings.GetUp(InputAction.Tap, out var lift)) Release(Input.GetKeyUpTime(lift));
+        if (InputBindings.GetDown(InputAction.Swipe, out var swipe))
         {
-            if (!Input.GetKeyDown(swipeKeys[i])) continue;
-            float t = Input.GetKeyDownTime(swipeKeys[i]);
+            float t = Input.GetKeyDownTime(swipe);
             if (!isPointerDown) PressCentre(t);
-            FlickFromLastPoint();
-            break;
+            float speed = Input.GetKeyDownSpeed(swipe);
+            Flick(speed > 0f ? PadStrength(speed) : keySwipeStrength, t);
         }
+    }
+
+    /// <summary>Where a pad flick of <paramref name="speed"/> deflections per second lands from the slowest swipe (0) to
+    /// the fastest (1): anything pushed far enough is a swipe, however slowly.</summary>
+    internal float PadStrength(float speed)
+    {
+        var r = padSwipeSpeedRange;
+        return r.Y > r.X ? Mathf.Clamp01((speed - r.X) / (r.Y - r.X)) : 1f;
     }
 
     private void PressCentre(float time)
@@ -84,16 +96,19 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         Press(screen, time);
     }
 
-    /// <summary>A key flick: one sample a frame after the last, fast enough for <see cref="keySwipeStrength"/>.</summary>
-    private void FlickFromLastPoint()
+    /// <summary>A flick from a key or a pad at <paramref name="time"/>: a still sample a sixtieth before, then one as
+    /// fast as <paramref name="strength"/> (0 the slowest swipe, 1 the fastest), so the swing starts at the control's own time.</summary>
+    private void Flick(float strength, float time)
     {
         if (!isPointerDown || battingArea == null) return;
         const float dt = 1f / 60f;
-        float t = Mathf.Clamp01(keySwipeStrength);
+        float t = Mathf.Clamp01(strength);
         float speed2 = swipeSpeedRange2.X + (swipeSpeedRange2.Y - swipeSpeedRange2.X) * t;
         float distance = MathF.Sqrt(speed2) * dt * 1.001f;
-        var local = lastPoint + new Vector2(0f, distance);
-        if (LocalToScreen(battingArea, local, out var screen)) Move(screen, lastTime + dt);
+        var from = lastPoint;
+        if (!LocalToScreen(battingArea, from, out var still) || !LocalToScreen(battingArea, from + new Vector2(0f, distance), out var moved)) return;
+        Move(still, time - dt);
+        Move(moved, time);
     }
 
     private static bool LocalToScreen(RectTransform area, Vector2 local, out Vector2 screen)
@@ -111,6 +126,7 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPosition, GI?._cameraUI, out var local)) return;
         lastPoint = local;
         lastTime = time;
+        _pressTime = time;
         isSwipe = false;
         isPointerDown = true;
         swipeSpeed = 1f;
@@ -136,14 +152,19 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         float t = SwipeStrength(lastPoint, lastTime, local, time, swipeSpeedRange2);
         if (t >= 0f)
         {
-            isSwipe = true;
-            swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * t;
-            animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
+            SetSwipe(t);
             Release(time);
             return;
         }
         lastPoint = local;
         lastTime = time;
+    }
+
+    private void SetSwipe(float strength)
+    {
+        isSwipe = true;
+        swipeSpeed = swipeAnimSpeedRange.X + (swipeAnimSpeedRange.Y - swipeAnimSpeedRange.X) * strength;
+        animationSpeed = swipeSpeed * (GI?._playerController?.batSpeed ?? 1f);
     }
 
     /// <summary>Where the move between two samples lies from the slowest swipe (0) to the fastest (1), or -1 when it
@@ -161,11 +182,14 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
         return span > 0f ? Mathf.Clamp01((v2 - speedRange2.X) / span) : 1f;
     }
 
-    /// <summary>The finger lifts (or a swipe fired) at a game time: the swing starts once per press.</summary>
+    /// <summary>The finger lifts (or a swipe fired) at a game time: the swing starts once per press. With hold to
+    /// swipe, a press held long enough swings as a swipe.</summary>
     internal void Release(float time)
     {
         if (!isPointerDown || IsPaused) return;
         isPointerDown = false;
+        float held = isSwipe ? -1f : HoldToSwipe.Strength(time - _pressTime);
+        if (held >= 0f) SetSwipe(held);
         swingStartTime = time;
         var animator = Animator;
         if (animator != null)

@@ -31,7 +31,8 @@ public class CameraShake : Component
     {
         camTransform ??= Transform;
         originalPos = camTransform.LocalPosition;
-        shakeTime = shakeDuration;
+        // With reduced motion a shake asked for ends before its first step.
+        shakeTime = Accessibility.ReducedMotion ? 0f : shakeDuration;
     }
 
     protected override void Update()

@@ -37,6 +37,8 @@ public class EyeStrip : PopupAnimator
         if (characterTransform != null) characterLocalPos = characterTransform.LocalPosition;
         if (background != null) backgroundAlpha = background.Alpha;
         FitWidth();
+        // Closed until it opens: shown the frame before its opening starts, it would flash at full size.
+        if (eyeStrip != null) eyeStrip.LocalScale = Vector3.Zero;
     }
 
     /// <summary>Scales the strip so its two ends meet the screen's edges, whatever the aspect.</summary>

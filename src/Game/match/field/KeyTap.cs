@@ -3,17 +3,22 @@ using Engine.UI;
 
 namespace Cricket;
 
-/// <summary>Presses the button on its object when a key goes down: the desktop's stand-in for tapping it.</summary>
+/// <summary>Presses the button on its object when the keys or pad controls of <see cref="action"/> go down: the
+/// desktop's stand-in for tapping it. A button with keys of its own is no place for the menus' focus.</summary>
 public class KeyTap : Component
 {
-    public KeyCode key = KeyCode.Space;
+    public InputAction action = InputAction.Tap;
     private Button? _button;
 
-    protected override void Awake() => _button = GetComponent<Button>();
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        if (_button != null) _button.Navigable = false;
+    }
 
     protected override void Update()
     {
-        if (_button == null || !_button.Interactable || !Input.GetKeyDown(key)) return;
+        if (_button == null || !_button.Interactable || !InputBindings.GetDown(action)) return;
         _button.OnClick.Invoke();
     }
 }

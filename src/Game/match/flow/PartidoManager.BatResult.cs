@@ -99,11 +99,11 @@ public partial class PartidoManager
         {
             if (si <= 0)
             {
-                AudioSystem.PlaySound(GameAudio.publicoAbucheos);
+                CrowdReacts(s);
             }
             else
             {
-                AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+                CrowdReacts(s);
                 seq.Append(GI.cameraController.SetupCamera(CameraSetupType.run, 0.5f));
                 seq.AppendCallback(() => AudioSystem.PlaySound(audio[si - 1]));
             }
@@ -112,7 +112,7 @@ public partial class PartidoManager
             return new Feedback(seq, seq.Duration());
         }
 
-        AudioSystem.PlaySound(GameAudio.publicoCelebracion);
+        CrowdReacts(s);
         GI.bola.ShowBrilloAspect();
         // Everything at once, and more of it for a six: flash, shake, slow motion; the crowd rises at the payoff.
         float power = s == BatStrenght.Wow ? 1f : 0.6f;
@@ -165,7 +165,7 @@ public partial class PartidoManager
     private void Flash(float alpha)
     {
         var flash = hitFlash;
-        if (flash == null || !(alpha > 0f)) return;
+        if (flash == null || !(alpha > 0f) || Accessibility.ReducedMotion) return;
         Tweens.Kill(flash);
         flash.Color = Color.White.WithAlpha(alpha);
         flash.DOFade(0f, 0.35f).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(flash);
@@ -214,6 +214,8 @@ public partial class PartidoManager
 
     private Sequence Slowmotion(float low)
     {
+        // Reduced motion keeps the clock at full speed; the payoff holds for the same game time.
+        if (Accessibility.ReducedMotion) low = 1f;
         float T = hitFeedbackTime;
         float stepBefore = Time.FixedDeltaTime;
         var seq = Tweens.Sequence();
@@ -231,6 +233,7 @@ public partial class PartidoManager
     {
         float T = hitFeedbackTime;
         GI.bola.ShowFireAspect();
+        CrowdReacts(BatStrenght.Epic);
         var audio = GI.playerController.batHitAudioFeedbacks;
         var seq = Tweens.Sequence().SetTarget(this);
         seq.AppendCallback(() => AudioSystem.PlaySound(audio[4]));

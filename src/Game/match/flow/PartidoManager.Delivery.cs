@@ -126,11 +126,14 @@ public partial class PartidoManager
         seq.Append(GI.lanzador.GetCarrerilla1());
         if (tiroType == TiroType.rapido)
         {
+            // Opened and closed when the run-up reaches them: built here, the close would kill the opening (and its
+            // warning sound) before it ever played, and the strip would stand from the run-up's first stride.
             var strip = GI.eyeStrip;
-            seq.AppendCallback(() => strip.GameObject.SetActive(true));
-            seq.Append(strip.OpenSequence());
-            seq.AppendInterval(1f);
-            seq.Append(strip.CloseSequence());
+            float move = strip.animationTime;
+            seq.AppendCallback(strip.Open);
+            seq.AppendInterval(move + 1f);
+            seq.AppendCallback(strip.Close);
+            seq.AppendInterval(move);
             seq.AppendCallback(() => strip.GameObject.SetActive(false));
         }
         seq.Append(GI.lanzador.GetCarrerilla2());
@@ -267,7 +270,7 @@ public partial class PartidoManager
 
     private static bool TappedTheField()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) return true;
+        if (InputBindings.GetDown(InputAction.Tap)) return true;
         if (!Input.PointerPressedThisFrame) return false;
         // A press on a button (the pause button) is the button's.
         var hit = EventSystem.Raycast(Input.PointerPosition);

@@ -45,6 +45,9 @@ public partial class PartidoManager : Component
     public float partidoStartingTime { get; private set; }
     public bool IsOpenMarcadorPending => openMarcador;
 
+    /// <summary>Raised when the last over is done and the result screen opens: true for a win.</summary>
+    public event Action<bool>? OnMatchEnded;
+
     public GameStage currentGameStage
     {
         get => _stage;
@@ -243,6 +246,7 @@ public partial class PartidoManager : Component
         if (m.currentOver < m.maxOvers) return false;
         if (m.currentPoints < m.targetPoints) Lose();
         else Win();
+        OnMatchEnded?.Invoke(m.currentPoints >= m.targetPoints);
         var gm = GameManager.Instance;
         gm?.AddCompletitions(1);
         gm?.AllowInterstitials();

@@ -14,6 +14,9 @@ public sealed class MatchScore
     private readonly bool[] _stars = new bool[DeliveriesPerOver];
     // The last delivery was closed: the next addition starts a new delivery's count (and, at an over's start, new slots).
     private bool _closed;
+    // How the delivery being scored was decided, told with its close.
+    private BatStrenght? _verdict;
+    private bool _boundary;
 
     /// <param name="points">Points per bat strength 0..5 (Miss, Low, Medium, High, Wow, Epic); kept, not copied.</param>
     public MatchScore(int[] points) => Points = points;
@@ -33,6 +36,12 @@ public sealed class MatchScore
     public int TotalAtOverStart { get; private set; }
 
     public bool HasEnded => Over >= MaxOvers;
+
+    /// <summary>Raised as each delivery closes, with how it was decided and what it was worth (the records follow it).</summary>
+    public event Action<ClosedDelivery>? DeliveryClosed;
+
+    /// <summary>Raised when the over just played is undone (<see cref="RestartOver"/>).</summary>
+    public event Action? OverUndone;
     public bool HasReachedTarget => Total >= TargetPoints;
 
     /// <summary>What slot <paramref name="delivery"/> of the over holds: null while unplayed, else the points (0: nothing scored).</summary>
@@ -85,6 +94,7 @@ public sealed class MatchScore
         Total = TotalAtOverStart;
         ClearSlots();
         Over--;
+        OverUndone?.Invoke();
     }
 
     public void ClearSlots()
@@ -96,7 +106,12 @@ public sealed class MatchScore
     // ---- outcomes ----
 
     /// <summary>A delivery the bat's verdict decides alone (a four, a six, an epic hit, a miss): the table's points, then it closes.</summary>
-    public DeliveryScore Verdict(BatStrenght strength) => new(Add(PointsFor(strength), strength == BatStrenght.Epic), CloseDelivery());
+    public DeliveryScore Verdict(BatStrenght strength)
+    {
+        var change = Add(PointsFor(strength), strength == BatStrenght.Epic);
+        _verdict = strength;
+        return new(change, CloseDelivery());
+    }
 
     /// <summary>The delivery is lost (the ball went by, or the epic charge ran dry): scored as the bat judged it, but never
     /// above a miss. A met fast ball is judged Epic; a charge that fails makes it a miss.</summary>
@@ -113,8 +128,12 @@ public sealed class MatchScore
 
     /// <summary>The run is over. Past the rope, the delivery is worth exactly the table's boundary entry, whatever the
     /// creases made it (the correction may be 0 or negative); then it closes.</summary>
-    public DeliveryScore RunEnded(bool boundary) =>
-        new(boundary ? Add(EntryOrZero(BoundaryEntry) - DeliveryPoints, false) : null, CloseDelivery());
+    public DeliveryScore RunEnded(bool boundary)
+    {
+        var change = boundary ? Add(EntryOrZero(BoundaryEntry) - DeliveryPoints, false) : (ScoreChange?)null;
+        _boundary = boundary;
+        return new(change, CloseDelivery());
+    }
 
     // ---- the two steps every outcome is made of ----
 
@@ -145,10 +164,17 @@ public sealed class MatchScore
         int k = Delivery;
         _closed = true;
         Delivery++;
-        if (Delivery < DeliveriesPerOver) return new DeliveryEnd(k, false);
-        Over++;
-        Delivery = 0;
-        return new DeliveryEnd(k, true);
+        var end = new DeliveryEnd(k, Delivery >= DeliveriesPerOver);
+        if (end.OverEnded)
+        {
+            Over++;
+            Delivery = 0;
+        }
+        var closed = new ClosedDelivery(_verdict, _boundary, DeliveryPoints, Star(k), end);
+        _verdict = null;
+        _boundary = false;
+        DeliveryClosed?.Invoke(closed);
+        return end;
     }
 
     /// <summary>The closed delivery's running count goes back to 0 (the board does it once it has shown the delivery).</summary>

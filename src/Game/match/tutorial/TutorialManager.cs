@@ -27,9 +27,6 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Where the hand taps in the tap lesson.</summary>
     public RectTransform? tapPoint;
     public float slowMotionTimeScale = 0.1f;
-    /// <summary>Keys that answer the batting lessons like a tap and like a swipe (the desktop's batting keys).</summary>
-    public KeyCode tapKey = KeyCode.Space;
-    public KeyCode[] swipeKeys = { KeyCode.Up, KeyCode.W };
 
     /// <summary>The lesson to show next, read from the store on first use: the registry hides this overlay before it
     /// ever wakes, and the match asks for the stage long before the first lesson shows.</summary>
@@ -53,6 +50,9 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
     public TutorialStage shownLesson { get; private set; } = TutorialStage.Count;
 
     private GameInstances? _gi;
+    private float _pressUnscaled;
+    // A tap key held in the swipe lesson with hold to swipe on: its release says which gesture it was.
+    private KeyCode _heldKey;
     private GameInstances GI => _gi.IsAlive() ? _gi! : (_gi = GameInstances.Instance!);
     private RectTransform? _rect;
     private Action? _updateDeliveryScale;
@@ -148,6 +148,7 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
         // Real time, from the events themselves: the gesture is the player's, and slow motion must not turn a slow
         // drag into a swipe.
         lastTime = unscaledTime;
+        _pressUnscaled = unscaledTime;
         isSwipe = false;
         hasCompleteInput = false;
     }
@@ -157,7 +158,8 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
         if (inside)
         {
             var range2 = GI._playerInput != null ? GI._playerInput.swipeSpeedRange2 : Vector2.Zero;
-            isSwipe = PlayerInput.SwipeStrength(lastPoint, lastTime, point, unscaledTime, range2) >= 0f;
+            isSwipe = PlayerInput.SwipeStrength(lastPoint, lastTime, point, unscaledTime, range2) >= 0f
+                || HoldToSwipe.Strength(unscaledTime - _pressUnscaled) >= 0f;
         }
         CompleteTutorialStage();
     }
@@ -254,11 +256,24 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (shownLesson == TutorialStage.Count) return;
-        // The desktop's batting keys answer like the gestures they stand for.
-        for (int i = 0; i < swipeKeys.Length; i++)
-            if (Input.GetKeyDown(swipeKeys[i])) { isSwipe = true; CompleteTutorialStage(); return; }
-        if (Input.GetKeyDown(tapKey)) { isSwipe = false; CompleteTutorialStage(); }
+        if (shownLesson == TutorialStage.Count) { _heldKey = KeyCode.None; return; }
+        // The batting keys and pad controls answer like the gestures they stand for; the panels that only ask for a
+        // tap take the menus' confirm too.
+        if (InputBindings.GetDown(InputAction.Swipe)) { _heldKey = KeyCode.None; Gesture(swipe: true); return; }
+        if (InputBindings.GetDown(InputAction.Tap, out var tap))
+        {
+            if (shownLesson == TutorialStage.swipe && HoldToSwipe.Enabled) { _heldKey = tap; return; }
+            Gesture(swipe: false);
+            return;
+        }
+        if (_heldKey != KeyCode.None && Input.GetKeyUp(_heldKey))
+        {
+            float held = Input.GetKeyUpUnscaledTime(_heldKey) - Input.GetKeyDownUnscaledTime(_heldKey);
+            _heldKey = KeyCode.None;
+            Gesture(swipe: HoldToSwipe.Strength(held) >= 0f);
+            return;
+        }
+        if (shownLesson is TutorialStage.welcome or TutorialStage.final && InputBindings.GetDown(InputAction.Confirm)) Gesture(swipe: false);
     }
 
     /// <summary>A gesture from a script (the autoplay bot and tests): a tap or a swipe released on the overlay.</summary>

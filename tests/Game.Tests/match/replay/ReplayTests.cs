@@ -370,6 +370,7 @@ public sealed class ReplayTests : ShellTest
             $"score {m.Score.Total} {m.Score.Over}.{m.Score.Delivery} board {board} stage {gi.partido.currentGameStage} " +
             $"screen {screen.IsOpen} {screen.IsPaid} {CanvasGroup.EffectiveAlpha(screen.Transform)} {CanvasGroup.EffectiveBlocksRaycasts(screen.Transform)} " +
             $"random {GameRandom.State} ball {gi.bola.fakeParent?.Name} camera {gi.camera.Transform.Position} {gi.camera.Transform.Rotation} " +
-            $"bowler {gi.lanzadorCharacter.Transform.Position} scale {Time.TimeScale} held {Time.GameTimeHeld} stored {stored}";
+            $"bowler {gi.lanzadorCharacter.Transform.Position} scale {Time.TimeScale} held {Time.GameTimeHeld} stored {stored} " +
+            $"records {PlayerRecords.Matches} {PlayerRecords.Runs} {PlayerRecords.Balls} {PlayerRecords.Sixes} {PlayerRecords.Fours} {PlayerRecords.Epics} {PlayerRecords.Best}";
     }
 }

@@ -19,6 +19,17 @@ public class TutorialTests : GameTest
 
     private static bool Until(Func<bool> done, int seconds = 40) => MatchFixture.StepUntil(done, 60 * seconds);
 
+    /// <summary>The swipe lesson on screen, waiting for its gesture, and a point on the overlay to make it at.</summary>
+    private static (TutorialManager tutorial, Vector2 at) SwipeLesson()
+    {
+        var f = FirstMatch(TutorialStage.swipe, botAnswers: false);
+        f.GI.readyScreen!.GameObject.SetActive(false); // as its play button does
+        var tutorial = f.GI.tutorial;
+        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.swipe));
+        Step(5);
+        return (tutorial, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+    }
+
     [Fact]
     public void ANewPlayerMeetsTheFiveLessonsInOrderEachStoredAsItIsDone()
     {
@@ -80,12 +91,7 @@ public class TutorialTests : GameTest
     [InlineData(300f, true)]
     public void TheSwipeLessonMeasuresTheGestureByItsOwnEvents(float pixels, bool swipe)
     {
-        var f = FirstMatch(TutorialStage.swipe, botAnswers: false);
-        f.GI.readyScreen!.GameObject.SetActive(false); // as its play button does
-        var tutorial = f.GI.tutorial;
-        Assert.True(Until(() => tutorial.shownLesson == TutorialStage.swipe));
-        Step(5);
-        var at = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        var (tutorial, at) = SwipeLesson();
         Input.PushPointer(PointerPhase.Pressed, at, secondsAgo: 0.016f);
         Input.PushPointer(PointerPhase.Released, at + new Vector2(0f, pixels), secondsAgo: 0f);
         Step();
@@ -93,6 +99,34 @@ public class TutorialTests : GameTest
         Assert.Equal(swipe, tutorial.isSwipe);
         Assert.Equal(swipe, tutorial.hasCompleteInput);
         Assert.Equal(swipe, Time.TimeScale == 1f); // the lesson's slow motion ends only when it is answered
+    }
+
+    /// <summary>With hold to swipe, the swipe lesson takes a press held long enough (on real time, the lesson runs in
+    /// slow motion) from the finger or the tap key; without it, or held too briefly, the press is a tap.</summary>
+    [Theory]
+    [InlineData("pointer", 0.5, true, true)]
+    [InlineData("pointer", 0.5, false, false)]
+    [InlineData("Space", 0.5, true, true)]
+    [InlineData("Space", 0.1, true, false)]
+    [InlineData("Space", 0.5, false, false)]
+    public void TheSwipeLessonTakesAHeldPressWithHoldToSwipe(string control, double seconds, bool holdToSwipe, bool answered)
+    {
+        HoldToSwipe.Set(holdToSwipe);
+        var (tutorial, at) = SwipeLesson();
+        if (control == "pointer") Input.PushPointer(PointerPhase.Pressed, at); else Input.PushKey(KeyCode.Space, true);
+        Step((int)Math.Round(seconds * 60));
+        if (control == "pointer") Input.PushPointer(PointerPhase.Released, at); else Input.PushKey(KeyCode.Space, false);
+        Step();
+
+        Assert.Equal(answered, tutorial.hasCompleteInput);
+        Assert.Equal(answered, tutorial.isSwipe);
+        Assert.Equal(answered, Time.TimeScale == 1f); // the lesson's slow motion ends only when it is answered
+    }
+
+    public override void Dispose()
+    {
+        Prefs.DeleteKey(HoldToSwipe.PP_HOLD_TO_SWIPE);
+        base.Dispose();
     }
 
     [Fact]
