@@ -35,6 +35,8 @@ screens=(
   "win|WinScreen|1000|back|"
   "lose|LoseScreen|1000|back|"
   "skill-game|SkillGame|1300|back|"
+  "best-hit|BestHit|3240|back|"
+  "best-hit-panel|BestHit|3500|back|"
   "opponent|Opponent|1250|back|"
   "no-energy|NoEnergy|400|back|"
   "display-settings|DisplaySettings|240|back|"

@@ -280,6 +280,8 @@ internal sealed class GameHost
         Raylib.SetTargetFPS(fps);
         _renderer = new DrawListRenderer();
         if (audio) Audio.RaylibAudioDevice.Open();
+        // Frames can be read back from now on: the game may ask for pictures of them (a replay saved).
+        FrameCapture.HostDraws = true;
         return true;
     }
 
@@ -344,6 +346,7 @@ internal sealed class GameHost
             Present(_target.Texture, src, dst);
         }
         if (_shots.Count > 0) SaveShots(direct);
+        if (FrameCapture.HasRequests) DeliverPicture(direct);
         Raylib.EndDrawing();
         Frame++;
     }
@@ -382,6 +385,7 @@ internal sealed class GameHost
 
     internal void CloseWindow()
     {
+        FrameCapture.HostDraws = false;
         Audio.RaylibAudioDevice.Close();
         _renderer?.Dispose();
         _renderer = null;
@@ -470,15 +474,36 @@ internal sealed class GameHost
 
     private void SaveShots(bool direct)
     {
-        // The window's own framebuffer holds the frame until it is shown; the target is bottom-up in GL.
-        Rlgl.DrawRenderBatchActive();
-        var image = direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(_target.Texture);
-        if (!direct) Raylib.ImageFlipVertical(ref image);
+        var image = ReadFrame(direct);
         // The window shows the colours alone (see Present): so does the saved picture.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         for (int i = 0; i < _shots.Count; i++) _shotFailed = !SaveScreenshot(image, _shots[i]);
         Raylib.UnloadImage(image);
         _shots.Clear();
+    }
+
+    /// <summary>The finished frame, top row first, as the window shows it.</summary>
+    private Raylib_cs.Image ReadFrame(bool direct)
+    {
+        // The window's own framebuffer holds the frame until it is shown; the target is bottom-up in GL.
+        Rlgl.DrawRenderBatchActive();
+        var image = direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(_target.Texture);
+        if (!direct) Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    /// <summary>Hands the finished frame to the game's requests (<see cref="FrameCapture"/>), opaque: the window shows
+    /// the colours alone (see <see cref="Present"/>).</summary>
+    private unsafe void DeliverPicture(bool direct)
+    {
+        var image = ReadFrame(direct);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+        int width = image.Width, height = image.Height;
+        Raylib.UnloadImage(image);
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        FrameCapture.Deliver(new FramePicture(width, height, rgba));
     }
 
     private static bool SaveScreenshot(Raylib_cs.Image image, string path)

@@ -16,5 +16,6 @@ internal static class Scenes
         Cricket.ScreenPreview.RegisterAll();
         Cricket.AdPreview.RegisterAll();
         Cricket.MenuPreview.RegisterAll();
+        Cricket.BestHitPreview.Register();
     }
 }

@@ -42,6 +42,21 @@ public static class EngineLoop
         return frames;
     }
 
+    /// <summary>The clocks as they stand (read or set inside a frame: a replay sets them back to where a recorded stretch
+    /// started, and forward again after). Real time since start and the frame count are not part of it.</summary>
+    public static EngineClock Clock
+    {
+        get => new(Time.GameTime, Time.UnscaledTime, Time.FixedTime, _fixedAccumulator, Time.TimeScale, Time.FixedDeltaTime);
+        set
+        {
+            Time.SetClocks(value.GameTime, value.UnscaledTime);
+            Time.FixedTime = value.FixedTime;
+            _fixedAccumulator = value.FixedAccumulator;
+            Time.TimeScale = value.TimeScale;
+            Time.FixedDeltaTime = value.FixedDeltaTime;
+        }
+    }
+
     /// <summary>Advances the engine by one frame.</summary>
     public static void Tick(double realSeconds) => Tick(realSeconds, 0f);
 
@@ -109,6 +124,7 @@ public static class EngineLoop
         AnimatorSystem.Reset();
         PhysicsWorld.Reset();
         RenderSystem.Reset();
+        FrameCapture.Reset();
         AudioEngine.Reset();
         EventSystem.Reset();
         Prefs.Reset();

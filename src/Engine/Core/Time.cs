@@ -75,6 +75,12 @@ public static class Time
         FrameCount++;
     }
 
+    internal static void SetClocks(float gameTime, float unscaledTime)
+    {
+        GameTime = gameTime;
+        UnscaledTime = unscaledTime;
+    }
+
     internal static void Reset()
     {
         _timeScale = 1f;

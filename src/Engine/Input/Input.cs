@@ -114,7 +114,8 @@ public static class Input
     /// <summary>Applies the queued events as this frame's input. <paramref name="secondsBehind"/>: real seconds between
     /// the end of this frame and the host's push, when one drawn frame runs several game frames
     /// (<see cref="EngineLoop.Advance"/>): only the events that happened by this frame's end are taken, each dated
-    /// within it; the rest wait for the frame they fall in.</summary>
+    /// within it; the rest wait for the frame they fall in. While a recording plays (<see cref="Play"/>), the queued
+    /// events are the player's live input and the recording's events of this frame are the game's.</summary>
     internal static void BeginFrame(float secondsBehind = 0f)
     {
         _ticking = true;
@@ -122,42 +123,154 @@ public static class Input
         Array.Clear(Released);
         Array.Clear(Used);
         AnyKeyPressedThisFrame = false;
-        int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
-        for (int i = 0; i < keys; i++)
-        {
-            var (key, down, ago, host, speed) = KeyQueue[i];
-            if (host) ago -= secondsBehind;
-            int k = (int)key;
-            if (down && !Down[k])
-            {
-                Pressed[k] = true;
-                AnyKeyPressedThisFrame = true;
-                DownTime[k] = EventTime(ago);
-                DownUnscaled[k] = Time.UnscaledTime - Ago(ago);
-                DownSpeed[k] = speed;
-            }
-            if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); UpUnscaled[k] = Time.UnscaledTime - Ago(ago); }
-            Down[k] = down;
-        }
-        KeyQueue.RemoveRange(0, keys);
-
         FrameSamples.Clear();
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
-        int samples = Due(PointerQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
-        for (int i = 0; i < samples; i++)
+        if (_script != null)
         {
-            var (queued, ago, host) = PointerQueue[i];
-            if (host) ago -= secondsBehind;
-            var s = queued with { Time = EventTime(ago), UnscaledTime = Time.UnscaledTime - Ago(ago) };
-            FrameSamples.Add(s);
-            PointerPosition = s.Position;
-            if (s.Phase == PointerPhase.Pressed) { IsPointerDown = true; PointerPressedThisFrame = true; }
-            else if (s.Phase == PointerPhase.Released) { IsPointerDown = false; PointerReleasedThisFrame = true; }
+            TakeLive(secondsBehind);
+            PlayFrame();
         }
-        PointerQueue.RemoveRange(0, samples);
+        else
+        {
+            int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+            for (int i = 0; i < keys; i++)
+            {
+                var (key, down, ago, host, speed) = KeyQueue[i];
+                ApplyKey(key, down, host ? ago - secondsBehind : ago, speed);
+            }
+            KeyQueue.RemoveRange(0, keys);
+
+            int samples = Due(PointerQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+            for (int i = 0; i < samples; i++)
+            {
+                var (queued, ago, host) = PointerQueue[i];
+                ApplyPointer(queued, host ? ago - secondsBehind : ago);
+            }
+            PointerQueue.RemoveRange(0, samples);
+        }
 
         TextThisFrame = TextQueue.Length == 0 ? "" : TextQueue.ToString();
         TextQueue.Clear();
+    }
+
+    private static void ApplyKey(KeyCode key, bool down, float ago, float speed)
+    {
+        int k = (int)key;
+        if (down && !Down[k])
+        {
+            Pressed[k] = true;
+            AnyKeyPressedThisFrame = true;
+            DownTime[k] = EventTime(ago);
+            DownUnscaled[k] = Time.UnscaledTime - Ago(ago);
+            DownSpeed[k] = speed;
+        }
+        if (!down && Down[k]) { Released[k] = true; UpTime[k] = EventTime(ago); UpUnscaled[k] = Time.UnscaledTime - Ago(ago); }
+        Down[k] = down;
+        Recording?.Add(RecordedInput.KeyEdge(Time.FrameCount, key, down, ago, speed));
+    }
+
+    private static void ApplyPointer(PointerSample queued, float ago)
+    {
+        var s = queued with { Time = EventTime(ago), UnscaledTime = Time.UnscaledTime - Ago(ago) };
+        FrameSamples.Add(s);
+        PointerPosition = s.Position;
+        if (s.Phase == PointerPhase.Pressed) { IsPointerDown = true; PointerPressedThisFrame = true; }
+        else if (s.Phase == PointerPhase.Released) { IsPointerDown = false; PointerReleasedThisFrame = true; }
+        // A pointer that is up only hovers: nothing but a button's highlight follows it, and a mouse sends a sample a
+        // millisecond, so recordings leave those out.
+        uint bit = s.PointerId is >= 0 and < 32 ? 1u << s.PointerId : 0u;
+        bool held = (_pointersDown & bit) != 0;
+        if (s.Phase == PointerPhase.Pressed) _pointersDown |= bit;
+        else if (s.Phase == PointerPhase.Released) _pointersDown &= ~bit;
+        if (Recording != null && (s.Phase != PointerPhase.Moved || held))
+            Recording.Add(RecordedInput.Pointer(Time.FrameCount, s.Phase, s.Position, s.PointerId, ago));
+    }
+
+    // ---- recording and playback ----
+
+    /// <summary>When set, every event a frame takes is added to it, with the frame's <see cref="Time.FrameCount"/>
+    /// (moves of a pointer that is up excepted).</summary>
+    public static List<RecordedInput>? Recording { get; set; }
+
+    private static IReadOnlyList<RecordedInput>? _script;
+    private static int _scriptOffset, _scriptNext;
+    private static Vector2 _scriptScale = Vector2.One;
+    private static uint _pointersDown;
+    private static readonly bool[] LivePressed = new bool[(int)KeyCode.Count];
+
+    /// <summary>Plays <paramref name="events"/> back as the game's input from the next frame on: each in the frame
+    /// <c>Frame + frameOffset</c>, dated as it was recorded, its position times <paramref name="positionScale"/> (the
+    /// screen's size since over its size then). Meanwhile whatever is pushed (the host's events, a bot's) is the
+    /// player's live input, which the game does not see: it is read through <see cref="LiveKeyDown"/> and
+    /// <see cref="LivePointerPressed"/>. Keys and the pointer start up.</summary>
+    public static void Play(IReadOnlyList<RecordedInput> events, int frameOffset, Vector2 positionScale)
+    {
+        ReleaseAll();
+        _script = events;
+        _scriptOffset = frameOffset;
+        _scriptNext = 0;
+        _scriptScale = positionScale;
+    }
+
+    /// <summary>A recording is playing (<see cref="Play"/>).</summary>
+    public static bool IsPlaying => _script != null;
+
+    /// <summary>Ends a playback: keys and the pointer are up, and pushed events are the game's input again.</summary>
+    public static void StopPlaying()
+    {
+        if (_script == null) return;
+        _script = null;
+        ReleaseAll();
+    }
+
+    /// <summary>Whether the player pressed <paramref name="key"/> this frame while a recording played.</summary>
+    public static bool LiveKeyDown(KeyCode key) => key is > KeyCode.None and < KeyCode.Count && LivePressed[(int)key];
+
+    /// <summary>Whether the player pressed the pointer this frame while a recording played, and where (screen pixels).</summary>
+    public static bool LivePointerPressed { get; private set; }
+    public static Vector2 LivePointerPosition { get; private set; }
+
+    private static void TakeLive(float secondsBehind)
+    {
+        Array.Clear(LivePressed);
+        LivePointerPressed = false;
+        int keys = Due(KeyQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+        for (int i = 0; i < keys; i++)
+            if (KeyQueue[i].down) LivePressed[(int)KeyQueue[i].key] = true;
+        KeyQueue.RemoveRange(0, keys);
+        int samples = Due(PointerQueue, static e => e.host ? e.ago : float.PositiveInfinity, secondsBehind);
+        for (int i = 0; i < samples; i++)
+        {
+            var s = PointerQueue[i].sample;
+            LivePointerPosition = s.Position;
+            if (s.Phase == PointerPhase.Pressed) LivePointerPressed = true;
+        }
+        PointerQueue.RemoveRange(0, samples);
+    }
+
+    // The recording's events of this frame, keys before the pointer as a frame takes them (and any a skipped frame left).
+    private static void PlayFrame()
+    {
+        var script = _script!;
+        int frame = Time.FrameCount - _scriptOffset;
+        int end = _scriptNext;
+        while (end < script.Count && script[end].Frame <= frame) end++;
+        for (int i = _scriptNext; i < end; i++)
+            if (script[i].IsKey) ApplyKey(script[i].Key, script[i].Down, script[i].SecondsAgo, script[i].Speed);
+        for (int i = _scriptNext; i < end; i++)
+        {
+            var e = script[i];
+            if (!e.IsKey) ApplyPointer(new PointerSample(e.Phase, e.Position * _scriptScale, e.PointerId), e.SecondsAgo);
+        }
+        _scriptNext = end;
+    }
+
+    private static void ReleaseAll()
+    {
+        Array.Clear(Down);
+        Array.Clear(LivePressed);
+        IsPointerDown = LivePointerPressed = false;
+        _pointersDown = 0;
     }
 
     // Events pushed while a frame runs (bots, tests) come from inside the game's time and are due in the next frame;
@@ -184,6 +297,9 @@ public static class Input
         AnyKeyPressedThisFrame = false;
         KeyQueue.Clear(); PointerQueue.Clear(); FrameSamples.Clear();
         _ticking = false;
+        Recording = null;
+        _script = null;
+        ReleaseAll();
         TextQueue.Clear(); TextThisFrame = "";
         PointerPosition = default;
         IsPointerDown = PointerPressedThisFrame = PointerReleasedThisFrame = false;

@@ -189,6 +189,8 @@ public static class CareerScreens
         Button? repeat = null;
         if (won) repeat = UiKit.Button("Repeat", buttons, "", new Vector2(340, 150), new Vector2(-150, 0), () => screen?.AddCoinsAndReplay(), primary: false).Localise("replay");
         var home = UiKit.HomeButton(buttons, new Vector2(won ? -415 : -330, 0), () => screen?.AddCoinsAndGoHome());
+        // Under the top box, over the pitch the skill game stands on: out of the way of the buttons and the game.
+        var watch = UiKit.Button("WatchBestHit", root, "", new Vector2(560, 120), new Vector2(0, 450), () => screen?.WatchBestHit(), primary: false).Localise("best_hit_watch");
 
         screen = root.GameObject.AddComponent<EndScreen>(s =>
         {
@@ -202,6 +204,7 @@ public static class CareerScreens
             s.continueButton = (RectTransform)cont.Transform;
             s.repeatButton = repeat != null ? (RectTransform)repeat.Transform : null;
             s.homeButton = (RectTransform)home.Transform;
+            s.watchButton = (RectTransform)watch.Transform;
             s.closesOnBack = true;
             s.rewardText = reward;
             s.rewardMultiplicator = game;

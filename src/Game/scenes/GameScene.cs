@@ -98,6 +98,10 @@ public static class GameScene
         gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
         gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);
         gi.changeOpponentScreen = CareerScreens.BuildChangeOpponent(ui.Transform, false, noEnergy);
+        // The best hit plays again over everything of the match, its own overlays included.
+        gi.recorder = match.AddComponent<DeliveryRecorder>();
+        gi.replay = match.AddComponent<MatchReplay>();
+        gi.replayView = BestHitScreen.Build(UiKit.Canvas("ReplayUI", 25).Transform, gi.replay, match.AddComponent<ReplaySaver>());
         // The ready screen and the screens between overs and matches have nothing to pause: the button steps
         // aside while one is up (it would sit on their panels).
         match.AddComponent<ShownWhileClear>(c =>

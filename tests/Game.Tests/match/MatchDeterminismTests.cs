@@ -13,10 +13,8 @@ public sealed class MatchDeterminismTests : GameTest
     /// <summary>What a finished match leaves behind, and the game frame in which it ended.</summary>
     private sealed record Ending(int Points, string Slots, string Stars, int Coins, string Stored, int EndFrame);
 
-    public static TheoryData<string> Paces => new() { "fixed", "window" };
-
     [Theory]
-    [MemberData(nameof(Paces))]
+    [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void TheSameSeedAndGesturesEndTheMatchTheSameWay(string pace)
     {
         var first = Play(seed: 7, "fixed");
@@ -41,7 +39,7 @@ public sealed class MatchDeterminismTests : GameTest
             var batter = GameObject.FindFirstObjectByType<ScriptedBatter>()!;
             int endFrame = -1;
             batter.MatchEnded += (_, _, _) => endFrame = Time.FrameCount;
-            var frames = new Pace(pace, seed);
+            var frames = new FramePace(pace, seed);
             for (int i = 0; i < 60 * 60 * 10 && batter.MatchesFinished == 0; i++) frames.Frame();
             Assert.Equal(1, batter.MatchesFinished);
             var next = gi.changeOpponentScreen!;
@@ -63,24 +61,6 @@ public sealed class MatchDeterminismTests : GameTest
             EngineLoop.Reset(forgetScenes: true);
             folder.Delete(recursive: true);
         }
-    }
-
-    /// <summary>Drawn frames. Headless: the fixed sixtieth, one game frame each. A window: its uneven frames (around a
-    /// sixtieth, now and then a slow one) go to the loop's clock, as the window host hands them on.</summary>
-    private sealed class Pace(string pace, int seed)
-    {
-        private readonly Random _jitter = new(seed);
-        private readonly HashSet<int> _ran = new();
-
-        public void Frame()
-        {
-            if (pace == "fixed") { EngineLoop.Tick(1.0 / 60.0); return; }
-            double d = 1.0 / 60.0 * (0.7 + 0.6 * _jitter.NextDouble());
-            _ran.Add(EngineLoop.Advance(_jitter.Next(40) == 0 ? d * 3.0 : d));
-        }
-
-        /// <summary>Some drawn frames ran no game frame and others several (always true of the headless pace).</summary>
-        public bool WasUneven => pace == "fixed" || (_ran.Contains(0) && _ran.Contains(2));
     }
 
     /// <summary>A new engine and a new player: nothing left of the last run but the seed.</summary>

@@ -52,14 +52,16 @@ internal sealed class MatchFixture
         Partido.EmpiezaPartido();
     }
 
-    /// <summary>Starts the match and plays until a result screen or the frame budget runs out; continues every over.</summary>
-    public GameStage Play(int maxFrames = 60 * 60 * 5)
+    /// <summary>Starts the match and plays until a result screen or the frame budget runs out; continues every over.
+    /// <paramref name="frame"/> draws one frame (by default a headless sixtieth).</summary>
+    public GameStage Play(int maxFrames = 60 * 60 * 5, Action? frame = null)
     {
         Start();
         var last = Partido.currentGameStage;
         for (int i = 0; i < maxFrames; i++)
         {
-            EngineLoop.Tick(1.0 / 60.0);
+            if (frame != null) frame();
+            else EngineLoop.Tick(1.0 / 60.0);
             var stage = Partido.currentGameStage;
             if (stage != last) { Stages.Add(stage); last = stage; }
             if (stage is GameStage.winScreen or GameStage.loseScreen) return stage;

@@ -5,8 +5,9 @@ namespace Brightfold;
 
 /// <summary>The banner strip along the bottom (or top) of the window: a small house ad for one of the publisher's
 /// games. Its height is the banner's, in density-independent pixels turned into the screen's pixels, at most
-/// 15% of the screen; it follows window resizes.</summary>
-public sealed class HouseBannerView : Component
+/// 15% of the screen; it follows window resizes. A replay holds it as the delivery it plays found it (shown or not:
+/// a strip that was not there then must not take the recorded touches).</summary>
+public sealed class HouseBannerView : Component, IShiftingLayout
 {
     public RectTransform? strip, row;
     public Image? face, ball;
@@ -18,6 +19,7 @@ public sealed class HouseBannerView : Component
     private float _heightDp;
     private BannerEdge _edge;
     private int _screenVersion = -1;
+    private bool _held;
 
     public bool IsShowing => _owner != null;
     /// <summary>The strip's share of the screen height while it shows.</summary>
@@ -42,7 +44,7 @@ public sealed class HouseBannerView : Component
         line?.GetComponent<Texts.SetText>()?.CheckAndChangeText(g.LineCode);
         _screenVersion = -1;
         Layout();
-        strip?.GameObject.SetActive(true);
+        if (!_held) strip?.GameObject.SetActive(true);
     }
 
     /// <summary>Hides the strip if <paramref name="owner"/> is the banner showing on it.</summary>
@@ -51,7 +53,26 @@ public sealed class HouseBannerView : Component
         if (_owner != owner) return;
         _owner = null;
         _clicked = null;
-        strip?.GameObject.SetActive(false);
+        if (!_held) strip?.GameObject.SetActive(false);
+    }
+
+    /// <summary>1 while the strip is on screen, 0 while not.</summary>
+    public float LayoutState
+    {
+        get => strip != null && strip.GameObject.ActiveSelf ? 1f : 0f;
+        set => strip?.GameObject.SetActive(value > 0.5f);
+    }
+
+    /// <summary>Held, the strip stays shown or hidden as it was put; let go, it shows while a banner owns it.</summary>
+    public bool Held
+    {
+        get => _held;
+        set
+        {
+            if (value == _held) return;
+            _held = value;
+            if (!value) strip?.GameObject.SetActive(_owner != null);
+        }
     }
 
     protected override void Update()

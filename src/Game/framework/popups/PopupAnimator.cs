@@ -84,6 +84,21 @@ public abstract class PopupAnimator : Component
         return seq;
     }
 
+    /// <summary>Closed at once: the open or close under way stops where it is, the close events are raised as if a
+    /// close had taken no time, and the object goes off. For a screen whose moment has passed (a replay stopped).</summary>
+    public void Dismiss()
+    {
+        openSequence?.Kill();
+        closeSequence?.Kill();
+        openSequence = closeSequence = null;
+        if (!IsOpen) return;
+        BackStack.Remove(this);
+        OnStartClose.Invoke();
+        IsOpen = false;
+        OnClose.Invoke();
+        if (_deactivatesOnClose) GameObject.SetActive(false);
+    }
+
     protected override void OnEnable()
     {
         if (openWhenEnabled && !_inOpenSequence) OpenSequence();

@@ -161,11 +161,18 @@ public static class UiKit
         var face = Stretch("Face", root).GameObject.AddComponent<Image>(i => { i.Sprite = RoundedSprite; i.Type = ImageType.Sliced; i.Color = primary ? Primary : Secondary; });
         Label("Text", root, text, size.Y * 0.42f, size - new Vector2(40, 20), new Vector2(0, 4), Color.White, 5f);
         root.GameObject.AddComponent<OnClickSound>();
+        // A click's punch ends where it started; a quicker click first ends the last punch, or taps faster than a
+        // punch (the epic charge's) would start each from the middle of the last and the button would creep smaller.
+        Tween? punch = null;
         return root.GameObject.AddComponent<Button>(b =>
         {
             b.TargetGraphic = face;
             b.Transition = ButtonTransition.ColorTint;
-            b.OnClick.AddListener(() => root.DOPunchScale(new Vector3(0.1f, 0.1f, 0), 0.15f, 6, 0.5f).SetUpdate(true));
+            b.OnClick.AddListener(() =>
+            {
+                punch?.Complete();
+                punch = root.DOPunchScale(new Vector3(0.1f, 0.1f, 0), 0.15f, 6, 0.5f).SetUpdate(true);
+            });
             b.OnClick.AddListener(onClick);
         });
     }

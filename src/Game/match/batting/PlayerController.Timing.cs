@@ -48,14 +48,16 @@ public partial class PlayerController
         var (stateName, normalizedTime) = SwingStateAtContact(input);
         var verdict = Judge(partido.zonaLanzamiento, input.zonaInput, partido.tiroType == TiroType.rapido,
             stateName, normalizedTime, input.isSwipe, input.swipeSpeed, ExtraBatPercentage, _percToScore);
+        // A delivery watched again was counted when it was played: the statistic and the hints stay as they are.
+        bool again = partido.IsReplaying;
         if (verdict.Timed)
         {
             batPercentage = verdict.BatPercentage;
             Debug.LogDebug($"Bat % = {verdict.Deviation}, Swipe Speed = {input.swipeSpeed}");
-            AddStatistic(verdict.Deviation);
+            if (!again) AddStatistic(verdict.Deviation);
         }
         if (verdict.Store) batStrenghtResult = verdict.Strength;
-        if (verdict.Report && verdict.Strength is BatStrenght.High or BatStrenght.Wow) bigHits++;
+        if (!again && verdict.Report && verdict.Strength is BatStrenght.High or BatStrenght.Wow) bigHits++;
         if (verdict.Report) OnHit?.Invoke(verdict.Strength);
     }
 

@@ -199,7 +199,8 @@ public class PlayerInput : Component, IPointerDownHandler, IPointerUpHandler, ID
             animator.SetTrigger(zonaInput == ZonaType.dcha ? "bd" : "bi");
         }
         GI?._playerController?.StartBat();
-        FirebaseEventLauncher.Instance?.InputBatEvent(isSwipe ? "Swipe" : "Tap");
+        // A delivery watched again was reported when it was played.
+        if (GI?._partido?.IsReplaying != true) FirebaseEventLauncher.Instance?.InputBatEvent(isSwipe ? "Swipe" : "Tap");
     }
 
     protected override void OnDisable()

@@ -28,6 +28,12 @@ public class ScriptedBatter : Component
     public int MatchesFinished { get; private set; }
     /// <summary>Raised when a match ends: (the match, won, points).</summary>
     public event Action<Partido, bool, int>? MatchEnded;
+    /// <summary>Raised when a delivery takes its strength from here, right after it was drawn (what a recording keeps
+    /// to play it again: the strength, and the shared random stream as the draw left it).</summary>
+    public event Action<BatStrenght>? Played;
+    /// <summary>While a delivery is played again: the strength this batter gave it (null when it gave none) and the
+    /// random stream as its draw left it.</summary>
+    public (BatStrenght strength, (uint, uint, uint, uint) random)? replay;
 
     public void Enqueue(params BatStrenght[] strengths)
     {
@@ -87,12 +93,16 @@ public class ScriptedBatter : Component
         var gi = GI;
         // Only the match's own deliveries: the end screens' skill game bowls too.
         if (gi == null || !scriptsStrengths || gi.partido.currentGameStage != GameStage.bat) return;
-        BatStrenght? s = _script.Count > 0 ? _script.Dequeue()
+        bool again = gi.partido.IsReplaying;
+        if (again && replay is { } r) GameRandom.State = r.random;
+        BatStrenght? s = again ? replay?.strength
+            : _script.Count > 0 ? _script.Dequeue()
             : autoplay && autoplaySkill is { } skill ? SkilledStrength(skill, gi)
             : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;
-        DeliveriesPlayed++;
+        if (!again) DeliveriesPlayed++;
         var strength = s.Value;
+        if (!again) Played?.Invoke(strength);
         // A fast ball can only be met as an epic hit; anything else against it is a miss.
         if (gi.partido.tiroType == TiroType.rapido && strength > BatStrenght.Miss) strength = BatStrenght.Epic;
         // Recorded on the bat as if judged there, so the window closes and a scripted miss shows its own feedback.

@@ -59,6 +59,11 @@ public class GameInstances : ISingleton<GameInstances>
     public RectTransform? readyScreen;
     public PopupAnimator? pausePopup;
     public Image? fundidoNegro;
+    /// <summary>Records the match's deliveries; the best hit is picked from them.</summary>
+    public DeliveryRecorder? recorder;
+    /// <summary>Plays a recorded delivery again over the end screens.</summary>
+    public MatchReplay? replay;
+    public ReplayView? replayView;
 
     /// <summary>Names of the required members that are not set.</summary>
     public List<string> MissingRequired()
@@ -95,7 +100,7 @@ public class GameInstances : ISingleton<GameInstances>
 
         Deactivate(_playerInput); Deactivate(_playerRun); Deactivate(_marcador); Deactivate(_countDown);
         Deactivate(_eyeStrip); Deactivate(_tutorial); Deactivate(winScreen); Deactivate(loseScreen);
-        Deactivate(overResumeScreen); Deactivate(changeOpponentScreen);
+        Deactivate(overResumeScreen); Deactivate(changeOpponentScreen); Deactivate(replayView);
     }
 
     private static void Activate(Component? c) => c?.GameObject.SetActive(true);

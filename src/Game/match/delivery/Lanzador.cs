@@ -39,7 +39,7 @@ public class Lanzador : Component
     /// <summary>Normal deliveries planned since the last fast one.</summary>
     public int bolasNormalesCount { get; private set; }
     /// <summary>Speed of the latest delivery, world units per second.</summary>
-    public float lastBolaSpeed { get; private set; }
+    public float lastBolaSpeed { get; internal set; }
     /// <summary>Shown where the ball leaves the hand, if set.</summary>
     public GameObject? releaseFlash;
     /// <summary>The current delivery; each new one replaces it.</summary>

@@ -195,6 +195,24 @@ public class PlayerEpicBat : PopupAnimator
         return seq;
     }
 
+    /// <summary>Stops a charge where it stands without deciding it (nothing is reported): a replay stopped half way.</summary>
+    public void StopNow()
+    {
+        bool charged = IsOpen || Enabled;
+        Enabled = false;
+        _charging = false;
+        if (charged)
+        {
+            var gi = GI;
+            gi.cameraShake.Enabled = false;
+            gi.cameraShake.shakeAmount = _shakeAmountBefore;
+            if (gi.playerCharacter.animator is { } animator) animator.Speed = characterAnimationSpeed;
+            FadeOutMusic();
+        }
+        Dismiss();
+        if (buttonRect != null) { buttonRect.GameObject.SetActive(false); buttonRect.LocalPosition = _buttonHome; }
+    }
+
     private void FadeInMusic() => musicSource?.FadeIn();
 
     private void FadeOutMusic() => musicSource?.FadeOut();

@@ -225,6 +225,24 @@ public class PlayerRun : PopupAnimator
         OnRunEnded?.Invoke();
     }
 
+    /// <summary>Stops a run where it stands without ending it (nothing is reported): a replay stopped half way.</summary>
+    public void StopNow()
+    {
+        var gi = GI;
+        startedRun = false;
+        firstCreaseSafe = false;
+        _throwBack = false;
+        currentBaseIdx = 0;
+        speed = 0f;
+        Enabled = false;
+        if (_button != null) _button.Interactable = false;
+        gi?.playerController.ShowZapatillaParticles(false);
+        if (gi?.playerCharacter.animator is { } animator) animator.Speed = 1f;
+        Dismiss();
+        if (barRect != null) barRect.LocalPosition = _barHome;
+        if (buttonRect != null) { buttonRect.LocalPosition = _buttonHome; buttonRect.GameObject.SetActive(false); }
+    }
+
     private Vector3? ShortOf()
     {
         if (runner == null || bases.Length < 2 || curRuns >= targetRuns || currentBaseIdx >= bases.Length) return null;

@@ -109,6 +109,8 @@ public partial class PartidoManager
     private void LanzadorCorreYLanza()
     {
         deliveryStage = DeliveryStage.RunUp;
+        // Before anything of it is drawn: a recording of the delivery starts from the match as it stands now.
+        OnDeliveryStarted?.Invoke();
         zonaLanzamiento = (ZonaType)GameRandom.Range(0, 2);
         var m = GI.marcador;
         tiroType = m.currentOver < tirosType.Length && m.currentLanzamiento < tirosType[m.currentOver].Length
@@ -215,6 +217,7 @@ public partial class PartidoManager
     private void CountDelivery(Feedback feedback, DeliveryScore scored, float tapGuard, Sequence? shown = null)
     {
         deliveryStage = DeliveryStage.Score;
+        OnDeliveryCounted?.Invoke(scored);
         bool overEnded = scored.End.OverEnded;
         // Within an over, the next delivery comes after a fade to black.
         if (!overEnded) useFadeTransition = true;
@@ -223,7 +226,9 @@ public partial class PartidoManager
         seq.AppendCallback(() =>
         {
             deliveryStage = DeliveryStage.Next;
-            NextLanzamiento(overEnded);
+            OnDeliveryEnded?.Invoke();
+            // A delivery watched again ends here: the replay has the pitch from now on.
+            if (!IsReplaying) NextLanzamiento(overEnded);
         });
         Aftermath(seq, tapGuard);
     }

@@ -57,6 +57,20 @@ public sealed class MatchScore
         return i >= 0 && i < Points.Length ? Points[i] : 0;
     }
 
+    /// <summary>A score that stands where this one stands now and counts on its own from there (a delivery watched
+    /// again counts into a copy, never into the match).</summary>
+    public MatchScore Clone()
+    {
+        var copy = new MatchScore(Points)
+        {
+            TargetPoints = TargetPoints, MaxOvers = MaxOvers, Over = Over, Delivery = Delivery, Total = Total,
+            DeliveryPoints = DeliveryPoints, TotalAtOverStart = TotalAtOverStart, _closed = _closed,
+        };
+        Array.Copy(_slots, copy._slots, DeliveriesPerOver);
+        Array.Copy(_stars, copy._stars, DeliveriesPerOver);
+        return copy;
+    }
+
     public void SetMatch(int targetPoints, int maxOvers)
     {
         TargetPoints = targetPoints;

@@ -66,6 +66,9 @@ public class TutorialManager : Component, IPointerDownHandler, IPointerUpHandler
         handImage?.GameObject.SetActive(false);
     }
 
+    /// <summary>The lesson a delivery played again found, in memory only (the stored stage stays as it is).</summary>
+    internal void SetStageForReplay(TutorialStage stage) => currentTutorialStage = stage;
+
     /// <summary>The stored lesson; a value no lesson has is logged and read as the nearest end (past the last: done).</summary>
     internal static TutorialStage LoadStage()
     {

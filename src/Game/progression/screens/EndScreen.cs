@@ -21,6 +21,8 @@ public class EndScreen : PopupAnimator
     /// <summary>Takes the plain amount and goes back to the menu; scales in and out with the other two.</summary>
     public RectTransform? homeButton;
     public Label? rewardText;
+    /// <summary>Plays the match's best hit again; shown only when the match has one that can be.</summary>
+    public RectTransform? watchButton;
     public RewardMultiplicator? rewardMultiplicator;
     public bool isWinScreen;
     /// <summary>The title; on the lose screen its words follow how close the points came to the target.</summary>
@@ -87,6 +89,11 @@ public class EndScreen : PopupAnimator
         if (repeatButton != null) repeatButton.LocalScale = Vector3.Zero;
         if (continueButton != null) continueButton.LocalScale = Vector3.Zero;
         if (homeButton != null) homeButton.LocalScale = Vector3.Zero;
+        if (watchButton != null)
+        {
+            watchButton.LocalScale = Vector3.Zero;
+            watchButton.GameObject.SetActive(gi.recorder?.BestHit() != null);
+        }
         if (botonesGroup != null) botonesGroup.Interactable = false;
         if (rewardText != null) rewardText.Value = "+" + gi.partido.rewardCoins.ToString(CultureInfo.InvariantCulture);
         if (!isWinScreen && titleText != null) titleText.CheckAndChangeText(LostCode(gi.marcador.currentPoints, gi.marcador.targetPoints));
@@ -109,6 +116,7 @@ public class EndScreen : PopupAnimator
         if (repeatButton != null) seq.Append(repeatButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
         if (continueButton != null) seq.Join(continueButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
         if (homeButton != null) seq.Join(homeButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
+        if (watchButton != null) seq.Join(watchButton.DOScale(1f, buttonsTime).SetEase(buttonsEaseIn));
         seq.AppendCallback(() => { if (botonesGroup != null) botonesGroup.Interactable = true; });
         return seq;
     }
@@ -120,6 +128,7 @@ public class EndScreen : PopupAnimator
         if (repeatButton != null) seq.Append(repeatButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
         if (continueButton != null) seq.Join(continueButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
         if (homeButton != null) seq.Join(homeButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
+        if (watchButton != null) seq.Join(watchButton.DOScale(0f, buttonsTime).SetEase(buttonsEaseOut));
         if (midFondo != null) seq.Join(midFondo.DOFade(0f, backgroundTime));
         if (topCaja != null) seq.Append(topCaja.DOAnchorPosX(_topPos.X - 2f * BoxWidth(topCaja), cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X + 2f * BoxWidth(botCaja), cajaTime).SetEase(cajaEase));
@@ -131,6 +140,7 @@ public class EndScreen : PopupAnimator
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Join(topCaja.DOAnchorPosX(_topPos.X, cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X, cajaTime).SetEase(cajaEase));
+        if (watchButton != null) seq.Join(watchButton.DOScale(1f, cajaTime).SetEase(buttonsEaseIn));
         return seq;
     }
 
@@ -139,6 +149,8 @@ public class EndScreen : PopupAnimator
         var seq = Tweens.Sequence();
         if (topCaja != null) seq.Join(topCaja.DOAnchorPosX(_topPos.X - 2f * BoxWidth(topCaja), cajaTime).SetEase(cajaEase));
         if (botCaja != null) seq.Join(botCaja.DOAnchorPosX(_botPos.X + 2f * BoxWidth(botCaja), cajaTime).SetEase(cajaEase));
+        // The skill game's throw has the pitch: its best hit waits with the boxes.
+        if (watchButton != null) seq.Join(watchButton.DOScale(0f, cajaTime).SetEase(buttonsEaseOut));
         return seq;
     }
 
@@ -198,6 +210,13 @@ public class EndScreen : PopupAnimator
         _home = true;
         AddCoinsAndClose();
         if (!_paid) _home = false;
+    }
+
+    /// <summary>The best hit plays again over the match; this screen waits underneath as it is (nothing paid or handed on).</summary>
+    public void WatchBestHit()
+    {
+        if (!ButtonsLive || GI?.replayView is not { } view) return;
+        view.Watch(GI.recorder?.BestHit());
     }
 
     /// <summary>The claim paid the changed amount; the screen closes.</summary>

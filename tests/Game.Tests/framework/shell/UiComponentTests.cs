@@ -105,6 +105,21 @@ public class UiComponentTests : ShellTest
         Assert.True(Log.Contains("needs a UI rectangle"));
     }
 
+    [Fact]
+    public void AButtonTappedFasterThanItsPunchKeepsItsSize()
+    {
+        // The epic charge's button is tapped ten times a second; its punch lasts longer than that.
+        var button = UiKit.Button("Tapped", UiKit.Canvas("Top", 50).Transform, "HIT!", new Vector2(400, 200), Vector2.Zero, () => { });
+        Step();
+        for (int i = 0; i < 30; i++)
+        {
+            Click(button);
+            Step(4);
+        }
+        Step(30);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
     /// <summary>A button that loads the game, over the menu.</summary>
     private static ButtonLoadScene GameButton()
     {
