@@ -9,8 +9,10 @@ namespace Balance;
 /// <summary>One cell of the report, in a process of its own (the engine is one per process): the real game scene,
 /// headless at a fixed sixtieth, the bot at one skill, the shared random stream and the clock fixed, so the same
 /// arguments give the same lines. A career plays the ladder forward from a new player's first match (buying each bat
-/// as soon as the wallet holds its price); a position holds the ladder at one match and wears the bat given.
-/// Each finished match is one <see cref="MatchLine"/> on the standard output.</summary>
+/// as soon as the wallet holds its price), pressing nothing it need not press: its pace and its ads are what a player
+/// meets. A position holds the ladder at one match and wears the bat given; to measure more matches in the time it
+/// taps through every decided delivery's aftermath (as many players do; the score is counted before it) and shows
+/// no interstitials. Each finished match is one <see cref="MatchLine"/> on the standard output.</summary>
 internal static class Cell
 {
     /// <summary>Where the fixed clock starts: energy and the ads' wall-clock rules run from here, a sixtieth a frame.</summary>
@@ -47,6 +49,8 @@ internal static class Cell
         if (bat > 0) Wear(skins, bat);
         Console.WriteLine(string.Create(inv, $"STORE {StorePrice(skins)} {FirstBatPrice(skins)}"));
 
+        if (!career && GameManager.Instance is { } manager) manager.levelsWithoutInterstitials = int.MaxValue;
+        var skipper = career ? null : new AftermathSkipper();
         var meter = new MatchMeter();
         var arcade = Arcade.Instance!;
         int endless = 0, played = 0;
@@ -64,6 +68,7 @@ internal static class Cell
             EngineLoop.Tick(1.0 / 60.0);
             meter.Frame();
             if (career) continue;
+            skipper!.Frame();
             // A win moves the ladder on: it is held at the match under test.
             if ((int)arcade.GetCurrentLiga() != liga || arcade.GetCurrentPartidoIndex() != index)
             {
