@@ -60,6 +60,8 @@ internal static class Cell
             played++;
             if (line.Liga >= (int)LigaType.Count) endless++;
             if (career) BuyNextBat(skins);
+            // A position measures its match, not the energy clock: the meter is topped up between matches.
+            else if (EnergyManager.Instance is { } energy && energy.Energy < 2) energy.AddEnergy(energy.MaxEnergy - energy.Energy);
         };
         // Plenty for the longest match, its screens and an energy wait.
         long budget = (long)(matches + 1) * 60 * 60 * 12;

@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace Balance;
 
-/// <summary>The report's flags. The full run measures nine skills at every position; <c>--quick</c> four skills and
+/// <summary>The report's flags. The full run measures eight skills at every position; <c>--quick</c> four skills and
 /// fewer matches, for a look in a minute or two (its figures are coarse: the pass line is only the full run's).</summary>
 internal sealed record Options(float[] Skills, int Matches, int CareerMatches, int Jobs, string Output, bool Quick)
 {
-    public static readonly float[] FullSkills = { 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f };
+    public static readonly float[] FullSkills = { 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f };
     public static readonly float[] QuickSkills = { 0.3f, 0.5f, 0.7f, 0.8f, 0.9f };
 
     public static Options? Parse(string[] args)
@@ -33,7 +33,7 @@ internal sealed record Options(float[] Skills, int Matches, int CareerMatches, i
                 default: return Fail(a);
             }
         }
-        return new Options(skills ?? (quick ? QuickSkills : FullSkills), matches ?? (quick ? 16 : 64), careers ?? (quick ? 120 : 320), jobs, output, quick);
+        return new Options(skills ?? (quick ? QuickSkills : FullSkills), matches ?? (quick ? 16 : 48), careers ?? (quick ? 120 : 320), jobs, output, quick);
     }
 
     private static Options? Fail(string flag)

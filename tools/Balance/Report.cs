@@ -17,6 +17,7 @@ internal sealed class Report
     public const double FirstMatchTarget = 0.95, LeagueStartTarget = 0.60, ClearedShare = 0.50;
     public const double LastAt07 = 0.30, LastAt09 = 0.70, MaxStep = 0.20, PlayableShare = 0.50;
     public const float FirstMatchSkill = 0.3f, EndlessSkill = 0.8f;
+    public const double ExpectedSecondsBetweenAds = 35;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private readonly Options _options;
@@ -173,17 +174,20 @@ internal sealed class Report
     private IEnumerable<MatchLine> League(float skill, int liga) =>
         Enumerable.Range(liga * Ladder.PerLeague, Ladder.PerLeague).SelectMany(p => Cell(skill, p));
 
-    private IEnumerable<MatchLine> League(int liga) => Skills.SelectMany(s => League(s, liga));
+    /// <summary>The careers' matches in league <paramref name="liga"/> (the endless cycles as one), at every skill,
+    /// from the <paramref name="skip"/>-th match of each career on.</summary>
+    private IEnumerable<MatchLine> CareerLeague(int liga, int skip = 0) =>
+        _careers.Values.SelectMany(c => c.Skip(skip)).Where(m => Math.Min(m.Liga, Ladder.Leagues) == liga);
 
     private void Pace(StringBuilder o)
     {
-        o.AppendLine("Pace with nothing pressed to skip (all skills): the share of a match spent waiting (run-up, fade, feedback of a ball already decided) against the ball and the mini-games:");
+        o.AppendLine("Pace in the careers, nothing pressed to skip (all skills): the share of a match spent waiting (run-up, fade, feedback of a ball already decided) against the ball and the mini-games:");
         o.AppendLine();
         o.AppendLine("| league | minutes in the match | waiting | run-up a ball | aftermath a ball |");
         o.AppendLine("|---|---|---|---|---|");
         for (int l = 0; l <= Ladder.Leagues; l++)
         {
-            var ms = League(l).ToList();
+            var ms = CareerLeague(l).ToList();
             if (ms.Count == 0) continue;
             double balls = Math.Max(1, ms.Sum(m => m.Deliveries));
             o.AppendLine(string.Create(Inv, $"| {Ladder.Names[l]} | {ms.Average(m => m.InMatch) / 60:0.0} | {ms.Sum(m => m.Waiting) / ms.Sum(m => m.InMatch) * 100:0}% | {ms.Sum(m => m.RunUp) / balls:0.0} s | {ms.Sum(m => m.Aftermath) / balls:0.0} s |"));
@@ -191,19 +195,21 @@ internal sealed class Report
         o.AppendLine();
     }
 
+    /// <summary>Interstitials a player meets past the first three matches (before them the ads leave a new player
+    /// alone), expected about one every <see cref="ExpectedSecondsBetweenAds"/> seconds of play.</summary>
     private void Ads(StringBuilder o)
     {
-        o.AppendLine("Interstitials for a player past three matches (each cell's fourth match on), with the shipped ad values:");
+        o.AppendLine(string.Create(Inv, $"Interstitials in the careers past their third match, with the shipped ad values (about one every {ExpectedSecondsBetweenAds:0} s of play expected):"));
         o.AppendLine();
-        o.AppendLine("| league | a match | seconds of play between two | share of the time on ads |");
-        o.AppendLine("|---|---|---|---|");
+        o.AppendLine("| league | matches | interstitials a match | seconds of play between two | share of the time on ads |");
+        o.AppendLine("|---|---|---|---|---|");
         for (int l = 0; l <= Ladder.Leagues; l++)
         {
-            var ms = Enumerable.Range(l * Ladder.PerLeague, Ladder.PerLeague).SelectMany(p => Skills.SelectMany(s => Cell(s, p).Skip(3))).ToList();
+            var ms = CareerLeague(l, skip: 3).ToList();
             if (ms.Count == 0) continue;
             double ads = ms.Sum(m => m.Interstitials), play = ms.Sum(m => m.Seconds - m.AdSeconds);
             string between = ads > 0 ? (play / ads).ToString("0", Inv) + " s" : "none";
-            o.AppendLine(string.Create(Inv, $"| {Ladder.Names[l]} | {ads / ms.Count:0.0} | {between} | {ms.Sum(m => m.AdSeconds) / ms.Sum(m => m.Seconds) * 100:0}% |"));
+            o.AppendLine(string.Create(Inv, $"| {Ladder.Names[l]} | {ms.Count} | {ads / ms.Count:0.0} | {between} | {ms.Sum(m => m.AdSeconds) / ms.Sum(m => m.Seconds) * 100:0}% |"));
         }
         o.AppendLine();
     }

@@ -138,7 +138,7 @@ public sealed partial class AutoplayDriver
         {
             float until = game.SecondsUntilArrowAt(game.SectionMiddle(game.BestSection()), AimLeadSeconds);
             if (until < 0f) return true;
-            _aimAt = now + until + person.TimingError();
+            _aimAt = now + until + person.AimError();
         }
         // The tap whose click lands nearest the aimed moment.
         return now + TapReachesButtonSeconds >= _aimAt - 0.5f / 60f;

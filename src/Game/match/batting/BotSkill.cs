@@ -15,7 +15,8 @@ namespace Cricket;
 /// <see cref="SlowestTapRate"/> to <see cref="FastestTapRate"/> with the skill, each interval drawn with a spread
 /// of <see cref="TapIntervalSpread"/> of the mean.</item>
 /// </list>
-/// The draws come from a stream of the bot's own, so a seed gives the same player every time.</summary>
+/// The draws come from streams of the bot's own, one for the swings, one for the taps and one for the skill game,
+/// so a seed gives the same player every time, and the same swings in two matches whose runs last differently.</summary>
 public sealed class BotSkill
 {
     /// <summary>Spread (one standard deviation, ms) of a first-time player's timing.</summary>
@@ -29,14 +30,16 @@ public sealed class BotSkill
     /// <summary>Where swipes land between the slowest (0) and the fastest (1) the game tells apart, and their spread.</summary>
     public const float SwipeStrengthMean = 0.5f, SwipeStrengthSpread = 0.15f;
 
-    private readonly SeededRandom _random;
+    private readonly SeededRandom _swings, _taps, _aims;
 
     /// <param name="skill">0 to 1; values outside are held to the ends.</param>
     /// <param name="seed">Seed of the player's own stream of draws.</param>
     public BotSkill(float skill, int seed)
     {
         Skill = float.IsFinite(skill) ? Math.Clamp(skill, 0f, 1f) : 0f;
-        _random = new SeededRandom(seed);
+        _swings = new SeededRandom(seed);
+        _taps = new SeededRandom(seed ^ 0x5BD1E995);
+        _aims = new SeededRandom(seed ^ 0x1B873593);
     }
 
     public float Skill { get; }
@@ -47,23 +50,26 @@ public sealed class BotSkill
     /// <summary>Taps a second the player keeps up on a button.</summary>
     public float TapRate => SlowestTapRate + (FastestTapRate - SlowestTapRate) * Skill;
 
-    /// <summary>The error of one timed press, in seconds: negative is early, positive late.</summary>
-    public float TimingError() => Gaussian() * TimingSpreadMs / 1000f;
+    /// <summary>The error of one swing, in seconds: negative is early, positive late.</summary>
+    public float TimingError() => Gaussian(_swings) * TimingSpreadMs / 1000f;
+
+    /// <summary>The error of one press on the skill game's arrow, in seconds, with the same spread as a swing.</summary>
+    public float AimError() => Gaussian(_aims) * TimingSpreadMs / 1000f;
 
     /// <summary>Seconds until the next tap of a run or a charge: never under half the mean.</summary>
     public float TapInterval()
     {
         float mean = 1f / TapRate;
-        return MathF.Max(0.5f * mean, mean * (1f + TapIntervalSpread * Gaussian()));
+        return MathF.Max(0.5f * mean, mean * (1f + TapIntervalSpread * Gaussian(_taps)));
     }
 
     /// <summary>Where this swipe lands between the slowest (0) and the fastest (1) swipe.</summary>
-    public float SwipeStrength() => Math.Clamp(SwipeStrengthMean + SwipeStrengthSpread * Gaussian(), 0f, 1f);
+    public float SwipeStrength() => Math.Clamp(SwipeStrengthMean + SwipeStrengthSpread * Gaussian(_swings), 0f, 1f);
 
     /// <summary>A standard normal draw (Box-Muller).</summary>
-    private float Gaussian()
+    private static float Gaussian(SeededRandom random)
     {
-        float u1 = MathF.Max(1e-7f, _random.Value), u2 = _random.Value;
+        float u1 = MathF.Max(1e-7f, random.Value), u2 = random.Value;
         return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
     }
 }
