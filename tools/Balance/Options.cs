@@ -33,7 +33,7 @@ internal sealed record Options(float[] Skills, int Matches, int CareerMatches, i
                 default: return Fail(a);
             }
         }
-        return new Options(skills ?? (quick ? QuickSkills : FullSkills), matches ?? (quick ? 16 : 48), careers ?? (quick ? 120 : 320), jobs, output, quick);
+        return new Options(skills ?? (quick ? QuickSkills : FullSkills), matches ?? (quick ? 16 : 64), careers ?? (quick ? 120 : 320), jobs, output, quick);
     }
 
     private static Options? Fail(string flag)

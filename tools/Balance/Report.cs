@@ -9,7 +9,8 @@ namespace Balance;
 /// <item>each league's first match at least 60% at the skill that just cleared the league before: the lowest skill
 /// that wins every match of that league at least half the time;</item>
 /// <item>the last league's last match at least 30% at skill 0.7 and 70% at 0.9;</item>
-/// <item>no step between neighbouring matches of the ladder above 20 points, at any skill measured;</item>
+/// <item>no step between neighbouring matches above 20 points, at any skill measured, the way from the last league
+/// into the first endless cycle included;</item>
 /// <item>the endless cycles playable at skill 0.8: each match of the first cycle won at least half the time.</item>
 /// </list></summary>
 internal sealed class Report
@@ -94,7 +95,7 @@ internal sealed class Report
     {
         (double, int, float) worst = (0, 0, Skills[0]);
         foreach (var s in Skills)
-            for (int p = 0; p + 1 < Ladder.Authored; p++)
+            for (int p = 0; p + 1 < Ladder.Positions; p++)
             {
                 double d = Math.Abs(WinRate(s, p + 1) - WinRate(s, p));
                 if (d > worst.Item1) worst = (d, p, s);
