@@ -85,8 +85,8 @@ public class PaceTests : GameTest
     public static TheoryData<string, float, float> UntouchedAftermaths => new()
     {
         // the delivery, and the game seconds from its count to the next run-up with nothing pressed: its feedback
-        // (the slow motion of a big hit included), then the fade; a four waits for its ball to reach the rope, which
-        // is not the same frame from run to run
+        // (the slow motion of a big hit included), then the fade; a four's length follows its ball's flight, which
+        // differs a little from run to run
         { "leave", 1.9f, 2.1f },
         { "four", 2.9f, 3.5f },
         { "six", 3.6f, 3.9f },
