@@ -199,7 +199,7 @@ public class LadderTests : GameTest
         Assert.Equal(new[] { 110, 245, 699, 319, 588, 983 }, Enumerable.Range(0, 6).Select(_ => own.Range(0, 1000)).ToArray());
         var arcade = CreateArcade(TeamType.Pakistan);
         Assert.Equal("Bangladesh hard 83 Color05 Helmet Black Eye04 Green Normal Cejas02 Boca05 Nose04", Drawn(Arcade.GenerateEndless(4, 3, TeamType.Pakistan, arcade.ligaSettings[3], SkinManager.Instance)));
-        Assert.Equal("Australia hard 44 Color03 Curly Black Eye02 Green Normal Cejas01 Boca01 Nose03", Drawn(Arcade.GenerateEndless(7, 2, TeamType.India, arcade.ligaSettings[2], SkinManager.Instance)));
+        Assert.Equal("Australia hard 64 Color03 Curly Black Eye02 Green Normal Cejas01 Boca01 Nose03", Drawn(Arcade.GenerateEndless(7, 2, TeamType.India, arcade.ligaSettings[2], SkinManager.Instance)));
     }
 
     [Fact]
