@@ -10,6 +10,28 @@ public sealed class ArtOnDemandTests : GameTest
 {
     private static readonly string[] StoreOnly = { "items/bats/bat_lollipop_store.svg", "items/shoes/shoes_cupcake_store.svg" };
 
+    /// <summary>The picture of every art file's part (asking makes none of them).</summary>
+    private static IEnumerable<Texture2D> EveryPart() =>
+        typeof(CharacterArt).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith("art/", StringComparison.Ordinal) && n.EndsWith(".svg", StringComparison.Ordinal))
+            .Select(n => CharacterArt.Get(n["art/".Length..])?.Art).OfType<Texture2D>().Distinct();
+
+    /// <summary>The load made the part once, or found it made: never twice. A part drawn in code (the fielders' halo) is
+    /// not in <paramref name="before"/> and is counted from none.</summary>
+    private static void MadeAtMostOnce(Texture2D part, Dictionary<Texture2D, int> before)
+    {
+        int was = before.GetValueOrDefault(part);
+        Assert.InRange(part.Productions - was, was == 0 ? 1 : 0, 1);
+    }
+
+    public ArtOnDemandTests()
+    {
+        // Art an earlier test asked for may still be on its way (the cast's pictures are shared): it must not be
+        // counted as made by this test's scene.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (PixelWorkers.Pending > 0 && wait.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(5);
+    }
+
     private static List<SpriteRenderer> Renderers() =>
         GameObject.FindObjectsByType<SpriteRenderer>(includeInactive: true);
 
@@ -57,23 +79,25 @@ public sealed class ArtOnDemandTests : GameTest
     [Fact]
     public void ArtNoRendererShowsIsNotDrawnAndShownArtIsDrawnOnce()
     {
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        // The parts live for the whole run: another test may have made them, or read their pictures back, already.
+        // What this load makes is what counts.
+        var before = EveryPart().ToDictionary(t => t, t => t.Productions);
+        var storeOnly = StoreOnly.Select(f => CharacterArt.Get(f)!.Art!).ToList();
         LoadGame();
-        Assert.Equal(new[] { 0, 0 }, StoreOnly.Select(f => CharacterArt.Get(f)!.Art!.Productions));
+        Assert.All(storeOnly, t => Assert.Equal(before[t], t.Productions));
         Assert.DoesNotContain(Renderers(), r => StoreOnly.Contains(r.Sprite?.Name));
 
         var sprites = Renderers().Select(r => r.Sprite).OfType<Sprite>().Distinct().ToList();
         var parts = sprites.Select(s => s.Art).OfType<Texture2D>().Distinct().ToList();
         var own = sprites.Where(s => s.Art == null && s.Texture.IsDeferred).Select(s => s.Texture).Distinct().ToList();
         Assert.NotEmpty(parts);
-        Assert.All(parts, t => Assert.Equal(1, t.Productions));
-        var made = own.ToDictionary(t => t, t => t.Productions);
+        Assert.All(parts, t => MadeAtMostOnce(t, before));
+        var made = parts.Concat(own).ToDictionary(t => t, t => t.Productions);
         // Asking again, and reading the pixels drawn from, makes nothing twice (the cast's page has no CPU copy to read).
         var pending = new List<Texture2D>();
         SceneArt.Request(SceneManager.ActiveScene, pending);
         Assert.Empty(pending);
         foreach (var s in sprites.Where(s => !s.Texture.IsGpuPage)) _ = s.Texture.Pixels;
-        Assert.All(parts, t => Assert.Equal(1, t.Productions));
-        Assert.All(own, t => Assert.Equal(made[t], t.Productions));
+        Assert.All(parts.Concat(own), t => Assert.Equal(made[t], t.Productions));
     }
 }
