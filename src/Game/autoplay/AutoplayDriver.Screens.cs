@@ -15,6 +15,7 @@ public sealed partial class AutoplayDriver
     private ChangeOpponent? _menuOpponent;
     private MenuManager? _menu;
     private GameInstances? _match;
+    private ScriptedBatter? _batter;
     private bool _videoTried, _claimTried, _waitingForEnergy;
     private DateTime _waitSince;
 
@@ -43,6 +44,7 @@ public sealed partial class AutoplayDriver
         _loader = GameObject.FindFirstObjectByType<SceneLoader>(includeInactive: true);
         _rate = GameObject.FindFirstObjectByType<Rate>(includeInactive: true);
         _match = GameObject.FindFirstObjectByType<GameInstances>(includeInactive: true);
+        _batter = _match != null ? GameObject.FindFirstObjectByType<ScriptedBatter>(includeInactive: true) : null;
         _policy = GameObject.FindFirstObjectByType<PolicyPopup>(includeInactive: true);
         _profile = GameObject.FindFirstObjectByType<SetProfileScreen>(includeInactive: true);
         bool menu = _match == null && GameObject.FindFirstObjectByType<MenuManager>(includeInactive: true) != null;
@@ -113,12 +115,38 @@ public sealed partial class AutoplayDriver
             return !_claimTried && BotFinger.CanPress(claim) ? new("the skill game", claim, PressKind.Claim) : new(name, plain);
         }
         bool tryGame = skillGameEvery > 0 && (MatchesFinished + 1) % skillGameEvery == 0;
-        if (tryGame && game is { playedMinigame: false } && BotFinger.CanPress(game.throwButton)) return new("the skill game", game.throwButton);
+        if (tryGame && game is { playedMinigame: false } && BotFinger.CanPress(game.throwButton)) return new("the skill game", game.throwButton, PressKind.Throw);
         return new(name, plain);
+    }
+
+    /// <summary>A tap pushed now reaches a button's click two frames later (pressed, then lifted): a player learns
+    /// how far ahead of the arrow to tap.</summary>
+    private const float TapReachesButtonSeconds = 2f / 60f;
+    /// <summary>A player watches the arrow for a moment before aiming at its next pass.</summary>
+    private const float AimLeadSeconds = 0.4f;
+    private float _aimAt = -1f;
+
+    /// <summary>The throw: a player of some skill aims at the section that pays most, with that player's timing
+    /// spread; without one (plain autoplay) the bot throws at once.</summary>
+    private bool AimedNow()
+    {
+        var game = _match?.winScreen is { IsOpen: true } w ? w.rewardMultiplicator : _match?.loseScreen?.rewardMultiplicator;
+        var person = _batter?.player;
+        if (game == null || person == null) return true;
+        float now = Time.UnscaledTime;
+        if (_aimAt < 0f)
+        {
+            float until = game.SecondsUntilArrowAt(game.SectionMiddle(game.BestSection()), AimLeadSeconds);
+            if (until < 0f) return true;
+            _aimAt = now + until + person.AimError();
+        }
+        // The tap whose click lands nearest the aimed moment.
+        return now + TapReachesButtonSeconds >= _aimAt - 0.5f / 60f;
     }
 
     private void Pressed(PressKind kind)
     {
+        _aimAt = -1f;
         switch (kind)
         {
             case PressKind.Video: _videoTried = true; break;

@@ -72,6 +72,7 @@ public sealed partial class AutoplayDriver : Component
             _presses = 0;
             _landedOn = null;
             _coveredBy = null;
+            _aimAt = -1f;
         }
         Watch(dt);
         if (_stuck) return;
@@ -84,6 +85,7 @@ public sealed partial class AutoplayDriver : Component
         _coveredBy = null;
         _readyFor += dt;
         if (_readyFor < pressDelay || _finger.IsDown) return;
+        if (spot.Kind == PressKind.Throw && !AimedNow()) return;
         Press(spot);
     }
 
@@ -151,5 +153,5 @@ public sealed partial class AutoplayDriver : Component
     /// <summary>A screen, the button on it the bot means to press (null: nothing to press yet) and what that press is for.</summary>
     private readonly record struct Spot(string Screen, Button? Button = null, PressKind Kind = PressKind.Plain);
 
-    private enum PressKind { Plain, Video, GiveUpVideo, Claim }
+    private enum PressKind { Plain, Video, GiveUpVideo, Claim, Throw }
 }

@@ -230,7 +230,10 @@ public static class CareerScreens
             var tile = UiKit.Rect("Tramo" + i, top, new Vector2(0.5f, 0.5f), new Vector2(150, 110), pos);
             tile.LocalRotation = Mathf.Euler(0, 0, centres[i]);
             tile.GameObject.AddComponent<Image>(img => { img.Sprite = UiKit.RoundedSprite; img.Type = ImageType.Sliced; img.Color = tiles[i]; img.RaycastTarget = false; });
-            captions[i] = UiKit.Label("Caption", tile, "", 62f, new Vector2(140, 100), Vector2.Zero, Color.White, 5f);
+            // The tiles overlap their neighbours: a caption keeps to the middle of its own, shrinking when the
+            // league's sums are long.
+            captions[i] = UiKit.Label("Caption", tile, "", 62f, new Vector2(96, 100), Vector2.Zero, Color.White, 5f);
+            captions[i].BestFit = true;
         }
         var arrow = UiKit.Rect("Flecha", top, new Vector2(0.5f, 0.5f), new Vector2(60, 260), pivot);
         arrow.Pivot = new Vector2(0.5f, 0.04f);

@@ -145,9 +145,9 @@ public class ContentShapeTests : GameTest
         new(Leagues, L0 + "epicReward", Kind.Whole, "10", l => l.S[0].epicReward.ToString(CultureInfo.InvariantCulture)),
         new(Leagues, L0 + "difficulties", Kind.List, "20, 24 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
         new(Leagues, Hard + "difficulty", Kind.Type, "20, 24 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
-        new(Leagues, Hard + "targetPointsRange", Kind.IntPair, "20, 24 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
-        new(Leagues, Hard + "maxOvers", Kind.WholeFromOne, "20, 24 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
-        new(Leagues, Hard + "coinsReward", Kind.Whole, "20, 24 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
+        new(Leagues, Hard + "targetPointsRange", Kind.IntPair, "20, 24 in 2 overs for 20", l => F(l.S[0].difficulties[1])),
+        new(Leagues, Hard + "maxOvers", Kind.WholeFromOne, "30, 38 in 2 overs for 20", l => F(l.S[0].difficulties[1])),
+        new(Leagues, Hard + "coinsReward", Kind.Whole, "30, 38 in 2 overs for 25", l => F(l.S[0].difficulties[1])),
 
         // England's bronce match: a lost league or record is generated (in nation order, or after the authored ones);
         // a bad value takes shipped bronce's setting for a hard match.
@@ -161,11 +161,11 @@ public class ContentShapeTests : GameTest
         new(Ladder, Eng + "memberMoveSpeed", Kind.RealAboveZero, "5", l => F(l.England.partido.memberMoveSpeed)),
         new(Ladder, Eng + "memberAcceleration", Kind.RealAboveZero, "10", l => F(l.England.partido.memberAcceleration)),
         new(Ladder, Eng + "percentagesToScore", Kind.Thresholds, "60, 45, 36, 28", l => F(l.England.partido.percentagesToScore)),
-        new(Ladder, Eng + "baseReward", Kind.Whole, "50", l => l.England.partido.baseReward.ToString(CultureInfo.InvariantCulture)),
-        new(Ladder, Eng + "extraPointReward", Kind.Whole, "2", l => l.England.partido.extraPointReward.ToString(CultureInfo.InvariantCulture)),
-        new(Ladder, Eng + "epicReward", Kind.Whole, "10", l => l.England.partido.epicReward.ToString(CultureInfo.InvariantCulture)),
-        new(Ladder, Eng + "difficultyReward", Kind.Whole, "25", l => l.England.partido.difficultyReward.ToString(CultureInfo.InvariantCulture)),
-        new(Ladder, Eng + "targetPoints", Kind.WholeFromOne, "20", l => l.England.partido.targetPoints.ToString(CultureInfo.InvariantCulture)),
+        new(Ladder, Eng + "baseReward", Kind.Whole, "40", l => l.England.partido.baseReward.ToString(CultureInfo.InvariantCulture)),
+        new(Ladder, Eng + "extraPointReward", Kind.Whole, "1", l => l.England.partido.extraPointReward.ToString(CultureInfo.InvariantCulture)),
+        new(Ladder, Eng + "epicReward", Kind.Whole, "5", l => l.England.partido.epicReward.ToString(CultureInfo.InvariantCulture)),
+        new(Ladder, Eng + "difficultyReward", Kind.Whole, "20", l => l.England.partido.difficultyReward.ToString(CultureInfo.InvariantCulture)),
+        new(Ladder, Eng + "targetPoints", Kind.WholeFromOne, "30", l => l.England.partido.targetPoints.ToString(CultureInfo.InvariantCulture)),
         new(Ladder, Eng + "maxOvers", Kind.WholeFromOne, "2", l => l.England.partido.maxOvers.ToString(CultureInfo.InvariantCulture)),
 
         // The catalogue's built-in values.

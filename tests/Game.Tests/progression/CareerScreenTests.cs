@@ -261,9 +261,9 @@ public class CareerScreenTests : GameTest
     }
 
     [Theory]
-    // The first section (sum, +50) and the middle one (product, x3), for the match's 140 coins.
-    [InlineData(-50f, "140 +50", "140 +50 = 190")]
-    [InlineData(0f, "140 x3", "140 x3 = 420")]
+    // The first section (sum, a quarter of the base reward of 100) and the middle one (product, x2), for the match's 140 coins.
+    [InlineData(-50f, "140 +25", "140 +25 = 165")]
+    [InlineData(0f, "140 x2", "140 x2 = 280")]
     public void TheSkillGameWritesOutItsSumOrProductAsItIsApplied(float arrow, string bowled, string arrived)
     {
         var f = Load(target: 10, overs: 1);
@@ -276,6 +276,53 @@ public class CareerScreenTests : GameTest
         Assert.Equal(bowled, text.Value);
         RunUntil(() => game.claimButton!.GameObject.ActiveSelf, "the claim button");
         Assert.Equal(arrived, text.Value);
+    }
+
+    public static TheoryData<int, int, int, string[], int> Sections => new()
+    {
+        // A win of 140 coins on a base reward of 100: the sums are a quarter and a half of it, the centre doubles.
+        { 100, 10, 0, new[] { "+25", "+50", "x2", "+50", "+25" }, 280 },
+        // The same match in a league that pays 40: the sums follow the league.
+        { 40, 10, 0, new[] { "+10", "+20", "x2", "+20", "+10" }, 160 },
+        // A loss that paid 15 (18 of 60 points, half of that share of 100): no sum adds more than the match did.
+        { 100, 60, 0, new[] { "+15", "+15", "x2", "+15", "+15" }, 30 },
+        // A centre authored at x3 is held to x2: an aimed claim pays the match once more, never twice.
+        { 100, 10, 3, new[] { "+25", "+50", "x2", "+50", "+25" }, 280 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sections))]
+    public void TheSkillGameScalesWithTheLeagueAndNoSectionAddsMoreThanTheMatchPaid(int baseReward, int target, int centre, string[] captions, int aimed)
+    {
+        var f = Load(target: target, overs: 1, baseReward: baseReward, extra: 5);
+        // The over scores 18.
+        var end = target <= 18 ? f.GI.winScreen! : f.GI.loseScreen!;
+        var game = end.rewardMultiplicator!;
+        if (centre > 0) game.numTramos[2] = centre;
+        ScoreOver(f, NoEpic);
+        OpenSummary(f).Continue();
+        RunUntil(() => end.ButtonsLive, "the end screen");
+        Assert.Equal(captions, game.textTramos.Select(t => t.Value).ToArray());
+        game.flecha!.LocalRotation = Mathf.Euler(0f, 0f, 0f);
+        game.OnClick();
+        Assert.Equal(aimed, game.totalCoins);
+    }
+
+    [Fact]
+    public void TheArrowIsWhereItWasForetold()
+    {
+        var f = Load(target: 10, overs: 1);
+        var game = WinMatch(f).rewardMultiplicator!;
+        Step(7);
+        // The middle section's centre, then the edge of the first section; each at least half a second ahead.
+        foreach (float angle in new[] { 0f, -36f })
+        {
+            float until = game.SecondsUntilArrowAt(angle, 0.5f);
+            Assert.InRange(until, 0.5f, 0.5f + 1.8f);
+            int frames = (int)MathF.Round(until * 60f);
+            Step(frames);
+            Assert.InRange(game.flecha!.LocalEulerAngles.Z is var z && z > 180f ? z - 360f : z, angle - 4.5f, angle + 4.5f);
+        }
     }
 
     [Fact]

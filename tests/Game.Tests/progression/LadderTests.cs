@@ -89,6 +89,47 @@ public class LadderTests : GameTest
         }
     }
 
+    public static TheoryData<LigaType, int, TeamType, Difficulty, int, int, int, int> TunedMatches => new()
+    {
+        // A new player's ladder (the default nation, Afganistan, left out), as the balance report measured it:
+        // league, match (from 0), opponent, difficulty, target, overs, base reward, the hard match's bonus.
+        { LigaType.bronce, 0, TeamType.Pakistan, Difficulty.normal, 22, 2, 40, 0 },
+        { LigaType.bronce, 8, TeamType.Australia, Difficulty.hard, 37, 2, 40, 20 },
+        { LigaType.plata, 0, TeamType.India, Difficulty.normal, 34, 2, 60, 0 },
+        { LigaType.plata, 8, TeamType.Bangladesh, Difficulty.hard, 42, 2, 60, 30 },
+        { LigaType.oro, 0, TeamType.WestIndies, Difficulty.normal, 55, 3, 90, 0 },
+        { LigaType.oro, 8, TeamType.India, Difficulty.hard, 73, 3, 90, 45 },
+        { LigaType.diamante, 0, TeamType.Australia, Difficulty.normal, 69, 3, 130, 0 },
+        { LigaType.diamante, 8, TeamType.WestIndies, Difficulty.hard, 83, 3, 130, 65 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TunedMatches))]
+    public void TheShippedLadderPlaysTheTunedMatches(LigaType liga, int index, TeamType team, Difficulty difficulty, int target, int overs, int baseReward, int hardBonus)
+    {
+        var arcade = CreateArcade(TeamType.Afganistan);
+        var p = arcade.GetPartidoAt(liga, index);
+        Assert.Equal((team, difficulty, target, overs), (p.team, p.difficulty, p.targetPoints, p.maxOvers));
+        Assert.Equal((baseReward, hardBonus), (p.baseReward, p.difficultyReward));
+    }
+
+    [Fact]
+    public void EndlessCyclesAskWhatTheLastLeaguesLastMatchesAsk()
+    {
+        var arcade = CreateArcade(TeamType.Afganistan);
+        var s = arcade.ligaSettings[(int)LigaType.diamante];
+        // The last match's speeds, windows and fielders, and about its target: no easier cycle after it, and no step
+        // from one endless match to the next.
+        Assert.Equal(new Vector2(1.163f, 1.413f), s.speedMulRange);
+        Assert.Equal(new[] { 41.2f, 27.3f, 19.2f, 12.6f }, s.percentagesToScore);
+        Assert.Equal(9f, s.memberMoveSpeed);
+        Assert.Equal((81, 82, 3), (s.difficulties[0].targetPointsRange.min, s.difficulties[0].targetPointsRange.max, s.difficulties[0].maxOvers));
+        Assert.Equal((82, 83, 3), (s.difficulties[1].targetPointsRange.min, s.difficulties[1].targetPointsRange.max, s.difficulties[1].maxOvers));
+        var first = arcade.GetPartidoAt((LigaType)4, 0);
+        Assert.Equal(new Vector2(1.163f, 1.413f), first.speedMulRange);
+        Assert.InRange(first.targetPoints, 81, 83);
+    }
+
     [Fact]
     public void NewPlayerStartsAtBronzeMatchOne()
     {
@@ -157,8 +198,8 @@ public class LadderTests : GameTest
         var own = new SeededRandom(262147);
         Assert.Equal(new[] { 110, 245, 699, 319, 588, 983 }, Enumerable.Range(0, 6).Select(_ => own.Range(0, 1000)).ToArray());
         var arcade = CreateArcade(TeamType.Pakistan);
-        Assert.Equal("Bangladesh hard 80 Color05 Helmet Black Eye04 Green Normal Cejas02 Boca05 Nose04", Drawn(Arcade.GenerateEndless(4, 3, TeamType.Pakistan, arcade.ligaSettings[3], SkinManager.Instance)));
-        Assert.Equal("Australia hard 44 Color03 Curly Black Eye02 Green Normal Cejas01 Boca01 Nose03", Drawn(Arcade.GenerateEndless(7, 2, TeamType.India, arcade.ligaSettings[2], SkinManager.Instance)));
+        Assert.Equal("Bangladesh hard 83 Color05 Helmet Black Eye04 Green Normal Cejas02 Boca05 Nose04", Drawn(Arcade.GenerateEndless(4, 3, TeamType.Pakistan, arcade.ligaSettings[3], SkinManager.Instance)));
+        Assert.Equal("Australia hard 64 Color03 Curly Black Eye02 Green Normal Cejas01 Boca01 Nose03", Drawn(Arcade.GenerateEndless(7, 2, TeamType.India, arcade.ligaSettings[2], SkinManager.Instance)));
     }
 
     [Fact]

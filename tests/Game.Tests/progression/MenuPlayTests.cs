@@ -105,7 +105,7 @@ public class MenuPlayTests : ShellTest
         Assert.Equal("#1", screen.currentPartidoIndexText!.Value);
         Assert.Equal("PAKISTAN", screen.currentTeamText!.Value);
         Assert.Equal("BRONZE LEAGUE", screen.currentDifficultyText!.Value);
-        Assert.Equal("15", screen.targetToWinText!.Value);
+        Assert.Equal("22", screen.targetToWinText!.Value);
         Assert.Equal(0f, MenuGroup.Alpha);                     // the menu stepped aside
         Assert.Equal(5, EnergyManager.Instance!.Energy);         // opening costs nothing
 

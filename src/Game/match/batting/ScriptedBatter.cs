@@ -3,8 +3,9 @@ using Engine;
 namespace Cricket;
 
 /// <summary>Plays the bat from a script: each delivery takes the next strength (a miss lets the ball pass).
-/// Used by --autoplay, soak runs and the match scenario tests.</summary>
-public class ScriptedBatter : Component
+/// Used by --autoplay, soak runs and the match scenario tests. With a skill it swings through the real input
+/// instead, as a person of that skill would (.Skill).</summary>
+public partial class ScriptedBatter : Component
 {
     private readonly Queue<BatStrenght> _script = new();
     private Lanzador? _lanzador;
@@ -17,8 +18,9 @@ public class ScriptedBatter : Component
     public bool autoplay;
     /// <summary>Off when another bot swings the bat: only the matches are counted here.</summary>
     public bool scriptsStrengths = true;
-    /// <summary>With a value (0 poor … 1 sharp), autoplay times each swing like a player of that skill instead of
-    /// following the scripted mix: the timing error is drawn around the ideal moment and judged by the match's thresholds.</summary>
+    /// <summary>With a value (0 poor … 1 sharp), autoplay swings through the real input like a player of that skill
+    /// (<see cref="BotSkill"/>) instead of following the scripted mix: the bat worn, the match's windows and the
+    /// judging are the game's own.</summary>
     public float? autoplaySkill;
     /// <summary>Matches to finish before the bot quits the app; 0 plays on.</summary>
     public int matchesToPlay;
@@ -46,6 +48,7 @@ public class ScriptedBatter : Component
         GI = GameInstances.Instance;
         _lanzador = GI?._lanzador;
         if (_lanzador != null) _lanzador.OnBallAtBatZone += Play;
+        if (autoplay && autoplaySkill is { } skill) player ??= new BotSkill(skill, GameRandom.Range(0, int.MaxValue));
     }
 
     protected override void OnDestroy()
@@ -57,6 +60,7 @@ public class ScriptedBatter : Component
     protected override void Update()
     {
         if (!autoplay) return;
+        if (Swings) SwingAsPlayer();
         var gi = GI;
         if (gi == null) return;
         // Each screen on its own: one stays paid after it has closed, until it opens again.
@@ -95,9 +99,10 @@ public class ScriptedBatter : Component
         if (gi == null || !scriptsStrengths || gi.partido.currentGameStage != GameStage.bat) return;
         bool again = gi.partido.IsReplaying;
         if (again && replay is { } r) GameRandom.State = r.random;
+        // A player of some skill swings through the input (.Skill): nothing is scripted at the zone.
+        if (!again && _script.Count == 0 && Swings) return;
         BatStrenght? s = again ? replay?.strength
             : _script.Count > 0 ? _script.Dequeue()
-            : autoplay && autoplaySkill is { } skill ? SkilledStrength(skill, gi)
             : autoplay ? AutoMix[DeliveriesPlayed % AutoMix.Length] : fallback;
         if (s == null) return;
         if (!again) DeliveriesPlayed++;
@@ -108,27 +113,5 @@ public class ScriptedBatter : Component
         // Recorded on the bat as if judged there, so the window closes and a scripted miss shows its own feedback.
         gi._playerController?.RecordScripted(strength);
         if (strength > BatStrenght.Miss) gi.partido.GolpeaBat(strength);
-    }
-
-    /// <summary>One swing of a player of <paramref name="skill"/>: the timing error (in swing lengths) is normal around the
-    /// ideal moment, wider for a weaker player and a faster ball; outside the swing it is a miss, inside it is judged
-    /// by the match's thresholds as a swipe.</summary>
-    private static BatStrenght SkilledStrength(float skill, GameInstances gi)
-    {
-        var match = gi.partido.currentPartido;
-        float speed = match != null ? (match.speedMulRange.X + match.speedMulRange.Y) * 0.5f : 1f;
-        float sigma = (0.8f + (0.12f - 0.8f) * Math.Clamp(skill, 0f, 1f)) * MathF.Max(0.5f, speed * (gi.partido.tiroType == TiroType.rapido ? 1.6f : 1f));
-        float e = Gaussian() * sigma;
-        if (e < -0.5f) return BatStrenght.Miss_early;
-        if (e > 0.5f) return BatStrenght.Miss_late;
-        float deviation = PlayerController.Deviation(0.5f + e, 1f, 0f);
-        var thresholds = match?.percentagesToScore is { Length: > 1 } t ? t : PlayerController.DefaultPercToScore;
-        return PlayerController.StrengthFromDeviation(deviation, thresholds);
-    }
-
-    private static float Gaussian()
-    {
-        float u1 = MathF.Max(1e-6f, GameRandom.Value), u2 = GameRandom.Value;
-        return MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
     }
 }

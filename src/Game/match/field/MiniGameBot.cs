@@ -6,7 +6,8 @@ namespace Cricket;
 /// <summary>Plays the mini-games for the autoplay bot and the match scenarios, through the pointer as a second finger:
 /// taps the run button while a run is under way, taps the epic button while the charge is on, and answers each
 /// tutorial lesson with its gesture on the overlay after a moment. Rates are in real seconds, so slow motion does not
-/// slow the fingers.</summary>
+/// slow the fingers. Beside a batter with a player of some skill (<see cref="ScriptedBatter.player"/>) each interval
+/// between taps is that person's (<see cref="BotSkill.TapInterval"/>); otherwise the fixed intervals below.</summary>
 public class MiniGameBot : Component
 {
     /// <summary>Seconds between run taps; 0 or less: no run taps (the batsman stays at his crease).</summary>
@@ -20,9 +21,19 @@ public class MiniGameBot : Component
     private readonly BotFinger _finger = new(1);
     private GameInstances? GI;
     private float _runClock, _epicClock, _lessonClock;
+    private float _runNext, _epicNext;
+    private ScriptedBatter? _batter;
     private TutorialStage _lesson = TutorialStage.Count;
 
-    protected override void Start() => GI = GameInstances.Instance;
+    protected override void Start()
+    {
+        GI = GameInstances.Instance;
+        _batter = GetComponent<ScriptedBatter>();
+        _runNext = NextInterval(runTapInterval);
+        _epicNext = NextInterval(epicTapInterval);
+    }
+
+    private float NextInterval(float fixedInterval) => _batter?.player is { } person ? person.TapInterval() : fixedInterval;
 
     protected override void Update()
     {
@@ -34,13 +45,13 @@ public class MiniGameBot : Component
         if (runTapInterval > 0f && run.startedRun)
         {
             _runClock += dt;
-            if (_runClock >= runTapInterval && TapButton(run.buttonRect)) _runClock = 0f;
+            if (_runClock >= _runNext && TapButton(run.buttonRect)) { _runClock = 0f; _runNext = NextInterval(runTapInterval); }
         }
         var epic = gi.playerEpicBat;
         if (epicTapInterval > 0f && epic.IsOpen)
         {
             _epicClock += dt;
-            if (_epicClock >= epicTapInterval && TapButton(epic.buttonRect)) _epicClock = 0f;
+            if (_epicClock >= _epicNext && TapButton(epic.buttonRect)) { _epicClock = 0f; _epicNext = NextInterval(epicTapInterval); }
         }
         var tutorial = gi.tutorial;
         if (tutorialDelay < 0f || tutorial.shownLesson == TutorialStage.Count) { _lesson = TutorialStage.Count; return; }

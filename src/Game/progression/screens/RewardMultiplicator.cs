@@ -9,7 +9,10 @@ namespace Cricket;
 /// <summary>The end screen's skill game: an arrow swings over a row of sections; a tap stops it and the player's
 /// cricketer bowls one ball at the opposing batsman. The section decides how the ball ends and changes the coins
 /// by a sum or a product. The changed amount is paid only through a rewarded video (the claim); otherwise the end
-/// screen's own buttons pay the plain amount.</summary>
+/// screen's own buttons pay the plain amount. The sections follow the match: each sum is a share of its league's
+/// base reward (<see cref="sumShares"/>), so the ends are worth the same part of a win in every league, and no
+/// section adds more than the match paid (<see cref="maxClaimShare"/>): the centre's product is at most ×2, a sum at
+/// most the match's coins.</summary>
 public class RewardMultiplicator : Component
 {
     /// <summary>The throw button (this component's own control).</summary>
@@ -22,11 +25,17 @@ public class RewardMultiplicator : Component
     public float animTime = 0.9f;
     /// <summary>Upper bounds (degrees) of the sections, from the right-most (most negative angle) on.</summary>
     public float[] angleTramos = { -36f, -12f, 12f, 36f, 60f };
-    public int[] numTramos = { 50, 2, 3, 2, 50 };
+    /// <summary>The number of each section as the match being paid gives it (<see cref="Scale"/>): a product's as set
+    /// here within the cap, a sum's from its share.</summary>
+    public int[] numTramos = { 0, 0, 2, 0, 0 };
+    /// <summary>Each sum section's number as a share of the match's base reward; products ignore it.</summary>
+    public float[] sumShares = { 0.25f, 0.5f, 0f, 0.5f, 0.25f };
+    /// <summary>The most a claim may add, as a share of the match's own coins.</summary>
+    public float maxClaimShare = 1f;
     public int[] tiers = { 1, 2, 3, 2, 1 };
-    public BatStrenght[] batStrenghtTramos = { BatStrenght.High, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Miss, BatStrenght.Wow };
-    public ZonaType[] zonaTramos = { ZonaType.dcha, ZonaType.izda, ZonaType.dcha, ZonaType.izda, ZonaType.izda };
-    public Operation[] operationTramos = { Operation.sum, Operation.mul, Operation.mul, Operation.mul, Operation.sum };
+    public BatStrenght[] batStrenghtTramos = { BatStrenght.Wow, BatStrenght.High, BatStrenght.Miss, BatStrenght.High, BatStrenght.Wow };
+    public ZonaType[] zonaTramos = { ZonaType.dcha, ZonaType.izda, ZonaType.izda, ZonaType.dcha, ZonaType.izda };
+    public Operation[] operationTramos = { Operation.sum, Operation.sum, Operation.mul, Operation.sum, Operation.sum };
     public Label[] textTramos = Array.Empty<Label>();
     public char[] symbolOperations = { '+', 'x' };
     public float waitAfterThrowSeconds = 2.2f;
@@ -46,8 +55,7 @@ public class RewardMultiplicator : Component
     protected override void Awake()
     {
         GI = GameInstances.Instance;
-        for (int i = 0; i < textTramos.Length && i < operationTramos.Length && i < numTramos.Length; i++)
-            textTramos[i].Value = symbolOperations[(int)operationTramos[i]] + numTramos[i].ToString(CultureInfo.InvariantCulture);
+        WriteCaptions();
         if (throwButton != null) { throwButton.Interactable = false; throwButton.OnClick.AddListener(OnClick); }
         if (claimButton != null) { claimButton.Interactable = false; claimButton.OnClick.AddListener(ClaimReward); }
         AdsManager.OnRewardedLoaded += OnRewardedLoaded;
@@ -63,8 +71,36 @@ public class RewardMultiplicator : Component
         if (claimButton != null && ClaimOpen) claimButton.Interactable = true;
     }
 
+    private void WriteCaptions()
+    {
+        for (int i = 0; i < textTramos.Length && i < operationTramos.Length && i < numTramos.Length; i++)
+            textTramos[i].Value = symbolOperations[(int)operationTramos[i]] + numTramos[i].ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The sections' numbers for a match that paid <paramref name="coins"/> with a base reward of
+    /// <paramref name="baseReward"/>: each sum its share of the base reward, each product as authored; neither adding
+    /// more than <see cref="maxClaimShare"/> of the coins.</summary>
+    public void Scale(int coins, int baseReward)
+    {
+        int cap = (int)MathF.Floor(Math.Max(0, coins) * Math.Max(0f, maxClaimShare));
+        // A product of n adds (n - 1) times the coins.
+        int maxFactor = 1 + (int)MathF.Floor(Math.Max(0f, maxClaimShare));
+        for (int i = 0; i < numTramos.Length && i < operationTramos.Length; i++)
+        {
+            if (operationTramos[i] == Operation.mul) numTramos[i] = Math.Clamp(numTramos[i], 1, maxFactor);
+            else
+            {
+                float share = i < sumShares.Length && float.IsFinite(sumShares[i]) ? Math.Max(0f, sumShares[i]) : 0f;
+                numTramos[i] = Math.Min(cap, (int)MathF.Round(share * Math.Max(0, baseReward), MidpointRounding.AwayFromZero));
+            }
+        }
+        WriteCaptions();
+    }
+
     protected override void OnEnable()
     {
+        var partido = GI?._partido;
+        if (partido != null) Scale(partido.rewardCoins, partido.currentPartido?.baseReward ?? 0);
         SetAngle(angleRange.min);
         _arrow?.Kill();
         _arrow = Tweens.Sequence().SetUpdate(true).SetTarget(this)
@@ -109,6 +145,46 @@ public class RewardMultiplicator : Component
     }
 
     public static int Apply(Operation op, int coins, int number) => Operations[(int)op](coins, number);
+
+    /// <summary>The section that pays most for the match's coins now (the first of equals).</summary>
+    public int BestSection()
+    {
+        int coins = GI?._partido?.rewardCoins ?? 0, best = 0, most = int.MinValue;
+        for (int i = 0; i < numTramos.Length && i < operationTramos.Length; i++)
+        {
+            int total = Apply(operationTramos[i], coins, numTramos[i]);
+            if (total > most) { most = total; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>The angle halfway between section <paramref name="k"/>'s bounds (the first starts at the arc's end).</summary>
+    public float SectionMiddle(int k)
+    {
+        if (k < 0 || k >= angleTramos.Length) return 0.5f * (angleRange.min + angleRange.max);
+        float low = k == 0 ? angleRange.min : angleTramos[k - 1];
+        return 0.5f * (low + Math.Min(angleTramos[k], angleRange.max));
+    }
+
+    /// <summary>Seconds from now until the swinging arrow next points at <paramref name="angle"/>, at least
+    /// <paramref name="after"/> seconds ahead; -1 when it is not swinging. For a player who aims.</summary>
+    public float SecondsUntilArrowAt(float angle, float after = 0f)
+    {
+        if (_arrow is not { IsActive: true } arrow || !(animTime > 0f)) return -1f;
+        float span = angleRange.max - angleRange.min;
+        float y = span != 0f ? Math.Clamp((angle - angleRange.min) / span, 0f, 1f) : 0f;
+        // Where in one sweep (InOutQuad) the arrow is at that angle, going out and coming back.
+        float u = y < 0.5f ? MathF.Sqrt(y / 2f) : 1f - MathF.Sqrt((1f - y) * 2f) / 2f;
+        float period = 2f * animTime, phase = arrow.Elapsed % period;
+        float best = float.MaxValue;
+        foreach (float at in new[] { u * animTime, (2f - u) * animTime })
+        {
+            float t = at - phase;
+            while (t < after) t += period;
+            best = MathF.Min(best, t);
+        }
+        return best;
+    }
 
     /// <summary>"67 x2", "67 +50": the match's coins and the section's operation.</summary>
     internal static string Equation(int coins, char symbol, int number) =>

@@ -82,6 +82,29 @@ public class PaceTests : GameTest
         else Assert.NotEqual("", shown); // a run's creases, or the cross
     }
 
+    public static TheoryData<string, float, float> UntouchedAftermaths => new()
+    {
+        // the delivery, and the game seconds from its count to the next run-up with nothing pressed: its feedback
+        // (the slow motion of a big hit included), then the fade; a four's length follows its ball's flight, which
+        // differs a little from run to run
+        { "leave", 1.9f, 2.1f },
+        { "four", 2.9f, 3.5f },
+        { "six", 3.6f, 3.9f },
+        { "run", 1.85f, 2.05f },
+        { "epic", 3.5f, 3.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UntouchedAftermaths))]
+    public void WithNothingPressedEveryAftermathPlaysItsWholeLength(string kind, float from, float to)
+    {
+        var f = Play(kind);
+        float counted = Time.GameTime;
+        Assert.True(MatchFixture.StepUntil(() => f.Partido.deliveryStage == DeliveryStage.RunUp, 60 * 20), "the next run-up");
+        float seconds = Time.GameTime - counted;
+        Assert.InRange(seconds, from, to);
+    }
+
     [Theory]
     // A run's last taps, and a late swing at a ball gone by, are not a wish to move on.
     [InlineData("run", 0.3f, false)]
