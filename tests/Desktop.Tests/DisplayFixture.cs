@@ -40,11 +40,11 @@ public sealed class DisplayFixture : IDisposable
 
     /// <summary>Opens raylib's window on the display this process has set; a window that did not open fails the test
     /// here, where drawing without one would only read back an empty or stale picture.</summary>
-    internal static void OpenWindow(int width, int height, string title)
+    internal static void OpenWindow(string display, int width, int height, string title)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(width, height, title);
-        Assert.True(Raylib_cs.Raylib.IsWindowReady(), $"the window '{title}' did not open on {Environment.GetEnvironmentVariable("DISPLAY")}");
+        Assert.True(Raylib_cs.Raylib.IsWindowReady(), $"the window '{title}' did not open on {display}");
     }
 
     internal static string? FindOnPath(string name)

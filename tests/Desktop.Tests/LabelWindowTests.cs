@@ -31,7 +31,7 @@ public sealed class LabelWindowTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            DisplayFixture.OpenWindow(Size, Size, "labels");
+            DisplayFixture.OpenWindow(d, Size, Size, "labels");
             EngineLoop.Reset(forgetScenes: true);
             Screen.Set(Size, Size);
             var canvas = GameObject.CreateUI("canvas").AddComponent<Canvas>();

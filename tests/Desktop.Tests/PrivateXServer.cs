@@ -51,7 +51,9 @@ internal sealed class PrivateXServer : IDisposable
     /// the winner stops it, and its clean-up removes the winner's lock).</summary>
     internal static Process? StartOn(string xvfb, int n, string extraArgs = "")
     {
-        var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp" + extraArgs)
+        // Without -noreset the server resets each time its last client goes (a test's window closing, a host
+        // quitting), and a window opened during the reset fails to connect: the next test then draws nothing.
+        var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset" + extraArgs)
         {
             RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
         };
@@ -81,9 +83,10 @@ internal sealed class PrivateXServer : IDisposable
     public void Kill() => Stop(_xvfb, _number);
 
     /// <summary>Stops an Xvfb politely, so it removes its lock and socket (a killed one leaves them, and its
-    /// display number stays taken for every later run), and removes them itself if they are still there.</summary>
+    /// display number stays taken for every later run), and removes them itself if they are still its own.</summary>
     internal static void Stop(Process xvfb, int number)
     {
+        int pid = xvfb.Id;
         try
         {
             if (!xvfb.HasExited)
@@ -93,6 +96,8 @@ internal sealed class PrivateXServer : IDisposable
             }
         }
         catch (InvalidOperationException) { }
+        // Only while the lock still names this server: once it is gone the number may already be another run's.
+        if (LockHolder(number) != pid) return;
         foreach (var leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
         {
             try { File.Delete(leftover); }
