@@ -97,13 +97,13 @@ internal sealed class QuitWatch
                 if (took >= _stall && !_reported)
                 {
                     _reported = true;
-                    Engine.Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Quit: still {step} after {took:0} s"));
+                    Engine.Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Quit: still {step} after {_stall:0} s"));
                 }
                 if (code is null || took < _end) continue;
                 _stopped = true;
             }
             Engine.Debug.LogError(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Quit: {step} did not end in {took:0} s; the progress is saved, so the game ends here"));
+                $"Quit: {step} did not end in {_end:0} s; the progress is saved, so the game ends here"));
             _endProcess(code.Value);
             return;
         }
