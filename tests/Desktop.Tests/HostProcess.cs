@@ -100,7 +100,9 @@ internal sealed class HostProcess : IDisposable
     /// machine then says where it was.</summary>
     private static string NativeStacks(int pid)
     {
-        if (DisplayFixture.FindOnPath("gdb") is not { } gdb) return "";
+        var gdb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, "gdb")).FirstOrDefault(File.Exists);
+        if (gdb is null) return "";
         var psi = new ProcessStartInfo(gdb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-p", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "-batch", "-ex", "thread apply all bt" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
