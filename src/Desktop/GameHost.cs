@@ -51,8 +51,10 @@ internal sealed class GameHost
         }
         finally
         {
+            QuitWatch.Note("closing the log");
             _recorder?.Close();
             Engine.Storage.LogFiles.Close();
+            QuitWatch.Current?.Stop();
         }
     }
 
@@ -148,7 +150,10 @@ internal sealed class GameHost
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Headless run: {Frame} frames, {Time.RealtimeSinceStartup:0.0} s game time in {clock.Elapsed.TotalSeconds:0.00} s wall"));
-        return Shutdown() ? Application.ExitCode : HostServices.SaveFailedExitCode;
+        QuitWatch.Start("ending the headless run");
+        int code = Shutdown() ? Application.ExitCode : HostServices.SaveFailedExitCode;
+        QuitWatch.Current?.Saved(code);
+        return code;
     }
 
     private int RunWindow()
@@ -206,11 +211,14 @@ internal sealed class GameHost
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
         // An F11 in the last frame is the player's choice too.
         display.Apply(clock.Elapsed.TotalSeconds);
+        QuitWatch.Start("letting the screen saver go");
         ScreenSaver.Release();
         bool saved = Shutdown();
-        CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
-        return !saved ? HostServices.SaveFailedExitCode : exit != 0 ? exit : Application.ExitCode;
+        int code = !saved ? HostServices.SaveFailedExitCode : exit != 0 ? exit : Application.ExitCode;
+        QuitWatch.Current?.Saved(code);
+        CloseWindow();
+        return code;
     }
 
     private bool _selfPaced;
@@ -386,10 +394,13 @@ internal sealed class GameHost
     internal void CloseWindow()
     {
         FrameCapture.HostDraws = false;
+        QuitWatch.Note("closing the sound device");
         Audio.RaylibAudioDevice.Close();
+        QuitWatch.Note("releasing the GPU's textures");
         _renderer?.Dispose();
         _renderer = null;
         ReleaseTarget();
+        QuitWatch.Note("closing the window");
         Raylib.CloseWindow();
     }
 
@@ -537,8 +548,11 @@ internal sealed class GameHost
     {
         // A run that ends while the sounds are still being made lets them finish, so the next start finds them all
         // stored; before the last save, so the save's word is the run's last.
+        QuitWatch.Note("waiting for the sounds to be made");
         SoundBank.Warm().Wait(TimeSpan.FromSeconds(10));
+        QuitWatch.Note("telling the game it quits");
         Application.NotifyQuit();
+        QuitWatch.Note("saving");
         return HostServices.OnQuit();
     }
 }

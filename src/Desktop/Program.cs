@@ -3,4 +3,8 @@ using Desktop;
 SafeConsole.Install();
 var options = HostOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
 if (options is null) return exitCode;
-return new GameHost(options).Run();
+int code = new GameHost(options).Run();
+// The runtime's and the libraries' exit handlers run after this; watched too, as a quit that hangs there is a game
+// that does not close.
+QuitWatch.Exiting(code);
+return code;

@@ -18,18 +18,10 @@ public sealed class DisplayFixture : IDisposable
         if (xvfb is null) return;
         for (int n = 90; n < 200 && Display is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            });
-            if (p is null) continue;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = p; _number = n; Display = $":{n}"; }
-            else if (!p.HasExited) p.Kill();
+            if (PrivateXServer.Taken(n) || PrivateXServer.StartOn(xvfb, n) is not { } p) continue;
+            _xvfb = p;
+            _number = n;
+            Display = $":{n}";
         }
     }
 
@@ -44,6 +36,15 @@ public sealed class DisplayFixture : IDisposable
         if (Display is null && WindowRequired) Assert.Fail(NoDisplayReason + " (REQUIRE_WINDOW=1)");
         Assert.SkipWhen(Display is null, NoDisplayReason);
         return Display!;
+    }
+
+    /// <summary>Opens raylib's window on the display this process has set; a window that did not open fails the test
+    /// here, where drawing without one would only read back an empty or stale picture.</summary>
+    internal static void OpenWindow(string display, int width, int height, string title)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        Assert.True(Raylib_cs.Raylib.IsWindowReady(), $"the window '{title}' did not open on {display}");
     }
 
     internal static string? FindOnPath(string name)

@@ -193,6 +193,40 @@ public sealed class HostFaultTests : IDisposable
         Assert.Equal(2, SavedSessions(dir));
     }
 
+    /// <summary>A sound device that stops taking sound (a hung sound server, a stalled sink) holds its thread in a
+    /// write, and closing the device waits for that thread for ever: the game, its progress saved, still closes.</summary>
+    [Fact]
+    public void ASoundDeviceThatStopsTakingSoundDoesNotKeepTheGameOpen()
+    {
+        using var server = RequireServer(withCookie: false);
+        var dir = TempDir("sound-stall");
+        // The default device writes every sample to a pipe; the reader at its other end is then stopped.
+        string pipe = Path.Combine(dir, "sound.fifo"), alsa = Path.Combine(dir, "alsa.conf");
+        Assert.Equal(0, Run("mkfifo", pipe));
+        File.WriteAllText(alsa, $"pcm.!default {{ type file slave {{ pcm {{ type null }} }} file \"{pipe}\" format \"raw\" }}\nctl.!default {{ type hw card 0 }}\n");
+        using var reader = Process.Start(new ProcessStartInfo("dd", $"if={pipe} of=/dev/null bs=4096") { UseShellExecute = false, RedirectStandardError = true })!;
+        try
+        {
+            var launch = new HostProcess.Launch { Display = server.Display, Environment = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa } };
+            using var host = HostProcess.StartWith(launch, "--scene", Cricket.MainMenuScene.Name, "--data-dir", dir);
+            Assert.True(host.WaitForOutput("First frame presented", Limit), host.Output + host.Error);
+            Assert.DoesNotContain("No audio device", host.Output);
+            Assert.Equal(0, Run("kill", $"-STOP {reader.Id}"));
+            // The pipe's buffer fills within a fraction of a second of sound.
+            Thread.Sleep(1500);
+            host.Terminate();
+
+            Assert.Equal(0, host.WaitForExit(Limit));
+            Assert.Contains("[warn] The sound device did not close within 3 s (it takes no more sound); the game closes without it", Lines(host.Output));
+            Assert.Equal(1, SavedSessions(dir));
+        }
+        finally
+        {
+            Run("kill", $"-CONT {reader.Id}");
+            reader.Kill();
+        }
+    }
+
     [Fact]
     public void ASecondCopyOnTheSameFolderStopsOrRunsWithoutSaving()
     {

@@ -88,11 +88,30 @@ internal sealed class HostProcess : IDisposable
     {
         if (!_process.WaitForExit(timeout))
         {
+            string stacks = NativeStacks(_process.Id);
             Kill();
-            Assert.Fail($"host did not exit within {timeout.TotalSeconds} s\nstdout:\n{Output}\nstderr:\n{Error}");
+            Assert.Fail($"host did not exit within {timeout.TotalSeconds} s\nstdout:\n{Output}\nstderr:\n{Error}{stacks}");
         }
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Where each thread of a hung host is, from gdb when it is installed: a hang seen once on a loaded
+    /// machine then says where it was.</summary>
+    private static string NativeStacks(int pid)
+    {
+        var gdb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, "gdb")).FirstOrDefault(File.Exists);
+        if (gdb is null) return "";
+        var psi = new ProcessStartInfo(gdb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-p", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "-batch", "-ex", "thread apply all bt" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        if (p is null) return "";
+        var read = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60000)) { p.Kill(); return "\nthreads: gdb did not answer"; }
+        var frames = read.Result.Split('\n').Where(l => l.StartsWith("Thread ", StringComparison.Ordinal) || l.StartsWith('#'));
+        return "\nthreads:\n" + string.Join('\n', frames.Take(400));
     }
 
     /// <summary>Waits until a line containing <paramref name="fragment"/> was printed.</summary>

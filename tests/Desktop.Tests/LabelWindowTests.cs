@@ -31,8 +31,7 @@ public sealed class LabelWindowTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(Size, Size, "labels");
+            DisplayFixture.OpenWindow(d, Size, Size, "labels");
             EngineLoop.Reset(forgetScenes: true);
             Screen.Set(Size, Size);
             var canvas = GameObject.CreateUI("canvas").AddComponent<Canvas>();

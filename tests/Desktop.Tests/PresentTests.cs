@@ -20,8 +20,7 @@ public sealed class PresentTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(64, 64, "pieces");
+            DisplayFixture.OpenWindow(d, 64, 64, "pieces");
             var page = Engine.Rendering.Texture2D.CreateSolidSized("page", 64, new Engine.Color(1f, 0f, 0f, 1f));
             var cache = new TextureCache();
             cache.Resolve(page);
@@ -69,8 +68,7 @@ public sealed class PresentTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(64, 64, "gpu page");
+            DisplayFixture.OpenWindow(d, 64, 64, "gpu page");
             var pages = new Engine.Rendering.AtlasPages("gpu", 256, gpuOnly: true);
             var redArt = new Engine.Rendering.Texture2D("red", 8, 6, new Solid(255, 0, 0));
             var blueArt = new Engine.Rendering.Texture2D("blue", 5, 5, new Solid(0, 0, 255));
@@ -129,8 +127,7 @@ public sealed class PresentTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(64, 64, "passes");
+            DisplayFixture.OpenWindow(d, 64, 64, "passes");
             var screen = Raylib.LoadRenderTexture(64, 64);
             var list = new Engine.Rendering.DrawList();
             var view = new Engine.Rendering.CameraState { Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f, Viewport = new Engine.Rect(0, 0, 64, 64), Valid = true };
@@ -161,8 +158,7 @@ public sealed class PresentTests(DisplayFixture display)
         SetEnv("DISPLAY", d, 1);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(64, 64, "present");
+            DisplayFixture.OpenWindow(d, 64, 64, "present");
             Assert.True(Raylib.IsWindowReady());
             var frame = Raylib.LoadRenderTexture(64, 64);
             Raylib.BeginTextureMode(frame);

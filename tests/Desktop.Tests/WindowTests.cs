@@ -117,8 +117,8 @@ public sealed class WindowTests(DisplayFixture display)
             Run(xdotool, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
             size = (resizeWidth, resizeHeight);
         }
-        // Wait out the panel's slide so the button sits where the layout puts it.
-        Thread.Sleep(1000);
+        // The slide runs on the game's clock, which a loaded machine's slow frames hold back.
+        Assert.True(host.WaitForOutput(DemoScene.ArrivedLog, Generous), "the panel never arrived\n" + host.Output + host.Error);
         var box = Letterbox.Fit(size.w, size.h);
         float k = box.Width / 1080f;
         var target = box.ToWindow(DemoScene.ButtonRect.Center * k);
@@ -153,7 +153,7 @@ public sealed class WindowTests(DisplayFixture display)
 
         var dir = Directory.CreateTempSubdirectory("cricket-tap-").FullName;
         // No --frames: that steps the game by a fixed sixtieth whatever the time, and the holds are real time here.
-        var (host, window, target) = StartDemo(d, xdotool, dir, 1500, "--fps", "4");
+        var (host, window, target) = StartDemo(d, xdotool, dir, "--fps", "4");
         using var _ = host;
         // On the button; the bare server also gives the keyboard to the window under the pointer.
         Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
@@ -189,7 +189,7 @@ public sealed class WindowTests(DisplayFixture display)
         var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-keys-").FullName;
-        var (host, window, target) = StartDemo(d, xdotool, dir, 800, "--frames", "3600");
+        var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
         Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
@@ -216,7 +216,7 @@ public sealed class WindowTests(DisplayFixture display)
         var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-f11-").FullName;
-        var (host, window, target) = StartDemo(d, xdotool, dir, 300, "--frames", "3600");
+        var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
         Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString());
         string windowed = Geometry(xdotool, d, window);
@@ -245,7 +245,7 @@ public sealed class WindowTests(DisplayFixture display)
         var xdotool = RequireXdotool();
 
         var dir = Directory.CreateTempSubdirectory("cricket-focus-").FullName;
-        var (host, window, target) = StartDemo(d, xdotool, dir, 800, "--frames", "3600");
+        var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
         var root = Run(xdotool, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
         Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
@@ -304,16 +304,16 @@ public sealed class WindowTests(DisplayFixture display)
         return xdotool!;
     }
 
-    /// <summary>The demo in the default window, once it drew: the host, the window's id, and the button's centre in
-    /// window pixels after <paramref name="settleMs"/> for the panel's slide.</summary>
-    private static (HostProcess host, string window, Vector2 button) StartDemo(string display, string xdotool, string dir, int settleMs, params string[] args)
+    /// <summary>The demo in the default window, once it drew and its panel slid into place: the host, the window's id,
+    /// and the button's centre in window pixels.</summary>
+    private static (HostProcess host, string window, Vector2 button) StartDemo(string display, string xdotool, string dir, params string[] args)
     {
         var host = HostProcess.Start(display, new[] { "--data-dir", dir }.Concat(args).ToArray());
         try
         {
             Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
             var window = Run(xdotool, display, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
-            Thread.Sleep(settleMs);
+            Assert.True(host.WaitForOutput(DemoScene.ArrivedLog, Generous), "the panel never arrived\n" + host.Output + host.Error);
             var button = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
             return (host, window, button);
         }

@@ -22,6 +22,16 @@ public abstract class GameTest : IDisposable
 
     protected static void Step(int frames = 1, double seconds = Frame) => EngineLoop.Run(frames, seconds);
 
+    /// <summary>Waits, as a window does before it shows a scene, until the art the active scene can show has been made
+    /// and copied into its pages: until then a part draws nothing, and when that is depends on the workers' pace and
+    /// on what the tests before this one happened to show.</summary>
+    protected static void MakeShownArt()
+    {
+        var art = new List<Engine.Rendering.Texture2D>();
+        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, art);
+        Engine.Rendering.SceneArt.Wait(art);
+    }
+
     public virtual void Dispose()
     {
         Debug.RemoveSink(Log);

@@ -40,14 +40,27 @@ internal static unsafe class RaylibAudioDevice
         return true;
     }
 
+    /// <summary>How long closing the device may take before the game ends without it.</summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(3);
+
     public static void Close()
     {
         if (_mixer is null) return;
         if (AudioEngine.Backend is WavRecorder recorder) recorder.Next = null;
         else AudioEngine.Backend = new SilentAudioBackend();
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        var stream = _stream;
+        // Closing waits for the device's thread, and a device that stopped taking sound (a hung sound server, a
+        // stalled sink) holds that thread in a write for ever: the close gets a few seconds on a thread of its own,
+        // then the game goes on closing without it.
+        var close = new Thread(() =>
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }) { IsBackground = true, Name = "Sound device close" };
+        close.Start();
+        if (!close.Join(CloseLimit))
+            Engine.Debug.LogWarning($"The sound device did not close within {CloseLimit.TotalSeconds:0} s (it takes no more sound); the game closes without it");
         _mixer = null;
     }
 

@@ -12,6 +12,8 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
     public const string ClickedLog = "Demo button clicked";
+    /// <summary>Said once the panel has slid into place: a click aimed at the button by the layout lands from then on.</summary>
+    public const string ArrivedLog = "Demo panel in place";
     /// <summary>Followed by the seconds between press and release and the frames between the ones that handled them.</summary>
     public const string HeldLog = "Demo button held";
     /// <summary>Followed by how long Space was held by its own events' times and across how many frames.</summary>
@@ -189,7 +191,8 @@ internal static class DemoScene
         // Slide up from below the screen and fade in.
         var end = panel.AnchoredPosition;
         panel.AnchoredPosition = end - new Vector2(0, PanelRect.YMax + 40f);
-        Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, end, SlideSeconds).SetEase(Ease.OutBack);
+        Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, end, SlideSeconds).SetEase(Ease.OutBack)
+            .OnComplete(() => Debug.Log(ArrivedLog));
         group.Alpha = 0f;
         Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, SlideSeconds * 0.5f);
     }

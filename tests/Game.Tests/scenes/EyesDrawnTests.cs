@@ -57,10 +57,7 @@ public sealed class EyesDrawnTests : ShellTest
                 Step(60);
                 break;
         }
-        // As the window shows a scene: once the art it shows has been made (the workers' pace is the machine's).
-        var art = new List<Texture2D>();
-        SceneArt.Request(SceneManager.ActiveScene, art);
-        SceneArt.Wait(art);
+        MakeShownArt();
     }
 
     [Theory]

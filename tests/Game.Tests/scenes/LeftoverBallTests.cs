@@ -44,6 +44,7 @@ public sealed class LeftoverBallTests : ShellTest
         SceneManager.LoadScene(nameof(ScreenPreview.Kind.Opponent));
         Assert.True(StepUntil(() => GI.changeOpponentScreen!.canvasGroup!.Interactable, 40), "the opponent screen");
         AssertHeldByTheBowler("after the skill game");
+        MakeShownArt();
         var list = RenderSystem.BuildDrawList();
         var backdrop = GI.changeOpponentScreen!.GetComponent<ScreenBackdrop>()!.quad!;
         int cover = FirstVertex(list, backdrop);

@@ -19,6 +19,7 @@ public sealed class MatchDrawingTests : GameTest
             SceneManager.LoadScene(GameScene.Name);
             // Into the deliveries: the scoreboard, the hints and the cast are all on screen.
             Step(900);
+            MakeShownArt();
             return RenderSystem.BuildDrawList();
         }
         finally { GameScene.Autoplay = false; }

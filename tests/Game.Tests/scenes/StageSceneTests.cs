@@ -14,9 +14,7 @@ public sealed class StageSceneTests : GameTest
         StageScene.Register();
         SceneManager.LoadScene(StageScene.Name);
         Step(3);
-        var pending = new List<Texture2D>();
-        SceneArt.Request(SceneManager.ActiveScene, pending);
-        SceneArt.Wait(pending);
+        MakeShownArt();
         return RenderSystem.BuildDrawList();
     }
 

@@ -50,9 +50,7 @@ public class SplashTests : ShellTest
         var accept = popup._accept!;
         Assert.True(StepUntil(() => popup.GameObject.ActiveSelf));
         // The face's art is made on a worker; until it is there nothing of the face is drawn, dimmed or not.
-        var art = new List<Engine.Rendering.Texture2D>();
-        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, art);
-        Engine.Rendering.SceneArt.Wait(art);
+        MakeShownArt();
         int frames = 0;
         while (popup._panelRect!.LocalScale.X < 0.999f && frames < 60)
         {

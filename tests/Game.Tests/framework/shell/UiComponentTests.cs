@@ -266,9 +266,7 @@ public class UiComponentTests : ShellTest
     /// <summary>Some pixel of the sprite's place on its page is not clear (the page may live on the GPU only).</summary>
     private static bool Inked(Engine.Rendering.Sprite sprite)
     {
-        var pending = new List<Engine.Rendering.Texture2D>();
-        Engine.Rendering.SceneArt.Request(SceneManager.ActiveScene, pending);
-        Engine.Rendering.SceneArt.Wait(pending);
+        MakeShownArt();
         var page = sprite.Texture;
         var px = page.ReadPixels();
         var r = sprite.Rect;
