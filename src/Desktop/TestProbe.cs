@@ -8,7 +8,8 @@ using Engine.UI;
 namespace Desktop;
 
 /// <summary>--test-probe DIR, for tests that play the real window from outside: a log line whenever what a player
-/// could act on has settled (the scene, the match's stage and lesson, the wallet and what is worn, the focus, and
+/// could act on has settled (the scene, the match's stage and lesson, whether a tap would skip what is left of a
+/// delivery, the wallet and what is worn, the focus, and
 /// every button a finger could press now, at its centre in window pixels), a line shortly before each ball is due
 /// at the bat, with the moment to swing, and commands read from standard input, one a line: "capture NAME" saves
 /// the next frame as DIR/NAME.png; "pad BUTTONS LX LY RX RY LT RT" (the buttons as the number
@@ -101,6 +102,7 @@ internal sealed class TestProbe
         if (gi != null)
         {
             sb.Append(" stage=").Append(gi.partido.currentGameStage);
+            if (gi.partido.AftermathSkippable) sb.Append(" skip=1");
             if (gi._tutorial is { shownLesson: not TutorialStage.Count } t)
                 // The batting lessons wait for their gesture once the ball has stopped at the bat.
                 sb.Append(" lesson=").Append(t.shownLesson).Append(t.shownLesson is TutorialStage.tap or TutorialStage.swipe && !t.hasReachTrigger ? "-coming" : "");

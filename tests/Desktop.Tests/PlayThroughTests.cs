@@ -15,24 +15,38 @@ public sealed class PlayThroughTests
     private const string Look = "nose_1";
     private const int LookPrice = 100;
 
-    [Theory]
-    [InlineData("pointer")]
-    [InlineData("keyboard")]
-    [InlineData("pad")]
-    public void AFirstStartPlaysThroughEveryScreenAndARelaunchFindsItAll(string device)
+    /// <summary>The three hands play at once, each at its own window on its own X server: one play-through's time.</summary>
+    [Fact]
+    public void AFirstStartPlaysThroughEveryScreenWithEachHandAndARelaunchFindsItAll()
     {
-        var hand = Enum.Parse<WindowPlayer.Device>(device, ignoreCase: true);
         var xdotool = Xdotool.Require();
-        using var x = PrivateXServer.TryStart(withCookie: false);
-        if (x is null && DisplayFixture.WindowRequired) Assert.Fail(DisplayFixture.NoDisplayReason + " (REQUIRE_WINDOW=1)");
-        Assert.SkipWhen(x is null, DisplayFixture.NoDisplayReason);
-        var dir = Directory.CreateTempSubdirectory("cricket-play-" + device + "-").FullName;
+        var hands = new[] { WindowPlayer.Device.Pointer, WindowPlayer.Device.Keyboard, WindowPlayer.Device.Pad };
+        // One at a time: two servers started together may both take the first free number.
+        var servers = hands.Select(_ => PrivateXServer.TryStart(withCookie: false)).ToArray();
+        try
+        {
+            if (servers.Any(x => x is null) && DisplayFixture.WindowRequired) Assert.Fail(DisplayFixture.NoDisplayReason + " (REQUIRE_WINDOW=1)");
+            Assert.SkipWhen(servers.Any(x => x is null), DisplayFixture.NoDisplayReason);
+            var runs = hands.Select((hand, i) => Task.Run(() => PlayThrough(hand, xdotool, servers[i]!))).ToArray();
+            Task.WaitAll(runs.Select(t => t.ContinueWith(_ => { })).ToArray());
+            var failed = runs.Where(t => t.IsFaulted).Select(t => t.Exception!.InnerException!.Message).ToArray();
+            Assert.True(failed.Length == 0, string.Join("\n\n", failed));
+        }
+        finally
+        {
+            foreach (var x in servers) x?.Dispose();
+        }
+    }
+
+    private static void PlayThrough(WindowPlayer.Device hand, string xdotool, PrivateXServer x)
+    {
+        var dir = Directory.CreateTempSubdirectory("cricket-play-" + hand.ToString().ToLowerInvariant() + "-").FullName;
         string data = Path.Combine(dir, "data"), shots = Path.Combine(dir, "shots");
 
         ProbeReport saved;
-        using (var host = Start(x!, data, shots))
+        using (var host = Start(x, data, shots))
         {
-            var p = new WindowPlayer(host, hand, xdotool, x!.Display, shots);
+            var p = new WindowPlayer(host, hand, xdotool, x.Display, shots);
             p.Reach("privacy popup", r => r.Has("Accept"), ScreenSeconds);
             p.Press("Accept", r => !r.Has("Accept"));
             p.Reach("first-start form", r => r.Has("ContinueButton"), ScreenSeconds);
@@ -44,12 +58,12 @@ public sealed class PlayThroughTests
             p.Reach("first lesson", r => r.Scene == "Game" && r.Lesson == "welcome", ScreenSeconds);
             p.Bat(OverSummary, MatchSeconds, "over summary");
             p.Press("Continue", r => !OverSummary(r));
-            p.Bat(r => r.Has("Throw"), MatchSeconds, "skill game");
+            p.Bat(r => r.Has("Throw"), MatchSeconds, "skill game", OverSummary);
             p.Press("Throw", r => !r.Has("Throw"));
             p.Reach("end screen", r => r.Has("Continue", "Home") && !r.Has("Throw"), ScreenSeconds);
             p.Press("Continue", r => !r.Has("Continue"));
             var next = p.Reach("next opponent", r => r.Scene == "Game" && r.Has("Play", "Home"), ScreenSeconds);
-            Assert.Equal(1, next.Played);
+            Assert.True(next.Played == 1, $"{hand}: after the first match: {next.Line}");
             p.Press("Home", r => r.Scene != "Game");
             var menu = p.Reach("menu again", MainMenu, ScreenSeconds);
             p.Press("StoreButton", r => r.Has("Tab_looks"));
@@ -59,20 +73,19 @@ public sealed class PlayThroughTests
             p.Settle();
             Assert.True(p.Balls > 0, $"{hand}: no ball was announced to swing at");
             host.Terminate();
-            Assert.Equal(0, host.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.True(host.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"{hand}: the game did not quit cleanly\n{host.Error}");
         }
 
-        using (var again = Start(x!, data, shots))
+        using (var again = Start(x, data, shots))
         {
-            var p = new WindowPlayer(again, hand, xdotool, x!.Display, shots);
+            var p = new WindowPlayer(again, hand, xdotool, x.Display, shots);
             // Accepted once, the policy is not asked again, nor the form shown: the menu comes straight up.
             var menu = p.Reach("menu after a relaunch", MainMenu, ScreenSeconds);
-            Assert.Equal(saved.Coins, menu.Coins);
-            Assert.Equal(1, menu.Played);
-            Assert.Equal(saved.Worn, menu.Worn);
-            Assert.Contains($"Wallet: {saved.Coins} coins, 1 matches played", again.Output);
+            string found = $"{hand}: before quitting {saved.Line}\nafter the relaunch {menu.Line}";
+            Assert.True(menu.Coins == saved.Coins && menu.Played == 1 && menu.Worn == saved.Worn, found);
+            Assert.True(again.Output.Contains($"Wallet: {saved.Coins} coins, 1 matches played", StringComparison.Ordinal), found);
             again.Terminate();
-            Assert.Equal(0, again.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.True(again.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"{hand}: the relaunched game did not quit cleanly\n{again.Error}");
         }
         foreach (var png in Directory.GetFiles(shots, "*.png")) Assert.True(new FileInfo(png).Length > 10_000, png + " looks empty");
         Directory.Delete(dir, recursive: true);

@@ -35,6 +35,8 @@ internal sealed record ProbeReport(string Line, IReadOnlyDictionary<string, stri
     public string Scene => Fields.GetValueOrDefault("scene", "");
     public string Stage => Fields.GetValueOrDefault("stage", "");
     public string Lesson => Fields.GetValueOrDefault("lesson", "");
+    /// <summary>A tap on the field would skip what is left of the last delivery.</summary>
+    public bool Skippable => Fields.GetValueOrDefault("skip") == "1";
     public string Worn => Fields.GetValueOrDefault("worn", "");
     public int Coins => int.Parse(Fields.GetValueOrDefault("coins", "-1"), CultureInfo.InvariantCulture);
     public int Played => int.Parse(Fields.GetValueOrDefault("played", "-1"), CultureInfo.InvariantCulture);

@@ -159,9 +159,10 @@ internal sealed class WindowPlayer
 
     // ---- batting ----
 
-    /// <summary>Plays the match on until <paramref name="over"/> holds: answers the lessons, runs and charges, and swings
-    /// at each ball the probe announces.</summary>
-    public void Bat(Func<ProbeReport, bool> over, double seconds, string screen)
+    /// <summary>Plays the match on until <paramref name="over"/> holds: answers the lessons, runs and charges, swings
+    /// at each ball the probe announces, and goes on from each over's summary (<paramref name="summary"/>) with its
+    /// Continue.</summary>
+    public void Bat(Func<ProbeReport, bool> over, double seconds, string screen, Func<ProbeReport, bool>? summary = null)
     {
         var answered = Stopwatch.StartNew();
         string lastLesson = "";
@@ -182,6 +183,18 @@ internal sealed class WindowPlayer
                 return;
             }
             if (r.Lesson == "") lastLesson = "";
+            if (summary != null && summary(r))
+            {
+                Press("Continue", x => !summary(x));
+                return;
+            }
+            // What is left of a delivery is skipped, as an impatient player does.
+            if (r.Lesson == "" && r.Skippable && sinceTap.Elapsed.TotalSeconds > 0.5)
+            {
+                sinceTap.Restart();
+                Tap(Field);
+                return;
+            }
             // The run and the epic charge: tapped as fast as a keen player does.
             foreach (var name in new[] { "RunButton", "EpicButton" })
                 if (r.Buttons.TryGetValue(name, out var at) && sinceTap.Elapsed.TotalSeconds > 0.12)
