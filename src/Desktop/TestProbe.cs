@@ -9,7 +9,7 @@ namespace Desktop;
 
 /// <summary>--test-probe DIR, for tests that play the real window from outside: a log line whenever what a player
 /// could act on has settled (the scene, the match's stage and lesson, whether a tap would skip what is left of a
-/// delivery, the wallet and what is worn, the focus, and
+/// delivery, the wallet and what is worn, the pointer samples so far, the focus, and
 /// every button a finger could press now, at its centre in window pixels), a line shortly before each ball is due
 /// at the bat, with the moment to swing, and commands read from standard input, one a line: "capture NAME" saves
 /// the next frame as DIR/NAME.png; "pad BUTTONS LX LY RX RY LT RT" (the buttons as the number
@@ -36,6 +36,7 @@ internal sealed class TestProbe
     private string _candidate = "", _logged = "";
     private int _agreeing;
     private int _ballLogged = -1;
+    private long _pointerSamples;
 
     public TestProbe(string folder)
     {
@@ -66,6 +67,7 @@ internal sealed class TestProbe
     public void AfterFrame(in Letterbox box, Action<string> capture)
     {
         while (_commands.TryDequeue(out var command)) Run(command, capture);
+        _pointerSamples += Input.PointerSamples.Count;
         ReportBall();
         var report = Report(box);
         if (report == _candidate) _agreeing++;
@@ -112,6 +114,8 @@ internal sealed class TestProbe
         sb.Append(" worn=");
         for (int i = 0; i < Worn.Length; i++)
             sb.Append(i == 0 ? "" : ",").Append(Worn[i].name).Append(':').Append(Engine.Storage.Prefs.GetInt(Worn[i].key, 0));
+        // Pointer samples since the start: none for a player with only keys or a pad.
+        sb.Append(" pointer=").Append(_pointerSamples);
         sb.Append(" focus=");
         if (EventSystem.FocusVisible && EventSystem.Focused is { } focused && focused.Transform is RectTransform fr) Spot(sb, box, focused.Name, fr);
         else sb.Append('-');

@@ -17,7 +17,7 @@ public sealed class PlayThroughTests
 
     /// <summary>The three hands play at once, each at its own window on its own X server: one play-through's time.</summary>
     [Fact]
-    public void AFirstStartPlaysThroughEveryScreenWithEachHandAndARelaunchFindsItAll()
+    public async Task AFirstStartPlaysThroughEveryScreenWithEachHandAndARelaunchFindsItAll()
     {
         var xdotool = Xdotool.Require();
         var hands = new[] { WindowPlayer.Device.Pointer, WindowPlayer.Device.Keyboard, WindowPlayer.Device.Pad };
@@ -27,8 +27,10 @@ public sealed class PlayThroughTests
         {
             if (servers.Any(x => x is null) && DisplayFixture.WindowRequired) Assert.Fail(DisplayFixture.NoDisplayReason + " (REQUIRE_WINDOW=1)");
             Assert.SkipWhen(servers.Any(x => x is null), DisplayFixture.NoDisplayReason);
-            var runs = hands.Select((hand, i) => Task.Run(() => PlayThrough(hand, xdotool, servers[i]!))).ToArray();
-            Task.WaitAll(runs.Select(t => t.ContinueWith(_ => { })).ToArray());
+            var runs = hands.Select((hand, i) => Task.Run(() => PlayThrough(hand, xdotool, servers[i]!), TestContext.Current.CancellationToken)).ToArray();
+            // Every hand plays to its end, so one failing says nothing of the others.
+            try { await Task.WhenAll(runs); }
+            catch (Exception) { }
             var failed = runs.Where(t => t.IsFaulted).Select(t => t.Exception!.InnerException!.Message).ToArray();
             Assert.True(failed.Length == 0, string.Join("\n\n", failed));
         }
@@ -44,6 +46,7 @@ public sealed class PlayThroughTests
         string data = Path.Combine(dir, "data"), shots = Path.Combine(dir, "shots");
 
         ProbeReport saved;
+        List<string> reached;
         using (var host = Start(x, data, shots))
         {
             var p = new WindowPlayer(host, hand, xdotool, x.Display, shots);
@@ -72,13 +75,16 @@ public sealed class PlayThroughTests
             saved = p.Reach("look bought", r => r.Coins == menu.Coins - LookPrice && r.Worn.Contains("nose:1", StringComparison.Ordinal), ScreenSeconds);
             p.Settle();
             Assert.True(p.Balls > 0, $"{hand}: no ball was announced to swing at");
+            // Keys and the pad alone: not one pointer sample reached the game.
+            if (hand != WindowPlayer.Device.Pointer) Assert.True(saved.PointerSamples == 0, $"{hand}: the pointer was used: {saved.Line}");
+            reached = p.Reached;
             host.Terminate();
             Assert.True(host.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"{hand}: the game did not quit cleanly\n{host.Error}");
         }
 
         using (var again = Start(x, data, shots))
         {
-            var p = new WindowPlayer(again, hand, xdotool, x.Display, shots);
+            var p = new WindowPlayer(again, hand, xdotool, x.Display, shots, reached);
             // Accepted once, the policy is not asked again, nor the form shown: the menu comes straight up.
             var menu = p.Reach("menu after a relaunch", MainMenu, ScreenSeconds);
             string found = $"{hand}: before quitting {saved.Line}\nafter the relaunch {menu.Line}";
@@ -88,7 +94,9 @@ public sealed class PlayThroughTests
             Assert.True(again.WaitForExit(TimeSpan.FromSeconds(60)) == 0, $"{hand}: the relaunched game did not quit cleanly\n{again.Error}");
         }
         foreach (var png in Directory.GetFiles(shots, "*.png")) Assert.True(new FileInfo(png).Length > 10_000, png + " looks empty");
-        Directory.Delete(dir, recursive: true);
+        // CRICKET_KEEP_CAPTURES=1 keeps them for a look; a failed run always does.
+        if (Environment.GetEnvironmentVariable("CRICKET_KEEP_CAPTURES") == "1") Console.WriteLine($"{hand}: captures kept in {shots}");
+        else Directory.Delete(dir, recursive: true);
     }
 
     private static bool MainMenu(ProbeReport r) => r.Scene == "MainMenu" && r.Has("PlayButton", "StoreButton");

@@ -39,6 +39,7 @@ internal sealed record ProbeReport(string Line, IReadOnlyDictionary<string, stri
     public bool Skippable => Fields.GetValueOrDefault("skip") == "1";
     public string Worn => Fields.GetValueOrDefault("worn", "");
     public int Coins => int.Parse(Fields.GetValueOrDefault("coins", "-1"), CultureInfo.InvariantCulture);
+    public long PointerSamples => long.Parse(Fields.GetValueOrDefault("pointer", "-1"), CultureInfo.InvariantCulture);
     public int Played => int.Parse(Fields.GetValueOrDefault("played", "-1"), CultureInfo.InvariantCulture);
     public bool Has(params string[] names) => names.All(Buttons.ContainsKey);
 }

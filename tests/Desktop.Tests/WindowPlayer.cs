@@ -28,8 +28,11 @@ internal sealed class WindowPlayer
     /// <summary>Balls the probe announced (each one swung at).</summary>
     public int Balls => _ballsSeen;
 
-    public WindowPlayer(HostProcess host, Device hand, string xdotool, string display, string shots)
+    /// <summary>A player at <paramref name="host"/>'s window; <paramref name="before"/>, the screens an earlier run
+    /// reached, so the captures go on being numbered in order.</summary>
+    public WindowPlayer(HostProcess host, Device hand, string xdotool, string display, string shots, IEnumerable<string>? before = null)
     {
+        if (before != null) Reached.AddRange(before);
         _host = host;
         Hand = hand;
         _xdotool = xdotool;
