@@ -141,19 +141,15 @@ internal sealed class TestProbe
     /// seconds until a full swipe's moment and a key's.</summary>
     private void ReportBall()
     {
-        var gi = GameInstances.Instance;
-        var input = gi?._playerInput;
-        var pc = gi?._playerController;
-        var ball = gi?._bola;
-        var board = gi?._marcador;
-        if (gi == null || input == null || pc == null || ball == null || board == null) return;
-        int delivery = board.currentOver * board.LANZAMIENTOS_POR_OVER + board.currentLanzamiento;
-        if (delivery == _ballLogged || !input.IsActiveAndEnabled || pc.state != PlayerState.Batting || Time.TimeScale <= 0f) return;
-        if (!ball.TryArcTimeAtZ(pc.ZoneFrontZ, out float atBat)) return;
+        if (!BattingView.TryGet(GameInstances.Instance, out var view)) return;
+        var input = view.Input;
+        int delivery = view.Delivery;
+        if (delivery == _ballLogged || !input.IsActiveAndEnabled || view.Batter.state != PlayerState.Batting || Time.TimeScale <= 0f) return;
+        if (!view.TryBallAtBat(out float atBat)) return;
         float Swing(float strength)
         {
             float speed = input.swipeAnimSpeedRange.X + (input.swipeAnimSpeedRange.Y - input.swipeAnimSpeedRange.X) * strength;
-            return (atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / (speed * pc.batSpeed) - Time.GameTime) / Time.TimeScale;
+            return (view.SwingStart(atBat, speed) - Time.GameTime) / Time.TimeScale;
         }
         float swipe = Swing(1f), key = Swing(input.keySwipeStrength);
         if (Math.Max(swipe, key) > BallLead) return;

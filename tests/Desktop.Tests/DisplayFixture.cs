@@ -28,7 +28,7 @@ public sealed class DisplayFixture : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { _xvfb = p; _number = n; Display = $":{n}"; }
+            if (PrivateXServer.Owns(p, n)) { _xvfb = p; _number = n; Display = $":{n}"; }
             else if (!p.HasExited) p.Kill();
         }
     }

@@ -46,10 +46,23 @@ internal sealed class PrivateXServer : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateXServer(p, n, auth);
+            if (Owns(p, n)) return new PrivateXServer(p, n, auth);
             if (!p.HasExited) p.Kill();
         }
         return null;
+    }
+
+    /// <summary>Whether the display number is <paramref name="xvfb"/>'s own once its socket is there: another run on the
+    /// machine may have started a server on the same free number a moment before, and its socket would answer while
+    /// ours is still on its way to giving up. The lock file holds the winner's process id.</summary>
+    internal static bool Owns(Process xvfb, int number)
+    {
+        if (xvfb.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}")) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out int pid) && pid == xvfb.Id && !xvfb.HasExited;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Ends the server under its clients, as a crash or a closed remote session would.</summary>

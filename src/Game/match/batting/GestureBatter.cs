@@ -16,23 +16,18 @@ public class GestureBatter : Component
 
     protected override void Update()
     {
-        var gi = GameInstances.Instance;
-        var input = gi?._playerInput;
-        var pc = gi?._playerController;
-        var ball = gi?._bola;
-        var board = gi?._marcador;
-        if (gi == null || input == null || pc == null || ball == null || board == null) return;
-        int key = board.currentOver * board.LANZAMIENTOS_POR_OVER + board.currentLanzamiento;
+        if (!BattingView.TryGet(GameInstances.Instance, out var view)) return;
+        var (input, pc, ball, _) = view;
+        int key = view.Delivery;
         if (key != _deliveryKey) { _deliveryKey = key; _delivery++; _step = 0; }
         // Only inside a delivery's window: the moment after a ball has gone by is for late swings.
         if (!input.Enabled || pc.state != PlayerState.Batting || cycle.Length == 0) return;
 
         float now = Time.GameTime;
-        bool onArc = ball.TryArcTimeAtZ(pc.ZoneFrontZ, out float atBat);
+        bool onArc = view.TryBallAtBat(out float atBat);
         bool released = ball.fakeParent == null && ball.Transform.Position.Z < 19.5f;
-        float fullSwipe = input.swipeAnimSpeedRange.Y * pc.batSpeed;
-        float six = atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / fullSwipe;
-        float tap = atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / pc.batSpeed;
+        float six = view.SwingStart(atBat, input.swipeAnimSpeedRange.Y);
+        float tap = view.SwingStart(atBat, 1f);
         var at = Centre(input);
         switch (cycle[_delivery % cycle.Length])
         {
