@@ -19,6 +19,11 @@ public sealed class MatchDrawingTests : GameTest
             SceneManager.LoadScene(GameScene.Name);
             // Into the deliveries: the scoreboard, the hints and the cast are all on screen.
             Step(900);
+            // As the window shows it: once the art on screen has been made (the workers' pace is the machine's, and
+            // a busy one may not have made a fielder's light by now).
+            var art = new List<Texture2D>();
+            SceneArt.Request(SceneManager.ActiveScene, art);
+            SceneArt.Wait(art);
             return RenderSystem.BuildDrawList();
         }
         finally { GameScene.Autoplay = false; }
