@@ -74,7 +74,9 @@ internal sealed class TestProbe
         else { _candidate = report; _agreeing = 1; }
         if (_agreeing < SettleReports || report == _logged) return;
         _logged = report;
-        Engine.Debug.Log(Prefix + report);
+        // Pointer samples since the start (none for a player with only keys or a pad): told, but no part of what must
+        // settle, or a finger tapping away at a button would keep the report from ever settling.
+        Engine.Debug.Log(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{report} pointer={_pointerSamples}"));
     }
 
     private void Run(string command, Action<string> capture)
@@ -114,8 +116,6 @@ internal sealed class TestProbe
         sb.Append(" worn=");
         for (int i = 0; i < Worn.Length; i++)
             sb.Append(i == 0 ? "" : ",").Append(Worn[i].name).Append(':').Append(Engine.Storage.Prefs.GetInt(Worn[i].key, 0));
-        // Pointer samples since the start: none for a player with only keys or a pad.
-        sb.Append(" pointer=").Append(_pointerSamples);
         sb.Append(" focus=");
         if (EventSystem.FocusVisible && EventSystem.Focused is { } focused && focused.Transform is RectTransform fr) Spot(sb, box, focused.Name, fr);
         else sb.Append('-');
