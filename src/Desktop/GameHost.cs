@@ -16,7 +16,8 @@ internal sealed class GameHost
     private const double FixedFrameSeconds = 1.0 / 60.0;
 
     private readonly HostOptions _options;
-    private readonly InputBridge _input = new();
+    private readonly InputBridge _input;
+    private readonly TestProbe? _probe;
     private DrawListRenderer? _renderer;
     private RenderTexture2D _target;
     private bool _hasTarget, _hasBox;
@@ -29,7 +30,12 @@ internal sealed class GameHost
     private readonly List<EngineTexture> _firstArt = new();
     private bool _warmingUp;
 
-    public GameHost(HostOptions options) => _options = options;
+    public GameHost(HostOptions options)
+    {
+        _options = options;
+        if (options.TestProbe is { } folder && !options.Headless) _probe = new TestProbe(folder);
+        _input = _probe != null ? new InputBridge(_probe.Pad) : new InputBridge();
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frame { get; private set; }
@@ -197,6 +203,7 @@ internal sealed class GameHost
             _shotFailed = false;
             StepWindowFrame(dt);
             _soak?.AfterFrame();
+            _probe?.AfterFrame(_box, CaptureNextFrame);
             if (!capture && _options.Frames == 0) PaceForPad(clock);
             if (Frame == 1) ReportFirstFrame(_box);
             CompactIfLoaded();

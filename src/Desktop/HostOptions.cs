@@ -69,6 +69,8 @@ public sealed record HostOptions
     public string? AnalyticsUrl { get; init; }
     /// <summary>File or http(s) address of the remote values; null reads the data folder's override file.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>Folder of a test's captures; the host then reports what can be pressed and takes commands on stdin (<see cref="TestProbe"/>).</summary>
+    public string? TestProbe { get; init; }
     /// <summary>After each finished match, one log line with the managed heap after a full collection (soak runs).</summary>
     public bool SoakReport { get; init; }
 
@@ -127,6 +129,8 @@ public sealed record HostOptions
                 return t is "none" or "load" or "show" or "silent" or "show-silent";
             });
         var adsDebug = new Option<bool>("--ads-debug") { Description = "Show the ad log on screen" };
+        var testProbe = new Option<string>("--test-probe") { Description = "For tests that play the window: log what can be pressed where, take commands on stdin, save captures in DIR", HelpName = "DIR" };
+        testProbe.Validators.Add(r => RequireValue(r, "--test-probe needs a folder"));
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -146,6 +150,7 @@ public sealed record HostOptions
         root.Options.Add(analyticsUrl);
         root.Options.Add(remoteConfig);
         root.Options.Add(soakReport);
+        root.Options.Add(testProbe);
 
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
@@ -181,6 +186,7 @@ public sealed record HostOptions
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
                 SoakReport = r.GetValue(soakReport),
+                TestProbe = r.GetValue(testProbe) is { } probe ? Path.GetFullPath(probe) : null,
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
                 AdFill = r.GetValue(adFill),
                 AdDelay = r.GetValue(adDelay),

@@ -75,6 +75,7 @@ public sealed class HostOptionsTests
     [InlineData("--autoplay-skill must be a number between 0 and 1 (got '1.5')", "--autoplay-skill", "1.5")]
     [InlineData("--matches must be a whole number, 0 or more (got '-2')", "--matches", "-2")]
     [InlineData("--record-audio needs a file name (got the flag '--headless')", "--record-audio", "--headless")]
+    [InlineData("--test-probe needs a folder (got the flag '--seed')", "--test-probe", "--seed", "1")]
     [InlineData("--matches must be a whole number, 0 or more (got 'abc')", "--headless", "--autoplay", "--matches", "abc")]
     [InlineData("--frames must be a whole number, 0 or more (got 'x')", "--screenshot", "/tmp/a.png", "--frames", "x")]
     public void BadValuesAreRejectedWithTheReason(string expected, params string[] args)

@@ -8,12 +8,21 @@ internal sealed class HostProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _out = new(), _err = new();
+    private readonly List<string> _lines = new();
     private readonly object _gate = new();
 
     private HostProcess(Process p)
     {
         _process = p;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _out.AppendLine(e.Data); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (_gate)
+            {
+                _out.AppendLine(e.Data);
+                _lines.Add(e.Data);
+            }
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _err.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -21,6 +30,19 @@ internal sealed class HostProcess : IDisposable
 
     public string Output { get { lock (_gate) return _out.ToString(); } }
     public string Error { get { lock (_gate) return _err.ToString(); } }
+
+    /// <summary>The lines printed on stdout from the <paramref name="from"/>-th on (none yet: empty).</summary>
+    public string[] LinesFrom(int from)
+    {
+        lock (_gate) return from >= _lines.Count ? Array.Empty<string>() : _lines.GetRange(from, _lines.Count - from).ToArray();
+    }
+
+    /// <summary>Writes one line to the child's stdin (started with <see cref="Launch.Input"/>).</summary>
+    public void Send(string line)
+    {
+        _process.StandardInput.WriteLine(line);
+        _process.StandardInput.Flush();
+    }
 
     /// <summary>Starts the host with <paramref name="args"/>; <paramref name="display"/> null removes every display variable.</summary>
     public static HostProcess Start(string? display, params string[] args) => StartWith(new Launch { Display = display }, args);
@@ -39,6 +61,8 @@ internal sealed class HostProcess : IDisposable
         public string? WorkingDirectory { get; init; }
         /// <summary>Runs the child as an ordinary user, so file permissions apply even when the tests run as root.</summary>
         public bool Unprivileged { get; init; }
+        /// <summary>The child's stdin is a pipe the test writes to (<see cref="Send"/>).</summary>
+        public bool Input { get; init; }
         /// <summary>A command the child runs under (strace and its flags, say).</summary>
         public IReadOnlyList<string>? Wrapper { get; init; }
     }
@@ -55,7 +79,7 @@ internal sealed class HostProcess : IDisposable
         if (launch.Wrapper != null) command.AddRange(launch.Wrapper);
         if (launch.Unprivileged && IsRoot) command.AddRange(new[] { "setpriv", $"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups" });
         command.Add("dotnet");
-        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = launch.Input, UseShellExecute = false };
         for (int i = 1; i < command.Count; i++) psi.ArgumentList.Add(command[i]);
         if (launch.WorkingDirectory != null) psi.WorkingDirectory = launch.WorkingDirectory;
         psi.ArgumentList.Add(dll);

@@ -103,18 +103,18 @@ public sealed class WindowTests(DisplayFixture display)
     public void ClickOnDemoButtonReachesTheScene(int resizeWidth, int resizeHeight)
     {
         var d = display.Require();
-        var xdotool = RequireXdotool();
+        var xdotool = Xdotool.Require();
 
         var dir = Directory.CreateTempSubdirectory("cricket-click-").FullName;
         using var host = HostProcess.Start(d, "--data-dir", dir, "--frames", "3600", "--fps", "60");
         Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
 
-        var window = Run(xdotool, d, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+        var window = Xdotool.GameWindow(xdotool, d);
         Assert.False(string.IsNullOrEmpty(window), "window not found");
         var size = (w: GameHost.DefaultWidth, h: GameHost.DefaultHeight);
         if (resizeWidth > 0)
         {
-            Run(xdotool, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
+            Xdotool.Run(xdotool, d, "windowsize", "--sync", window, resizeWidth.ToString(), resizeHeight.ToString());
             size = (resizeWidth, resizeHeight);
         }
         // The slide runs on the game's clock, which a loaded machine's slow frames hold back.
@@ -123,7 +123,7 @@ public sealed class WindowTests(DisplayFixture display)
         float k = box.Width / 1080f;
         var target = box.ToWindow(DemoScene.ButtonRect.Center * k);
         // A click as a hand makes it, held a tenth of a second.
-        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        Xdotool.Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         bool clicked = host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10));
         host.Kill();
@@ -147,7 +147,7 @@ public sealed class WindowTests(DisplayFixture display)
     public void APressInsideOneFrameCountsAndEveryPressIsTimedByItsOwnEvents(string device)
     {
         var d = display.Require();
-        var xdotool = RequireXdotool();
+        var xdotool = Xdotool.Require();
         bool mouse = device == "mouse";
         string heldLog = mouse ? DemoScene.HeldLog : DemoScene.KeyHeldLog;
 
@@ -156,13 +156,13 @@ public sealed class WindowTests(DisplayFixture display)
         var (host, window, target) = StartDemo(d, xdotool, dir, "--fps", "4");
         using var _ = host;
         // On the button; the bare server also gives the keyboard to the window under the pointer.
-        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
+        Xdotool.Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(), "sleep", "0.6");
 
         int n = 0;
         foreach (var (gesture, shortest, longest, frames) in mouse ? Holds("mousedown", "mouseup", "1") : Holds("keydown", "keyup", "space"))
         {
             n++;
-            Run(xdotool, d, gesture);
+            Xdotool.Run(xdotool, d, gesture);
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, heldLog).Length < n) Thread.Sleep(25);
             var held = Lines(host, heldLog);
@@ -186,17 +186,17 @@ public sealed class WindowTests(DisplayFixture display)
     public void EscapeIsTheBackKeyAndAKillSavesTheStore()
     {
         var d = display.Require();
-        var xdotool = RequireXdotool();
+        var xdotool = Xdotool.Require();
 
         var dir = Directory.CreateTempSubdirectory("cricket-keys-").FullName;
         var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
-        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        Xdotool.Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
         // Escape must reach the game as the back key, not close the window (raylib's default).
         // XTEST input goes to the window under the pointer; synthetic events sent to a window are ignored by GLFW.
-        Run(xdotool, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        Xdotool.Run(xdotool, d, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
         Assert.True(host.WaitForOutput(DemoScene.BackLog, TimeSpan.FromSeconds(10)), "back key not seen\n" + host.Output);
         Assert.False(host.HasExited, "Escape closed the window");
 
@@ -213,17 +213,17 @@ public sealed class WindowTests(DisplayFixture display)
     public void AQuickF11TapTogglesTheWholeScreenAtOnce()
     {
         var d = display.Require();
-        var xdotool = RequireXdotool();
+        var xdotool = Xdotool.Require();
 
         var dir = Directory.CreateTempSubdirectory("cricket-f11-").FullName;
         var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
-        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString());
+        Xdotool.Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString());
         string windowed = Geometry(xdotool, d, window);
         for (int i = 1; i <= 4; i++)
         {
             // Press and release back to back, well inside one frame.
-            Run(xdotool, d, "key", "--delay", "1", "F11");
+            Xdotool.Run(xdotool, d, "key", "--delay", "1", "F11");
             bool whole = i % 2 == 1;
             var wait = Stopwatch.StartNew();
             while (wait.Elapsed < TimeSpan.FromSeconds(1) && (Geometry(xdotool, d, window) == windowed) == whole) Thread.Sleep(20);
@@ -235,33 +235,33 @@ public sealed class WindowTests(DisplayFixture display)
     }
 
     private static string Geometry(string xdotool, string display, string window) =>
-        Run(xdotool, display, "getwindowgeometry", window).Split('\n').FirstOrDefault(l => l.Contains("Geometry", StringComparison.Ordinal))?.Trim() ?? "";
+        Xdotool.Run(xdotool, display, "getwindowgeometry", window).Split('\n').FirstOrDefault(l => l.Contains("Geometry", StringComparison.Ordinal))?.Trim() ?? "";
 
     /// <summary>Losing focus is the app's pause (and saves the store); getting it back resumes.</summary>
     [Fact]
     public void FocusLossPausesAndSavesAndFocusResumes()
     {
         var d = display.Require();
-        var xdotool = RequireXdotool();
+        var xdotool = Xdotool.Require();
 
         var dir = Directory.CreateTempSubdirectory("cricket-focus-").FullName;
         var (host, window, target) = StartDemo(d, xdotool, dir, "--frames", "3600");
         using var _ = host;
-        var root = Run(xdotool, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
-        Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
+        var root = Xdotool.Run(xdotool, d, "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        Xdotool.Run(xdotool, d, "mousemove", "--window", window, ((int)target.X).ToString(), ((int)target.Y).ToString(),
             "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         Assert.True(host.WaitForOutput(DemoScene.ClickedLog, TimeSpan.FromSeconds(10)), "click not seen\n" + host.Output);
 
         // With no window manager, focus moves only when asked: give it to the window, then to the root.
-        Run(xdotool, d, "windowfocus", "--sync", window);
-        Run(xdotool, d, "windowfocus", root);
+        Xdotool.Run(xdotool, d, "windowfocus", "--sync", window);
+        Xdotool.Run(xdotool, d, "windowfocus", root);
         Assert.True(host.WaitForOutput(DemoScene.PausedLog, TimeSpan.FromSeconds(10)), "no pause on focus loss\n" + host.Output);
         var prefs = Path.Combine(dir, Engine.Storage.Prefs.FileName);
         // The store is written after the components heard the notice, so give it a moment.
         var wait = System.Diagnostics.Stopwatch.StartNew();
         while (wait.Elapsed < TimeSpan.FromSeconds(5) && !(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey))) Thread.Sleep(25);
         Assert.True(File.Exists(prefs) && File.ReadAllText(prefs).Contains(DemoScene.ClicksKey), "store not saved on pause");
-        Run(xdotool, d, "windowfocus", window);
+        Xdotool.Run(xdotool, d, "windowfocus", window);
         Assert.True(host.WaitForOutput(DemoScene.ResumedLog, TimeSpan.FromSeconds(10)), "no resume on focus\n" + host.Output);
         host.Kill();
         Directory.Delete(dir, recursive: true);
@@ -295,15 +295,6 @@ public sealed class WindowTests(DisplayFixture display)
         Directory.Delete(dir, recursive: true);
     }
 
-    /// <summary>xdotool's path; without it the test is skipped, or fails under REQUIRE_WINDOW=1.</summary>
-    private static string RequireXdotool()
-    {
-        var xdotool = DisplayFixture.FindOnPath("xdotool");
-        if (xdotool is null && DisplayFixture.WindowRequired) Assert.Fail("xdotool is missing (REQUIRE_WINDOW=1)");
-        Assert.SkipWhen(xdotool is null, "no xdotool: install xdotool");
-        return xdotool!;
-    }
-
     /// <summary>The demo in the default window, once it drew and its panel slid into place: the host, the window's id,
     /// and the button's centre in window pixels.</summary>
     private static (HostProcess host, string window, Vector2 button) StartDemo(string display, string xdotool, string dir, params string[] args)
@@ -312,7 +303,7 @@ public sealed class WindowTests(DisplayFixture display)
         try
         {
             Assert.True(host.WaitForOutput("First frame presented", Generous), "window never drew\n" + host.Output + host.Error);
-            var window = Run(xdotool, display, "search", "--sync", "--name", "^" + GameHost.WindowTitle + "$").Split('\n')[0].Trim();
+            var window = Xdotool.GameWindow(xdotool, display);
             Assert.True(host.WaitForOutput(DemoScene.ArrivedLog, Generous), "the panel never arrived\n" + host.Output + host.Error);
             var button = Letterbox.Fit(GameHost.DefaultWidth, GameHost.DefaultHeight).ToWindow(DemoScene.ButtonRect.Center * (GameHost.DefaultWidth / 1080f));
             return (host, window, button);
@@ -322,17 +313,6 @@ public sealed class WindowTests(DisplayFixture display)
             host.Dispose();
             throw;
         }
-    }
-
-    private static string Run(string exe, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(15000)) { p.Kill(); Assert.Fail(exe + " " + string.Join(' ', args) + " timed out"); }
-        return output.Result;
     }
 
     private static int DistinctColours(SKBitmap bmp)

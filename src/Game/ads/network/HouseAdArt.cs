@@ -114,8 +114,9 @@ public static class HouseAdArt
                 .AddComponent<Image>(img => { img.Sprite = MenuArt.StarSprite; img.PreserveAspect = true; img.RaycastTarget = false; });
         var cta = UiKit.Button("Install", card, "", new Vector2(620, 180), new Vector2(0, -420), () => { }).Localise("ad_play");
 
-        var tag = Pill("AdTag", root, new Vector2(0f, 1f), new Vector2(190, 76), new Vector2(130, -90), Palette.Gold);
-        var tagText = UiKit.Label("Text", tag, "", 40f, new Vector2(170, 64), new Vector2(0, 2), UiKit.Outline).Localise("ad_tag");
+        // Wide enough for the longest language's word ("PUBBLICITÀ") to sit clear of the rounded ends.
+        var tag = Pill("AdTag", root, new Vector2(0f, 1f), new Vector2(236, 76), new Vector2(153, -90), Palette.Gold);
+        var tagText = UiKit.Label("Text", tag, "", 40f, new Vector2(190, 64), new Vector2(0, 2), UiKit.Outline).Localise("ad_tag");
 
         var counter = Pill("Countdown", root, new Vector2(1f, 1f), new Vector2(130, 130), new Vector2(-110, -110), Palette.Outline.WithAlpha(0.75f));
         var counterText = UiKit.Label("Seconds", counter, "5", 70f, new Vector2(120, 120), new Vector2(0, 2), Color.White, 4f);
@@ -168,8 +169,9 @@ public static class HouseAdArt
         var line = UiKit.Label("Line", row, "", 36f, new Vector2(460, 60), new Vector2(-100, -38), Color.White, 3f, TextAlignment.MiddleLeft).Localise(Games[0].LineCode);
         var play = Pill("Play", row, new Vector2(0.5f, 0.5f), new Vector2(250, 110), new Vector2(340, 0), Palette.Primary);
         UiKit.Label("Text", play, "", 46f, new Vector2(230, 90), new Vector2(0, 2), Color.White, 4f).Localise("play");
-        var tag = Pill("AdTag", row, new Vector2(0.5f, 0.5f), new Vector2(90, 48), new Vector2(155, 50), Palette.Gold);
-        UiKit.Label("Text", tag, "", 26f, new Vector2(80, 40), new Vector2(0, 1), UiKit.Outline).Localise("ad_tag");
+        // Wide enough for the longest language's word ("WERBUNG") to sit clear of the rounded ends.
+        var tag = Pill("AdTag", row, new Vector2(0.5f, 0.5f), new Vector2(124, 48), new Vector2(150, 50), Palette.Gold);
+        UiKit.Label("Text", tag, "", 26f, new Vector2(98, 40), new Vector2(0, 1), UiKit.Outline).Localise("ad_tag");
 
         var view = canvas.GameObject.AddComponent<HouseBannerView>(v =>
         {

@@ -22,15 +22,11 @@ public class GestureBatter : Component
 
     protected override void Update()
     {
-        var gi = GameInstances.Instance;
-        var input = gi?._playerInput;
-        var pc = gi?._playerController;
-        var ball = gi?._bola;
-        var board = gi?._marcador;
-        if (gi == null || input == null || pc == null || ball == null || board == null) return;
+        if (!BattingView.TryGet(GameInstances.Instance, out var view)) return;
+        var (input, pc, ball, _) = view;
         // A delivery played again takes the finger that played it, not this one.
         if (Input.IsPlaying) return;
-        int key = board.currentOver * board.LANZAMIENTOS_POR_OVER + board.currentLanzamiento;
+        int key = view.Delivery;
         if (key != _deliveryKey) { _deliveryKey = key; _delivery++; _step = 0; }
         var at = Centre(input);
         // A press the window closed on (the ball went by) is lifted, as a finger would be.
@@ -39,11 +35,10 @@ public class GestureBatter : Component
         if (!input.Enabled || pc.state != PlayerState.Batting || cycle.Length == 0) return;
 
         float next = Next;
-        bool onArc = ball.TryArcTimeAtZ(pc.ZoneFrontZ, out float atBat);
+        bool onArc = view.TryBallAtBat(out float atBat);
         bool released = ball.fakeParent == null && ball.Transform.Position.Z < 19.5f;
-        float fullSwipe = input.swipeAnimSpeedRange.Y * pc.batSpeed;
-        float six = atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / fullSwipe;
-        float tap = atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / pc.batSpeed;
+        float six = view.SwingStart(atBat, input.swipeAnimSpeedRange.Y);
+        float tap = view.SwingStart(atBat, 1f);
         switch (cycle[_delivery % cycle.Length])
         {
             case Plan.HoldThenSix:

@@ -268,6 +268,9 @@ public partial class PartidoManager
             shown?.SetActive(false);
     }
 
+    /// <summary>A tap on the field would skip the aftermath now.</summary>
+    internal bool AftermathSkippable => _aftermath is { IsActive: true, IsComplete: false } && !isGamePaused && Time.UnscaledTime >= _skipFrom;
+
     private static bool TappedTheField()
     {
         if (InputBindings.GetDown(InputAction.Tap)) return true;

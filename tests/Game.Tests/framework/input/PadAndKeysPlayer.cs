@@ -161,16 +161,14 @@ internal sealed class PadAndKeysPlayer
             _nextPressFrame = Time.FrameCount + 30;
             return true;
         }
-        var input = gi._playerInput;
-        var pc = gi._playerController;
-        var ball = gi._bola;
-        var board = gi._marcador;
-        if (input == null || pc == null || ball == null || board == null || !input.IsActiveAndEnabled || pc.state != PlayerState.Batting) return false;
-        int delivery = board.currentOver * board.LANZAMIENTOS_POR_OVER + board.currentLanzamiento;
-        if (delivery == _swungDelivery || !ball.TryArcTimeAtZ(pc.ZoneFrontZ, out float atBat)) return false;
+        if (!BattingView.TryGet(gi, out var view)) return false;
+        var input = view.Input;
+        if (!input.IsActiveAndEnabled || view.Batter.state != PlayerState.Batting) return false;
+        int delivery = view.Delivery;
+        if (delivery == _swungDelivery || !view.TryBallAtBat(out float atBat)) return false;
         float strength = _device == Device.Keyboard ? input.keySwipeStrength : 1f;
         float speed = input.swipeAnimSpeedRange.X + (input.swipeAnimSpeedRange.Y - input.swipeAnimSpeedRange.X) * strength;
-        float swingAt = atBat - RigAnimations.SwingFirstHalfSeconds * 0.5f / (speed * pc.batSpeed);
+        float swingAt = view.SwingStart(atBat, speed);
         float gameNext = Time.GameTime + Frame * Time.TimeScale;
         if (Time.TimeScale <= 0f || swingAt > gameNext) return true;
         _swungDelivery = delivery;
