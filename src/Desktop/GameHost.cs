@@ -28,6 +28,7 @@ internal sealed class GameHost
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
     private bool _warmingUp;
+    private readonly IdleFrames _idle = new();
 
     public GameHost(HostOptions options) => _options = options;
 
@@ -171,6 +172,8 @@ internal sealed class GameHost
             return 3;
         }
         DisplayLoss.Install(OnDisplayLost);
+        // Captures and uncapped runs draw every frame they run.
+        _idle.Enabled = !capture && _options.Fps != 0;
         Audio.RaylibAudioDevice.Open();
         // After the join, so no line of the build can fall between the held lines and the new file.
         Engine.Storage.LogFiles.BeginRun();
@@ -283,6 +286,11 @@ internal sealed class GameHost
             Compact();
         }
 
+        if (_idle.TrySkip(_renderer!, list, box, mustDraw: _shots.Count > 0))
+        {
+            Frame++;
+            return;
+        }
         if (direct)
         {
             // No letterbox: the offscreen picture and its copy into the window would only cost time.
@@ -302,6 +310,7 @@ internal sealed class GameHost
         }
         if (_shots.Count > 0) SaveShots(direct);
         Raylib.EndDrawing();
+        _idle.Drawn(_renderer, list, box);
         Frame++;
     }
 
