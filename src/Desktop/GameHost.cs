@@ -114,6 +114,8 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
+        // A save in the middle of play must not hold a frame up for the disk.
+        Engine.Storage.Prefs.WriteBehind = true;
         Cricket.Services.ServiceSettings.Current = new() { DataFolder = folder.Path, CanWrite = folder.CanSave, AnalyticsUrl = _options.AnalyticsUrl, RemoteConfig = _options.RemoteConfig };
         // Rasters and sounds are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
         if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters && Engine.Audio.SoundCache.DefaultFolder(Application.ProductName) is { } sounds)

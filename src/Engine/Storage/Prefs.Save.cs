@@ -1,60 +1,181 @@
+using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Engine.Platform;
 
 namespace Engine.Storage;
 
-// Saving: a fresh temporary file flushed and renamed over the old one, and the file's format.
+// Saving: a fresh temporary file flushed and renamed over the old one, and the file's format; at once, or written
+// behind by one worker while the game goes on.
 public static partial class Prefs
 {
+    // The store as text, made on the caller's thread into buffers kept from save to save.
+    private static readonly ArrayBufferWriter<byte> Text = new(16 * 1024);
+    private static Utf8JsonWriter? _json;
+
+    private static readonly object WriteGate = new();
+    private static Thread? _writer;
+    // The newest text handed to the writer and not yet taken (null when none), the path it goes to, and the buffer
+    // the writer fills it from; the two buffers swap, so a save hands its text over without allocating.
+    private static byte[] _handed = new byte[16 * 1024], _writing = new byte[16 * 1024];
+    private static int _handedLength;
+    private static string? _handedPath;
+    private static bool _writerBusy;
+
+    /// <summary>When set, <see cref="Save"/> makes the store's text at once and leaves writing it (the file, its flush to
+    /// the device, the rename) to a worker, so a frame never waits for the disk; a failed write keeps the values
+    /// unsaved for the next save, and <see cref="Flush"/> waits for the worker and writes what is still unsaved. Off by
+    /// default: a save then returns once its file is on disk.</summary>
+    public static bool WriteBehind { get; set; }
+
     /// <summary>Writes the values to disk if anything changed: a fresh temporary file in the same folder
     /// (created exclusively, so nothing planted at its name is followed or reused), flushed to the device,
     /// renamed over the old file, then the folder flushed so the rename survives a power cut. On failure one
     /// line is logged, the previous file is left as it was and the values stay in memory for the next try.
-    /// While the store runs in memory only (<see cref="NotSavingReason"/>) nothing is written.
+    /// While the store runs in memory only (<see cref="NotSavingReason"/>) nothing is written. With
+    /// <see cref="WriteBehind"/> the file is written by a worker and this returns true once the text is handed over.
     /// Returns false only when a write was needed and failed.</summary>
     public static bool Save()
     {
         if (!_dirty || _folder == null || _storePath == null || NotSavingReason != null) return true;
-        string path = _storePath;
+        if (!WriteBehind) return Flush();
+        var text = Serialise();
+        lock (WriteGate)
+        {
+            if (_handed.Length < text.Length) _handed = new byte[Math.Max(text.Length, _handed.Length * 2)];
+            text.CopyTo(_handed);
+            _handedLength = text.Length;
+            _handedPath = _storePath;
+            _dirty = false;
+            _writer ??= StartWriter();
+            Monitor.PulseAll(WriteGate);
+        }
+        return true;
+    }
+
+    /// <summary>Waits for a write the worker has in hand, then writes whatever is still unsaved on this thread (the
+    /// quit's save). False when that write failed.</summary>
+    public static bool Flush()
+    {
+        WaitForWriter();
+        if (!_dirty || _folder == null || _storePath == null || NotSavingReason != null) return true;
+        var text = Serialise();
+        _dirty = false;
+        if (Write(text, _storePath)) return true;
+        _dirty = true;
+        return false;
+    }
+
+    private static void WaitForWriter()
+    {
+        lock (WriteGate)
+            while (_writerBusy || _handedPath != null) Monitor.Wait(WriteGate);
+    }
+
+    private static Thread StartWriter()
+    {
+        var thread = new Thread(WriteLoop) { IsBackground = true, Name = "Prefs writer" };
+        thread.Start();
+        return thread;
+    }
+
+    private static void WriteLoop()
+    {
+        while (true)
+        {
+            string path;
+            int length;
+            lock (WriteGate)
+            {
+                while (_handedPath == null) Monitor.Wait(WriteGate);
+                (_handed, _writing) = (_writing, _handed);
+                path = _handedPath;
+                length = _handedLength;
+                _handedPath = null;
+                _writerBusy = true;
+            }
+            bool ok = Write(_writing.AsSpan(0, length), path);
+            lock (WriteGate)
+            {
+                // Kept for the next save, unless the store moved to another file meanwhile.
+                if (!ok && path == _storePath) _dirty = true;
+                _writerBusy = false;
+                Monitor.PulseAll(WriteGate);
+            }
+        }
+    }
+
+    // The whole store as the file's text, in the kept buffer (valid until the next call).
+    private static ReadOnlySpan<byte> Serialise()
+    {
+        Text.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(Text, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        else _json.Reset(Text);
+        WriteValues(_json);
+        _json.Flush();
+        return Text.WrittenSpan;
+    }
+
+    /// <summary>Puts <paramref name="text"/> in place of the file at <paramref name="path"/>, atomically; false (with the
+    /// failure kept in <see cref="SaveError"/> and logged once per kind) when it could not.</summary>
+    private static bool Write(ReadOnlySpan<byte> text, string path)
+    {
         string folder = Path.GetDirectoryName(path)!;
-        string temp = path + "." + Guid.NewGuid().ToString("N")[..12] + TempSuffix;
+        string temp = TempPath(path);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                Write(stream);
-                stream.Flush();
-                UnixFiles.FlushToDevice(stream.SafeFileHandle);
+                RandomAccess.Write(handle, text, 0);
+                UnixFiles.FlushToDevice(handle);
             }
             File.Move(temp, path, overwrite: true);
             UnixFiles.FlushFolder(folder);
-            _dirty = false;
-            _lastSaveError = null;
-            SaveError = null;
+            lock (WriteGate)
+            {
+                _lastSaveError = null;
+                SaveError = null;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(temp);
-            SaveError = $"could not write {_shown} ({e.Message})";
             // A game flushes often; a disk that stays broken is reported once, not at every flush (the host
             // reports the last failure when the game ends).
             // The message names the temporary file, which is new each time: compare the kind of failure.
             string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
-            if (_lastSaveError != kind)
+            bool first;
+            lock (WriteGate)
             {
+                SaveError = $"could not write {_shown} ({e.Message})";
+                first = _lastSaveError != kind;
                 _lastSaveError = kind;
-                Debug.LogError($"Prefs: could not save {_shown} ({e.Message}); values kept in memory");
             }
+            if (first) Debug.LogError($"Prefs: could not save {_shown} ({e.Message}); values kept in memory");
             return false;
         }
     }
 
-    private static void Write(Stream stream)
+    // A name beside the file that nothing else would pick: twelve random hex digits, made into the path in one string.
+    private static string TempPath(string path)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        ulong random = 0;
+        RandomNumberGenerator.Fill(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new Span<ulong>(ref random)));
+        return string.Create(path.Length + 13 + TempSuffix.Length, (path, random: random & 0xFFFF_FFFF_FFFF), static (span, s) =>
+        {
+            s.path.AsSpan().CopyTo(span);
+            span[s.path.Length] = '.';
+            s.random.TryFormat(span.Slice(s.path.Length + 1, 12), out _, "x12", CultureInfo.InvariantCulture);
+            TempSuffix.AsSpan().CopyTo(span[(s.path.Length + 13)..]);
+        });
+    }
+
+    private static void WriteValues(Utf8JsonWriter writer)
+    {
+        Span<char> number = stackalloc char[32];
         writer.WriteStartObject();
         writer.WriteString("format", FormatName);
         writer.WriteNumber("version", FormatVersion);
@@ -73,7 +194,8 @@ public static partial class Prefs
                 case PrefType.Float:
                     // As round-trip text: exact bits, and NaN or infinities stay legal JSON.
                     writer.WriteString("t", "f");
-                    writer.WriteString("v", v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    v.Float.TryFormat(number, out int written, "R", CultureInfo.InvariantCulture);
+                    writer.WriteString("v", number[..written]);
                     break;
                 default:
                     writer.WriteString("t", "s");

@@ -254,6 +254,52 @@ public class PrefsTests : EngineTest
         Assert.Equal(2, Prefs.GetInt("n"));
     }
 
+    [Fact]
+    public void SavesWrittenBehindReachTheDiskWholeByFlush()
+    {
+        Prefs.Open(_dir);
+        Prefs.WriteBehind = true;
+        for (int i = 1; i <= 40; i++)
+        {
+            Prefs.SetInt("n", i);
+            Prefs.SetString("s", "value " + i);
+            Assert.True(Prefs.Save());
+        }
+        Assert.True(Prefs.Flush());
+        Assert.False(Prefs.HasUnsavedChanges);
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Reopen();
+        Assert.Equal(40, Prefs.GetInt("n"));
+        Assert.Equal("value 40", Prefs.GetString("s"));
+    }
+
+    [Fact]
+    public void AWriteBehindThatFailsKeepsTheValuesForTheNextSaveAndFlushSaysSo()
+    {
+        Prefs.Open(_dir);
+        Prefs.WriteBehind = true;
+        Prefs.SetInt("n", 1);
+        Assert.True(Prefs.Flush());
+
+        // A folder where the file must go makes every rename fail.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
+        Prefs.SetInt("n", 2);
+        Assert.True(Prefs.Save());
+        Assert.False(Prefs.Flush());
+        Assert.True(Prefs.HasUnsavedChanges);
+        Assert.Single(Log.Lines);
+        Assert.StartsWith("could not write " + FilePath + " (", Prefs.SaveError);
+        Assert.Empty(Directory.GetFiles(_dir));
+
+        Directory.Delete(FilePath, recursive: true);
+        Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
+        Assert.Null(Prefs.SaveError);
+        Reopen();
+        Assert.Equal(2, Prefs.GetInt("n"));
+    }
+
     public static TheoryData<string> PlantedAtTheTemporaryName => new() { "folder", "link" };
 
     [Theory]
