@@ -206,6 +206,7 @@ internal sealed class GameHost
         }
 
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
+        Engine.Debug.Log($"Window run: {Frame} frames, {Frame - _idle.Skipped} drawn");
         bool saved = Shutdown();
         CloseWindow();
         // Unsaved progress outweighs a failed screenshot: it is the one the player must hear of.
