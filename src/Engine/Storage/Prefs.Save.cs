@@ -24,9 +24,9 @@ public static partial class Prefs
     private static bool _writerBusy;
 
     /// <summary>When set, <see cref="Save"/> makes the store's text at once and leaves writing it (the file, its flush to
-    /// the device, the rename) to a worker, so a frame never waits for the disk; a failed write keeps the values
-    /// unsaved for the next save, and <see cref="Flush"/> waits for the worker and writes what is still unsaved. Off by
-    /// default: a save then returns once its file is on disk.</summary>
+    /// the device, the rename) to one worker, so a frame never waits for the disk; a failed write keeps the values
+    /// unsaved for the next save, and <see cref="Flush"/> has the worker write what is still unsaved and waits for it.
+    /// Off by default: a save then returns once its file is on disk.</summary>
     public static bool WriteBehind { get; set; }
 
     /// <summary>Writes the values to disk if anything changed: a fresh temporary file in the same folder
@@ -38,8 +38,45 @@ public static partial class Prefs
     /// Returns false only when a write was needed and failed.</summary>
     public static bool Save()
     {
-        if (!_dirty || _folder == null || _storePath == null || NotSavingReason != null) return true;
-        if (!WriteBehind) return Flush();
+        if (!Pending) return true;
+        if (!WriteBehind) return WriteNow();
+        Hand();
+        return true;
+    }
+
+    /// <summary>Writes whatever is still unsaved and returns once it is on disk (the quit's save): false when that write
+    /// failed. With <see cref="WriteBehind"/> the worker writes it, after any write it has in hand, so every write of
+    /// the store comes from one thread.</summary>
+    public static bool Flush()
+    {
+        if (!WriteBehind)
+        {
+            WaitForWriter();
+            return !Pending || WriteNow();
+        }
+        // A write in flight that fails leaves its values unsaved: this write carries them.
+        WaitForWriter();
+        if (!Pending) return true;
+        Hand();
+        WaitForWriter();
+        return !Pending;
+    }
+
+    // Something changed since the last save that reached the disk, and there is a file to write it to.
+    private static bool Pending => _dirty && _folder != null && _storePath != null && NotSavingReason == null;
+
+    private static bool WriteNow()
+    {
+        var text = Serialise();
+        _dirty = false;
+        if (Write(text, _storePath!)) return true;
+        _dirty = true;
+        return false;
+    }
+
+    // The text now, to the worker; a failed write marks the values unsaved again.
+    private static void Hand()
+    {
         var text = Serialise();
         lock (WriteGate)
         {
@@ -51,20 +88,6 @@ public static partial class Prefs
             _writer ??= StartWriter();
             Monitor.PulseAll(WriteGate);
         }
-        return true;
-    }
-
-    /// <summary>Waits for a write the worker has in hand, then writes whatever is still unsaved on this thread (the
-    /// quit's save). False when that write failed.</summary>
-    public static bool Flush()
-    {
-        WaitForWriter();
-        if (!_dirty || _folder == null || _storePath == null || NotSavingReason != null) return true;
-        var text = Serialise();
-        _dirty = false;
-        if (Write(text, _storePath)) return true;
-        _dirty = true;
-        return false;
     }
 
     private static void WaitForWriter()
@@ -98,8 +121,9 @@ public static partial class Prefs
             bool ok = Write(_writing.AsSpan(0, length), path);
             lock (WriteGate)
             {
-                // Kept for the next save, unless the store moved to another file meanwhile.
-                if (!ok && path == _storePath) _dirty = true;
+                // Kept for the next save, unless a newer text is waiting (it holds these values too) or the store moved
+                // to another file meanwhile.
+                if (!ok && _handedPath == null && path == _storePath) _dirty = true;
                 _writerBusy = false;
                 Monitor.PulseAll(WriteGate);
             }
