@@ -14,6 +14,8 @@ public static partial class Prefs
     private static readonly ArrayBufferWriter<byte> Text = new(16 * 1024);
     private static Utf8JsonWriter? _json;
 
+    // Held while the text is made and handed over (or written at once): one save at a time, whatever thread calls it.
+    private static readonly object SerialiseGate = new();
     private static readonly object WriteGate = new();
     private static Thread? _writer;
     // The newest text handed to the writer and not yet taken (null when none), the path it goes to, and the buffer
@@ -39,27 +41,43 @@ public static partial class Prefs
     public static bool Save()
     {
         if (!Pending) return true;
-        if (!WriteBehind) return WriteNow();
+        if (!WriteBehind)
+        {
+            // Only once the worker is done, so an older text it holds cannot land over this one.
+            return WaitForWriter(Environment.TickCount64 + (long)FlushLimit.TotalMilliseconds) ? WriteNow() : GaveUp();
+        }
         Hand();
         return true;
     }
 
     /// <summary>Writes whatever is still unsaved and returns once it is on disk (the quit's save): false when that write
-    /// failed. With <see cref="WriteBehind"/> the worker writes it, after any write it has in hand, so every write of
-    /// the store comes from one thread.</summary>
+    /// failed, or did not finish within <see cref="FlushLimit"/> (a disk that stopped answering: one line says so, and
+    /// the quit goes on rather than hang). With <see cref="WriteBehind"/> the worker writes it, after any write it has
+    /// in hand, so every write of the store comes from one thread.</summary>
     public static bool Flush()
     {
-        if (!WriteBehind)
-        {
-            WaitForWriter();
-            return !Pending || WriteNow();
-        }
+        long deadline = Environment.TickCount64 + (long)FlushLimit.TotalMilliseconds;
         // A write in flight that fails leaves its values unsaved: this write carries them.
-        WaitForWriter();
+        if (!WaitForWriter(deadline)) return GaveUp();
         if (!Pending) return true;
+        if (!WriteBehind) return WriteNow();
         Hand();
-        WaitForWriter();
-        return !Pending;
+        return WaitForWriter(deadline) ? !Pending : GaveUp();
+    }
+
+    /// <summary>Longest a <see cref="Flush"/> waits for the worker.</summary>
+    internal static TimeSpan FlushLimit { get; set; } = TimeSpan.FromSeconds(10);
+
+    // For tests: runs on the worker before each write it makes (to hold it, as a disk that stops answering would, or to
+    // fail it in a way no file error does).
+    internal static Action? BeforeWrite { get; set; }
+
+    private static bool GaveUp()
+    {
+        string seconds = FlushLimit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture);
+        lock (WriteGate) SaveError = $"could not write {_shown} (the disk did not answer within {seconds} s)";
+        Debug.LogError($"Prefs: the save to {_shown} did not finish within {seconds} s; no longer waiting for it");
+        return false;
     }
 
     // Something changed since the last save that reached the disk, and there is a file to write it to.
@@ -67,19 +85,23 @@ public static partial class Prefs
 
     private static bool WriteNow()
     {
-        var text = Serialise();
-        _dirty = false;
-        if (Write(text, _storePath!)) return true;
-        _dirty = true;
-        return false;
+        lock (SerialiseGate)
+        {
+            var text = Serialise();
+            _dirty = false;
+            if (Write(text, _storePath!)) return true;
+            _dirty = true;
+            return false;
+        }
     }
 
     // The text now, to the worker; a failed write marks the values unsaved again.
     private static void Hand()
     {
-        var text = Serialise();
+        lock (SerialiseGate)
         lock (WriteGate)
         {
+            var text = Serialise();
             if (_handed.Length < text.Length) _handed = new byte[Math.Max(text.Length, _handed.Length * 2)];
             text.CopyTo(_handed);
             _handedLength = text.Length;
@@ -90,10 +112,19 @@ public static partial class Prefs
         }
     }
 
-    private static void WaitForWriter()
+    // False when the worker still had a write in hand at the deadline (Environment.TickCount64).
+    private static bool WaitForWriter(long deadline)
     {
         lock (WriteGate)
-            while (_writerBusy || _handedPath != null) Monitor.Wait(WriteGate);
+        {
+            while (_writerBusy || _handedPath != null)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(WriteGate, (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
     }
 
     private static Thread StartWriter()
@@ -118,7 +149,17 @@ public static partial class Prefs
                 _handedPath = null;
                 _writerBusy = true;
             }
-            bool ok = Write(_writing.AsSpan(0, length), path);
+            bool ok = false;
+            try
+            {
+                BeforeWrite?.Invoke();
+                ok = Write(_writing.AsSpan(0, length), path);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the worker lives on and the values wait for the next save.
+                Report(e, e.GetType().Name + ": " + e.Message);
+            }
             lock (WriteGate)
             {
                 // Kept for the next save, unless a newer text is waiting (it holds these values too) or the store moved
@@ -167,20 +208,25 @@ public static partial class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(temp);
-            // A game flushes often; a disk that stays broken is reported once, not at every flush (the host
-            // reports the last failure when the game ends).
-            // The message names the temporary file, which is new each time: compare the kind of failure.
-            string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
-            bool first;
-            lock (WriteGate)
-            {
-                SaveError = $"could not write {_shown} ({e.Message})";
-                first = _lastSaveError != kind;
-                _lastSaveError = kind;
-            }
-            if (first) Debug.LogError($"Prefs: could not save {_shown} ({e.Message}); values kept in memory");
+            Report(e, e.Message);
             return false;
         }
+    }
+
+    // A game saves often; a disk that stays broken is reported once, not at every save (the host reports the last
+    // failure when the game ends). The message names the temporary file, which is new each time: compare the kind of
+    // failure.
+    private static void Report(Exception e, string reason)
+    {
+        string kind = e.GetType().Name + e.HResult.ToString(CultureInfo.InvariantCulture);
+        bool first;
+        lock (WriteGate)
+        {
+            SaveError = $"could not write {_shown} ({reason})";
+            first = _lastSaveError != kind;
+            _lastSaveError = kind;
+        }
+        if (first) Debug.LogError($"Prefs: could not save {_shown} ({reason}); values kept in memory");
     }
 
     // A name beside the file that nothing else would pick: twelve random hex digits, made into the path in one string.

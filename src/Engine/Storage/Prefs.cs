@@ -107,7 +107,9 @@ public static partial class Prefs
     /// <summary>Forgets every value and the folder; for tests.</summary>
     internal static void Reset()
     {
-        WaitForWriter();
+        BeforeWrite = null;
+        WaitForWriter(Environment.TickCount64 + (long)FlushLimit.TotalMilliseconds);
+        FlushLimit = TimeSpan.FromSeconds(10);
         WriteBehind = false;
         Values.Clear();
         _folder = null;

@@ -300,6 +300,47 @@ public class PrefsTests : EngineTest
         Assert.Equal(2, Prefs.GetInt("n"));
     }
 
+    public static TheoryData<string, string> WriterFaults => new()
+    {
+        { "hangs", "Prefs: the save to " },
+        { "throws", "(InvalidOperationException: no such write); values kept in memory" },
+    };
+
+    /// <summary>A worker held up (a disk that stopped answering) or thrown out of its write: the quit's save gives up
+    /// in time with one line, and the values still reach the disk once the worker can write.</summary>
+    [Theory]
+    [MemberData(nameof(WriterFaults))]
+    public async Task AWriterThatHangsOrThrowsNeitherHoldsTheQuitNorLosesTheValues(string fault, string line)
+    {
+        Prefs.Open(_dir);
+        Prefs.WriteBehind = true;
+        Prefs.SetInt("n", 1);
+        Assert.True(Prefs.Flush());
+
+        using var disk = new ManualResetEventSlim();
+        Prefs.FlushLimit = TimeSpan.FromMilliseconds(300);
+        Prefs.BeforeWrite = fault == "hangs" ? () => disk.Wait() : () => throw new InvalidOperationException("no such write");
+        Prefs.SetInt("n", 2);
+        Assert.True(Prefs.Save());
+        var quit = Task.Run(Prefs.Flush, TestContext.Current.CancellationToken);
+        try
+        {
+            Assert.True(quit == await Task.WhenAny(quit, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)), "the quit's save still waits for the worker");
+            Assert.False(await quit);
+            Assert.Contains(line, Assert.Single(Log.Lines));
+            Assert.StartsWith("could not write " + FilePath + " (", Prefs.SaveError);
+        }
+        finally
+        {
+            Prefs.BeforeWrite = null;
+            Prefs.FlushLimit = TimeSpan.FromSeconds(10);
+            disk.Set();
+        }
+        Assert.True(Prefs.Flush());
+        Reopen();
+        Assert.Equal(2, Prefs.GetInt("n"));
+    }
+
     public static TheoryData<string> PlantedAtTheTemporaryName => new() { "folder", "link" };
 
     [Theory]
