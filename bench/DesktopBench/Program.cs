@@ -50,7 +50,9 @@ if (!startupOnly)
 }
 if (!frameOnly)
 {
-    StartupBench.Run(StartupBench.Built(), Published(), Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+    // Published first: its build leaves a self-contained one in src/Desktop's output, which Built() then builds over.
+    var published = Published();
+    StartupBench.Run(StartupBench.Built(), published, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
     foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
 }
 Directory.Delete(data, recursive: true);

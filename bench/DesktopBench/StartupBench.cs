@@ -125,9 +125,10 @@ internal static class StartupBench
         Directory.Delete(cacheRoot, recursive: true);
     }
 
-    /// <summary>The game as `dotnet run --project src/Desktop` starts it: the Desktop project's own output (compiled
-    /// ahead there), built in this bench's configuration; the bench's own copy, after one line on stderr, when the source
-    /// tree is not found.</summary>
+    /// <summary>The game as `dotnet run --project src/Desktop` starts it: the Desktop project built (compiled ahead) in
+    /// this bench's configuration, then its own output; built again here, since a publish of the same configuration
+    /// leaves a self-contained build in that folder. The bench's own copy, after one line on stderr, when the source tree
+    /// is not found or the build fails.</summary>
     public static Host Built()
     {
         var config = typeof(StartupBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
@@ -135,9 +136,11 @@ internal static class StartupBench
         if (SourceTree() is { } root)
         {
             string dll = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "linux-x64", "Desktop.dll");
-            if (File.Exists(dll)) return Host.Dll(dll);
+            int code = Dotnet(out string log, "build", Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "-c", config);
+            if (code == 0 && File.Exists(dll)) return Host.Dll(dll);
+            Console.Error.WriteLine($"plain build: dotnet build exited {code}:\n{log}");
         }
-        Console.Error.WriteLine("plain build: src/Desktop's output not found; timing the bench's own copy of the game");
+        Console.Error.WriteLine("plain build: src/Desktop's output not at hand; timing the bench's own copy of the game");
         return Host.Dll(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
     }
 
@@ -154,16 +157,24 @@ internal static class StartupBench
     {
         if (SourceTree() is not { } root) { Console.Error.WriteLine("published build: no source tree above the bench; pass --published DIR"); return null; }
         var output = Directory.CreateTempSubdirectory("cricket-bench-published-").FullName;
+        int code = Dotnet(out string log, "publish", Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "-c", "Release", "-o", output);
+        string exe = Path.Combine(output, "Desktop");
+        if (code == 0 && File.Exists(exe)) return new Host(exe, true);
+        Console.Error.WriteLine($"published build: dotnet publish exited {code}:\n{log}");
+        return null;
+    }
+
+    // Runs the SDK with these arguments; its exit code, with what it printed.
+    private static int Dotnet(out string log, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "-c", "Release", "-o", output }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        string log = p.StandardOutput.ReadToEnd();
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        string exe = Path.Combine(output, "Desktop");
-        if (p.ExitCode == 0 && File.Exists(exe)) return new Host(exe, true);
-        Console.Error.WriteLine($"published build: dotnet publish exited {p.ExitCode}:\n{log}{err.Result}");
-        return null;
+        log = output + err.Result;
+        return p.ExitCode;
     }
 
     private static ProcessStartInfo Start(Host host, string cache, string[] args)
