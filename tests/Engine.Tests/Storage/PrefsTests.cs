@@ -227,19 +227,25 @@ public class PrefsTests : EngineTest
         Assert.Empty(Log.Lines);
     }
 
-    [Fact]
-    public void FailedSaveLogsOnceAndKeepsValues()
+    /// <summary>Written at once or behind, by the worker: the same one line, and the values kept for the next save.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailedSaveLogsOnceAndKeepsValues(bool writtenBehind)
     {
         Prefs.Open(_dir);
+        Prefs.WriteBehind = writtenBehind;
         Prefs.SetInt("n", 1);
-        Prefs.Save();
+        Assert.True(Prefs.Flush());
 
         // A folder where the file must go makes every rename fail.
         File.Delete(FilePath);
         Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
         Prefs.SetInt("n", 2);
-        Assert.False(Prefs.Save());
-        Assert.False(Prefs.Save());
+        // Written behind, a save only hands its text over: the quit's save is the one that knows.
+        Assert.Equal(writtenBehind, Prefs.Save());
+        Assert.False(Prefs.Flush());
+        Assert.True(Prefs.HasUnsavedChanges);
         Assert.Single(Log.Lines);
         Assert.Contains(FilePath, Log.Lines[0]);
         Assert.Equal(2, Prefs.GetInt("n"));
@@ -249,6 +255,7 @@ public class PrefsTests : EngineTest
 
         Directory.Delete(FilePath, recursive: true);
         Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
         Assert.Null(Prefs.SaveError);
         Reopen();
         Assert.Equal(2, Prefs.GetInt("n"));
@@ -271,33 +278,6 @@ public class PrefsTests : EngineTest
         Reopen();
         Assert.Equal(40, Prefs.GetInt("n"));
         Assert.Equal("value 40", Prefs.GetString("s"));
-    }
-
-    [Fact]
-    public void AWriteBehindThatFailsKeepsTheValuesForTheNextSaveAndFlushSaysSo()
-    {
-        Prefs.Open(_dir);
-        Prefs.WriteBehind = true;
-        Prefs.SetInt("n", 1);
-        Assert.True(Prefs.Flush());
-
-        // A folder where the file must go makes every rename fail.
-        File.Delete(FilePath);
-        Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
-        Prefs.SetInt("n", 2);
-        Assert.True(Prefs.Save());
-        Assert.False(Prefs.Flush());
-        Assert.True(Prefs.HasUnsavedChanges);
-        Assert.Single(Log.Lines);
-        Assert.StartsWith("could not write " + FilePath + " (", Prefs.SaveError);
-        Assert.Empty(Directory.GetFiles(_dir));
-
-        Directory.Delete(FilePath, recursive: true);
-        Assert.True(Prefs.Save());
-        Assert.True(Prefs.Flush());
-        Assert.Null(Prefs.SaveError);
-        Reopen();
-        Assert.Equal(2, Prefs.GetInt("n"));
     }
 
     public static TheoryData<string, string> WriterFaults => new()
