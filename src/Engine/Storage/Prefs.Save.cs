@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Engine.Platform;
 
@@ -229,16 +228,18 @@ public static partial class Prefs
         if (first) Debug.LogError($"Prefs: could not save {_shown} ({reason}); values kept in memory");
     }
 
-    // A name beside the file that nothing else would pick: twelve random hex digits, made into the path in one string.
+    // A name beside the file that nothing else would pick: twelve random hex digits of a new Guid, made into the path in
+    // one string. A Guid's randomness comes from the system's own source, never through the crypto library, which a
+    // save would otherwise load (some megabytes, and its start-up on the frame of the first save).
     private static string TempPath(string path)
     {
-        ulong random = 0;
-        RandomNumberGenerator.Fill(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new Span<ulong>(ref random)));
-        return string.Create(path.Length + 13 + TempSuffix.Length, (path, random: random & 0xFFFF_FFFF_FFFF), static (span, s) =>
+        return string.Create(path.Length + 13 + TempSuffix.Length, (path, guid: Guid.NewGuid()), static (span, s) =>
         {
             s.path.AsSpan().CopyTo(span);
             span[s.path.Length] = '.';
-            s.random.TryFormat(span.Slice(s.path.Length + 1, 12), out _, "x12", CultureInfo.InvariantCulture);
+            Span<char> digits = stackalloc char[32];
+            s.guid.TryFormat(digits, out _, "N");
+            digits[..12].CopyTo(span.Slice(s.path.Length + 1, 12));
             TempSuffix.AsSpan().CopyTo(span[(s.path.Length + 13)..]);
         });
     }
