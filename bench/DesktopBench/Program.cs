@@ -22,7 +22,6 @@ if (args.Length is 2 or 3 && args[0] == "--bare-window")
     return StartupBench.BareWindowChild(int.Parse(args[1], CultureInfo.InvariantCulture), args.Length == 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
 bool startupOnly = args.Contains("--startup"), frameOnly = args.Contains("--frame");
 int publishedAt = Array.IndexOf(args, "--published");
-var hostDll = StartupBench.Host.Dll(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -51,7 +50,9 @@ if (!startupOnly)
 }
 if (!frameOnly)
 {
-    StartupBench.Run(hostDll, Published(), Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
+    // Published first: its build leaves a self-contained one in src/Desktop's output, which Built() then builds over.
+    var published = Published();
+    StartupBench.Run(StartupBench.Built(), published, Path.Combine(AppContext.BaseDirectory, "DesktopBench.dll"), data, Add);
     foreach (var (name, value) in rows) Console.WriteLine($"{"startup",-14} {name,-66} {value}");
 }
 Directory.Delete(data, recursive: true);

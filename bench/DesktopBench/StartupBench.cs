@@ -29,7 +29,8 @@ internal static class StartupBench
         const int Runs = 5;
         var warmCache = Path.Combine(cacheRoot, "warm");
         var bare = Host.Dll(benchDll);
-        string[] Shot(string scene) => new[] { "--scene", scene, "--screenshot", Path.Combine(data, "first.png"), "--frames", "1", "--data-dir", data };
+        // One frame as a player's start draws it: no picture saved (encoding one is no part of a start).
+        string[] Shot(string scene) => new[] { "--scene", scene, "--frames", "1", "--data-dir", data };
         // The scene the game starts in, the menu, and the match (the most art).
         var scenes = new[] { HostOptions.DefaultScene, MainMenuScene.Name, GameScene.Name };
         // Fill the warm cache (rasters, sounds, the JIT profile of each start).
@@ -98,17 +99,21 @@ internal static class StartupBench
             add($"  at the peak: {part} (floor {barePeak.Parts.FirstOrDefault(x => x.part == part).mb:0.#})", mb, "MB");
 
         // An idle menu: ten seconds at the default 60 frames a second, beside a bare window cleared at the same rate.
+        // Also a screen where nothing moves (the pause popup over a held match), whose frames the host leaves undrawn.
         var idle = new List<Cpu>();
         var idleFloor = new List<Cpu>();
+        var still = new List<Cpu>();
         for (int i = 0; i < 3; i++)
         {
             idle.Add(CpuShare(host, warmCache, "--scene", MainMenuScene.Name, "--frames", "600", "--data-dir", data));
             idleFloor.Add(CpuShare(bare, warmCache, "--bare-window", "600", "60"));
+            still.Add(CpuShare(host, warmCache, "--scene", "Pause", "--frames", "600", "--data-dir", data));
         }
         add("idle menu, 600 frames at 60/s: whole process, % of one core, median of 3 (target < 15)", Median(idle.Select(c => c.All).ToList()), "%");
         add("idle menu: outside the software GL's drawing threads", Median(idle.Select(c => c.OutsideGl).ToList()), "%");
         add("bare raylib window at 60/s (floor), whole process", Median(idleFloor.Select(c => c.All).ToList()), "%");
         add("bare raylib window: outside the software GL's drawing threads", Median(idleFloor.Select(c => c.OutsideGl).ToList()), "%");
+        add("pause popup (nothing moves), 600 frames at 60/s: whole process", Median(still.Select(c => c.All).ToList()), "%");
 
         // A fresh save: the window runs above have played and stored progress of their own.
         var (game, wall) = Headless(host, warmCache, Directory.CreateTempSubdirectory("cricket-bench-headless-").FullName);
@@ -120,24 +125,56 @@ internal static class StartupBench
         Directory.Delete(cacheRoot, recursive: true);
     }
 
+    /// <summary>The game as `dotnet run --project src/Desktop` starts it: the Desktop project built (compiled ahead) in
+    /// this bench's configuration, then its own output; built again here, since a publish of the same configuration
+    /// leaves a self-contained build in that folder. The bench's own copy, after one line on stderr, when the source tree
+    /// is not found or the build fails.</summary>
+    public static Host Built()
+    {
+        var config = typeof(StartupBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+            .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Release";
+        if (SourceTree() is { } root)
+        {
+            string dll = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "linux-x64", "Desktop.dll");
+            int code = Dotnet(out string log, "build", Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "-c", config);
+            if (code == 0 && File.Exists(dll)) return Host.Dll(dll);
+            Console.Error.WriteLine($"plain build: dotnet build exited {code}:\n{log}");
+        }
+        Console.Error.WriteLine("plain build: src/Desktop's output not at hand; timing the bench's own copy of the game");
+        return Host.Dll(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
+    }
+
+    private static string? SourceTree()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Cricket.slnx"))) dir = dir.Parent;
+        return dir?.FullName;
+    }
+
     /// <summary>Publishes the game (the README's command) into a temporary folder; null, after one line on stderr, when
     /// that fails (no SDK, or the runtime pack and ReadyToRun compiler cannot be restored).</summary>
     public static Host? Publish()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Cricket.slnx"))) dir = dir.Parent;
-        if (dir == null) { Console.Error.WriteLine("published build: no source tree above the bench; pass --published DIR"); return null; }
+        if (SourceTree() is not { } root) { Console.Error.WriteLine("published build: no source tree above the bench; pass --published DIR"); return null; }
         var output = Directory.CreateTempSubdirectory("cricket-bench-published-").FullName;
+        int code = Dotnet(out string log, "publish", Path.Combine(root, "src", "Desktop", "Desktop.csproj"), "-c", "Release", "-o", output);
+        string exe = Path.Combine(output, "Desktop");
+        if (code == 0 && File.Exists(exe)) return new Host(exe, true);
+        Console.Error.WriteLine($"published build: dotnet publish exited {code}:\n{log}");
+        return null;
+    }
+
+    // Runs the SDK with these arguments; its exit code, with what it printed.
+    private static int Dotnet(out string log, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(dir.FullName, "src", "Desktop", "Desktop.csproj"), "-c", "Release", "-o", output }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        string log = p.StandardOutput.ReadToEnd();
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        string exe = Path.Combine(output, "Desktop");
-        if (p.ExitCode == 0 && File.Exists(exe)) return new Host(exe, true);
-        Console.Error.WriteLine($"published build: dotnet publish exited {p.ExitCode}:\n{log}{err.Result}");
-        return null;
+        log = output + err.Result;
+        return p.ExitCode;
     }
 
     private static ProcessStartInfo Start(Host host, string cache, string[] args)

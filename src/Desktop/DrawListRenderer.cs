@@ -19,7 +19,9 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly VertexStream _stream = new();
     private GpuVertex[] _packed = new GpuVertex[16384];
-    private int _screenFirst;
+    private int _screenFirst, _packedCount, _packedHeight;
+    private bool _packedNow;
+    private readonly FrameSnapshot _last = new();
     private long[] _meshOrder = new long[128];
 
     /// <summary>Draws in the last frame: one per batch, mesh or merged run of meshes.</summary>
@@ -47,12 +49,31 @@ internal sealed class DrawListRenderer : IDisposable
         DrawScreen(list, width, height);
     }
 
+    /// <summary>True when <paramref name="list"/>, drawn into <paramref name="box"/>, would draw the very picture the
+    /// last frame drew (see <see cref="FrameSnapshot"/>): the window still shows it, so the frame need not be drawn.
+    /// Packs the list's vertices for the draw that follows when it would not.</summary>
+    public bool SameAsLastDrawn(DrawList list, in Letterbox box)
+    {
+        Pack(list, box.Height);
+        return _last.Matches(list, _packed.AsSpan(0, _packedCount), box, _textures);
+    }
+
+    /// <summary>The next frame is drawn whatever it holds (the window's picture may have been lost).</summary>
+    public void ForgetLastDrawn() => _last.Forget();
+
     // Every vertex of the frame, world then screen, in the GL's axes, in one upload.
     private void BeginFrame(DrawList list, int screenHeight)
     {
         _textures.BeginFrame();
         _meshes.BeginFrame();
         DrawCalls = 0;
+        if (!_packedNow || _packedHeight != screenHeight) Pack(list, screenHeight);
+        _packedNow = false;
+        _stream.Upload(_packed.AsSpan(0, _packedCount));
+    }
+
+    private void Pack(DrawList list, int screenHeight)
+    {
         var world = CollectionsMarshal.AsSpan(list.WorldVertices);
         var screen = CollectionsMarshal.AsSpan(list.ScreenVertices);
         int n = world.Length + screen.Length;
@@ -61,8 +82,14 @@ internal sealed class DrawListRenderer : IDisposable
         _screenFirst = world.Length;
         float h = screenHeight;
         for (int i = 0; i < screen.Length; i++) _packed[_screenFirst + i] = GpuVertex.Screen(in screen[i], h, list.Inks);
-        _stream.Upload(_packed.AsSpan(0, n));
+        _packedCount = n;
+        _packedHeight = screenHeight;
+        _packedNow = true;
     }
+
+    /// <summary>Keeps the frame just drawn from <paramref name="list"/> into <paramref name="box"/>, for
+    /// <see cref="SameAsLastDrawn"/> to compare the next ones with.</summary>
+    public void KeepAsLastDrawn(DrawList list, in Letterbox box) => _last.Take(list, ref _packed, _packedCount, box);
 
     private void DrawTargetPasses(DrawList list)
     {

@@ -29,6 +29,7 @@ internal sealed class GameHost
     private string? _lastFrameError;
     private readonly List<EngineTexture> _firstArt = new();
     private bool _warmingUp;
+    private readonly IdleFrames _idle = new();
 
     public GameHost(HostOptions options)
     {
@@ -121,6 +122,8 @@ internal sealed class GameHost
         else if (folder.Problem != null) Engine.Debug.LogWarning(folder.Problem);
         Application.PersistentDataPath = folder.Path;
         Engine.Storage.Prefs.Open(folder.Path, readOnly: !folder.CanSave);
+        // A save in the middle of play must not hold a frame up for the disk.
+        Engine.Storage.Prefs.WriteBehind = true;
         Cricket.Services.ServiceSettings.Current = new() { DataFolder = folder.Path, CanWrite = folder.CanSave, AnalyticsUrl = _options.AnalyticsUrl, RemoteConfig = _options.RemoteConfig };
         // Rasters and sounds are a cache, not the player's data: they follow the XDG cache folder, never --data-dir.
         if (RasterCache.DefaultFolder(Application.ProductName) is { } rasters && Engine.Audio.SoundCache.DefaultFolder(Application.ProductName) is { } sounds)
@@ -182,6 +185,8 @@ internal sealed class GameHost
             return 3;
         }
         DisplayLoss.Install(OnDisplayLost);
+        // Captures and uncapped runs draw every frame they run.
+        _idle.Enabled = !capture && _options.Fps != 0;
         Audio.RaylibAudioDevice.Open();
         // After the join, so no line of the build can fall between the held lines and the new file.
         Engine.Storage.LogFiles.BeginRun();
@@ -216,6 +221,7 @@ internal sealed class GameHost
         }
 
         SceneManager.SceneLoaded -= CompactAfterThisFrame;
+        Engine.Debug.Log($"Window run: {Frame} frames, {Frame - _idle.Skipped} drawn");
         // An F11 in the last frame is the player's choice too.
         display.Apply(clock.Elapsed.TotalSeconds);
         QuitWatch.Start("letting the screen saver go");
@@ -343,6 +349,11 @@ internal sealed class GameHost
             Compact();
         }
 
+        if (_idle.TrySkip(_renderer!, list, box, mustDraw: _shots.Count > 0 || FrameCapture.HasRequests))
+        {
+            Frame++;
+            return;
+        }
         if (direct)
         {
             // No letterbox: the offscreen picture and its copy into the window would only cost time.
@@ -363,6 +374,7 @@ internal sealed class GameHost
         if (_shots.Count > 0) SaveShots(direct);
         if (FrameCapture.HasRequests) DeliverPicture(direct);
         Raylib.EndDrawing();
+        _idle.Drawn(_renderer, list, box);
         Frame++;
     }
 

@@ -3,7 +3,8 @@ using Engine.Storage;
 namespace Desktop;
 
 /// <summary>The host's duties that are not components: the store is written when the app goes to the
-/// background and when it closes, so a killed process loses at most what happened since.</summary>
+/// background and when it closes, so a killed process loses at most what happened since. The game's own saves
+/// are written behind (<see cref="Prefs.WriteBehind"/>); the last one waits for the disk.</summary>
 internal static class HostServices
 {
     public static void OnPause(bool paused)
@@ -19,7 +20,7 @@ internal static class HostServices
     /// session's progress is not on disk.</summary>
     public static bool OnQuit()
     {
-        if (Prefs.Save()) return true;
+        if (Prefs.Flush()) return true;
         Engine.Debug.LogError("this session's progress could not be saved: " + Prefs.SaveError);
         return false;
     }

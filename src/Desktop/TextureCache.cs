@@ -102,6 +102,16 @@ internal sealed unsafe class TextureCache : IDisposable
         return Resolve(e, texture);
     }
 
+    /// <summary>True when drawing with <paramref name="texture"/> now would sample what the last frame that drew it
+    /// did: its GPU copy is up to date, or its pixels are still being made (it draws transparent either way). A
+    /// render target's picture is its camera's pass, which the frame holds.</summary>
+    public bool IsCurrent(EngineTexture? texture)
+    {
+        if (texture is null || texture.IsRenderTarget) return true;
+        if (!_entries.TryGetValue(texture.Id, out var e)) return !texture.IsGpuPage && !texture.HasPixels && !texture.WasUploaded;
+        return e.Version == texture.Version && e.Wrap == texture.Wrap && e.Filter == texture.Filter;
+    }
+
     private uint Resolve(Entry e, EngineTexture texture)
     {
         if (e.Wrap != texture.Wrap || e.Filter != texture.Filter)

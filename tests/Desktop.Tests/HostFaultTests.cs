@@ -146,15 +146,19 @@ public sealed class HostFaultTests : IDisposable
         Assert.Contains("Lost the connection to the display", File.ReadAllText(Log(dir)));
     }
 
-    [Fact]
-    public void AWindowDestroyedFromOutsideSavesTheStoreBeforeExiting()
+    /// <summary>Also a screen where nothing moves, whose frames are left undrawn: the window's loss is still noticed.</summary>
+    [Theory]
+    [InlineData(Game, 0)]
+    [InlineData("Pause", 1500)]
+    public void AWindowDestroyedFromOutsideSavesTheStoreBeforeExiting(string scene, int settleMs)
     {
         RequireTool("xdotool");
         using var server = RequireServer(withCookie: false);
         var dir = TempDir("destroyed");
-        using var host = HostProcess.Start(server.Display, "--scene", Game, "--data-dir", dir);
+        using var host = HostProcess.Start(server.Display, "--scene", scene, "--data-dir", dir);
         Assert.True(host.WaitForOutput("First frame presented", Limit), host.Output + host.Error);
         Assert.Null(SavedSessions(dir));
+        Thread.Sleep(settleMs);
 
         Assert.Equal(0, Run("xdotool", $"search --name ^{GameHost.WindowTitle}$ windowclose", ("DISPLAY", server.Display)));
 

@@ -11,6 +11,29 @@ public sealed class WindowTests(DisplayFixture display)
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(60);
 
+    /// <summary>A frame that would draw the picture the window shows already is left undrawn (the pause popup over a
+    /// held match: nothing moves), while the game runs every frame; a capture draws every frame it runs.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStillScreenLeavesItsFramesUndrawnUnlessCaptured(bool capture)
+    {
+        var d = display.Require();
+        var dir = Directory.CreateTempSubdirectory("cricket-still-").FullName;
+        var args = new List<string> { "--scene", "Pause", "--frames", "240", "--data-dir", dir };
+        if (capture) args.AddRange(new[] { "--screenshot", Path.Combine(dir, "still.png") });
+        using var host = HostProcess.Start(d, args.ToArray());
+        int code = host.WaitForExit(Generous);
+        Assert.True(code == 0, $"exit {code}\n{host.Output}\n{host.Error}");
+        var m = System.Text.RegularExpressions.Regex.Match(host.Output, @"Window run: (\d+) frames, (\d+) drawn");
+        Assert.True(m.Success, host.Output);
+        Assert.Equal(240, int.Parse(m.Groups[1].Value));
+        int drawn = int.Parse(m.Groups[2].Value);
+        if (capture) Assert.Equal(240, drawn);
+        else Assert.True(drawn < 120, $"{drawn} of 240 frames drawn");
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void DemoFrameShowsPitchPanelAndButton()
     {

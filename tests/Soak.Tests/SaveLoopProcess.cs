@@ -66,6 +66,9 @@ internal sealed class SaveLoopProcess : IDisposable
     }
 
     /// <summary>The last generation reported saved; null when none was.</summary>
+    /// <summary>The process's id, for reading what it has mapped.</summary>
+    public int Id => _process.Id;
+
     public int? LastSaved => Volatile.Read(ref _lastSaved) is var g && g >= 0 ? g : null;
 
     public string Errors { get { lock (_errors) return _errors.ToString(); } }

@@ -31,7 +31,7 @@ public static partial class Prefs
     private static string? _storePath;
     // How log lines name the store: its path, and where it leads when it is a link.
     private static string _shown = FileName;
-    private static bool _dirty;
+    private static volatile bool _dirty;
     private static string? _lastSaveError;
 
     /// <summary>Folder the store saves into; null until <see cref="Open"/>.</summary>
@@ -69,7 +69,7 @@ public static partial class Prefs
         if (_folder != null)
         {
             // Moving to another folder: the old one gets what it was owed, then the new one is read.
-            Save();
+            Flush();
         }
         else
         {
@@ -107,6 +107,10 @@ public static partial class Prefs
     /// <summary>Forgets every value and the folder; for tests.</summary>
     internal static void Reset()
     {
+        BeforeWrite = null;
+        WaitForWriter(Environment.TickCount64 + (long)FlushLimit.TotalMilliseconds);
+        FlushLimit = TimeSpan.FromSeconds(10);
+        WriteBehind = false;
         Values.Clear();
         _folder = null;
         _storePath = null;

@@ -227,19 +227,25 @@ public class PrefsTests : EngineTest
         Assert.Empty(Log.Lines);
     }
 
-    [Fact]
-    public void FailedSaveLogsOnceAndKeepsValues()
+    /// <summary>Written at once or behind, by the worker: the same one line, and the values kept for the next save.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailedSaveLogsOnceAndKeepsValues(bool writtenBehind)
     {
         Prefs.Open(_dir);
+        Prefs.WriteBehind = writtenBehind;
         Prefs.SetInt("n", 1);
-        Prefs.Save();
+        Assert.True(Prefs.Flush());
 
         // A folder where the file must go makes every rename fail.
         File.Delete(FilePath);
         Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
         Prefs.SetInt("n", 2);
-        Assert.False(Prefs.Save());
-        Assert.False(Prefs.Save());
+        // Written behind, a save only hands its text over: the quit's save is the one that knows.
+        Assert.Equal(writtenBehind, Prefs.Save());
+        Assert.False(Prefs.Flush());
+        Assert.True(Prefs.HasUnsavedChanges);
         Assert.Single(Log.Lines);
         Assert.Contains(FilePath, Log.Lines[0]);
         Assert.Equal(2, Prefs.GetInt("n"));
@@ -249,7 +255,68 @@ public class PrefsTests : EngineTest
 
         Directory.Delete(FilePath, recursive: true);
         Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
         Assert.Null(Prefs.SaveError);
+        Reopen();
+        Assert.Equal(2, Prefs.GetInt("n"));
+    }
+
+    [Fact]
+    public void SavesWrittenBehindReachTheDiskWholeByFlush()
+    {
+        Prefs.Open(_dir);
+        Prefs.WriteBehind = true;
+        for (int i = 1; i <= 40; i++)
+        {
+            Prefs.SetInt("n", i);
+            Prefs.SetString("s", "value " + i);
+            Assert.True(Prefs.Save());
+        }
+        Assert.True(Prefs.Flush());
+        Assert.False(Prefs.HasUnsavedChanges);
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(_dir));
+        Reopen();
+        Assert.Equal(40, Prefs.GetInt("n"));
+        Assert.Equal("value 40", Prefs.GetString("s"));
+    }
+
+    public static TheoryData<string, string> WriterFaults => new()
+    {
+        { "hangs", "Prefs: the save to " },
+        { "throws", "(InvalidOperationException: no such write); values kept in memory" },
+    };
+
+    /// <summary>A worker held up (a disk that stopped answering) or thrown out of its write: the quit's save gives up
+    /// in time with one line, and the values still reach the disk once the worker can write.</summary>
+    [Theory]
+    [MemberData(nameof(WriterFaults))]
+    public async Task AWriterThatHangsOrThrowsNeitherHoldsTheQuitNorLosesTheValues(string fault, string line)
+    {
+        Prefs.Open(_dir);
+        Prefs.WriteBehind = true;
+        Prefs.SetInt("n", 1);
+        Assert.True(Prefs.Flush());
+
+        using var disk = new ManualResetEventSlim();
+        Prefs.FlushLimit = TimeSpan.FromMilliseconds(300);
+        Prefs.BeforeWrite = fault == "hangs" ? () => disk.Wait() : () => throw new InvalidOperationException("no such write");
+        Prefs.SetInt("n", 2);
+        Assert.True(Prefs.Save());
+        var quit = Task.Run(Prefs.Flush, TestContext.Current.CancellationToken);
+        try
+        {
+            Assert.True(quit == await Task.WhenAny(quit, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)), "the quit's save still waits for the worker");
+            Assert.False(await quit);
+            Assert.Contains(line, Assert.Single(Log.Lines));
+            Assert.StartsWith("could not write " + FilePath + " (", Prefs.SaveError);
+        }
+        finally
+        {
+            Prefs.BeforeWrite = null;
+            Prefs.FlushLimit = TimeSpan.FromSeconds(10);
+            disk.Set();
+        }
+        Assert.True(Prefs.Flush());
         Reopen();
         Assert.Equal(2, Prefs.GetInt("n"));
     }
