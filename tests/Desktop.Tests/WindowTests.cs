@@ -184,19 +184,28 @@ public sealed class WindowTests(DisplayFixture display)
         int n = 0;
         foreach (var (gesture, shortest, longest, frames) in mouse ? Holds("mousedown", "mouseup", "1") : Holds("keydown", "keyup", "space"))
         {
-            n++;
-            Xdotool.Run(xdotool, d, gesture);
-            var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, heldLog).Length < n) Thread.Sleep(25);
-            var held = Lines(host, heldLog);
-            Assert.True(held.Length == n && (!mouse || Lines(host, DemoScene.ClickedLog).Length == n),
-                $"{string.Join(' ', gesture)}: press {n} not seen\n{host.Output}");
-            // "Demo button held 0.100 s over 0 frames", "Demo key held ..."
-            var words = held[^1].Substring(held[^1].IndexOf(heldLog, StringComparison.Ordinal) + heldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
-            if (frames is { } f) Assert.True(int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture) == f, $"{string.Join(' ', gesture)}: {held[^1]}");
-            Thread.Sleep(600);
+            // Back to back, xdotool's two events are a few milliseconds apart, and now and then a frame's edge falls
+            // between them (more often on a loaded machine): that press then did not happen inside one frame, so it
+            // is sent again, a few times at most. Every press is counted and timed all the same.
+            for (int attempt = 1; ; attempt++)
+            {
+                n++;
+                Xdotool.Run(xdotool, d, gesture);
+                var wait = Stopwatch.StartNew();
+                while (wait.Elapsed < TimeSpan.FromSeconds(10) && Lines(host, heldLog).Length < n) Thread.Sleep(25);
+                var held = Lines(host, heldLog);
+                Assert.True(held.Length == n && (!mouse || Lines(host, DemoScene.ClickedLog).Length == n),
+                    $"{string.Join(' ', gesture)}: press {n} not seen\n{host.Output}");
+                // "Demo button held 0.100 s over 0 frames", "Demo key held ..."
+                var words = held[^1].Substring(held[^1].IndexOf(heldLog, StringComparison.Ordinal) + heldLog.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                double seconds = double.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture);
+                Assert.True(seconds >= shortest && seconds <= longest, $"{string.Join(' ', gesture)}: {held[^1]}");
+                Thread.Sleep(600);
+                if (frames is not { } f) break;
+                int over = int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture);
+                if (over == f) break;
+                Assert.True(over == f + 1 && attempt < 4, $"{string.Join(' ', gesture)}: {held[^1]} (attempt {attempt})");
+            }
         }
         host.Kill();
         Directory.Delete(dir, recursive: true);
