@@ -100,7 +100,8 @@ public static class MiniGameOverlays
         var faceImage = face.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-face", FaceSvg); i.Color = Palette.SkinTones[1]; i.RaycastTarget = false; });
         var eyes = UiKit.Rect("AngryEyes", portrait, new Vector2(0.5f, 0.5f), new Vector2(420, 200), new Vector2(0, 10));
         eyes.GameObject.AddComponent<Image>(i => { i.Sprite = Sprite("eye-strip-eyes", EyesSvg); i.RaycastTarget = false; });
-        UiKit.Label("Title", band, "", 80f, new Vector2(560, 140), new Vector2(270, 0), Palette.Gold, 9f).Localise(FieldTexts.EyeStripTitle);
+        // Inside the screen's right edge, and shrunk to fit where a language's words run longer ("SCHNELLER BALL!").
+        UiKit.Label("Title", band, "", 80f, new Vector2(520, 140), new Vector2(250, 0), Palette.Gold, 9f).Localise(FieldTexts.EyeStripTitle).BestFit = true;
         var left = UiKit.Rect("LeftCorner", strip, new Vector2(0f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         var right = UiKit.Rect("RightCorner", strip, new Vector2(1f, 0.5f), new Vector2(2, 2), Vector2.Zero);
         return root.GameObject.AddComponent<EyeStrip>(e =>
