@@ -155,6 +155,7 @@ internal sealed class GameHost
             TickFrame(step);
             _soak?.AfterFrame();
             Frame++;
+            CrashIfAsked();
             if (_options.Frames > 0 && Frame >= _options.Frames) break;
         }
         Engine.Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -212,6 +213,7 @@ internal sealed class GameHost
             if (!capture && _options.Frames == 0) PaceForPad(clock);
             if (Frame == 1) ReportFirstFrame(_box);
             CompactIfLoaded();
+            CrashIfAsked();
             if (lastFrame)
             {
                 // The run's own picture is the last one asked for.
@@ -232,6 +234,15 @@ internal sealed class GameHost
         QuitWatch.Current?.Saved(code);
         CloseWindow();
         return code;
+    }
+
+    /// <summary>--test-crash: outside the frame's own guard, so nothing catches it.</summary>
+    private void CrashIfAsked()
+    {
+        if (_options.TestCrash is not { } where || Frame != HostOptions.CrashFrame) return;
+        string message = $"test crash at frame {Frame}";
+        if (where == "main") throw new InvalidOperationException(message);
+        new Thread(() => throw new InvalidOperationException(message)) { Name = "Test crash", IsBackground = true }.Start();
     }
 
     private bool _selfPaced;

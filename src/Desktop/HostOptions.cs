@@ -71,6 +71,10 @@ public sealed record HostOptions
     public string? RemoteConfig { get; init; }
     /// <summary>Folder of a test's captures; the host then reports what can be pressed and takes commands on stdin (<see cref="TestProbe"/>).</summary>
     public string? TestProbe { get; init; }
+    /// <summary>For tests of a crash: "main" or "worker", the thread that throws an exception no one catches once
+    /// <see cref="CrashFrame"/> frames have run; null for none.</summary>
+    public string? TestCrash { get; init; }
+    public const int CrashFrame = 30;
     /// <summary>After each finished match, one log line with the managed heap after a full collection (soak runs).</summary>
     public bool SoakReport { get; init; }
 
@@ -131,6 +135,8 @@ public sealed record HostOptions
         var adsDebug = new Option<bool>("--ads-debug") { Description = "Show the ad log on screen" };
         var testProbe = new Option<string>("--test-probe") { Description = "For tests that play the window: log what can be pressed where, take commands on stdin, save captures in DIR", HelpName = "DIR" };
         testProbe.Validators.Add(r => RequireValue(r, "--test-probe needs a folder"));
+        var testCrash = new Option<string>("--test-crash") { Description = $"For tests of a crash: the main thread or a worker throws after {CrashFrame} frames", HelpName = "main|worker" };
+        testCrash.AcceptOnlyFromAmong("main", "worker");
         lang.Validators.Add(r => { if (!IsCode(LastToken(r), 2, 8)) r.AddError($"--lang must be a language code such as en, hi or pt-BR (got '{Shown(LastToken(r))}')"); });
         country.Validators.Add(r => { var v = LastToken(r); if (v.Length != 2 || !char.IsAsciiLetter(v[0]) || !char.IsAsciiLetter(v[1])) r.AddError($"--country must be a two-letter code such as IN (got '{Shown(v)}')"); });
         dataDir.Validators.Add(r => RequireValue(r, "--data-dir needs a folder"));
@@ -151,6 +157,7 @@ public sealed record HostOptions
         root.Options.Add(remoteConfig);
         root.Options.Add(soakReport);
         root.Options.Add(testProbe);
+        root.Options.Add(testCrash);
 
         HostOptions? parsed = null;
         // Rules between flags are checked here, once every flag has parsed: a validator on the whole command
@@ -186,6 +193,7 @@ public sealed record HostOptions
                 NoSave = r.GetValue(noSave),
                 DebugLog = r.GetValue(debugLog),
                 SoakReport = r.GetValue(soakReport),
+                TestCrash = r.GetValue(testCrash),
                 TestProbe = r.GetValue(testProbe) is { } probe ? Path.GetFullPath(probe) : null,
                 RecordAudio = r.GetValue(recordAudio) is { } w ? Path.GetFullPath(w) : null,
                 AdFill = r.GetValue(adFill),

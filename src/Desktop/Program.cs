@@ -1,6 +1,9 @@
 using Desktop;
 
+// Named, so a crash's line says which thread it was.
+Thread.CurrentThread.Name ??= "Main";
 SafeConsole.Install();
+HostServices.SaveOnCrash();
 var options = HostOptions.Parse(args, Console.Out, Console.Error, out int exitCode);
 if (options is null) return exitCode;
 int code = new GameHost(options).Run();

@@ -130,6 +130,29 @@ public sealed class HostFaultTests : IDisposable
         Assert.Empty(host.Error);
     }
 
+    /// <summary>The thread that throws, and the name its line gives it.</summary>
+    public static TheoryData<string, string> CrashingThreads => new()
+    {
+        { "main", "Main" },
+        { "worker", "Test crash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrashingThreads))]
+    public void AnExceptionNoOneCatchesIsNamedAndTheStoreSavedBeforeTheProcessDies(string where, string thread)
+    {
+        var dir = TempDir("crash");
+        using var host = HostProcess.Start(null, "--headless", "--scene", Game, "--data-dir", dir, "--test-crash", where);
+
+        // The runtime ends it as it ends any process with an exception no one caught: SIGABRT.
+        Assert.Equal(134, host.WaitForExit(Limit));
+        string line = $"Unhandled exception on thread '{thread}' (System.InvalidOperationException: test crash at frame 30); saving the store before the process ends";
+        Assert.Contains("[error] " + line, Lines(host.Output));
+        Assert.Contains(line, File.ReadAllText(Log(dir)));
+        // The session counted at the start is written only at the quit, which a crash never reaches.
+        Assert.Equal(1, SavedSessions(dir));
+    }
+
     [Fact]
     public void LosingTheXServerSavesTheStoreBeforeExiting()
     {

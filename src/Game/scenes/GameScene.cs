@@ -94,6 +94,10 @@ public static class GameScene
         var pauseButton = UiKit.Button("PauseButton", ui.Transform, "II", new Vector2(130, 130), new Vector2(-100, -570), partido.ShowPausePopup, false, new Vector2(1f, 1f));
         // The back key pauses; the focus stays off the match, where the pad's confirm is its tap.
         pauseButton.Navigable = false;
+        // The throw's word stands over a fielder, who may be far up the screen: off the run bar and the pause button.
+        var run = gi._playerRun;
+        var hud = run.runTextIndicators.Select(l => (RectTransform)l.Transform).Append(run.barRect!).Append((RectTransform)pauseButton.Transform).ToArray();
+        partido.throwFeedback!.AddComponent<ClearOfHud>(c => { c.camera = world.camera; c.hud = hud; });
         gi.overResumeScreen = CareerScreens.BuildOverScreen(ui.Transform);
         gi.winScreen = CareerScreens.BuildEndScreen(ui.Transform, true);
         gi.loseScreen = CareerScreens.BuildEndScreen(ui.Transform, false);

@@ -17,12 +17,12 @@ public static class HowToBatBuilder
         var popup = UiKit.Dialog("HowToBatPopup", parent, new Vector2(960, 1700), out var panel);
         UiKit.Label("Title", panel, "", 90f, new Vector2(860, 130), new Vector2(0, 730), UiKit.Outline).Localise("howto_bat_title");
 
-        var tap = Step(panel, "Tap", 480, "howto_tap");
+        var tap = Step(panel, "Tap", 480, "howto_tap", "howto_pad_tap");
         Picture(tap, "Glow", BattingBuilder.GlowSprite, new Vector2(190, 190), new Vector2(0, -40), Palette.TouchGlow);
         Picture(tap, "Ball", MenuArt.BallSprite, new Vector2(70, 70), new Vector2(80, 80));
         Picture(tap, "Hand", TutorialBuilder.HandSprite("tutorial-hand-down", true), new Vector2(150, 177), new Vector2(10, -30));
 
-        var swipe = Step(panel, "Swipe", 170, "howto_swipe");
+        var swipe = Step(panel, "Swipe", 170, "howto_swipe", "howto_pad_swipe");
         var arrow = Picture(swipe, "Arrow", MenuArt.ArrowSprite, new Vector2(120, 120), new Vector2(55, 45), Palette.Primary);
         arrow.Transform.LocalRotation = Mathf.Euler(0f, 0f, 90f);
         Picture(swipe, "Hand", TutorialBuilder.HandSprite("tutorial-hand-up", false), new Vector2(150, 177), new Vector2(-30, -35));
@@ -44,13 +44,21 @@ public static class HowToBatBuilder
         return popup;
     }
 
-    /// <summary>A step's picture plate on the left (returned, to draw on) and its line on the right.</summary>
-    private static RectTransform Step(RectTransform panel, string name, float y, string code)
+    /// <summary>A step's picture plate on the left (returned, to draw on) and its line on the right; with
+    /// <paramref name="padCode"/>, a smaller line under it says the same for a gamepad.</summary>
+    private static RectTransform Step(RectTransform panel, string name, float y, string code, string? padCode = null)
     {
         var plate = UiKit.Rect(name + "Picture", panel, new Vector2(0.5f, 0.5f), PictureSize, new Vector2(PictureX, y));
         plate.GameObject.AddComponent<Image>(i => { i.Sprite = UiKit.RoundedSprite; i.Type = ImageType.Sliced; i.Color = Palette.Navy; i.RaycastTarget = false; });
-        var text = UiKit.Label(name + "Text", panel, "", 46f, new Vector2(560, 260), new Vector2(TextX, y), UiKit.Outline, align: TextAlignment.MiddleLeft).Localise(code);
+        var size = padCode == null ? new Vector2(560, 260) : new Vector2(560, 190);
+        var at = padCode == null ? new Vector2(TextX, y) : new Vector2(TextX, y + 35);
+        var text = UiKit.Label(name + "Text", panel, "", 46f, size, at, UiKit.Outline, align: TextAlignment.MiddleLeft).Localise(code);
         text.Weight = FontWeight.Bold;
+        if (padCode != null)
+        {
+            var pad = UiKit.Label(name + "PadText", panel, "", 36f, new Vector2(560, 90), new Vector2(TextX, y - 108), Palette.SecondaryLip, align: TextAlignment.MiddleLeft).Localise(padCode);
+            pad.Weight = FontWeight.Bold;
+        }
         return plate;
     }
 

@@ -119,4 +119,19 @@ public class BannerTests : AdTest
         Assert.True(clicked);
         Assert.Equal(new[] { LinkOpener.DefaultLink }, Platform.OpenedUrls);
     }
+
+    [Fact]
+    public void TheRecordsPopupStandsAboveTheBanner()
+    {
+        AdKit.PastNoAds();
+        Screen.Set(540, 960);
+        StartMenu();
+        Assert.True(StepUntil(() => Ads.IsBannerShowing()));
+        GameObject.FindObjectsByType<Button>().First(b => b.Name == "RecordsButton").OnClick.Invoke();
+        Step(60);
+        var panel = (RectTransform)GameObject.Find("RecordsPopup")!.Transform.Find("Panel")!;
+        float bannerTop = HouseAds.Existing!.Banner!.HeightFraction * 960f;
+        Assert.True(bannerTop > 0f);
+        Assert.True(panel.GetScreenRect().YMin >= bannerTop, $"the panel's foot at {panel.GetScreenRect().YMin} px, the banner's top at {bannerTop} px");
+    }
 }

@@ -204,4 +204,37 @@ public class PlayerRunTests : GameTest
         Assert.True(MatchFixture.StepUntil(() => f.GI.marcador.textosPuntos[0].Value != "", 60 * 2), "the slot marked");
         Assert.Equal(Marcador.FALLO_SIMBOL, f.GI.marcador.textosPuntos[0].Value);
     }
+
+    /// <summary>Where on the HUD the fielder stands when he throws: the word over him must not cover it.</summary>
+    public static TheoryData<string> HudUnderTheFielder => new() { "SpeedBar", "Lap2", "PauseButton" };
+
+    [Theory]
+    [MemberData(nameof(HudUnderTheFielder))]
+    public void TheThrowWordOverAFielderStandsClearOfTheHud(string under)
+    {
+        var f = Running(taps: false);
+        MatchFixture.Seconds(1f); // the bar slid in
+        var camera = Engine.Rendering.Camera.Main!;
+        var hud = new[] { "SpeedBar", "Lap1", "Lap2", "PauseButton" }
+            .Select(n => (Engine.UI.RectTransform)GameObject.FindObjectsByType<Engine.UI.RectTransform>().First(r => r.Name == n && r.GameObject.ActiveInHierarchy)).ToArray();
+        var below = hud.First(r => r.Name == under).GetScreenRect();
+        // The fielder far off, the word's foot in the middle of that part of the HUD.
+        var fielder = camera.ScreenToWorldPoint(new Vector3(below.Center.X, below.Center.Y, 40f));
+        var marker = f.GI.partido.throwFeedback!;
+        marker.Transform.Position = fielder;
+        marker.SetActive(false);
+        marker.SetActive(true);
+        MatchFixture.Seconds(0.5f);
+
+        var sprite = marker.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite!;
+        var foot = camera.WorldToScreenPoint(marker.Transform.Position);
+        var head = camera.WorldToScreenPoint(marker.Transform.Position + marker.Transform.Up * (sprite.Size.Y / sprite.PixelsPerUnit));
+        var side = camera.WorldToScreenPoint(marker.Transform.Position + marker.Transform.Right * (sprite.Size.X / sprite.PixelsPerUnit * 0.5f));
+        float half = MathF.Abs(side.X - foot.X);
+        var word = Rect.MinMax(foot.X - half, MathF.Min(foot.Y, head.Y), foot.X + half, MathF.Max(foot.Y, head.Y));
+        Assert.True(word.Width > 0f && word.Height > 0f);
+        foreach (var r in hud) Assert.False(word.Overlaps(r.GetScreenRect()), $"THROW! at {word} covers {r.Name} at {r.GetScreenRect()}");
+        // Moved only sideways: still at the fielder's height on the screen.
+        Assert.Equal(below.Center.Y, foot.Y, 1f);
+    }
 }
