@@ -54,7 +54,8 @@ public static class MainMenuScene
         menu.openNoMoneyPopup = store.OpenNoMoneyPopup;
         menu.currentStoreScreen = () => store.OpenedScreen.ToString();
 
-        var settings = SettingsPopup(canvas.Transform, play);
+        // The settings and the dialogs they open are as tall as the screen allows: they stand above the banner too.
+        var settings = SettingsPopup(UiKit.AboveBanner("SettingsArea", canvas.Transform), play);
         IconButton("SettingsButton", safe, MenuArt.GearSprite, new Vector2(1f, 1f), new Vector2(-100, -100), settings.Open);
         IconButton("RateButton", safe, MenuArt.StarSprite, new Vector2(0f, 1f), new Vector2(100, -100), () => { })
             .GameObject.AddComponent<ButtonOpenRatePanel>();

@@ -23,11 +23,7 @@ public static class RecordsBuilder
 
     public static PopupAnimator Build(Transform canvas)
     {
-        // In an area of its own that rises for the banner, as the menu does, so its foot is never under the banner.
-        var area = UiKit.Stretch("RecordsArea", canvas);
-        area.GameObject.AddComponent<SafeAreaResizer>();
-        area.GameObject.AddComponent<Brightfold.BannerArea>();
-        var popup = UiKit.Dialog("RecordsPopup", area, new Vector2(900, 1700), out var panel);
+        var popup = UiKit.Dialog("RecordsPopup", UiKit.AboveBanner("RecordsArea", canvas), new Vector2(900, 1700), out var panel);
         UiKit.Label("Title", panel, "", 90f, new Vector2(800, 130), new Vector2(0, 730), UiKit.Outline).Localise("records");
         var values = new Label[Rows.Length];
         for (int i = 0; i < Rows.Length; i++)

@@ -120,16 +120,18 @@ public class BannerTests : AdTest
         Assert.Equal(new[] { LinkOpener.DefaultLink }, Platform.OpenedUrls);
     }
 
-    [Fact]
-    public void TheRecordsPopupStandsAboveTheBanner()
+    [Theory]
+    [InlineData("RecordsButton", "RecordsPopup")]
+    [InlineData("SettingsButton", "SettingsPopup")]
+    public void TheMenusTallPopupsStandAboveTheBanner(string button, string popup)
     {
         AdKit.PastNoAds();
         Screen.Set(540, 960);
         StartMenu();
         Assert.True(StepUntil(() => Ads.IsBannerShowing()));
-        GameObject.FindObjectsByType<Button>().First(b => b.Name == "RecordsButton").OnClick.Invoke();
+        GameObject.FindObjectsByType<Button>().First(b => b.Name == button).OnClick.Invoke();
         Step(60);
-        var panel = (RectTransform)GameObject.Find("RecordsPopup")!.Transform.Find("Panel")!;
+        var panel = (RectTransform)GameObject.Find(popup)!.Transform.Find("Panel")!;
         float bannerTop = HouseAds.Existing!.Banner!.HeightFraction * 960f;
         Assert.True(bannerTop > 0f);
         Assert.True(panel.GetScreenRect().YMin >= bannerTop, $"the panel's foot at {panel.GetScreenRect().YMin} px, the banner's top at {bannerTop} px");

@@ -55,6 +55,16 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>A full-screen area inside the safe area that rises for the banner, as the menu does: a tall dialog
+    /// in it never has its foot under the banner.</summary>
+    public static RectTransform AboveBanner(string name, Transform parent)
+    {
+        var area = Stretch(name, parent);
+        area.GameObject.AddComponent<SafeAreaResizer>();
+        area.GameObject.AddComponent<Brightfold.BannerArea>();
+        return area;
+    }
+
     public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
     {
         var go = GameObject.CreateUI(name, parent);
